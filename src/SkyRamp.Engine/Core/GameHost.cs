@@ -1,0 +1,261 @@
+using SkyRamp.Engine.Logging;
+using SkyRamp.Engine.Storage;
+
+namespace SkyRamp.Engine;
+
+/// <summary>Samples the frame's input into the engine's input state.</summary>
+public interface IInputSource
+{
+    void Sample(InputState input, GameHost host);
+}
+
+/// <summary>Settings of a host; tests make one per host so hosts can run side by side.</summary>
+public sealed class GameHostOptions
+{
+    public int Seed { get; init; } = Environment.TickCount;
+    public IKeyValueStore? Store { get; init; }
+    public ILog? Log { get; init; }
+    public IPlatform? Platform { get; init; }
+    /// <summary>Rethrow exceptions from behaviour calls instead of logging them (tests).</summary>
+    public bool RethrowErrors { get; init; }
+}
+
+/// <summary>
+/// Owns time and runs frames. Each frame: input; fixed steps (behaviour physics-step calls, one physics
+/// step, physics events); first-frame and per-frame calls; timed sequences and delayed calls;
+/// after-update calls; rendering and end-of-frame waits; destruction and scene loads.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    readonly List<(GameObject go, double at)> delayedDestroys = new();
+    readonly List<GameObject> destroyQueue = new();
+    readonly List<Component> componentDestroyQueue = new();
+    readonly bool rethrow;
+
+    public GameHost(GameHostOptions? options = null)
+    {
+        options ??= new GameHostOptions();
+        Log = options.Log ?? new TextLog();
+        Store = options.Store ?? new MemoryKeyValueStore();
+        Platform = options.Platform ?? new HeadlessPlatform(Log);
+        Random = new GameRandom(options.Seed);
+        rethrow = options.RethrowErrors;
+        Time = new GameClock();
+        Input = new InputState();
+        Behaviours = new BehaviourRegistry();
+        Coroutines = new CoroutineScheduler(this);
+        Invokes = new InvokeScheduler(this);
+        Scenes = new SceneManager(this);
+        Physics = new PhysicsWorld(this);
+    }
+
+    public GameClock Time { get; }
+    public InputState Input { get; }
+    public IKeyValueStore Store { get; }
+    public GameRandom Random { get; }
+    public ILog Log { get; }
+    public IPlatform Platform { get; }
+    public SceneManager Scenes { get; }
+    public PhysicsWorld Physics { get; }
+    public BehaviourRegistry Behaviours { get; }
+    public CoroutineScheduler Coroutines { get; }
+    public InvokeScheduler Invokes { get; }
+    public IInputSource? InputSource { get; set; }
+    /// <summary>Draws the frame; set by the desktop backend, empty without a window.</summary>
+    public Action<GameHost>? Renderer { get; set; }
+    /// <summary>Runs at the start of every frame before input is sampled (scripts, automation).</summary>
+    public event Action<GameHost>? FrameStarting;
+    /// <summary>Errors caught from behaviour calls so far.</summary>
+    public int ErrorCount { get; private set; }
+    public bool QuitRequested { get; private set; }
+
+    public void Quit()
+    {
+        QuitRequested = true;
+        Platform.Quit();
+    }
+
+    /// <summary>Loads the first scene at once (before the first frame).</summary>
+    public void Start(int sceneIndex = 0) => Scenes.LoadNow(sceneIndex);
+
+    /// <summary>Runs one frame of <paramref name="unscaledSeconds"/>.</summary>
+    public void RunFrame(float unscaledSeconds)
+    {
+        FrameStarting?.Invoke(this);
+        Input.BeginFrame();
+        InputSource?.Sample(Input, this);
+
+        int steps = Time.BeginFrame(unscaledSeconds);
+        Behaviours.RunPendingStarts();
+        for (int s = 0; s < steps; s++)
+        {
+            Time.InFixedStep = true;
+            foreach (var b in Behaviours.Snapshot()) if (b.IsRunning) Call(b, 0);
+            Physics.Step(Time.fixedDeltaTime);
+            Physics.DispatchEvents();
+            Time.AdvanceFixed();
+            Time.InFixedStep = false;
+            Coroutines.StepFixed();
+        }
+
+        Behaviours.RunPendingStarts();
+        foreach (var b in Behaviours.Snapshot()) if (b.IsRunning && b.Started) Call(b, 1);
+        Coroutines.StepFrame();
+        Invokes.Step();
+        foreach (var b in Behaviours.Snapshot()) if (b.IsRunning && b.Started) Call(b, 2);
+
+        Renderer?.Invoke(this);
+        Coroutines.StepEndOfFrame();
+
+        FlushDestroys();
+        Scenes.ProcessPendingLoads();
+    }
+
+    void Call(Behaviour b, int which)
+    {
+        try
+        {
+            switch (which)
+            {
+                case 0: b.FixedUpdate(); break;
+                case 1: b.Update(); break;
+                default: b.LateUpdate(); break;
+            }
+        }
+        catch (Exception e) when (!rethrow)
+        {
+            ErrorCount++;
+            Log.Error($"{b.GetType().Name} on '{b.gameObjectOrNull?.name}' failed in {(which == 0 ? "FixedUpdate" : which == 1 ? "Update" : "LateUpdate")}: {e}");
+        }
+    }
+
+    /// <summary>Runs a behaviour call, logging what it throws so one broken handler does not stop the game.</summary>
+    internal void Guard(Behaviour b, string what, Action call)
+    {
+        try { call(); }
+        catch (Exception e) when (!rethrow)
+        {
+            ErrorCount++;
+            Log.Error($"{b.GetType().Name} on '{b.gameObjectOrNull?.name}' failed in {what}: {e}");
+        }
+    }
+
+    /// <summary>Reports an error raised outside a behaviour call (a physics handler, a service callback).</summary>
+    public void ReportError(string message, Exception? e = null)
+    {
+        if (rethrow && e is not null) throw new InvalidOperationException(message, e);
+        ErrorCount++;
+        Log.Error(e is null ? message : $"{message}: {e}");
+    }
+
+    // ---- Destruction ----
+
+    /// <summary>Destroys at the end of this frame, or after <paramref name="delay"/> seconds of scaled time.</summary>
+    public void Destroy(GameObject go, float delay = 0f)
+    {
+        if (go.IsDestroyed || go.DestroyRequested) return;
+        if (delay > 0f) { delayedDestroys.Add((go, Time.time + delay)); return; }
+        go.DestroyRequested = true;
+        destroyQueue.Add(go);
+    }
+
+    public void Destroy(Component c)
+    {
+        if (!c.IsDestroyed && !componentDestroyQueue.Contains(c)) componentDestroyQueue.Add(c);
+    }
+
+    void FlushDestroys()
+    {
+        for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+            if (delayedDestroys[i].at <= Time.time) { Destroy(delayedDestroys[i].go); delayedDestroys.RemoveAt(i); }
+        if (componentDestroyQueue.Count > 0)
+        {
+            var cs = componentDestroyQueue.ToArray();
+            componentDestroyQueue.Clear();
+            foreach (var c in cs) DestroyComponentNow(c);
+        }
+        if (destroyQueue.Count > 0)
+        {
+            var gos = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var go in gos) DestroyImmediate(go);
+        }
+    }
+
+    void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        c.OnObjectDestroyed();
+        c.IsDestroyed = true;
+        c.gameObjectOrNull?.RemoveComponent(c);
+    }
+
+    /// <summary>Destroys an object and its subtree now: their destroy calls run, children after parents.</summary>
+    public void DestroyImmediate(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        var all = go.SelfAndDescendants().ToList();
+        foreach (var o in all)
+            foreach (var c in o.Components.ToArray())
+            {
+                try { c.OnObjectDestroyed(); }
+                catch (Exception e) when (!rethrow) { ReportError($"Destroying {c}", e); }
+                c.IsDestroyed = true;
+            }
+        var parent = go.transform.parent;
+        if (parent is null) go.scene?.RemoveRoot(go);
+        else go.transform.SetParent(null, false);
+        go.scene?.RemoveRoot(go);
+        foreach (var o in all) { o.IsDestroyed = true; o.scene = null; }
+    }
+
+    // ---- Finding (active objects of the running scene and of the kept objects) ----
+
+    IEnumerable<GameObject> LiveObjects()
+    {
+        if (Scenes.ActiveScene is { } s) foreach (var go in s.AllObjects()) yield return go;
+        foreach (var go in Scenes.Persistent.AllObjects()) yield return go;
+    }
+
+    public IEnumerable<GameObject> AllObjects(bool includeInactive = false) =>
+        includeInactive ? LiveObjects() : LiveObjects().Where(g => g.activeInHierarchy);
+
+    public GameObject? FindWithTag(string tag) => AllObjects().FirstOrDefault(g => g.tag == tag);
+    public GameObject[] FindGameObjectsWithTag(string tag) => AllObjects().Where(g => g.tag == tag).ToArray();
+
+    /// <summary>An active object by name, or by a path from a root ("Canvas/Panel/Play").</summary>
+    public GameObject? Find(string nameOrPath, bool includeInactive = false)
+    {
+        if (nameOrPath.Contains('/'))
+        {
+            var parts = nameOrPath.Split('/', 2);
+            foreach (var root in RootObjects())
+            {
+                if (root.name != parts[0]) continue;
+                var t = root.transform.Find(parts[1]);
+                if (t is not null && (includeInactive || t.gameObject.activeInHierarchy)) return t.gameObject;
+            }
+            return null;
+        }
+        return AllObjects(includeInactive).FirstOrDefault(g => g.name == nameOrPath);
+    }
+
+    IEnumerable<GameObject> RootObjects()
+    {
+        if (Scenes.ActiveScene is { } s) foreach (var r in s.RootObjects) yield return r;
+        foreach (var r in Scenes.Persistent.RootObjects) yield return r;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
+        AllObjects(includeInactive).Select(g => g.GetComponent<T>()).FirstOrDefault(c => c is not null);
+
+    public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
+        AllObjects(includeInactive).SelectMany(g => g.GetComponents<T>()).ToArray();
+
+    public void Dispose()
+    {
+        if (Scenes.ActiveScene is { } s) foreach (var r in s.RootObjects.ToArray()) DestroyImmediate(r);
+        foreach (var r in Scenes.Persistent.RootObjects.ToArray()) DestroyImmediate(r);
+        Physics.Dispose();
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+
+namespace SkyRamp.Engine;
+
+/// <summary>Keys the game reads. The desktop backend maps its own key codes onto these.</summary>
+public enum Key
+{
+    None = 0,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    Space, Enter, Escape, Backspace, Tab,
+    LeftArrow, RightArrow, UpArrow, DownArrow,
+    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+}
+
+public enum GamepadButton
+{
+    South, East, West, North, LeftBumper, RightBumper, Back, Start, LeftStick, RightStick,
+    DpadUp, DpadDown, DpadLeft, DpadRight,
+}
+
+public enum GamepadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger }
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+public readonly record struct Touch(int fingerId, Vector2 position, Vector2 deltaPosition, TouchPhase phase);
+
+/// <summary>
+/// One frame's input, filled by the host before the frame runs. Positions are window pixels
+/// from the top-left corner. "Pressed this frame" edges last the whole frame, fixed steps included.
+/// </summary>
+public sealed class InputState
+{
+    readonly HashSet<Key> held = new(), down = new(), up = new();
+    readonly bool[] mouseHeld = new bool[3], mouseDown = new bool[3], mouseUp = new bool[3];
+    readonly HashSet<GamepadButton> padHeld = new(), padDown = new();
+    readonly float[] padAxes = new float[Enum.GetValues<GamepadAxis>().Length];
+    readonly List<Touch> touches = new();
+    Vector2 mouseDelta;
+    float scroll;
+
+    public Vector2 mousePosition { get; private set; }
+    public bool anyKey => held.Count > 0 || mouseHeld.Any(b => b) || touches.Count > 0;
+    public bool anyKeyDown => down.Count > 0 || mouseDown.Any(b => b);
+    public int touchCount => touches.Count;
+    public IReadOnlyList<Touch> Touches => touches;
+    public bool gamepadConnected { get; private set; }
+
+    public bool GetKey(Key k) => held.Contains(k);
+    public bool GetKeyDown(Key k) => down.Contains(k);
+    public bool GetKeyUp(Key k) => up.Contains(k);
+    public bool GetMouseButton(int b) => b is >= 0 and < 3 && mouseHeld[b];
+    public bool GetMouseButtonDown(int b) => b is >= 0 and < 3 && mouseDown[b];
+    public bool GetMouseButtonUp(int b) => b is >= 0 and < 3 && mouseUp[b];
+    public Touch GetTouch(int i) => touches[i];
+    public bool GetGamepadButton(GamepadButton b) => padHeld.Contains(b);
+    public bool GetGamepadButtonDown(GamepadButton b) => padDown.Contains(b);
+    public float GetGamepadAxis(GamepadAxis a) => padAxes[(int)a];
+
+    /// <summary>
+    /// Named axes: "Mouse X", "Mouse Y" (pointer movement this frame, pixels × 0.1, up positive), "Mouse ScrollWheel",
+    /// and "Horizontal" / "Vertical" from arrows, WASD and the left stick (-1..1). Unknown names read 0.
+    /// </summary>
+    public float GetAxis(string axis) => axis switch
+    {
+        "Mouse X" => mouseDelta.X * 0.1f,
+        "Mouse Y" => -mouseDelta.Y * 0.1f,
+        "Mouse ScrollWheel" => scroll * 0.1f,
+        "Horizontal" => Math.Clamp(KeyAxis(Key.RightArrow, Key.D) - KeyAxis(Key.LeftArrow, Key.A) + Dead(padAxes[(int)GamepadAxis.LeftX]), -1f, 1f),
+        "Vertical" => Math.Clamp(KeyAxis(Key.UpArrow, Key.W) - KeyAxis(Key.DownArrow, Key.S) - Dead(padAxes[(int)GamepadAxis.LeftY]), -1f, 1f),
+        _ => 0f,
+    };
+
+    public float GetAxisRaw(string axis) => MathF.Sign(GetAxis(axis)) * (MathF.Abs(GetAxis(axis)) > 0.01f ? 1f : 0f);
+
+    float KeyAxis(Key a, Key b) => held.Contains(a) || held.Contains(b) ? 1f : 0f;
+    static float Dead(float v) => MathF.Abs(v) < 0.15f ? 0f : v;
+
+    // ---- Filled by the host (desktop backend or script) ----
+
+    /// <summary>Clears this frame's edges and movement; held keys stay held.</summary>
+    public void BeginFrame()
+    {
+        down.Clear(); up.Clear(); padDown.Clear();
+        Array.Clear(mouseDown); Array.Clear(mouseUp);
+        mouseDelta = Vector2.Zero; scroll = 0f;
+        touches.RemoveAll(t => t.phase is TouchPhase.Ended or TouchPhase.Canceled);
+        for (int i = 0; i < touches.Count; i++) touches[i] = touches[i] with { phase = TouchPhase.Stationary, deltaPosition = Vector2.Zero };
+    }
+
+    public void SetKey(Key k, bool isDown)
+    {
+        if (isDown) { if (held.Add(k)) down.Add(k); }
+        else if (held.Remove(k)) up.Add(k);
+    }
+
+    public void SetMouseButton(int b, bool isDown)
+    {
+        if (b is < 0 or >= 3 || mouseHeld[b] == isDown) return;
+        mouseHeld[b] = isDown;
+        if (isDown) mouseDown[b] = true; else mouseUp[b] = true;
+    }
+
+    public void SetMousePosition(Vector2 p)
+    {
+        mouseDelta += p - mousePosition;
+        mousePosition = p;
+    }
+
+    public void AddScroll(float amount) => scroll += amount;
+
+    public void SetGamepad(bool connected) => gamepadConnected = connected;
+
+    public void SetGamepadButton(GamepadButton b, bool isDown)
+    {
+        if (isDown) { if (padHeld.Add(b)) padDown.Add(b); }
+        else padHeld.Remove(b);
+    }
+
+    public void SetGamepadAxis(GamepadAxis a, float v) => padAxes[(int)a] = float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
+
+    /// <summary>Reports a finger; a new id begins a touch, a known one moves it.</summary>
+    public void SetTouch(int fingerId, Vector2 position, bool ended = false)
+    {
+        int i = touches.FindIndex(t => t.fingerId == fingerId);
+        if (i < 0)
+        {
+            if (!ended) touches.Add(new Touch(fingerId, position, Vector2.Zero, TouchPhase.Began));
+            return;
+        }
+        var old = touches[i];
+        var phase = ended ? TouchPhase.Ended : old.phase == TouchPhase.Began ? TouchPhase.Began : position != old.position ? TouchPhase.Moved : TouchPhase.Stationary;
+        touches[i] = new Touch(fingerId, position, old.deltaPosition + (position - old.position), phase);
+    }
+
+    /// <summary>Lets go of everything held (focus lost, a scene change in tests).</summary>
+    public void ReleaseAll()
+    {
+        foreach (var k in held.ToArray()) SetKey(k, false);
+        for (int b = 0; b < 3; b++) SetMouseButton(b, false);
+        padHeld.Clear();
+        Array.Clear(padAxes);
+        for (int i = 0; i < touches.Count; i++) touches[i] = touches[i] with { phase = TouchPhase.Ended };
+    }
+}

@@ -1,0 +1,133 @@
+namespace SkyRamp.Engine;
+
+/// <summary>Progress of a background scene load.</summary>
+public sealed class AsyncOperation
+{
+    public float progress { get; internal set; }
+    public bool isDone { get; internal set; }
+    internal int TargetIndex;
+    internal int FramesLeft;
+    internal int FramesTotal;
+}
+
+/// <summary>
+/// The build list and the running scene. Loads happen between frames: the running scene's objects
+/// are destroyed (their destroy calls run, their delayed calls and sequences end), objects kept
+/// across loads stay, then the new scene is built.
+/// </summary>
+public sealed class SceneManager
+{
+    /// <summary>Frames a background load spreads over before it switches, so loading panels can show progress.</summary>
+    public const int BackgroundLoadFrames = 12;
+
+    readonly GameHost host;
+    readonly List<SceneDefinition> buildList = new();
+    int? pendingLoad;
+    AsyncOperation? pendingAsync;
+
+    internal SceneManager(GameHost host)
+    {
+        this.host = host;
+        Persistent = new Scene(host, "DontDestroyOnLoad", -1);
+    }
+
+    public IReadOnlyList<SceneDefinition> BuildList => buildList;
+    public Scene? ActiveScene { get; private set; }
+    /// <summary>Holds the objects marked to survive loads.</summary>
+    public Scene Persistent { get; }
+    public int sceneCountInBuildSettings => buildList.Count;
+    public event Action<Scene>? SceneLoaded;
+
+    public void Register(SceneDefinition def) => buildList.Add(def);
+
+    public int IndexOf(string sceneName) => buildList.FindIndex(d => d.Name == sceneName);
+
+    /// <summary>Asks for a load between this frame and the next. An unknown index is logged and ignored.</summary>
+    public void LoadScene(int index)
+    {
+        if (!Valid(index)) return;
+        pendingLoad = index;
+    }
+
+    public void LoadScene(string sceneName) => LoadScene(IndexFor(sceneName));
+
+    public AsyncOperation LoadSceneAsync(int index)
+    {
+        var op = new AsyncOperation { TargetIndex = index, FramesLeft = BackgroundLoadFrames, FramesTotal = BackgroundLoadFrames };
+        if (!Valid(index)) { op.isDone = true; op.progress = 1f; return op; }
+        pendingAsync = op;
+        return op;
+    }
+
+    public AsyncOperation LoadSceneAsync(string sceneName) => LoadSceneAsync(IndexFor(sceneName));
+
+    /// <summary>Reloads the running scene.</summary>
+    public void ReloadActive() { if (ActiveScene is not null) LoadScene(ActiveScene.buildIndex); }
+
+    public void DontDestroyOnLoad(GameObject go)
+    {
+        var root = go.transform.root.gameObject;
+        if (root.scene == Persistent || root.scene is null) return;
+        root.scene.RemoveRoot(root);
+        foreach (var o in root.SelfAndDescendants()) o.scene = Persistent;
+        Persistent.AddRoot(root);
+    }
+
+    int IndexFor(string sceneName)
+    {
+        int i = IndexOf(sceneName);
+        if (i < 0) host.Log.Warn($"Scene '{sceneName}' is not in the build list; load ignored.");
+        return i < 0 ? int.MinValue : i;
+    }
+
+    bool Valid(int index)
+    {
+        if (index >= 0 && index < buildList.Count) return true;
+        if (index != int.MinValue) host.Log.Warn($"Scene index {index} is not in the build list; load ignored.");
+        return false;
+    }
+
+    /// <summary>Called between frames by the host.</summary>
+    internal void ProcessPendingLoads()
+    {
+        if (pendingAsync is { } op)
+        {
+            op.FramesLeft--;
+            op.progress = Math.Min(0.9f, 0.9f * (op.FramesTotal - op.FramesLeft) / op.FramesTotal);
+            if (op.FramesLeft <= 0 && pendingLoad is null)
+            {
+                pendingAsync = null;
+                LoadNow(op.TargetIndex);
+                op.progress = 1f;
+                op.isDone = true;
+                return;
+            }
+        }
+        if (pendingLoad is { } index)
+        {
+            pendingLoad = null;
+            if (pendingAsync is { } superseded) { superseded.isDone = true; superseded.progress = 1f; pendingAsync = null; }
+            LoadNow(index);
+        }
+    }
+
+    /// <summary>Unloads the running scene and builds scene <paramref name="index"/> now.</summary>
+    internal void LoadNow(int index)
+    {
+        if (ActiveScene is { } old)
+        {
+            host.Invokes.CancelAllInScene(old);
+            host.Coroutines.StopAllInScene(old);
+            foreach (var root in old.RootObjects.ToArray()) host.DestroyImmediate(root);
+            old.IsUnloaded = true;
+        }
+        var def = buildList[index];
+        var scene = new Scene(host, def.Name, index);
+        ActiveScene = scene;
+        host.Time.MarkLevelLoaded();
+        host.Log.Info($"Scene {index} '{def.Name}' loading.");
+        try { def.Build(scene); }
+        catch (Exception e) { host.Log.Error($"Building scene '{def.Name}' failed: {e}"); }
+        SceneLoaded?.Invoke(scene);
+    }
+}

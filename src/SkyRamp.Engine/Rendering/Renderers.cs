@@ -1,0 +1,50 @@
+namespace SkyRamp.Engine;
+
+/// <summary>The mesh an object draws.</summary>
+public sealed class MeshFilter : Component
+{
+    public Mesh? mesh { get; set; }
+    public Mesh? sharedMesh { get => mesh; set => mesh = value; }
+}
+
+/// <summary>Draws the object's <see cref="MeshFilter"/> mesh with its material while enabled and active.</summary>
+public sealed class MeshRenderer : Component
+{
+    public bool enabled { get; set; } = true;
+    public Material? material { get => materials.Length > 0 ? materials[0] : null; set => materials = value is null ? Array.Empty<Material>() : new[] { value }; }
+    public Material? sharedMaterial { get => material; set => material = value; }
+    /// <summary>One material per sub-mesh; the mesh's triangles are drawn with material 0 unless split.</summary>
+    public Material[] materials { get; set; } = Array.Empty<Material>();
+    public bool castShadows { get; set; } = true;
+    public bool isVisible => enabled && gameObject.activeInHierarchy;
+}
+
+public enum CameraClearFlags { Skybox, SolidColor, Depth, Nothing }
+
+/// <summary>A view into the scene. The backend draws through the enabled camera with the highest depth.</summary>
+public sealed class Camera : Component
+{
+    public bool enabled { get; set; } = true;
+    public float fieldOfView { get; set; } = 60f;
+    public float nearClipPlane { get; set; } = 0.3f;
+    public float farClipPlane { get; set; } = 1000f;
+    public Color4 backgroundColor { get; set; } = new(0.45f, 0.7f, 0.95f);
+    public CameraClearFlags clearFlags { get; set; } = CameraClearFlags.Skybox;
+    /// <summary>The sky drawn behind everything when clearing with <see cref="CameraClearFlags.Skybox"/>.</summary>
+    public Material? skybox { get; set; }
+    public float depth { get; set; }
+    /// <summary>Part of the window this camera draws to, 0..1 (small cameras draw in a corner).</summary>
+    public System.Numerics.Vector4 rect { get; set; } = new(0, 0, 1, 1);
+    public bool isActiveAndEnabled => enabled && gameObject.activeInHierarchy;
+}
+
+public enum LightType { Directional, Point, Spot }
+
+public sealed class Light : Component
+{
+    public bool enabled { get; set; } = true;
+    public LightType type { get; set; } = LightType.Directional;
+    public Color4 color { get; set; } = Color4.White;
+    public float intensity { get; set; } = 1f;
+    public float range { get; set; } = 10f;
+}
