@@ -1,0 +1,78 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using SkyRamp.Engine.Logging;
+
+namespace SkyRamp.Engine.Storage;
+
+/// <summary>
+/// Opens the player's store without ever failing: a damaged file is moved aside (kept for a look
+/// later) and a fresh store started; when no file can be used at all, the keys live in memory.
+/// </summary>
+public static class StoreOpener
+{
+    private static readonly string[] CompanionSuffixes = ["-wal", "-shm"];
+
+    public static IKeyValueStore OpenInFolder(string dataFolder, ILog log, TimeProvider? time = null) =>
+        Open(DataFolder.StoreFile(dataFolder), log, time);
+
+    public static IKeyValueStore Open(string filePath, ILog log, TimeProvider? time = null)
+    {
+        try
+        {
+            return SqliteKeyValueStore.Open(filePath, log);
+        }
+        catch (Exception e) when (IsDamage(e) && File.Exists(filePath))
+        {
+            return StartAfresh(filePath, e.Message, log, time ?? TimeProvider.System);
+        }
+        catch (Exception e)
+        {
+            return InMemory(log, $"cannot open {filePath} ({e.Message})");
+        }
+    }
+
+    private static bool IsDamage(Exception e) =>
+        e is CorruptStoreException
+        || e is SqliteException { SqliteErrorCode: 11 /* SQLITE_CORRUPT */ or 26 /* SQLITE_NOTADB */ };
+
+    private static IKeyValueStore StartAfresh(string filePath, string reason, ILog log, TimeProvider time)
+    {
+        string stamp = time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string aside = FreeName($"{filePath}.corrupt-{stamp}");
+        try
+        {
+            File.Move(filePath, aside);
+            foreach (string suffix in CompanionSuffixes)
+                if (File.Exists(filePath + suffix)) File.Move(filePath + suffix, aside + suffix);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return InMemory(log, $"{filePath} is damaged ({reason}) and could not be moved aside ({e.Message})");
+        }
+
+        log.Warn($"stored keys: {filePath} was damaged ({reason}); moved it to {aside} and started a fresh store");
+        try
+        {
+            return SqliteKeyValueStore.Open(filePath, log);
+        }
+        catch (Exception e)
+        {
+            return InMemory(log, $"cannot create a fresh {filePath} ({e.Message})");
+        }
+    }
+
+    private static IKeyValueStore InMemory(ILog log, string why)
+    {
+        log.Warn($"stored keys: {why}; progress is kept in memory only and is lost when the game closes");
+        return new MemoryKeyValueStore();
+    }
+
+    // Two damaged files within one second must not collide.
+    private static string FreeName(string name)
+    {
+        string candidate = name;
+        for (int n = 2; File.Exists(candidate) || CompanionSuffixes.Any(s => File.Exists(candidate + s)); n++)
+            candidate = $"{name}-{n}";
+        return candidate;
+    }
+}
