@@ -1,0 +1,123 @@
+using SkyRamp.Engine.Storage;
+
+namespace SkyRamp.Engine.Tests.Storage;
+
+public sealed class SqliteKeyValueStoreTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private string StoreFile => folder.File("prefs.db");
+
+    public void Dispose() => folder.Dispose();
+
+    public static TheoryData<string, object> Values => new()
+    {
+        { "Coins", 5000 },
+        { "min", int.MinValue },
+        { "max", int.MaxValue },
+        { "zero", 0 },
+        { "ratio", 3.25f },
+        { "tiny", float.Epsilon },
+        { "nan", float.NaN },
+        { "inf", float.NegativeInfinity },
+        { "empty", "" },
+        { "LastRewardTime", "2026-12-23T07:23:00.1234567+00:00" },
+        { "unicode", "ünï 🚗\n\"'" },
+        { "x'); DROP TABLE kv; --", "a key that looks like SQL" },
+        { "", "the empty key" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Values))]
+    public void A_value_reads_back_as_its_own_kind_only_before_and_after_reopening(string key, object value)
+    {
+        using (var store = SqliteKeyValueStore.Open(StoreFile))
+        {
+            Set(store, key, value);
+            AssertHolds(store, key, value);
+        }
+        using (var reopened = SqliteKeyValueStore.Open(StoreFile))
+            AssertHolds(reopened, key, value);
+    }
+
+    [Fact]
+    public void Overwrites_kind_changes_and_deletes_survive_reopening()
+    {
+        using (var store = SqliteKeyValueStore.Open(StoreFile))
+        {
+            store.SetInt("Coins", 10);
+            store.SetInt("Coins", 20);
+            store.SetInt("a", 1);
+            store.SetString("a", "now text");
+            store.SetString("b", "text");
+            store.SetFloat("b", 1.5f);
+            store.SetInt("gone", 7);
+            store.DeleteKey("gone");
+            store.DeleteKey("never there");
+        }
+
+        using var reopened = SqliteKeyValueStore.Open(StoreFile);
+        Assert.Equal(
+            new Dictionary<string, object> { ["Coins"] = 20, ["a"] = "now text", ["b"] = 1.5f },
+            reopened.Snapshot());
+        Assert.Equal(-1, reopened.GetInt("a", -1));
+        Assert.False(reopened.HasKey("gone"));
+        Assert.Equal(9, reopened.GetInt("gone", 9));
+    }
+
+    [Fact]
+    public void Absent_keys_yield_the_callers_default()
+    {
+        using var store = SqliteKeyValueStore.Open(StoreFile);
+        Assert.False(store.HasKey("QualityLevel"));
+        Assert.Equal(0, store.GetInt("QualityLevel"));
+        Assert.Equal(1, store.GetInt("QualityLevel", 1));
+        Assert.Equal(0f, store.GetFloat("f"));
+        Assert.Equal(2.5f, store.GetFloat("f", 2.5f));
+        Assert.Equal("", store.GetString("s"));
+        Assert.Equal("none", store.GetString("s", "none"));
+        Assert.Empty(store.Snapshot());
+    }
+
+    [Fact]
+    public void The_memory_store_keeps_kinds_apart_the_same_way()
+    {
+        using var store = new MemoryKeyValueStore();
+        foreach (var row in Values)
+        {
+            var (key, value) = ((string)row[0], row[1]);
+            Set(store, key, value);
+            AssertHolds(store, key, value);
+        }
+        store.DeleteKey("Coins");
+        Assert.False(store.HasKey("Coins"));
+    }
+
+    [Fact]
+    public void A_set_after_dispose_throws_instead_of_pretending_to_save()
+    {
+        var store = SqliteKeyValueStore.Open(StoreFile);
+        store.Dispose();
+        Assert.Throws<ObjectDisposedException>(() => store.SetInt("Coins", 1));
+    }
+
+    internal static void Set(IKeyValueStore store, string key, object value)
+    {
+        switch (value)
+        {
+            case int i: store.SetInt(key, i); break;
+            case float f: store.SetFloat(key, f); break;
+            case string s: store.SetString(key, s); break;
+            default: throw new ArgumentException($"no stored kind for {value.GetType()}");
+        }
+    }
+
+    private static void AssertHolds(IKeyValueStore store, string key, object value)
+    {
+        Assert.True(store.HasKey(key));
+        Assert.Equal(value, store.Snapshot()[key]);
+        // Each get of another kind yields its default, like a get of an absent key.
+        Assert.Equal(value is int i ? i : -7, store.GetInt(key, -7));
+        Assert.Equal(value is float f ? f : -7.5f, store.GetFloat(key, -7.5f));
+        Assert.Equal(value as string ?? "default", store.GetString(key, "default"));
+    }
+}

@@ -1,0 +1,109 @@
+using Microsoft.Data.Sqlite;
+using SkyRamp.Engine.Logging;
+using SkyRamp.Engine.Storage;
+
+namespace SkyRamp.Engine.Tests.Storage;
+
+public sealed class StoreOpenerTests : IDisposable
+{
+    private static readonly DateTimeOffset Now = new(2026, 12, 23, 7, 23, 0, TimeSpan.Zero);
+    private const string AsideName = "prefs.db.corrupt-20261223T072300Z";
+
+    private readonly TempFolder folder = new();
+    private readonly MemoryLog log = new();
+    private string StoreFile => folder.File("prefs.db");
+
+    public void Dispose() => folder.Dispose();
+
+    public enum Damage { GarbageBytes, ScribbledTablePage, ForeignTable }
+
+    [Theory]
+    [InlineData(Damage.GarbageBytes)]
+    [InlineData(Damage.ScribbledTablePage)]
+    [InlineData(Damage.ForeignTable)]
+    public void A_damaged_file_is_moved_aside_once_and_a_fresh_store_works(Damage damage)
+    {
+        Make(damage);
+        byte[] damaged = File.ReadAllBytes(StoreFile);
+
+        using (var store = StoreOpener.Open(StoreFile, log, new FixedTime(Now)))
+        {
+            Assert.IsType<SqliteKeyValueStore>(store);
+            Assert.Empty(store.Snapshot());
+            store.SetInt("Coins", 300);
+        }
+
+        string warning = Assert.Single(log.Messages(LogLevel.Warn));
+        Assert.Contains(AsideName, warning);
+        Assert.Equal(damaged, File.ReadAllBytes(folder.File(AsideName)));
+
+        using var reopened = StoreOpener.Open(StoreFile, log, new FixedTime(Now));
+        Assert.Equal(300, reopened.GetInt("Coins"));
+        Assert.Single(log.Messages(LogLevel.Warn));
+    }
+
+    [Fact]
+    public void A_second_damaged_file_in_the_same_second_does_not_overwrite_the_first()
+    {
+        for (int round = 0; round < 2; round++)
+        {
+            File.WriteAllText(StoreFile, $"garbage {round}");
+            StoreOpener.Open(StoreFile, log, new FixedTime(Now)).Dispose();
+        }
+        Assert.Equal("garbage 0", File.ReadAllText(folder.File(AsideName)));
+        Assert.Equal("garbage 1", File.ReadAllText(folder.File(AsideName + "-2")));
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_hold_the_file_gives_a_memory_store_and_one_warning()
+    {
+        // A regular file where the folder should be: no user, not even root, can create the store there.
+        File.WriteAllText(folder.File("not-a-folder"), "");
+        string impossible = Path.Combine(folder.File("not-a-folder"), "prefs.db");
+
+        using var store = StoreOpener.Open(impossible, log);
+
+        Assert.IsType<MemoryKeyValueStore>(store);
+        Assert.Single(log.Messages(LogLevel.Warn));
+        store.SetString("a", "still works");
+        Assert.Equal("still works", store.GetString("a"));
+    }
+
+    [Fact]
+    public void A_healthy_store_opens_without_a_word()
+    {
+        using (var store = StoreOpener.Open(StoreFile, log)) store.SetInt("Sound", 1);
+        using (var store = StoreOpener.Open(StoreFile, log)) Assert.Equal(1, store.GetInt("Sound"));
+        Assert.Empty(log.Entries);
+        Assert.Equal(["prefs.db"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+    }
+
+    private void Make(Damage damage)
+    {
+        switch (damage)
+        {
+            case Damage.GarbageBytes:
+                File.WriteAllBytes(StoreFile, Enumerable.Range(0, 5000).Select(i => (byte)(i * 7919 % 251)).ToArray());
+                break;
+            case Damage.ScribbledTablePage:
+                using (var store = SqliteKeyValueStore.Open(StoreFile))
+                    for (int i = 0; i < 200; i++) store.SetString($"key{i}", new string('x', 100));
+                using (var file = File.OpenWrite(StoreFile))
+                {
+                    // Page 2 holds the root of the key table.
+                    file.Position = 4096;
+                    file.Write(Enumerable.Repeat((byte)0xA5, 4096).ToArray());
+                }
+                break;
+            case Damage.ForeignTable:
+                using (var connection = new SqliteConnection(SqliteKeyValueStore.ConnectionString(StoreFile)))
+                {
+                    connection.Open();
+                    using var create = connection.CreateCommand();
+                    create.CommandText = "CREATE TABLE kv (name TEXT, data BLOB)";
+                    create.ExecuteNonQuery();
+                }
+                break;
+        }
+    }
+}
