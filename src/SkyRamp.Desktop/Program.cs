@@ -1,1 +1,40 @@
-﻿Console.WriteLine("Hello, World!");
+using SkyRamp.Desktop;
+
+CommandLine cl;
+try { cl = CommandLine.Parse(args); }
+catch (CommandLineException e)
+{
+    Console.Error.WriteLine($"SkyRamp: {e.Message}");
+    return 2;
+}
+if (cl.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+if (new SkyRamp.Game.Shell.GameOptions { Mode = cl.Mode, Level = cl.Level, Vehicle = cl.Vehicle }.Validate() is { } bad)
+{
+    Console.Error.WriteLine($"SkyRamp: {bad}");
+    return 2;
+}
+
+if (!cl.Headless) return WindowEntry.Run(cl);
+
+GameSession session;
+try { session = new GameSession(cl); }
+catch (FormatException e)
+{
+    Console.Error.WriteLine($"SkyRamp: {e.Message}");
+    return 2;
+}
+catch (IOException e)
+{
+    Console.Error.WriteLine($"SkyRamp: {e.Message}");
+    return 2;
+}
+using (session)
+{
+    HeadlessLoop.Run(session);
+    if (cl.Json) Console.WriteLine(session.SummaryJson());
+}
+return 0;

@@ -9,6 +9,13 @@ public interface IInputSource
     void Sample(InputState input, GameHost host);
 }
 
+/// <summary>The outcome the game reports for a run: "running" until a level is won or failed.</summary>
+public sealed class RunReport
+{
+    public string outcome { get; set; } = "running";
+    public string reason { get; set; } = "";
+}
+
 /// <summary>Settings of a host; tests make one per host so hosts can run side by side.</summary>
 public sealed class GameHostOptions
 {
@@ -61,6 +68,10 @@ public sealed class GameHost : IDisposable
     public CoroutineScheduler Coroutines { get; }
     public InvokeScheduler Invokes { get; }
     public IInputSource? InputSource { get; set; }
+    /// <summary>Input changes queued by automation, applied after the frame's own input is sampled.</summary>
+    public Queue<Action<InputState>> PendingInput { get; } = new();
+    /// <summary>How the run ended, as the game reports it (for summaries of automated runs).</summary>
+    public RunReport Report { get; } = new();
     /// <summary>Draws the frame; set by the desktop backend, empty without a window.</summary>
     public Action<GameHost>? Renderer { get; set; }
     /// <summary>Runs at the start of every frame before input is sampled (scripts, automation).</summary>
@@ -84,6 +95,7 @@ public sealed class GameHost : IDisposable
         FrameStarting?.Invoke(this);
         Input.BeginFrame();
         InputSource?.Sample(Input, this);
+        while (PendingInput.TryDequeue(out var change)) change(Input);
 
         int steps = Time.BeginFrame(unscaledSeconds);
         Behaviours.RunPendingStarts();

@@ -1,0 +1,80 @@
+using System.Globalization;
+
+namespace SkyRamp.Desktop;
+
+/// <summary>The parsed command line. Unknown options and bad values give a readable error.</summary>
+public sealed record CommandLine
+{
+    public bool Help { get; init; }
+    public string? DataDir { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Headless { get; init; }
+    public int? Scene { get; init; }
+    public int? Mode { get; init; }
+    public int? Level { get; init; }
+    public int? Vehicle { get; init; }
+    public bool Autopilot { get; init; }
+    public float? Seconds { get; init; }
+    public int? Seed { get; init; }
+    public string? Script { get; init; }
+    public bool Json { get; init; }
+
+    public const string Usage = """
+        SkyRamp: a 3D stunt-and-racing game.
+
+        Usage: SkyRamp [options]
+          --help                   show this help
+          --data-dir DIR           where progress, caches, logs and screenshots go
+          --frames N               quit after N frames (smoke runs)
+          --screenshot FILE        save the last frame as PNG before quitting
+          --headless               no window: the same game loop, fixed frame time
+          --scene N                start in scene N (0 loader, 1 menu, 2 gameplay) instead of the loader
+          --mode M                 stored mode to start with: 0 career, 1 free, 2 kids
+          --level L                stored level to start with
+          --vehicle V              stored vehicle to start with
+          --autopilot              the car drives itself along the track's centre line
+          --seconds S              stop after S seconds of game time
+          --seed N                 seed of the game's random source (same seed, same inputs: same run)
+          --script FILE            timed input actions for end-to-end runs (JSON)
+          --json                   print a summary as one JSON object on stdout when the run ends
+        """;
+
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var c = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                ? args[++i] : throw new CommandLineException($"{a} needs a value.");
+            int Int(int min) => int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) && v >= min
+                ? v : throw new CommandLineException($"{a} takes a whole number of at least {min}.");
+            c = a switch
+            {
+                "--help" or "-h" => c with { Help = true },
+                "--data-dir" => c with { DataDir = Value() },
+                "--frames" => c with { Frames = Int(1) },
+                "--screenshot" => c with { Screenshot = Value() },
+                "--headless" => c with { Headless = true },
+                "--scene" => c with { Scene = Int(0) },
+                "--mode" => c with { Mode = Int(0) },
+                "--level" => c with { Level = Int(0) },
+                "--vehicle" => c with { Vehicle = Int(0) },
+                "--autopilot" => c with { Autopilot = true },
+                "--seconds" => c with
+                {
+                    Seconds = float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s > 0 && float.IsFinite(s)
+                        ? s : throw new CommandLineException("--seconds takes a number of seconds above 0."),
+                },
+                "--seed" => c with { Seed = int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int sd) ? sd : throw new CommandLineException("--seed takes a whole number.") },
+                "--script" => c with { Script = Value() },
+                "--json" => c with { Json = true },
+                _ => throw new CommandLineException($"Unknown option '{a}'. See --help."),
+            };
+        }
+        return c;
+    }
+}
+
+public sealed class CommandLineException(string message) : Exception(message);

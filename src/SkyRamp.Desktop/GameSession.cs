@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using System.Text.Json;
+using SkyRamp.Engine;
+using SkyRamp.Engine.Automation;
+using SkyRamp.Engine.Logging;
+using SkyRamp.Engine.Storage;
+using SkyRamp.Game.Progress;
+using SkyRamp.Game.Shell;
+
+namespace SkyRamp.Desktop;
+
+/// <summary>One run of the game: the host with its store, log and scenes, and the summary of the run.</summary>
+public sealed class GameSession : IDisposable
+{
+    readonly Stopwatch wall = Stopwatch.StartNew();
+    readonly TextLog log;
+
+    public GameSession(CommandLine cl, IPlatform? platform = null)
+    {
+        CommandLine = cl;
+        var bootLog = new TextLog(Console.Error);
+        DataFolderPath = DataFolder.Resolve(cl.DataDir, bootLog);
+        string? logFile = null;
+        try { logFile = Path.Combine(DataFolderPath, "skyramp.log"); File.AppendAllText(logFile, ""); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { logFile = null; }
+        log = new TextLog(Console.Error, logFile);
+        Options = new GameOptions { Mode = cl.Mode, Level = cl.Level, Vehicle = cl.Vehicle, Autopilot = cl.Autopilot };
+        var store = StoreOpener.OpenInFolder(DataFolderPath, log);
+        Host = new GameHost(new GameHostOptions
+        {
+            Seed = cl.Seed ?? Environment.TickCount,
+            Store = store,
+            Log = log,
+            Platform = platform,
+        });
+        GameScenes.RegisterAll(Host, Options);
+        if (cl.Script is { } scriptPath)
+        {
+            Script = ScriptRunner.Load(scriptPath);
+            Script.Attach(Host);
+        }
+        Options.ApplyStartChoices(Host.Store);
+    }
+
+    public CommandLine CommandLine { get; }
+    public GameOptions Options { get; }
+    public GameHost Host { get; }
+    public ScriptRunner? Script { get; }
+    public string DataFolderPath { get; }
+    public ILog Log => log;
+
+    public void Start() => Host.Start(CommandLine.Scene ?? GameScenes.Loader);
+
+    /// <summary>True once a frame, second or quit limit says the run is over.</summary>
+    public bool ShouldStop =>
+        Host.QuitRequested
+        || (CommandLine.Frames is { } f && Host.Time.frameCount >= f)
+        || (CommandLine.Seconds is { } s && Host.Time.unscaledTime >= s - 1e-4f);
+
+    /// <summary>The run as one JSON object: scene, outcome, reason, level, mode, seconds, frames and every stored key.</summary>
+    public string SummaryJson()
+    {
+        var keys = Host.Store.Snapshot().OrderBy(k => k.Key, StringComparer.Ordinal).ToDictionary(k => k.Key, k => k.Value);
+        var summary = new Dictionary<string, object?>
+        {
+            ["scene"] = Host.Scenes.ActiveScene?.name,
+            ["sceneIndex"] = Host.Scenes.ActiveScene?.buildIndex,
+            ["outcome"] = Host.Report.outcome,
+            ["reason"] = Host.Report.reason,
+            ["level"] = Host.Store.GetInt(StoredKeys.LevelNo),
+            ["mode"] = Host.Store.GetInt(StoredKeys.Mode),
+            ["gameSeconds"] = Math.Round(Host.Time.time, 3),
+            ["unscaledSeconds"] = Math.Round(Host.Time.unscaledTime, 3),
+            ["wallSeconds"] = Math.Round(wall.Elapsed.TotalSeconds, 3),
+            ["frames"] = Host.Time.frameCount,
+            ["errors"] = Host.ErrorCount,
+            ["failedClicks"] = Script?.FailedClicks ?? 0,
+            ["keys"] = keys,
+        };
+        return JsonSerializer.Serialize(summary);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Host.Store.Dispose();
+        log.Dispose();
+    }
+}

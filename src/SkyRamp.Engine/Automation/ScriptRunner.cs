@@ -1,0 +1,147 @@
+using System.Text.Json;
+using SkyRamp.Engine.Ui;
+
+namespace SkyRamp.Engine.Automation;
+
+/// <summary>One timed action of a script.</summary>
+public sealed record ScriptAction(float At, string Kind, string? Target, IReadOnlyDictionary<string, object>? Values);
+
+/// <summary>
+/// Timed input for end-to-end runs: stored keys written before the first frame, then at given
+/// seconds of unscaled time a button click by name or path, a key press or release, or stored-key writes.
+/// A click on a button that is missing, hidden or not interactable is logged and changes nothing.
+/// </summary>
+public sealed class ScriptRunner
+{
+    readonly List<ScriptAction> actions;
+    int next;
+
+    public ScriptRunner(IReadOnlyDictionary<string, object> keys, IEnumerable<ScriptAction> actions)
+    {
+        Keys = keys;
+        this.actions = actions.OrderBy(a => a.At).ToList();
+    }
+
+    public IReadOnlyDictionary<string, object> Keys { get; }
+    public IReadOnlyList<ScriptAction> Actions => actions;
+    /// <summary>Clicks that found no usable button.</summary>
+    public int FailedClicks { get; private set; }
+
+    /// <summary>Reads a script file; throws <see cref="FormatException"/> with a readable message when it is malformed.</summary>
+    public static ScriptRunner Load(string path) => Parse(File.ReadAllText(path));
+
+    public static ScriptRunner Parse(string json)
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json); }
+        catch (JsonException e) { throw new FormatException($"The script is not valid JSON: {e.Message}"); }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new FormatException("A script is one JSON object with \"keys\" and \"actions\".");
+            var keys = root.TryGetProperty("keys", out var k) ? ReadValues(k, "keys") : new Dictionary<string, object>();
+            var list = new List<ScriptAction>();
+            if (root.TryGetProperty("actions", out var acts))
+            {
+                if (acts.ValueKind != JsonValueKind.Array) throw new FormatException("\"actions\" must be an array.");
+                int i = 0;
+                foreach (var a in acts.EnumerateArray()) list.Add(ReadAction(a, i++));
+            }
+            return new ScriptRunner(keys, list);
+        }
+    }
+
+    static ScriptAction ReadAction(JsonElement a, int index)
+    {
+        if (a.ValueKind != JsonValueKind.Object) throw new FormatException($"Action {index} must be an object.");
+        if (!a.TryGetProperty("at", out var at) || at.ValueKind != JsonValueKind.Number || !float.IsFinite(at.GetSingle()) || at.GetSingle() < 0)
+            throw new FormatException($"Action {index} needs \"at\": seconds from the start (a number, 0 or more).");
+        float t = at.GetSingle();
+        foreach (var kind in new[] { "click", "press", "release" })
+            if (a.TryGetProperty(kind, out var v))
+            {
+                if (v.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(v.GetString())) throw new FormatException($"Action {index}: \"{kind}\" takes a name.");
+                if (kind != "click" && !Enum.TryParse<Key>(v.GetString(), true, out _)) throw new FormatException($"Action {index}: unknown key \"{v.GetString()}\".");
+                return new ScriptAction(t, kind, v.GetString(), null);
+            }
+        if (a.TryGetProperty("set", out var set)) return new ScriptAction(t, "set", null, ReadValues(set, $"action {index} \"set\""));
+        throw new FormatException($"Action {index} needs one of \"click\", \"press\", \"release\" or \"set\".");
+    }
+
+    static Dictionary<string, object> ReadValues(JsonElement e, string where)
+    {
+        if (e.ValueKind != JsonValueKind.Object) throw new FormatException($"{where} must be an object of key: value.");
+        var d = new Dictionary<string, object>();
+        foreach (var p in e.EnumerateObject())
+        {
+            d[p.Name] = p.Value.ValueKind switch
+            {
+                JsonValueKind.String => p.Value.GetString()!,
+                JsonValueKind.Number when p.Value.TryGetInt32(out int i) => i,
+                JsonValueKind.Number => p.Value.GetSingle(),
+                JsonValueKind.True => 1,
+                JsonValueKind.False => 0,
+                _ => throw new FormatException($"{where}: \"{p.Name}\" must be a number or a string."),
+            };
+        }
+        return d;
+    }
+
+    /// <summary>Writes the script's keys now and runs its actions as their time comes.</summary>
+    public void Attach(GameHost host)
+    {
+        Apply(host, Keys);
+        host.FrameStarting += RunDue;
+    }
+
+    void RunDue(GameHost host)
+    {
+        // Actions run before the frame whose start has reached their time.
+        float now = host.Time.unscaledTime;
+        while (next < actions.Count && actions[next].At <= now + 1e-4f)
+        {
+            var a = actions[next++];
+            switch (a.Kind)
+            {
+                case "click": Click(host, a.Target!); break;
+                case "press": Press(host, a.Target!, true); break;
+                case "release": Press(host, a.Target!, false); break;
+                case "set": Apply(host, a.Values!); break;
+            }
+        }
+    }
+
+    static void Press(GameHost host, string key, bool down)
+    {
+        // The input state keeps held keys across frames; the edge shows in the coming frame.
+        var k = Enum.Parse<Key>(key, true);
+        host.PendingInput.Enqueue(input => input.SetKey(k, down));
+    }
+
+    void Click(GameHost host, string target)
+    {
+        var go = host.Find(target, includeInactive: true);
+        var button = go?.GetComponent<Button>();
+        string? why = go is null ? "no such object" : button is null ? "not a button" : !go.activeInHierarchy ? "hidden" :
+            !button.enabled ? "disabled" : !button.interactable ? "not interactable" : null;
+        if (why is not null)
+        {
+            FailedClicks++;
+            host.Log.Warn($"Script click on '{target}' ignored: {why}.");
+            return;
+        }
+        host.Log.Info($"Script click: {go!.Path}");
+        button!.Click();
+    }
+
+    static void Apply(GameHost host, IReadOnlyDictionary<string, object> values)
+    {
+        foreach (var (key, value) in values)
+            switch (value)
+            {
+                case int i: host.Store.SetInt(key, i); break;
+                case float f: host.Store.SetFloat(key, f); break;
+                case string s: host.Store.SetString(key, s); break;
+            }
+    }
+}

@@ -1,0 +1,27 @@
+using SkyRamp.Engine.Storage;
+
+namespace SkyRamp.Game.Progress;
+
+/// <summary>Typed reads of the stored keys whose rules are more than a plain get.</summary>
+public static class Progress
+{
+    /// <summary>Graphics quality 0..2; absent reads as medium.</summary>
+    public static int QualityLevel(this IKeyValueStore store) => store.GetInt(StoredKeys.QualityLevel, StoredKeys.QualityLevelDefault);
+
+    /// <summary>Vehicle 0 is always owned; the rest when their key is 1.</summary>
+    public static bool OwnsVehicle(this IKeyValueStore store, int n) => n == 0 || store.GetInt(StoredKeys.Vehicle(n)) == 1;
+
+    /// <summary>Level button i of a mode is usable when the unlocked value is at least i.</summary>
+    public static bool IsLevelUnlocked(this IKeyValueStore store, int mode, int level) => store.GetInt(StoredKeys.ModeLevelsUnlocked(mode)) >= level;
+
+    /// <summary>Gameplay plays sound only when "Sound" is exactly 1.</summary>
+    public static bool GameplaySoundOn(this IKeyValueStore store) => store.GetInt(StoredKeys.Sound) == 1;
+
+    /// <summary>Adds to the coin balance at once (read, add, write back).</summary>
+    public static int AddCoins(this IKeyValueStore store, int amount)
+    {
+        int sum = checked(store.GetInt(StoredKeys.Coins) + amount);
+        store.SetInt(StoredKeys.Coins, sum);
+        return sum;
+    }
+}

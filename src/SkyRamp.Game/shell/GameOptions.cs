@@ -1,0 +1,40 @@
+using SkyRamp.Engine.Storage;
+using SkyRamp.Game.Menus;
+using SkyRamp.Game.Progress;
+
+namespace SkyRamp.Game.Shell;
+
+/// <summary>Choices given on the command line for a run that starts straight in a level.</summary>
+public sealed record GameOptions
+{
+    public int? Mode { get; init; }
+    public int? Level { get; init; }
+    public int? Vehicle { get; init; }
+    /// <summary>The player's car drives itself along the track's centre line.</summary>
+    public bool Autopilot { get; init; }
+
+    /// <summary>
+    /// Writes the chosen mode, level and vehicle as the menus would, before the first frame;
+    /// mode 2 also sets the kids-mode flag, as the kids button does.
+    /// </summary>
+    public void ApplyStartChoices(IKeyValueStore store)
+    {
+        if (Mode is { } m)
+        {
+            store.SetInt(StoredKeys.Mode, m);
+            MainMenu.kidsmode = m == GameModes.Kids;
+        }
+        if (Level is { } l) store.SetInt(StoredKeys.LevelNo, l);
+        if (Vehicle is { } v) store.SetInt(StoredKeys.CurrentVehicle, v);
+    }
+
+    /// <summary>A readable error for choices outside the game's ranges, or null when they fit.</summary>
+    public string? Validate()
+    {
+        if (Mode is { } m && m is < 0 or > 2) return $"--mode must be 0 (career), 1 (free) or 2 (kids), not {m}.";
+        int levels = Mode == GameModes.Kids ? GameModes.KidsLevelCount : GameModes.CareerLevelCount;
+        if (Level is { } l && (l < 0 || l >= levels)) return $"--level must be 0 to {levels - 1} in this mode, not {l}.";
+        if (Vehicle is { } v && v < 0) return $"--vehicle must be 0 or more, not {v}.";
+        return null;
+    }
+}

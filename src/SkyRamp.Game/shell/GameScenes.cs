@@ -1,0 +1,22 @@
+using SkyRamp.Engine;
+
+namespace SkyRamp.Game.Shell;
+
+/// <summary>The game's build list: 0 the loader, 1 the menu, 2 the gameplay scene.</summary>
+public static class GameScenes
+{
+    public const int Loader = 0;
+    public const int Menu = 1;
+    public const int GamePlay = 2;
+    public const string LoaderName = "Loader";
+    public const string MenuName = "MainMenu";
+    public const string GamePlayName = "GamePlay";
+
+    /// <summary>Registers every scene of the game on a host.</summary>
+    public static void RegisterAll(GameHost host, GameOptions options)
+    {
+        host.Scenes.Register(new SceneDefinition(LoaderName, scene => PlaceholderScenes.BuildLoader(scene)));
+        host.Scenes.Register(new SceneDefinition(MenuName, scene => PlaceholderScenes.BuildMenu(scene)));
+        host.Scenes.Register(new SceneDefinition(GamePlayName, scene => PlaceholderScenes.BuildGamePlay(scene, options)));
+    }
+}
