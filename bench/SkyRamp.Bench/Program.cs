@@ -1,1 +1,22 @@
-﻿Console.WriteLine("Hello, World!");
+// dotnet run -c Release --project bench/SkyRamp.Bench -- NAME [--quick]
+// Each benchmark prints its figure as its last line; --quick runs a few seconds, for CI.
+using SkyRamp.Bench;
+
+string[] names = ["frame", "physics", "sim", "alloc", "startup", "load", "store", "skidmarks"];
+// A new benchmark is one IBenchmark class, listed here.
+IBenchmark[] built = [new StoreBenchmark()];
+
+bool quick = args.Contains("--quick");
+string[] rest = args.Where(a => a != "--quick").ToArray();
+if (rest.Length != 1 || (rest[0] != "all" && !names.Contains(rest[0])))
+{
+    Console.Error.WriteLine($"usage: SkyRamp.Bench NAME [--quick]   NAME: {string.Join(", ", names)}, all");
+    return 2;
+}
+
+foreach (string name in rest[0] == "all" ? names : [rest[0]])
+{
+    var benchmark = built.FirstOrDefault(b => b.Name == name);
+    Console.WriteLine(benchmark is null ? $"{name}: not built yet" : benchmark.Run(quick));
+}
+return 0;
