@@ -86,8 +86,8 @@ public sealed class CoroutineScheduler
     bool Ready(Coroutine co, int frame) => co.Waiting switch
     {
         null => co.WakeAt < frame, // started or waited this frame: resume on a later frame
-        WaitForSeconds => host.Time.time >= co.WakeAt,
-        WaitForSecondsRealtime => host.Time.unscaledTime >= co.WakeAt,
+        WaitForSeconds => host.Time.TimeExact + GameClock.DueEpsilon >= co.WakeAt,
+        WaitForSecondsRealtime => host.Time.UnscaledTimeExact + GameClock.DueEpsilon >= co.WakeAt,
         Coroutine other => other.IsDone,
         WaitUntil u => u.Predicate(),
         _ => true,
@@ -120,8 +120,8 @@ public sealed class CoroutineScheduler
             switch (y)
             {
                 case null: co.WakeAt = resumeFrame; break;
-                case WaitForSeconds w: co.WakeAt = host.Time.time + w.Seconds; break;
-                case WaitForSecondsRealtime r: co.WakeAt = host.Time.unscaledTime + r.Seconds; break;
+                case WaitForSeconds w: co.WakeAt = host.Time.TimeExact + w.Seconds; break;
+                case WaitForSecondsRealtime r: co.WakeAt = host.Time.UnscaledTimeExact + r.Seconds; break;
             }
             return;
         }

@@ -11,8 +11,13 @@ public sealed class GameClock
     float timeScaleValue = 1f;
 
     /// <summary>Scaled seconds since the host started.</summary>
-    public float time { get; private set; }
-    public float unscaledTime { get; private set; }
+    public float time => (float)TimeExact;
+    public float unscaledTime => (float)UnscaledTimeExact;
+    /// <summary>Scaled time summed in double, so waits of whole frames end on the frame they should.</summary>
+    internal double TimeExact { get; private set; }
+    internal double UnscaledTimeExact { get; private set; }
+    /// <summary>Tolerance of "due" comparisons against the summed clock.</summary>
+    internal const double DueEpsilon = 1e-6;
     public float unscaledDeltaTime { get; private set; }
     public float deltaTime => InFixedStep ? fixedDeltaTime : FrameDeltaTime;
     public float fixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
@@ -44,9 +49,9 @@ public sealed class GameClock
         float dt = Math.Clamp(float.IsFinite(unscaledSeconds) ? unscaledSeconds : 0f, 0f, maximumDeltaTime);
         frameCount++;
         unscaledDeltaTime = dt;
-        unscaledTime += dt;
+        UnscaledTimeExact += dt;
         FrameDeltaTime = dt * timeScaleValue;
-        time += FrameDeltaTime;
+        TimeExact += FrameDeltaTime;
         accumulator += FrameDeltaTime;
         int steps = 0;
         // A small epsilon keeps 0.02 s frames from slipping a step through float rounding.

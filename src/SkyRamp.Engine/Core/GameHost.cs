@@ -166,7 +166,7 @@ public sealed class GameHost : IDisposable
     public void Destroy(GameObject go, float delay = 0f)
     {
         if (go.IsDestroyed || go.DestroyRequested) return;
-        if (delay > 0f) { delayedDestroys.Add((go, Time.time + delay)); return; }
+        if (delay > 0f) { delayedDestroys.Add((go, Time.TimeExact + delay)); return; }
         go.DestroyRequested = true;
         destroyQueue.Add(go);
     }
@@ -179,7 +179,7 @@ public sealed class GameHost : IDisposable
     void FlushDestroys()
     {
         for (int i = delayedDestroys.Count - 1; i >= 0; i--)
-            if (delayedDestroys[i].at <= Time.time) { Destroy(delayedDestroys[i].go); delayedDestroys.RemoveAt(i); }
+            if (delayedDestroys[i].at <= Time.TimeExact + GameClock.DueEpsilon) { Destroy(delayedDestroys[i].go); delayedDestroys.RemoveAt(i); }
         if (componentDestroyQueue.Count > 0)
         {
             var cs = componentDestroyQueue.ToArray();

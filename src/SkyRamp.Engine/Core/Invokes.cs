@@ -22,7 +22,7 @@ public sealed class InvokeScheduler
     public int Count => entries.Count(e => !e.Cancelled);
 
     internal void Add(Behaviour owner, Action method, float delay, float repeat) =>
-        entries.Add(new Entry { Owner = owner, Method = method, DueAt = host.Time.time + MathF.Max(0f, delay), Repeat = repeat, Order = nextOrder++ });
+        entries.Add(new Entry { Owner = owner, Method = method, DueAt = host.Time.TimeExact + MathF.Max(0f, delay), Repeat = repeat, Order = nextOrder++ });
 
     internal void Cancel(Behaviour owner, Action method)
     {
@@ -45,7 +45,7 @@ public sealed class InvokeScheduler
     /// <summary>Fires every call that is due, earliest first; calls added now wait for the next pass.</summary>
     internal void Step()
     {
-        double now = host.Time.time;
+        double now = host.Time.TimeExact + GameClock.DueEpsilon;
         var due = entries.Where(e => !e.Cancelled && e.DueAt <= now).OrderBy(e => e.DueAt).ThenBy(e => e.Order).ToList();
         foreach (var e in due)
         {

@@ -1,0 +1,129 @@
+using System.Collections;
+using SkyRamp.Engine;
+using SkyRamp.Engine.Logging;
+
+namespace SkyRamp.Engine.Tests.Core;
+
+public class SceneTests
+{
+    sealed class Pending : Behaviour
+    {
+        public static int fired;
+        public void Fire() => fired++;
+        public IEnumerator Later() { yield return new WaitForSeconds(1f); fired += 100; }
+    }
+
+    [Fact]
+    public void A_scene_load_destroys_the_scene_and_ends_its_pending_calls_while_kept_objects_survive()
+    {
+        Pending.fired = 0;
+        var journal = new List<string>();
+        Pending p = null!;
+        GameObject kept = null!;
+        var (host, run) = TestHosts.Start(
+            s =>
+            {
+                p = s.CreateObject("p").AddComponent<Pending>();
+                s.CreateObject("r").AddComponent(new Recorder { journal = journal, id = "r" });
+                kept = s.CreateObject("kept");
+                kept.AddComponent(new Recorder { journal = journal, id = "k" });
+                host_DontDestroy(kept);
+            },
+            s => s.CreateObject("second"));
+        run.RunFrames(1);
+        p.Invoke(p.Fire, 0.5f);
+        p.StartCoroutine(p.Later());
+        journal.Clear();
+
+        host.Scenes.LoadScene(1);
+        Assert.Equal("s0", host.Scenes.ActiveScene!.name); // loads happen between frames
+        run.RunFrames(1);
+        Assert.Equal("s1", host.Scenes.ActiveScene!.name);
+        Assert.Contains("r.OnDestroy", journal);
+        Assert.DoesNotContain("k.OnDestroy", journal);
+        Assert.True(p.IsDestroyed);
+        Assert.False(kept.IsDestroyed);
+        Assert.NotNull(host.Find("kept"));
+        Assert.NotNull(host.Find("second"));
+        Assert.Null(host.Find("r"));
+
+        run.RunSeconds(2f);
+        Assert.Equal(0, Pending.fired);
+        Assert.Contains("k.Update", journal); // the kept object keeps running
+        host.Dispose();
+    }
+
+    static void host_DontDestroy(GameObject go) => go.host.Scenes.DontDestroyOnLoad(go);
+
+    [Fact]
+    public void A_background_load_reports_rising_progress_and_then_switches()
+    {
+        var (host, run) = TestHosts.Start(s => s.CreateObject("first"), s => s.CreateObject("second"));
+        var op = host.Scenes.LoadSceneAsync("s1");
+        var seen = new List<float>();
+        while (!op.isDone && seen.Count < 100) { run.RunFrames(1); seen.Add(op.progress); }
+        Assert.True(op.isDone);
+        Assert.Equal(1f, seen[^1]);
+        Assert.True(seen.Count > 5, "progress should be visible over several frames");
+        Assert.Equal(seen.OrderBy(v => v), seen); // never goes back
+        Assert.Contains(seen, v => v > 0f && v < 1f);
+        Assert.Equal("s1", host.Scenes.ActiveScene!.name);
+        host.Dispose();
+    }
+
+    [Fact]
+    public void Reload_rebuilds_the_running_scene_and_unknown_scenes_are_logged_not_fatal()
+    {
+        var log = new MemoryLog();
+        int builds = 0;
+        var (host, run) = TestHosts.Start(log, s => { builds++; s.CreateObject("x"); });
+        host.Scenes.ReloadActive();
+        run.RunFrames(1);
+        Assert.Equal(2, builds);
+
+        host.Scenes.LoadScene(7);
+        host.Scenes.LoadScene("Nowhere");
+        var op = host.Scenes.LoadSceneAsync(-1);
+        run.RunFrames(2);
+        Assert.True(op.isDone);
+        Assert.Equal(2, builds);
+        Assert.Equal(3, log.Messages(LogLevel.Warn).Count(m => m.Contains("not in the build list")));
+        host.Dispose();
+    }
+
+    [Fact]
+    public void Transforms_compose_world_poses_and_keep_them_when_reparented()
+    {
+        var (host, _) = TestHosts.Start(s => { });
+        var scene = host.Scenes.ActiveScene!;
+        var a = scene.CreateObject("a");
+        a.transform.position = new(10, 0, 0);
+        a.transform.rotation = Mathx.Euler(0, 90, 0);
+        var b = new GameObject("b", a.transform);
+        b.transform.localPosition = new(0, 0, 2); // 2 m ahead of a, which faces +X
+        AssertNear(new(12, 0, 0), b.transform.position);
+        AssertNear(new(1, 0, 0), b.transform.forward);
+        Assert.Equal(90f, b.transform.eulerAngles.Y, 3);
+
+        b.transform.SetParent(null);
+        AssertNear(new(12, 0, 0), b.transform.position);
+        Assert.Equal(90f, b.transform.eulerAngles.Y, 3);
+        host.Dispose();
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(30, 45, 10)]
+    [InlineData(350, 270, 5)]
+    [InlineData(10, 359.5f, 180)]
+    public void Euler_angles_round_trip_into_0_to_360(float x, float y, float z)
+    {
+        var q = Mathx.Euler(x, y, z);
+        var e = Mathx.ToEuler(q);
+        Assert.True(Mathx.Angle(q, Mathx.Euler(e)) < 0.05f);
+        Assert.All(new[] { e.X, e.Y, e.Z }, v => Assert.InRange(v, 0f, 359.9999f));
+    }
+
+    static void AssertNear(System.Numerics.Vector3 expected, System.Numerics.Vector3 actual) =>
+        Assert.True(System.Numerics.Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+}
