@@ -129,9 +129,9 @@ public sealed class GameHost : IDisposable
         {
             switch (which)
             {
-                case 0: b.FixedUpdate(); break;
-                case 1: b.Update(); break;
-                default: b.LateUpdate(); break;
+                case 0: b.CallFixedUpdate(); break;
+                case 1: b.CallUpdate(); break;
+                default: b.CallLateUpdate(); break;
             }
         }
         catch (Exception e) when (!rethrow)

@@ -17,10 +17,10 @@ public static class Progress
     /// <summary>Gameplay plays sound only when "Sound" is exactly 1.</summary>
     public static bool GameplaySoundOn(this IKeyValueStore store) => store.GetInt(StoredKeys.Sound) == 1;
 
-    /// <summary>Adds to the coin balance at once (read, add, write back).</summary>
+    /// <summary>Adds to the coin balance at once (read, add, write back); a huge balance stops at the largest int rather than wrapping negative.</summary>
     public static int AddCoins(this IKeyValueStore store, int amount)
     {
-        int sum = checked(store.GetInt(StoredKeys.Coins) + amount);
+        int sum = (int)Math.Clamp((long)store.GetInt(StoredKeys.Coins) + amount, int.MinValue, int.MaxValue);
         store.SetInt(StoredKeys.Coins, sum);
         return sum;
     }

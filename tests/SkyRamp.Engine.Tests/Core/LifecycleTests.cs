@@ -84,7 +84,7 @@ public class LifecycleTests
     {
         public List<string> journal = null!;
         bool done;
-        protected internal override void Update()
+        protected override void Update()
         {
             if (done) return;
             done = true;
@@ -149,6 +149,6 @@ public class LifecycleTests
 
     sealed class Thrower : Behaviour
     {
-        protected internal override void Update() => throw new InvalidOperationException("boom");
+        protected override void Update() => throw new InvalidOperationException("boom");
     }
 }

@@ -1,0 +1,69 @@
+using SkyRamp.Engine.Automation;
+using SkyRamp.Engine.Logging;
+using SkyRamp.Engine.Ui;
+
+namespace SkyRamp.Engine.Tests.Automation;
+
+public class ScriptRunnerTests
+{
+    const string Script = """
+        { "keys": { "Coins": 5000, "Name": "x", "Speed": 1.5 },
+          "actions": [ { "at": 0.1, "click": "Canvas/Play" },
+                       { "at": 0.2, "click": "Hidden" },
+                       { "at": 0.3, "click": "Locked" },
+                       { "at": 0.4, "press": "W" }, { "at": 0.6, "release": "w" },
+                       { "at": 0.7, "set": { "Coins": 0 } } ] }
+        """;
+
+    [Fact]
+    public void A_script_stores_keys_first_then_clicks_presses_and_sets_on_time()
+    {
+        var log = new MemoryLog();
+        var host = new GameHost(new GameHostOptions { Seed = 1, Log = log, RethrowErrors = true });
+        int clicks = 0, locked = 0;
+        var held = new List<float>();
+        host.Scenes.Register(new SceneDefinition("s", s =>
+        {
+            var canvas = s.CreateObject("Canvas");
+            new GameObject("Play", canvas.transform).AddComponent<Button>().onClick.AddListener(() => clicks++);
+            var hidden = new GameObject("Hidden", canvas.transform);
+            hidden.AddComponent<Button>().onClick.AddListener(() => clicks++);
+            hidden.SetActive(false);
+            var l = new GameObject("Locked", canvas.transform).AddComponent<Button>();
+            l.interactable = false;
+            l.onClick.AddListener(() => locked++);
+            canvas.AddComponent(new KeyWatcher { seen = held });
+        }));
+        var script = ScriptRunner.Parse(Script);
+        script.Attach(host);
+        Assert.Equal(5000, host.Store.GetInt("Coins"));
+        Assert.Equal("x", host.Store.GetString("Name"));
+        host.Start(0);
+        new HeadlessRunner(host, 0.05f).RunSeconds(1f);
+
+        Assert.Equal(1, clicks);
+        Assert.Equal(0, locked);
+        Assert.Equal(2, script.FailedClicks);
+        Assert.Contains(log.Messages(LogLevel.Warn), m => m.Contains("'Hidden'") && m.Contains("hidden"));
+        Assert.Contains(log.Messages(LogLevel.Warn), m => m.Contains("'Locked'") && m.Contains("not interactable"));
+        Assert.Equal(0, host.Store.GetInt("Coins"));
+        Assert.InRange(held.Count, 3, 5); // W held from 0.4 s to 0.6 s at 0.05 s frames
+        host.Dispose();
+    }
+
+    sealed class KeyWatcher : Behaviour
+    {
+        public List<float> seen = null!;
+        protected override void Update() { if (Input.GetKey(Key.W)) seen.Add(Time.unscaledTime); }
+    }
+
+    [Theory]
+    [InlineData("[1]", "one JSON object")]
+    [InlineData("{ \"actions\": [ { \"click\": \"Play\" } ] }", "needs \"at\"")]
+    [InlineData("{ \"actions\": [ { \"at\": 1, \"press\": \"Warp\" } ] }", "unknown key")]
+    [InlineData("{ \"actions\": [ { \"at\": 1 } ] }", "needs one of")]
+    [InlineData("{ \"keys\": { \"Coins\": [1] } }", "number or a string")]
+    [InlineData("{ nope", "not valid JSON")]
+    public void A_malformed_script_gives_a_readable_error(string json, string message) =>
+        Assert.Contains(message, Assert.Throws<FormatException>(() => ScriptRunner.Parse(json)).Message);
+}
