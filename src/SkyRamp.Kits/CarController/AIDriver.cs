@@ -1,0 +1,105 @@
+using SkyRamp.Engine;
+using SkyRamp.Kits.CarKit;
+
+namespace SkyRamp.Kits.CarController;
+
+/// <summary>
+/// The car-controller package's AI driver. It drives the <see cref="CarKitVehicle"/> on its object
+/// round the waypoints under <see cref="waypointsContainer"/>, starting at
+/// <see cref="currentWaypoint"/>, and plans its speed so that it has slowed down by the time it
+/// reaches a sharp turn. Disabled, it holds the car on its hand brake (a level enables it to start
+/// the race). While its <see cref="NitroButton"/> is pressed it pushes the car forward.
+/// </summary>
+public class AIDriver : Behaviour
+{
+    /// <summary>Container whose children are the waypoints, in driving order.</summary>
+    public Transform? waypointsContainer;
+    /// <summary>Index of the waypoint being driven to; a level may set its start waypoint here.</summary>
+    public int currentWaypoint;
+
+    /// <summary>Speed on straights, in speed-reading units (metres per second × 2.7).</summary>
+    public float TopSpeed = 150f;
+    /// <summary>Speed through a right-angle (or sharper) turn, in speed-reading units; gentler turns allow proportionally more.</summary>
+    public float SharpTurnSpeed = 50f;
+    /// <summary>Deceleration the plan counts on when braking for a turn, metres per second squared.</summary>
+    public float Braking = 6f;
+    /// <summary>How many waypoints ahead the speed plan looks.</summary>
+    public int LookAhead = 4;
+    /// <summary>A waypoint counts as reached this near, metres on the ground plane.</summary>
+    public float ReachDistance = 6f;
+    /// <summary>Angle off the waypoint that takes full steering lock, degrees.</summary>
+    public float MaxSteerAngle = 30f;
+    /// <summary>Above the planned speed by more than this, the driver brakes instead of coasting.</summary>
+    public float BrakeMargin = 5f;
+
+    public NitroButton? NitroButton;
+    /// <summary>Forward push while the nitro button is pressed, metres per second squared.</summary>
+    public float NitroAcceleration = 10f;
+
+    CarKitVehicle? vehicle;
+
+    protected override void Awake()
+    {
+        vehicle = GetComponent<CarKitVehicle>();
+        if (vehicle is null) Log.Warn($"AIDriver on '{name}' has no CarKitVehicle to drive (add the CarKitVehicle first).");
+        else if (!enabled) vehicle.Brake = true; // parked until the level enables the driver
+    }
+
+    protected override void OnEnable()
+    {
+        if (vehicle is null) return;
+        // The driver works the throttle input itself, whatever the car's touch set-up.
+        vehicle.TouchControl = false;
+        vehicle.Brake = false;
+    }
+
+    protected override void OnDisable()
+    {
+        if (vehicle is null) return;
+        vehicle.SteerInput = 0f;
+        vehicle.ThrottleInput = 0f;
+        vehicle.Brake = true;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (vehicle is null || waypointsContainer is not { childCount: > 0 } route) return;
+        currentWaypoint = WaypointRoute.Wrap(currentWaypoint, route.childCount);
+        if (WaypointRoute.FlatDistance(transform.position, WaypointRoute.At(route, currentWaypoint).position) < ReachDistance)
+            currentWaypoint = WaypointRoute.Wrap(currentWaypoint + 1, route.childCount);
+
+        vehicle.SteerInput = WaypointRoute.SteerTowards(transform, WaypointRoute.At(route, currentWaypoint).position, MaxSteerAngle);
+        float planned = PlannedSpeed();
+        float speed = vehicle.Speed;
+        vehicle.ThrottleInput = speed < planned ? 1f : speed > planned + BrakeMargin ? -1f : 0f;
+
+        if (NitroButton is { Pressed: true } && vehicle.Body is { isKinematic: false } body)
+            body.AddForce(transform.forward * NitroAcceleration, ForceMode.Acceleration);
+    }
+
+    /// <summary>
+    /// The fastest speed (speed-reading units) from which the car can still brake down to the
+    /// allowed speed of each of the next <see cref="LookAhead"/> turns by the time it gets there.
+    /// </summary>
+    public float PlannedSpeed()
+    {
+        if (waypointsContainer is not { childCount: > 0 } route) return TopSpeed;
+        const float perMs = CarKitVehicle.SpeedReadingPerMetrePerSecond;
+        float planned = TopSpeed;
+        float distance = WaypointRoute.FlatDistance(transform.position, WaypointRoute.At(route, currentWaypoint).position);
+        for (int k = 0; k < LookAhead; k++)
+        {
+            int i = currentWaypoint + k;
+            var here = WaypointRoute.At(route, i).position;
+            var next = WaypointRoute.At(route, i + 1).position;
+            float turn = WaypointRoute.TurnAngle(WaypointRoute.At(route, i - 1).position, here, next);
+            float turnSpeed = TurnSpeed(turn) / perMs;
+            planned = MathF.Min(planned, MathF.Sqrt(turnSpeed * turnSpeed + 2f * Braking * distance) * perMs);
+            distance += WaypointRoute.FlatDistance(here, next);
+        }
+        return planned;
+    }
+
+    /// <summary>Allowed speed through a turn of <paramref name="degrees"/>, speed-reading units.</summary>
+    public float TurnSpeed(float degrees) => Mathx.Lerp(TopSpeed, SharpTurnSpeed, degrees / 90f);
+}
