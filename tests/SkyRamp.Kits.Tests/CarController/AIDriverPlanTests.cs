@@ -1,0 +1,96 @@
+using System.Numerics;
+using SkyRamp.Engine;
+using SkyRamp.Kits.CarController;
+using SkyRamp.Kits.CarKit;
+
+namespace SkyRamp.Kits.Tests.CarController;
+
+/// <summary>The driver's choices from where the car stands, without driving (no body, so the car stays put).</summary>
+public class AIDriverPlanTests
+{
+    // A 100 m square, driven anticlockwise seen from above: every corner is a right-angle turn.
+    static readonly Vector3[] Square = [new(0, 0, 0), new(0, 0, 100), new(-100, 0, 100), new(-100, 0, 0)];
+    // A long straight with its turns far off.
+    static readonly Vector3[] LongStraight = [new(0, 0, 0), new(0, 0, 100), new(0, 0, 200), new(0, 0, 300), new(0, 0, 400), new(0, 0, 500), new(0, 0, 600), new(-100, 0, 600), new(-100, 0, 0)];
+
+    static (KitHost kit, AIDriver driver, CarKitVehicle car) Driver(Vector3[] route, Vector3 carAt, float heading, int currentWaypoint)
+    {
+        AIDriver? driver = null;
+        CarKitVehicle? car = null;
+        var kit = new KitHost(scene =>
+        {
+            var path = scene.CreateObject("Waypoints");
+            for (int i = 0; i < route.Length; i++) new GameObject("wp" + i, path.transform).transform.position = route[i];
+            var go = scene.CreateObject("AICar");
+            go.transform.SetPositionAndRotation(carAt, Mathx.Euler(0, heading, 0));
+            car = go.AddComponent<CarKitVehicle>();
+            driver = go.AddComponent(new AIDriver { waypointsContainer = path.transform, currentWaypoint = currentWaypoint });
+        });
+        return (kit, driver!, car!);
+    }
+
+    static float BrakeFrom(float turnSpeed, float metres, float braking = 6f)
+    {
+        float ms = turnSpeed / 2.7f;
+        return MathF.Sqrt(ms * ms + 2f * braking * metres) * 2.7f;
+    }
+
+    public static TheoryData<string, Vector3, int, float> Plans => new()
+    {
+        { "on the long straight", new Vector3(0, 0, 50), 1, 150f },
+        { "at a corner", new Vector3(0, 0, 100), 1, 50f },
+        { "20 m before a corner", new Vector3(0, 0, 80), 1, BrakeFrom(50f, 20f) },
+        { "50 m before a corner", new Vector3(0, 0, 50), 1, BrakeFrom(50f, 50f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Plans))]
+    public void Speed_plan_slows_down_before_sharp_turns(string where, Vector3 carAt, int currentWaypoint, float planned)
+    {
+        var route = where == "on the long straight" ? LongStraight : Square;
+        var (kit, driver, _) = Driver(route, carAt, 0f, currentWaypoint);
+        using var _k = kit;
+        Assert.Equal(planned, driver.PlannedSpeed(), 2);
+    }
+
+    [Theory]
+    [InlineData(0f, 150f)]
+    [InlineData(45f, 100f)]
+    [InlineData(90f, 50f)]
+    [InlineData(135f, 50f)]
+    public void Turn_speed_falls_with_the_turn_angle(float degrees, float speed)
+    {
+        var driver = new AIDriver { TopSpeed = 150f, SharpTurnSpeed = 50f };
+        Assert.Equal(speed, driver.TurnSpeed(degrees), 3);
+    }
+
+    [Theory]
+    [InlineData(0f, -50f, 50f, -1f)]      // facing +z: waypoint 45 degrees left, full lock
+    [InlineData(0f, 50f, 50f, 1f)]
+    [InlineData(0f, 0f, 50f, 0f)]         // dead ahead
+    [InlineData(0f, 10f, 100f, 0.1903f)]  // 5.7 degrees right of 30 for full lock
+    [InlineData(90f, 0f, 50f, -1f)]       // facing +x, +z is on the left
+    public void Steers_towards_the_waypoint(float heading, float wpX, float wpZ, float steer)
+    {
+        var route = new[] { new Vector3(wpX, 0, wpZ), new Vector3(wpX, 0, wpZ + 100) };
+        var (kit, driver, car) = Driver(route, Vector3.Zero, heading, 0);
+        using var _k = kit;
+        kit.Run.RunFrames(2);
+        Assert.Equal(steer, car.SteerInput, 3);
+        Assert.Equal(0, driver.currentWaypoint);
+    }
+
+    [Theory]
+    [InlineData(0, 5.9f, 1)]    // within reach: on to the next
+    [InlineData(0, 6.1f, 0)]
+    [InlineData(3, 5f, 0)]      // the last waypoint leads back to the first
+    [InlineData(7, 5f, 0)]      // an index past the end wraps (7 is waypoint 3)
+    public void Moves_on_when_a_waypoint_is_reached(int currentWaypoint, float metresShort, int next)
+    {
+        var target = Square[currentWaypoint % Square.Length];
+        var (kit, driver, _) = Driver(Square, target + new Vector3(metresShort, 0, 0), 0f, currentWaypoint);
+        using var _k = kit;
+        kit.Run.RunFrames(2);
+        Assert.Equal(next, driver.currentWaypoint);
+    }
+}
