@@ -1,5 +1,7 @@
+using SkyRamp.Engine.Audio;
 using SkyRamp.Engine.Logging;
 using SkyRamp.Engine.Storage;
+using SkyRamp.Engine.Ui;
 
 namespace SkyRamp.Engine;
 
@@ -54,6 +56,8 @@ public sealed class GameHost : IDisposable
         Invokes = new InvokeScheduler(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
+        Toasts = new ToastService(this);
     }
 
     public GameClock Time { get; }
@@ -67,6 +71,13 @@ public sealed class GameHost : IDisposable
     public BehaviourRegistry Behaviours { get; }
     public CoroutineScheduler Coroutines { get; }
     public InvokeScheduler Invokes { get; }
+    // What the backend draws and plays; all of it works without a window too.
+    public UiSystem Ui { get; }
+    public ToastService Toasts { get; }
+    public AudioSystem Audio { get; } = new();
+    public QualitySettings Quality { get; } = new();
+    public RenderSettings Render { get; } = new();
+    public ScreenState Screen { get; } = new();
     public IInputSource? InputSource { get; set; }
     /// <summary>Input changes queued by automation, applied after the frame's own input is sampled.</summary>
     public Queue<Action<InputState>> PendingInput { get; } = new();
@@ -96,6 +107,7 @@ public sealed class GameHost : IDisposable
         Input.BeginFrame();
         InputSource?.Sample(Input, this);
         while (PendingInput.TryDequeue(out var change)) change(Input);
+        Ui.ProcessPointer();
 
         int steps = Time.BeginFrame(unscaledSeconds);
         Behaviours.RunPendingStarts();
