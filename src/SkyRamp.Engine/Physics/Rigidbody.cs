@@ -18,6 +18,8 @@ public sealed class Rigidbody : Component
     public Vector3 angularVelocity { get; set; }
     /// <summary>Centre of mass in the object's local space.</summary>
     public Vector3 centerOfMass { get; set; }
+    /// <summary>False keeps the body awake (vehicles held up by their own wheel forces).</summary>
+    public bool canSleep { get; set; } = true;
     public Vector3 position { get => transform.position; set => transform.position = value; }
     public Quaternion rotation { get => transform.rotation; set => transform.rotation = value; }
 

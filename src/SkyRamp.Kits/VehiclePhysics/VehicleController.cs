@@ -1,0 +1,262 @@
+using System.Numerics;
+using SkyRamp.Engine;
+
+namespace SkyRamp.Kits.VehiclePhysics;
+
+public enum DriveType { RearWheel, FrontWheel, AllWheel }
+
+/// <summary>
+/// The wheeled-vehicle physics of one car: engine, brakes, steering, handbrake, raycast wheels with suspension
+/// and tyre grip, anti-roll, downforce and a little air control, and a speed reading.
+/// <para>
+/// Building a car (one object tree per vehicle):
+/// <code>
+/// Car            Rigidbody, VehicleController, BoxCollider(s) for the body (keep their bottoms above the wheels' lowest point)
+///  ├ WheelFL     WheelCollider at the front-left wheel centre (suspension fully compressed); visual = the wheel mesh
+///  ├ WheelFR     WheelCollider ...
+///  ├ WheelRL     WheelCollider ...
+///  ├ WheelRR     WheelCollider ...
+///  └ meshes      body and wheel meshes (wheel meshes outside the wheel objects, or anywhere: the controller sets their world pose)
+/// </code>
+/// The car faces +Z. Wheels ahead of the centre of mass steer; <see cref="driveType"/> picks the driven ones; rear
+/// wheels take the handbrake. The controller sets the body's mass and centre of mass from its own fields.
+/// </para>
+/// <para>
+/// Driving: whoever drives writes <see cref="steerInput"/> (-1 left … 1 right), <see cref="throttleInput"/>
+/// (-1 … 1; negative brakes, then reverses once stopped), <see cref="brakeInput"/> (0 … 1) and
+/// <see cref="handbrakeInput"/> — the scene's <see cref="StandardInput"/> does it from the keyboard for its
+/// <c>target</c>, AI drivers do it themselves. The nullable overrides (<see cref="steerOverride"/> …) win over
+/// the inputs while set: on-screen buttons and the autopilot use them. Read <see cref="speed"/> (m/s, negative
+/// when reversing) or <see cref="speedKmh"/>; <see cref="ResetVehicle"/> puts the car back on its wheels.
+/// </para>
+/// </summary>
+public sealed class VehicleController : Behaviour
+{
+    // ---- Tuning (scene settings; every vehicle gets its own) ----
+    /// <summary>Mass of the car, kg; copied to the body.</summary>
+    public float mass = 1200f;
+    /// <summary>Centre of mass in the car's local space; low keeps it on its wheels.</summary>
+    public Vector3 centerOfMass = new(0f, 0.15f, 0f);
+    public DriveType driveType = DriveType.RearWheel;
+    /// <summary>Engine torque at the driven wheels in total, N·m, at standstill; it falls to 0 at <see cref="topSpeed"/>.</summary>
+    public float maxMotorTorque = 2800f;
+    /// <summary>Brake torque of all wheels together at full brake, N·m.</summary>
+    public float maxBrakeTorque = 8000f;
+    /// <summary>Brake torque of the rear wheels together under the handbrake, N·m.</summary>
+    public float handbrakeTorque = 5000f;
+    /// <summary>Steering lock at walking pace, degrees.</summary>
+    public float maxSteerAngle = 32f;
+    /// <summary>Steering lock at <see cref="topSpeed"/>, degrees; in between it falls smoothly, so fast steering stays calm.</summary>
+    public float highSpeedSteerAngle = 7f;
+    /// <summary>How fast the wheels follow the steering input, in input units per second.</summary>
+    public float steerSpeed = 4f;
+    /// <summary>Top forward speed, m/s.</summary>
+    public float topSpeed = 55f;
+    /// <summary>Top reverse speed, m/s.</summary>
+    public float maxReverseSpeed = 10f;
+    /// <summary>Tyre friction coefficient on the road; a tyre holds up to grip × its load along each axis.</summary>
+    public float grip = 1.25f;
+    /// <summary>Multiplier of grip along the wheel's rolling direction (traction and braking).</summary>
+    public float forwardGrip = 1f;
+    /// <summary>Multiplier of grip across the wheel (cornering).</summary>
+    public float sidewaysGrip = 1f;
+    /// <summary>Sideways grip of the rear wheels while the handbrake is on, as a fraction.</summary>
+    public float handbrakeGrip = 0.35f;
+    /// <summary>Rolling resistance as a fraction of each wheel's load.</summary>
+    public float rollingResistance = 0.015f;
+    /// <summary>Anti-roll bar stiffness per axle, newtons per unit of compression difference.</summary>
+    public float antiRoll = 9000f;
+    /// <summary>Downforce, newtons per (m/s)², while any wheel touches the ground.</summary>
+    public float downforce = 1.5f;
+    /// <summary>Air drag, newtons per (m/s)².</summary>
+    public float airDrag = 0.35f;
+    /// <summary>Levelling in the air: how strongly pitch and roll are pulled back upright, 1/s².</summary>
+    public float airControl = 6f;
+    /// <summary>Gears of the virtual gearbox that drive <see cref="currentGear"/> and <see cref="engineRpm"/>.</summary>
+    public int gearCount = 5;
+    public float idleRpm = 900f;
+    public float maxRpm = 6500f;
+    /// <summary>Height a <see cref="ResetVehicle"/> lifts the car by, metres.</summary>
+    public float resetHeight = 1f;
+
+    // ---- Inputs ----
+    public float steerInput;
+    public float throttleInput;
+    public float brakeInput;
+    public bool handbrakeInput;
+    /// <summary>While set, used instead of <see cref="steerInput"/> (on-screen buttons, autopilot).</summary>
+    public float? steerOverride;
+    public float? throttleOverride;
+    public float? brakeOverride;
+    public bool? handbrakeOverride;
+
+    // ---- Readings ----
+    /// <summary>Speed along the car's forward axis, m/s; negative when reversing.</summary>
+    public float speed { get; private set; }
+    public float speedKmh => speed * 3.6f;
+    /// <summary>The largest sideways slip of a grounded wheel, m/s (0 while every tyre grips).</summary>
+    public float sidewaysSlip { get; private set; }
+    public int groundedWheels { get; private set; }
+    public bool isGrounded => groundedWheels > 0;
+    public int currentGear { get; private set; } = 1;
+    public float engineRpm { get; private set; }
+    /// <summary>The steering actually applied after smoothing, -1 … 1.</summary>
+    public float currentSteer { get; private set; }
+    public Rigidbody? body { get; private set; }
+    public IReadOnlyList<WheelCollider> wheels => wheelList;
+
+    WheelCollider[] wheelList = Array.Empty<WheelCollider>();
+
+    protected override void Awake() => Setup();
+
+    /// <summary>Finds the body and the wheels again (call after adding or removing wheels while playing).</summary>
+    public void Setup()
+    {
+        body = GetComponent<Rigidbody>();
+        wheelList = GetComponentsInChildren<WheelCollider>(includeInactive: true);
+        ApplyBodySettings();
+        foreach (var w in wheelList)
+        {
+            w.isFront = transform.InverseTransformPoint(w.transform.position).Z > centerOfMass.Z;
+            w.ResetState();
+        }
+    }
+
+    void ApplyBodySettings()
+    {
+        if (body is null) return;
+        if (body.mass != mass) body.mass = MathF.Max(mass, 1f);
+        if (body.centerOfMass != centerOfMass) body.centerOfMass = centerOfMass;
+        body.canSleep = false;
+    }
+
+    /// <summary>Puts the car upright on its heading, <see cref="resetHeight"/> higher, at rest.</summary>
+    public void ResetVehicle()
+    {
+        float heading = transform.eulerAngles.Y;
+        transform.SetPositionAndRotation(transform.position + Vector3.UnitY * resetHeight, Mathx.Euler(0f, heading, 0f));
+        if (body is not null)
+        {
+            body.velocity = Vector3.Zero;
+            body.angularVelocity = Vector3.Zero;
+        }
+        currentSteer = 0f;
+        foreach (var w in wheelList) w.ResetState();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (body is null || wheelList.Length == 0) return;
+        ApplyBodySettings();
+        float dt = Time.fixedDeltaTime;
+
+        float steer = Math.Clamp(steerOverride ?? steerInput, -1f, 1f);
+        float throttle = Math.Clamp(throttleOverride ?? throttleInput, -1f, 1f);
+        float brake = Mathx.Clamp01(brakeOverride ?? brakeInput);
+        bool handbrake = handbrakeOverride ?? handbrakeInput;
+        if (!float.IsFinite(steer)) steer = 0f;
+        if (!float.IsFinite(throttle)) throttle = 0f;
+        if (!float.IsFinite(brake)) brake = 0f;
+
+        var velocity = body.velocity;
+        speed = Vector3.Dot(velocity, transform.forward);
+        float absSpeed = MathF.Abs(speed);
+        currentSteer = Mathx.MoveTowards(currentSteer, steer, steerSpeed * dt);
+        float steerLock = Mathx.Lerp(maxSteerAngle, highSpeedSteerAngle, absSpeed / MathF.Max(topSpeed, 1f));
+
+        // Throttle against the direction of travel brakes first; once (nearly) stopped it drives that way.
+        float driveAmount = 0f;
+        if (throttle > 0f) { if (speed < -0.5f) brake = MathF.Max(brake, throttle); else driveAmount = throttle; }
+        else if (throttle < 0f) { if (speed > 0.5f) brake = MathF.Max(brake, -throttle); else driveAmount = throttle; }
+        float limit = driveAmount >= 0f ? topSpeed : maxReverseSpeed;
+        float curve = Mathx.Clamp01(1f - MathF.Pow(absSpeed / MathF.Max(limit, 0.1f), 2f));
+        float engineTorque = maxMotorTorque * driveAmount * curve;
+
+        int driven = 0;
+        foreach (var w in wheelList) if (IsDriven(w)) driven++;
+        int rear = wheelList.Count(w => !w.isFront);
+        float massShare = mass / wheelList.Length;
+
+        foreach (var w in wheelList)
+        {
+            w.steerAngle = w.isFront ? currentSteer * steerLock : 0f;
+            w.motorTorque = IsDriven(w) && driven > 0 ? engineTorque / driven : 0f;
+            w.brakeTorque = maxBrakeTorque * brake / wheelList.Length
+                + (handbrake && !w.isFront && rear > 0 ? handbrakeTorque / rear : 0f);
+            float lateralScale = handbrake && !w.isFront ? handbrakeGrip : 1f;
+            w.Simulate(body, this, massShare, dt, lateralScale);
+        }
+
+        ApplyAntiRoll();
+
+        groundedWheels = 0;
+        sidewaysSlip = 0f;
+        foreach (var w in wheelList)
+        {
+            if (!w.GetGroundHit(out var hit)) continue;
+            groundedWheels++;
+            sidewaysSlip = MathF.Max(sidewaysSlip, MathF.Abs(hit.sidewaysSlip));
+        }
+
+        var up = transform.up;
+        float v2 = velocity.LengthSquared();
+        if (v2 > 1e-4f) body.AddForce(-Vector3.Normalize(velocity) * airDrag * v2);
+        if (isGrounded) body.AddForce(-up * downforce * v2);
+        else LevelInTheAir(up);
+
+        UpdateGearbox(absSpeed);
+    }
+
+    bool IsDriven(WheelCollider w) => driveType switch
+    {
+        DriveType.FrontWheel => w.isFront,
+        DriveType.RearWheel => !w.isFront,
+        _ => true,
+    };
+
+    // Left and right wheels of an axle are paired by side; the bar pushes the more compressed side up.
+    void ApplyAntiRoll()
+    {
+        if (body is null || antiRoll <= 0f) return;
+        foreach (bool front in stackalloc[] { true, false })
+        {
+            WheelCollider? left = null, right = null;
+            foreach (var w in wheelList)
+            {
+                if (w.isFront != front) continue;
+                float x = transform.InverseTransformPoint(w.transform.position).X;
+                if (x < 0f) left ??= w; else right ??= w;
+            }
+            if (left is null || right is null) continue;
+            float force = (left.compression - right.compression) * antiRoll;
+            var up = transform.up;
+            if (left.isGrounded) body.AddForceAtPosition(up * force, left.transform.position);
+            if (right.isGrounded) body.AddForceAtPosition(-up * force, right.transform.position);
+        }
+    }
+
+    // In the air the car slowly rights its pitch and roll, so a jump from a ramp lands on the wheels.
+    void LevelInTheAir(Vector3 up)
+    {
+        if (body is null || airControl <= 0f) return;
+        var tilt = Vector3.Cross(up, Vector3.UnitY);
+        var spin = body.angularVelocity;
+        var yawSpin = Vector3.UnitY * Vector3.Dot(spin, Vector3.UnitY);
+        var correction = tilt * airControl - (spin - yawSpin) * MathF.Sqrt(airControl);
+        body.AddTorque(correction, ForceMode.Acceleration);
+    }
+
+    void UpdateGearbox(float absSpeed)
+    {
+        int gears = Math.Max(gearCount, 1);
+        float fraction = Mathx.Clamp01(absSpeed / MathF.Max(topSpeed, 1f));
+        currentGear = speed < -0.5f ? -1 : Math.Min(gears, 1 + (int)(fraction * gears));
+        float inGear = currentGear < 0 ? fraction * gears : fraction * gears - (currentGear - 1);
+        engineRpm = idleRpm + (maxRpm - idleRpm) * Mathx.Clamp01(inGear);
+    }
+
+    protected override void LateUpdate()
+    {
+        foreach (var w in wheelList) w.UpdateVisual();
+    }
+}
