@@ -1,0 +1,122 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace SkyRamp.Game.Content.Levels;
+
+/// <summary>
+/// One level as it is written in assets/levels/*.json: its time budget and reward, the track as a
+/// list of pieces laid end to end, and the objects placed along it by distance and side offset.
+/// docs/levels.md explains every field for level authors.
+/// </summary>
+public sealed record LevelFile
+{
+    public string Title { get; init; } = "";
+    /// <summary>A line for level authors: what the level is about.</summary>
+    public string About { get; init; } = "";
+    /// <summary>Seconds the player has to finish (the level's time budget).</summary>
+    public float Time { get; init; }
+    /// <summary>Coins paid for finishing.</summary>
+    public int Reward { get; init; }
+    /// <summary>0 for a run from start to finish; 1 or more for a lap race on a closed track.</summary>
+    public int Laps { get; init; }
+    /// <summary>AI cars racing the player (lap races only).</summary>
+    public int Opponents { get; init; }
+    /// <summary>Colour scheme of road, rails and pillars: see <see cref="Themes"/>.</summary>
+    public string Theme { get; init; } = "day";
+    /// <summary>Road width (metres, kerb to kerb) where the track begins.</summary>
+    public float Width { get; init; } = 12f;
+    /// <summary>Height of the road above the cloud floor where the track begins.</summary>
+    public float Altitude { get; init; } = 60f;
+    /// <summary>Metres along the track where the vehicle is placed.</summary>
+    public float Spawn { get; init; } = 6f;
+    /// <summary>Metres along the track of the start line (the start marker).</summary>
+    public float Start { get; init; } = 14f;
+    /// <summary>Metres along the track of the finish line; omitted: 20 m before the track's end.</summary>
+    public float? Finish { get; init; }
+    /// <summary>Cruising speed of the autopilot on straights, metres per second.</summary>
+    public float Cruise { get; init; } = 24f;
+    public List<PieceSpec> Track { get; init; } = new();
+    public List<ObjectSpec> Objects { get; init; } = new();
+
+    static readonly JsonSerializerOptions Json = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    };
+
+    /// <summary>Reads a level from JSON text; a typo in a field name or a wrong type is an error naming its place.</summary>
+    public static LevelFile Parse(string json, string source)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<LevelFile>(json, Json) ?? throw new LevelFileException($"{source}: the file is empty.");
+        }
+        catch (JsonException e)
+        {
+            throw new LevelFileException($"{source}: {e.Message}", e);
+        }
+    }
+
+    public static LevelFile Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
+}
+
+/// <summary>
+/// One track piece. <see cref="Piece"/> names the kind; the other fields are its settings
+/// (unused ones stay 0). Every piece may also narrow or widen the road, switch rails off and add verges.
+/// </summary>
+public sealed record PieceSpec
+{
+    /// <summary>"straight", "ramp", "curve", "kicker", "gap", "loop" or "halfpipe".</summary>
+    public string Piece { get; init; } = "";
+    /// <summary>Length in metres (straight, ramp, kicker, gap, halfpipe).</summary>
+    public float Length { get; init; }
+    /// <summary>Curve: degrees turned, positive to the right, negative to the left. Kicker: launch angle in degrees.</summary>
+    public float Angle { get; init; }
+    /// <summary>Curve and loop radius in metres.</summary>
+    public float Radius { get; init; }
+    /// <summary>Metres climbed over the piece (negative: down). The slope is smooth and flat at both ends.</summary>
+    public float Rise { get; init; }
+    /// <summary>Curve: degrees the road leans into the turn at its middle.</summary>
+    public float Bank { get; init; }
+    /// <summary>Straight: metres the road moves sideways over the piece (an S-bend; positive to the right).</summary>
+    public float Shift { get; init; }
+    /// <summary>Gap: metres the landing lies below the take-off.</summary>
+    public float Drop { get; init; }
+    /// <summary>Halfpipe: height of the curved side walls in metres.</summary>
+    public float Wall { get; init; }
+    /// <summary>Road width at the end of the piece; it changes smoothly over the piece. Omitted: unchanged.</summary>
+    public float? Width { get; init; }
+    /// <summary>Guard rails on both sides (default true).</summary>
+    public bool Rails { get; init; } = true;
+    /// <summary>"grass", "sand" or "snow" strips outside the kerbs; omitted: none.</summary>
+    public string? Verge { get; init; }
+}
+
+/// <summary>
+/// One placed object, or a row of them. <see cref="Kind"/> picks what it is (see <see cref="LevelObjects.Kinds"/>);
+/// <see cref="At"/> is metres along the track, <see cref="Offset"/> metres to the right of the centre line.
+/// </summary>
+public sealed record ObjectSpec
+{
+    public string Kind { get; init; } = "";
+    public float At { get; init; }
+    public float Offset { get; init; }
+    /// <summary>Metres above the road surface.</summary>
+    public float Height { get; init; }
+    /// <summary>How many copies in a row along the track (default 1).</summary>
+    public int Count { get; init; } = 1;
+    /// <summary>Metres between copies of a row.</summary>
+    public float Every { get; init; } = 5f;
+    /// <summary>Degrees the object turns about the road's up axis (a hurdle across the road, a parked car).</summary>
+    public float Turn { get; init; }
+    /// <summary>Hurdle: spin clockwise (true) or anticlockwise. Parked car: unused.</summary>
+    public bool Clockwise { get; init; } = true;
+    /// <summary>Parked car: the garage vehicle on offer.</summary>
+    public int Vehicle { get; init; }
+    /// <summary>Size in metres for zones (water, camera zones, reset zones): across, high, along.</summary>
+    public float[]? Size { get; init; }
+}
+
+public sealed class LevelFileException(string message, Exception? inner = null) : Exception(message, inner);
