@@ -1,14 +1,18 @@
 using System.Collections;
 using System.Numerics;
 using SkyRamp.Engine;
+using SkyRamp.Kits.VehiclePhysics;
 
 namespace SkyRamp.Kits.CarKit;
 
 /// <summary>
-/// The car kit's vehicle component. Game controllers write its inputs (steering, throttle, touch
-/// throttles, brake and shift flags); it turns them into drive for the car's wheeled-vehicle
-/// physics on the same object and reports the speed reading, gear and revs. It also runs the
-/// hurdle spin-out.
+/// The car kit's vehicle component. It sits on a car built for the wheeled-vehicle physics (a
+/// <see cref="VehicleController"/> on the same object) and is that car's input layer: game
+/// controllers write its inputs (steering, throttle, touch throttles, brake and shift flags) and it
+/// drives the controller with them each physics step, within its forward speed limit and with its
+/// motor power. It reports the speed reading, gear and revs, and runs the hurdle spin-out.
+/// While the scene's player input (<see cref="StandardInput"/>) targets the car, the player drives
+/// it and this component leaves the controller's inputs alone.
 /// </summary>
 public class CarKitVehicle : Behaviour
 {
@@ -34,9 +38,9 @@ public class CarKitVehicle : Behaviour
 
     // ---- Settings ----
 
-    /// <summary>Top forward speed, in speed-reading units; no drive above it.</summary>
-    public float ForwardSpeedLimit = 220f;
-    /// <summary>Motor power in percent of the wheeled vehicle's own motor (100 = as tuned).</summary>
+    /// <summary>Top forward speed, in speed-reading units; the motor is cut above it. Keep it at or below the controller's top speed × 2.7.</summary>
+    public float ForwardSpeedLimit = 150f;
+    /// <summary>Motor power in percent of the controller's tuned motor torque (100 = as tuned).</summary>
     public float MotorPower = 100f;
     /// <summary>Extra motor power, in percent, while shifting with power shift left.</summary>
     public float ShiftPower = 50f;
@@ -44,12 +48,8 @@ public class CarKitVehicle : Behaviour
     public float PowerShiftDrain = 25f;
     /// <summary>Power shift regained per second while not shifting.</summary>
     public float PowerShiftRefill = 10f;
-    /// <summary>Forward gears, sharing the speed range up to <see cref="ForwardSpeedLimit"/> equally.</summary>
-    public int GearCount = 5;
-    public float IdleRevs = 800f;
-    public float MaxRevs = 5000f;
     /// <summary>Effects the HUD plays while a shift boost runs.</summary>
-    public List<GameObject> ShiftParticles = new();
+    public List<ParticleSystem> ShiftParticles = new();
     /// <summary>Fixed camera viewpoints the car carries (bonnet, wheel, roof...).</summary>
     public List<Transform> CameraViews = new();
     /// <summary>The car's police lights, when it has them.</summary>
@@ -59,46 +59,72 @@ public class CarKitVehicle : Behaviour
 
     /// <summary>Power shift left, 0 to 100.</summary>
     public float PowerShift { get; private set; } = 100f;
-    /// <summary>-1 reversing, 0 standing, 1 to <see cref="GearCount"/> driving forwards.</summary>
-    public int CurrentGear { get; private set; }
-    public float MotorRevs { get; private set; }
+    /// <summary>The controller's gear: -1 reversing, 1 and up forwards (0 without a controller).</summary>
+    public int CurrentGear => Wheels?.currentGear ?? 0;
+    /// <summary>The controller's engine revs per minute (0 without a controller).</summary>
+    public float MotorRevs => Wheels?.engineRpm ?? 0f;
     /// <summary>The body's speed in metres per second × 2.7 (0 without a body).</summary>
     public float Speed => Body is { } b ? b.velocity.Length() * SpeedReadingPerMetrePerSecond : 0f;
-    /// <summary>The throttle the inputs ask for this step, -1 to 1, before the speed limit.</summary>
+    /// <summary>The throttle the inputs ask for, -1 to 1, before the speed limit.</summary>
     public float Throttle => Math.Clamp(TouchControl ? (ForwardTouchThrottle != 0f ? ForwardTouchThrottle : -BackwardTouchThrottle) : ThrottleInput, -1f, 1f);
+    /// <summary>Motor power in use: <see cref="MotorPower"/>, plus <see cref="ShiftPower"/> while a shift boost runs.</summary>
+    public float PowerInUse => MotorPower + (Shift && PowerShift > 0f ? ShiftPower : 0f);
     /// <summary>The car's rigid body (on this object or a parent).</summary>
     public Rigidbody? Body => GetComponentInParent<Rigidbody>();
+    /// <summary>The wheeled-vehicle physics this component drives.</summary>
+    public VehicleController? Wheels { get; private set; }
+    /// <summary>The scene's player input has this car as its target; the kit then does not drive.</summary>
+    public bool PlayerDriven => playerInput is { isActiveAndEnabled: true } p && p.target == Wheels && Wheels is not null;
     public bool IsSpinning => spin is { IsDone: false };
 
     Coroutine? spin;
     bool kinematicBeforeSpin;
+    StandardInput? playerInput;
+    float tunedMotorTorque;
+
+    protected override void Awake() => FindWheels();
+
+    protected override void Start()
+    {
+        FindWheels(); // the controller may have been added after this component
+        playerInput = FindObjectOfType<StandardInput>();
+    }
+
+    void FindWheels()
+    {
+        if (Wheels is not null) return;
+        Wheels = GetComponent<VehicleController>();
+        if (Wheels is not null) tunedMotorTorque = Wheels.maxMotorTorque;
+    }
 
     protected override void FixedUpdate()
     {
         float dt = Time.fixedDeltaTime;
         bool boosting = Shift && PowerShift > 0f;
+        float power = PowerInUse;
         PowerShift = Math.Clamp(PowerShift + (boosting ? -PowerShiftDrain : Shift ? 0f : PowerShiftRefill) * dt, 0f, 100f);
-        UpdateGearAndRevs();
+        if (Wheels is null || PlayerDriven) return;
+
+        float throttle = Throttle;
+        float forwardSpeed = Body is { } b ? Vector3.Dot(b.velocity, transform.forward) * SpeedReadingPerMetrePerSecond : 0f;
+        if (throttle > 0f && forwardSpeed >= ForwardSpeedLimit) throttle = 0f;
+        Wheels.maxMotorTorque = tunedMotorTorque * MathF.Max(power, 0f) / 100f;
+        Wheels.steerInput = Math.Clamp(SteerInput, -1f, 1f);
+        Wheels.throttleInput = throttle;
+        Wheels.handbrakeInput = Brake;
     }
 
-    void UpdateGearAndRevs()
+    protected override void OnDisable()
     {
-        float forwardSpeed = Body is { } b ? Vector3.Dot(b.velocity, transform.forward) * SpeedReadingPerMetrePerSecond : 0f;
-        float band = MathF.Max(ForwardSpeedLimit, 1f) / Math.Max(GearCount, 1);
-        if (forwardSpeed < -0.5f)
+        // The object went inactive mid-spin (its sequence ends with it): give the body back.
+        if (IsSpinning && !gameObject.activeInHierarchy) { ReleaseBody(); spin = null; }
+        // A disabled kit lets go of the car, which rolls on (an AI car past its last lap).
+        if (Wheels is not null && !PlayerDriven)
         {
-            CurrentGear = -1;
-            MotorRevs = Mathx.Lerp(IdleRevs, MaxRevs, -forwardSpeed / band);
-        }
-        else if (forwardSpeed > 0.5f)
-        {
-            CurrentGear = Math.Clamp((int)(forwardSpeed / band) + 1, 1, Math.Max(GearCount, 1));
-            MotorRevs = Mathx.Lerp(IdleRevs, MaxRevs, (forwardSpeed - (CurrentGear - 1) * band) / band);
-        }
-        else
-        {
-            CurrentGear = 0;
-            MotorRevs = IdleRevs;
+            Wheels.steerInput = 0f;
+            Wheels.throttleInput = 0f;
+            Wheels.handbrakeInput = false;
+            Wheels.maxMotorTorque = tunedMotorTorque;
         }
     }
 
@@ -142,11 +168,5 @@ public class CarKitVehicle : Behaviour
         b.isKinematic = kinematicBeforeSpin;
         b.velocity = Vector3.Zero;
         b.angularVelocity = Vector3.Zero;
-    }
-
-    protected override void OnDisable()
-    {
-        // The object went inactive mid-spin (its sequence ends with it): give the body back.
-        if (IsSpinning && !gameObject.activeInHierarchy) { ReleaseBody(); spin = null; }
     }
 }

@@ -92,23 +92,6 @@ public class CarKitVehicleTests
         Assert.Equal(reading, car.Speed, 3);
     }
 
-    // Default limit 220 over 5 gears: 44 speed-reading units per gear.
-    [Theory]
-    [InlineData(0, 0)]
-    [InlineData(10, 1)]    // 27
-    [InlineData(20, 2)]    // 54
-    [InlineData(50, 4)]    // 135
-    [InlineData(200, 5)]   // past the limit: top gear
-    [InlineData(-5, -1)]
-    public void Gear_follows_the_forward_speed(float forwardMs, int gear)
-    {
-        var (kit, car, _) = Car(heading: 90f, velocity: new Vector3(forwardMs, 0, 0));
-        using var _k = kit;
-        kit.Run.RunFrames(2);
-        Assert.Equal(gear, car.CurrentGear);
-        Assert.InRange(car.MotorRevs, car.IdleRevs, car.MaxRevs);
-    }
-
     [Theory]
     [InlineData(false, 0.5f, 1f, 1f, 0.5f)]   // throttle input; touch amounts ignored
     [InlineData(false, 3f, 0f, 0f, 1f)]       // clamped
