@@ -15,7 +15,8 @@ public sealed class GameSession : IDisposable
     readonly Stopwatch wall = Stopwatch.StartNew();
     readonly TextLog log;
 
-    public GameSession(CommandLine cl, IPlatform? platform = null)
+    /// <param name="platform">Makes the window's platform once the log and data folder exist; headless runs pass none.</param>
+    public GameSession(CommandLine cl, Func<GameSession, IPlatform>? platform = null)
     {
         CommandLine = cl;
         var bootLog = new TextLog(Console.Error);
@@ -31,7 +32,7 @@ public sealed class GameSession : IDisposable
             Seed = cl.Seed ?? Environment.TickCount,
             Store = store,
             Log = log,
-            Platform = platform,
+            Platform = platform?.Invoke(this),
         });
         GameScenes.RegisterAll(Host, Options);
         if (cl.Script is { } scriptPath)

@@ -36,9 +36,13 @@ public sealed class Material
     public float GetFloat(string property) => floats.TryGetValue(property, out var f) ? f : 0f;
 }
 
+/// <summary>How a texture is sampled past its edges: tiled (roads, grass) or clamped (UI sprites).</summary>
+public enum TextureWrapMode { Repeat, Clamp }
+
 /// <summary>An image in memory, RGBA8, top row first. The backend uploads it when first drawn or changed.</summary>
 public sealed class Texture2D(int width, int height, byte[]? rgba = null)
 {
+    public TextureWrapMode wrapMode { get; set; } = TextureWrapMode.Repeat;
     public int width { get; } = width;
     public int height { get; } = height;
     public byte[] Pixels { get; } = rgba ?? new byte[width * height * 4];
