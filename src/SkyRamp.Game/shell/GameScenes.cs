@@ -15,8 +15,8 @@ public static class GameScenes
     /// <summary>Registers every scene of the game on a host.</summary>
     public static void RegisterAll(GameHost host, GameOptions options)
     {
-        host.Scenes.Register(new SceneDefinition(LoaderName, scene => PlaceholderScenes.BuildLoader(scene)));
-        host.Scenes.Register(new SceneDefinition(MenuName, scene => PlaceholderScenes.BuildMenu(scene)));
+        host.Scenes.Register(new SceneDefinition(LoaderName, LoaderScene.Build));
+        host.Scenes.Register(new SceneDefinition(MenuName, MenuPlaceholderScene.Build));
         host.Scenes.Register(new SceneDefinition(GamePlayName, scene => PlaceholderScenes.BuildGamePlay(scene, options)));
     }
 }
