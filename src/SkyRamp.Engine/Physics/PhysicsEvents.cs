@@ -1,0 +1,162 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace SkyRamp.Engine;
+
+/// <summary>
+/// Turns the touching collider pairs of each step into enter / stay / exit calls. A pair is reported to the
+/// behaviours of each collider's object and of the object of the body it rides on, once per receiver and other
+/// collider (a car whose two body boxes touch one coin hears of it once on its root). A pair that stops being
+/// reported because a body fell asleep stays inside; one whose collider left the world (deactivated, destroyed,
+/// disabled) exits. Exits of a step are delivered before its enters and stays, each in a stable order.
+/// </summary>
+internal sealed class PhysicsEvents(GameHost host)
+{
+    readonly record struct PairKey(int Lo, int Hi);
+    readonly record struct EntryKey(GameObject Receiver, Collider Other, bool Trigger);
+
+    sealed class Pair(Collider lo, Collider hi, bool trigger)
+    {
+        public readonly Collider Lo = lo, Hi = hi;
+        public readonly bool Trigger = trigger;
+        public readonly List<ContactPoint> Contacts = new(); // normals point from Hi towards Lo
+    }
+
+    sealed class Entry(EntryKey key)
+    {
+        public readonly EntryKey Key = key;
+        public Collider Self = null!;
+        public Vector3 RelativeVelocity;
+        public readonly List<ContactPoint> Contacts = new(); // normals point towards the receiver
+    }
+
+    enum Kind { TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, CollisionStay, CollisionExit, JointBreak }
+
+    readonly record struct Pending(Kind Kind, GameObject Receiver, Collider? Other, Entry? Entry, float Force);
+
+    readonly Dictionary<PairKey, Pair> observed = new();
+    Dictionary<PairKey, Pair> previousPairs = new();
+    List<Entry> previousEntries = new();
+    Dictionary<EntryKey, Entry> previousIndex = new();
+    readonly List<Pending> queue = new();
+    readonly List<Behaviour> receivers = new();
+
+    public void BeginStep() => observed.Clear();
+
+    public void ObserveTrigger(Collider a, Collider b) => Get(a, b, trigger: true);
+
+    /// <summary>A solid contact point of the shape pair (c1, c2) in Jitter's order; its normal points from c1's side to c2's.</summary>
+    public void ObserveContact(Collider c1, Collider c2, Vector3 body1Position, in ContactData.Contact contact)
+    {
+        if (c1 == c2) return;
+        var pair = Get(c1, c2, trigger: false);
+        var point = body1Position + JitterMath.ToV(contact.RelativePosition1);
+        // Jitter's normal points from shape 1's side towards shape 2's; stored pointing from Hi towards Lo.
+        var normal = JitterMath.ToV(contact.Normal);
+        pair.Contacts.Add(new ContactPoint(point, pair.Lo == c1 ? -normal : normal));
+    }
+
+    Pair Get(Collider a, Collider b, bool trigger)
+    {
+        var (lo, hi) = a.Id < b.Id ? (a, b) : (b, a);
+        var key = new PairKey(lo.Id, hi.Id);
+        if (!observed.TryGetValue(key, out var pair)) observed[key] = pair = new Pair(lo, hi, trigger || lo.isTrigger || hi.isTrigger);
+        return pair;
+    }
+
+    public void QueueJointBreak(HingeJoint j) => queue.Add(new Pending(Kind.JointBreak, j.gameObject, null, null, j.breakForce));
+
+    static bool Asleep(Collider c) => c.Owner is { Body: { } b } rb && !rb.isKinematic && !b.IsActive;
+
+    public void EndStep()
+    {
+        // Pairs not seen this step but kept: both colliders still in the world and one of them asleep.
+        foreach (var (key, pair) in previousPairs)
+        {
+            if (observed.ContainsKey(key)) continue;
+            if (!pair.Lo.Registered || !pair.Hi.Registered) continue;
+            if (Asleep(pair.Lo) || Asleep(pair.Hi)) observed[key] = pair;
+        }
+
+        var pairs = observed.Values.Where(p => p.Lo.Registered && p.Hi.Registered).OrderBy(p => p.Lo.Id).ThenBy(p => p.Hi.Id).ToList();
+        var entries = new List<Entry>();
+        var index = new Dictionary<EntryKey, Entry>();
+        foreach (var p in pairs)
+        {
+            AddEntries(p, p.Lo, p.Hi, flip: false, entries, index);
+            AddEntries(p, p.Hi, p.Lo, flip: true, entries, index);
+        }
+
+        foreach (var e in previousEntries)
+            if (!index.ContainsKey(e.Key))
+                queue.Add(new Pending(e.Key.Trigger ? Kind.TriggerExit : Kind.CollisionExit, e.Key.Receiver, e.Key.Other, e, 0f));
+        foreach (var e in entries)
+        {
+            bool stay = previousIndex.ContainsKey(e.Key);
+            var kind = e.Key.Trigger ? (stay ? Kind.TriggerStay : Kind.TriggerEnter) : (stay ? Kind.CollisionStay : Kind.CollisionEnter);
+            queue.Add(new Pending(kind, e.Key.Receiver, e.Key.Other, e, 0f));
+        }
+
+        previousPairs = new Dictionary<PairKey, Pair>(observed);
+        previousEntries = entries;
+        previousIndex = index;
+    }
+
+    static void AddEntries(Pair p, Collider self, Collider other, bool flip, List<Entry> entries, Dictionary<EntryKey, Entry> index)
+    {
+        var own = self.gameObject;
+        var bodyObject = self.Owner?.gameObject;
+        Add(own);
+        if (bodyObject is not null && bodyObject != own) Add(bodyObject);
+
+        void Add(GameObject receiver)
+        {
+            var key = new EntryKey(receiver, other, p.Trigger);
+            if (!index.TryGetValue(key, out var e))
+            {
+                e = new Entry(key) { Self = self, RelativeVelocity = VelocityOf(other) - VelocityOf(self) };
+                index[key] = e;
+                entries.Add(e);
+            }
+            foreach (var c in p.Contacts) e.Contacts.Add(flip ? c with { normal = -c.normal } : c);
+        }
+    }
+
+    static Vector3 VelocityOf(Collider c) => c.Owner is { } rb && !rb.isKinematic ? rb.VelocityBeforeStep : Vector3.Zero;
+
+    /// <summary>Delivers what the last step queued, through the host's error guard, to enabled running behaviours.</summary>
+    public void Dispatch()
+    {
+        if (queue.Count == 0) return;
+        var batch = queue.ToArray();
+        queue.Clear();
+        foreach (var ev in batch)
+        {
+            var receiver = ev.Receiver;
+            if (receiver.IsDestroyed || !receiver.activeInHierarchy) continue;
+            // An enter or stay whose other collider left the world during this dispatch (a picked coin) is dropped.
+            if ((ev.Kind is Kind.TriggerEnter or Kind.TriggerStay or Kind.CollisionEnter or Kind.CollisionStay) && ev.Other is { Registered: false }) continue;
+            receivers.Clear();
+            foreach (var c in receiver.Components) if (c is Behaviour b) receivers.Add(b);
+            Collision? collision = null;
+            foreach (var b in receivers)
+            {
+                if (!b.IsRunning || !b.enabled || b.IsDestroyed) continue;
+                switch (ev.Kind)
+                {
+                    case Kind.TriggerEnter: host.Guard(b, "OnTriggerEnter", () => b.CallTriggerEnter(ev.Other!)); break;
+                    case Kind.TriggerStay: host.Guard(b, "OnTriggerStay", () => b.CallTriggerStay(ev.Other!)); break;
+                    case Kind.TriggerExit: host.Guard(b, "OnTriggerExit", () => b.CallTriggerExit(ev.Other!)); break;
+                    case Kind.JointBreak: host.Guard(b, "OnJointBreak", () => b.CallJointBreak(ev.Force)); break;
+                    default:
+                        collision ??= new Collision { collider = ev.Other!, relativeVelocity = ev.Entry!.RelativeVelocity, contacts = ev.Entry.Contacts.ToArray() };
+                        var c = collision;
+                        if (ev.Kind == Kind.CollisionEnter) host.Guard(b, "OnCollisionEnter", () => b.CallCollisionEnter(c));
+                        else if (ev.Kind == Kind.CollisionStay) host.Guard(b, "OnCollisionStay", () => b.CallCollisionStay(c));
+                        else host.Guard(b, "OnCollisionExit", () => b.CallCollisionExit(c));
+                        break;
+                }
+            }
+        }
+    }
+}
