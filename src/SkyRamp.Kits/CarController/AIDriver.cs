@@ -7,8 +7,9 @@ namespace SkyRamp.Kits.CarController;
 /// The car-controller package's AI driver. It drives the <see cref="CarKitVehicle"/> on its object
 /// round the waypoints under <see cref="waypointsContainer"/>, starting at
 /// <see cref="currentWaypoint"/>, and plans its speed so that it has slowed down by the time it
-/// reaches a sharp turn. Disabled, it holds the car on its hand brake (a level enables it to start
-/// the race). While its <see cref="NitroButton"/> is pressed it pushes the car forward.
+/// reaches a sharp turn (the tighter the bend the waypoints make, the slower).
+/// Disabled, it holds the car on its hand brake (a level enables it to start the race).
+/// While its <see cref="NitroButton"/> is pressed it pushes the car forward.
 /// </summary>
 public class AIDriver : Behaviour
 {
@@ -19,8 +20,8 @@ public class AIDriver : Behaviour
 
     /// <summary>Speed on straights, in speed-reading units (metres per second × 2.7).</summary>
     public float TopSpeed = 150f;
-    /// <summary>Speed through a right-angle (or sharper) turn, in speed-reading units; gentler turns allow proportionally more.</summary>
-    public float SharpTurnSpeed = 50f;
+    /// <summary>Sideways acceleration the driver takes a turn with, metres per second squared; sets the speed for each turn's radius.</summary>
+    public float CorneringGrip = 8f;
     /// <summary>Deceleration the plan counts on when braking for a turn, metres per second squared.</summary>
     public float Braking = 6f;
     /// <summary>How many waypoints ahead the speed plan looks.</summary>
@@ -79,27 +80,43 @@ public class AIDriver : Behaviour
 
     /// <summary>
     /// The fastest speed (speed-reading units) from which the car can still brake down to the
-    /// allowed speed of each of the next <see cref="LookAhead"/> turns by the time it gets there.
+    /// corner speed of each of the next <see cref="LookAhead"/> waypoints by the time it gets there,
+    /// and from which it could have braked to the corner speed of the waypoint it has just passed.
     /// </summary>
     public float PlannedSpeed()
     {
         if (waypointsContainer is not { childCount: > 0 } route) return TopSpeed;
         const float perMs = CarKitVehicle.SpeedReadingPerMetrePerSecond;
         float planned = TopSpeed;
-        float distance = WaypointRoute.FlatDistance(transform.position, WaypointRoute.At(route, currentWaypoint).position);
-        for (int k = 0; k < LookAhead; k++)
+        float distance = 0f;
+        // The waypoint just passed counts too, by the distance since it (as if braking towards it
+        // backwards): in a bend of close waypoints the car keeps to the bend's speed, and it speeds
+        // up again as it leaves a lone corner behind.
+        for (int k = -1; k < LookAhead; k++)
         {
             int i = currentWaypoint + k;
+            if (k <= 0) distance = WaypointRoute.FlatDistance(transform.position, WaypointRoute.At(route, i).position);
+            var before = WaypointRoute.At(route, i - 1).position;
             var here = WaypointRoute.At(route, i).position;
             var next = WaypointRoute.At(route, i + 1).position;
-            float turn = WaypointRoute.TurnAngle(WaypointRoute.At(route, i - 1).position, here, next);
-            float turnSpeed = TurnSpeed(turn) / perMs;
-            planned = MathF.Min(planned, MathF.Sqrt(turnSpeed * turnSpeed + 2f * Braking * distance) * perMs);
-            distance += WaypointRoute.FlatDistance(here, next);
+            float chord = MathF.Min(WaypointRoute.FlatDistance(before, here), WaypointRoute.FlatDistance(here, next));
+            float corner = CornerSpeed(WaypointRoute.TurnAngle(before, here, next), chord) / perMs;
+            planned = MathF.Min(planned, MathF.Sqrt(corner * corner + 2f * Braking * distance) * perMs);
+            if (k >= 0) distance += WaypointRoute.FlatDistance(here, next);
         }
         return planned;
     }
 
-    /// <summary>Allowed speed through a turn of <paramref name="degrees"/>, speed-reading units.</summary>
-    public float TurnSpeed(float degrees) => Mathx.Lerp(TopSpeed, SharpTurnSpeed, degrees / 90f);
+    /// <summary>
+    /// Speed (speed-reading units) through a waypoint where the route turns by <paramref name="degrees"/>
+    /// between legs of at least <paramref name="chord"/> metres: the circle through such a bend has
+    /// radius chord / (2 sin(angle / 2)), taken at <see cref="CorneringGrip"/>; never above <see cref="TopSpeed"/>.
+    /// </summary>
+    public float CornerSpeed(float degrees, float chord)
+    {
+        float half = MathF.Sin(degrees * 0.5f * Mathx.Deg2Rad);
+        if (half <= 1e-4f) return TopSpeed;
+        float radius = chord / (2f * half);
+        return MathF.Min(TopSpeed, MathF.Sqrt(MathF.Max(CorneringGrip, 0f) * radius) * CarKitVehicle.SpeedReadingPerMetrePerSecond);
+    }
 }

@@ -29,18 +29,22 @@ public class AIDriverPlanTests
         return (kit, driver!, car!);
     }
 
-    static float BrakeFrom(float turnSpeed, float metres, float braking = 6f)
+    // A right-angle bend between 100 m legs: radius 70.7 m, at 8 m/s² 23.8 m/s.
+    static readonly float SquareCorner = MathF.Sqrt(8f * 100f / (2f * MathF.Sin(MathF.PI / 4f))) * 2.7f;
+
+    static float BrakeFrom(float cornerSpeed, float metres, float braking = 6f)
     {
-        float ms = turnSpeed / 2.7f;
+        float ms = cornerSpeed / 2.7f;
         return MathF.Sqrt(ms * ms + 2f * braking * metres) * 2.7f;
     }
 
     public static TheoryData<string, Vector3, int, float> Plans => new()
     {
-        { "on the long straight", new Vector3(0, 0, 50), 1, 150f },
-        { "at a corner", new Vector3(0, 0, 100), 1, 50f },
-        { "20 m before a corner", new Vector3(0, 0, 80), 1, BrakeFrom(50f, 20f) },
-        { "50 m before a corner", new Vector3(0, 0, 50), 1, BrakeFrom(50f, 50f) },
+        { "on the long straight", new Vector3(0, 0, 250), 3, 150f },
+        { "at a corner", new Vector3(0, 0, 100), 1, SquareCorner },
+        { "20 m before a corner", new Vector3(0, 0, 80), 1, BrakeFrom(SquareCorner, 20f) },
+        { "50 m before a corner", new Vector3(0, 0, 50), 1, BrakeFrom(SquareCorner, 50f) },
+        { "10 m past a corner", new Vector3(0, 0, 10), 1, BrakeFrom(SquareCorner, 10f) },
     };
 
     [Theory]
@@ -53,15 +57,18 @@ public class AIDriverPlanTests
         Assert.Equal(planned, driver.PlannedSpeed(), 2);
     }
 
+    // Radius = chord / (2 sin(angle / 2)); speed = sqrt(8 m/s² × radius) × 2.7, at most the top speed 150.
     [Theory]
-    [InlineData(0f, 150f)]
-    [InlineData(45f, 100f)]
-    [InlineData(90f, 50f)]
-    [InlineData(135f, 50f)]
-    public void Turn_speed_falls_with_the_turn_angle(float degrees, float speed)
+    [InlineData(0f, 10f, 150f)]          // straight on
+    [InlineData(19.1f, 10f, 41.92f)]     // a 30 m bend in 10 m steps: r 30.1 m
+    [InlineData(90f, 10f, 20.31f)]       // right angle in 10 m: r 7.07 m
+    [InlineData(90f, 100f, 64.22f)]      // the same angle in 100 m legs is a wide bend
+    [InlineData(180f, 10f, 17.08f)]      // hairpin: r 5 m
+    [InlineData(2f, 100f, 150f)]         // nearly straight: capped at top speed
+    public void Corner_speed_falls_with_the_tightness_of_the_bend(float degrees, float chord, float speed)
     {
-        var driver = new AIDriver { TopSpeed = 150f, SharpTurnSpeed = 50f };
-        Assert.Equal(speed, driver.TurnSpeed(degrees), 3);
+        var driver = new AIDriver { TopSpeed = 150f, CorneringGrip = 8f };
+        Assert.Equal(speed, driver.CornerSpeed(degrees, chord), 1);
     }
 
     [Theory]

@@ -1,0 +1,99 @@
+using System.Numerics;
+using SkyRamp.Engine;
+using SkyRamp.Kits.CarController;
+using SkyRamp.Kits.CarKit;
+
+namespace SkyRamp.Kits.Tests.CarController;
+
+/// <summary>The driver at the wheel of a physics car.</summary>
+public class AIDriverDrivingTests
+{
+    [Fact]
+    public void Drives_laps_of_a_loop_in_waypoint_order_and_slows_for_the_bends()
+    {
+        var points = DrivingRig.Stadium();
+        AIDriver? driver = null;
+        CarKitVehicle? car = null;
+        using var kit = new KitHost(scene =>
+        {
+            DrivingRig.Ground(scene);
+            var route = DrivingRig.Route(scene, points);
+            car = DrivingRig.Car(scene, new Vector3(0, 0, -5));
+            driver = car.gameObject.AddComponent(new AIDriver { waypointsContainer = route, currentWaypoint = 1 });
+        });
+
+        var visited = new List<int> { driver!.currentWaypoint };
+        float fastestOnStraights = 0f, fastestInBends = 0f, farthestOff = 0f;
+        for (int frame = 0; frame < 50 * 60; frame++)
+        {
+            kit.Run.RunFrames(1);
+            if (driver.currentWaypoint != visited[^1]) visited.Add(driver.currentWaypoint);
+            var p = car!.transform.position;
+            bool deepInBend = p.Z > 115f || p.Z < -15f;   // past the bends' gentler entries
+            if (deepInBend) fastestInBends = MathF.Max(fastestInBends, car.Speed);
+            else if (p.Z is > 0f and < 100f) fastestOnStraights = MathF.Max(fastestOnStraights, car.Speed);
+            farthestOff = MathF.Max(farthestOff, points.Min(w => Vector3.Distance(w with { Y = 0 }, p with { Y = 0 })));
+        }
+
+        // Each waypoint follows the one before, round and round: at least two laps.
+        for (int i = 1; i < visited.Count; i++) Assert.Equal((visited[i - 1] + 1) % points.Count, visited[i]);
+        Assert.True(visited.Count > 2 * points.Count, $"only {visited.Count} waypoints in 60 s");
+        Assert.True(farthestOff < 8f, $"strayed {farthestOff:0.0} m off the route");
+        Assert.InRange(car!.transform.position.Y, 0f, 1.5f);
+        // The tyres hold a 30 m bend up to about 19 m/s (51 on the speed reading); the driver plans
+        // 15.5 m/s there (8 m/s²) and stays under the limit, while the straights go well past it.
+        Assert.True(fastestInBends < 51f, $"took a bend at {fastestInBends:0}");
+        Assert.True(fastestOnStraights > fastestInBends + 15f, $"straights {fastestOnStraights:0}, bends {fastestInBends:0}");
+    }
+
+    [Fact]
+    public void A_disabled_driver_holds_the_car_until_enabled()
+    {
+        AIDriver? driver = null;
+        CarKitVehicle? car = null;
+        using var kit = new KitHost(scene =>
+        {
+            DrivingRig.Ground(scene);
+            var route = DrivingRig.Route(scene, DrivingRig.Stadium());
+            car = DrivingRig.Car(scene, new Vector3(0, 0, -5));
+            driver = car.gameObject.AddComponent(new AIDriver { waypointsContainer = route, currentWaypoint = 1, enabled = false });
+        });
+        var start = car!.transform.position;
+
+        kit.Run.RunSeconds(3f);
+        Assert.True(car.Brake);
+        Assert.True(Vector3.Distance(start with { Y = 0 }, car.transform.position with { Y = 0 }) < 0.5f);
+
+        driver!.enabled = true;
+        kit.Run.RunSeconds(3f);
+        Assert.False(car.Brake);
+        Assert.True(car.transform.position.Z > start.Z + 10f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_nitro_button_boosts_its_car_while_pressed(bool pressed)
+    {
+        float Run(bool press)
+        {
+            CarKitVehicle? car = null;
+            using var kit = new KitHost(scene =>
+            {
+                DrivingRig.Ground(scene);
+                var route = DrivingRig.Route(scene, [new Vector3(0, 0, 1000), new Vector3(0, 0, 2000)]);
+                car = DrivingRig.Car(scene, Vector3.Zero);
+                var button = scene.CreateObject("NitroButton").AddComponent<NitroButton>();
+                car.gameObject.AddComponent(new AIDriver { waypointsContainer = route, NitroButton = button });
+                button.Pressed = press;
+            });
+            kit.Run.RunSeconds(3f);
+            return car!.Speed;
+        }
+
+        float plain = Run(false), boosted = Run(pressed);
+        // 10 m/s² for 3 s is up to 30 m/s (81 on the speed reading) more, less what the tyres and air take.
+        if (pressed) Assert.True(boosted > plain + 30f, $"boosted {boosted:0} against {plain:0}");
+        else Assert.Equal(plain, boosted, 3);
+    }
+}
