@@ -76,8 +76,8 @@ public sealed class VehicleController : Behaviour
     public int gearCount = 5;
     public float idleRpm = 900f;
     public float maxRpm = 6500f;
-    /// <summary>Height a <see cref="ResetVehicle"/> lifts the car by, metres.</summary>
-    public float resetHeight = 1f;
+    /// <summary>Height above its resting height that <see cref="ResetVehicle"/> drops the car from, metres.</summary>
+    public float resetHeight = 0.3f;
 
     // ---- Inputs ----
     public float steerInput;
@@ -115,26 +115,35 @@ public sealed class VehicleController : Behaviour
         body = GetComponent<Rigidbody>();
         wheelList = GetComponentsInChildren<WheelCollider>(includeInactive: true);
         ApplyBodySettings();
-        foreach (var w in wheelList)
-        {
-            w.isFront = transform.InverseTransformPoint(w.transform.position).Z > centerOfMass.Z;
-            w.ResetState();
-        }
+        FindFrontWheels();
+        foreach (var w in wheelList) w.ResetState();
+    }
+
+    void FindFrontWheels()
+    {
+        foreach (var w in wheelList) w.isFront = transform.InverseTransformPoint(w.transform.position).Z > centerOfMass.Z;
     }
 
     void ApplyBodySettings()
     {
         if (body is null) return;
         if (body.mass != mass) body.mass = MathF.Max(mass, 1f);
-        if (body.centerOfMass != centerOfMass) body.centerOfMass = centerOfMass;
+        if (body.centerOfMass != centerOfMass) { body.centerOfMass = centerOfMass; FindFrontWheels(); }
         body.canSleep = false;
     }
 
-    /// <summary>Puts the car upright on its heading, <see cref="resetHeight"/> higher, at rest.</summary>
+    /// <summary>
+    /// Puts the car back on its wheels where it is: upright on its heading, at rest, dropped from
+    /// <see cref="resetHeight"/> above its resting height over the ground below it.
+    /// </summary>
     public void ResetVehicle()
     {
         float heading = transform.eulerAngles.Y;
-        transform.SetPositionAndRotation(transform.position + Vector3.UnitY * resetHeight, Mathx.Euler(0f, heading, 0f));
+        var position = transform.position;
+        if (host.Physics.Raycast(position + Vector3.UnitY * 3f, -Vector3.UnitY, out var ground, 10f, hitTriggers: false, ignore: body))
+            position.Y = ground.point.Y + RideHeight() + resetHeight;
+        else position.Y += resetHeight;
+        transform.SetPositionAndRotation(position, Mathx.Euler(0f, heading, 0f));
         if (body is not null)
         {
             body.velocity = Vector3.Zero;
@@ -142,6 +151,18 @@ public sealed class VehicleController : Behaviour
         }
         currentSteer = 0f;
         foreach (var w in wheelList) w.ResetState();
+    }
+
+    /// <summary>Height of the car's origin above flat ground with the suspension at its resting position.</summary>
+    float RideHeight()
+    {
+        float h = 0f;
+        foreach (var w in wheelList)
+        {
+            float mountY = transform.InverseTransformPoint(w.transform.position).Y;
+            h = MathF.Max(h, w.radius + w.suspensionDistance * (1f - w.targetPosition) - mountY);
+        }
+        return h;
     }
 
     protected override void FixedUpdate()

@@ -105,15 +105,16 @@ public sealed class WheelCollider : Component
         float x = travel - suspensionLength; // compression from full extension, metres
         compression = x / travel;
 
-        // Spring and damper, along the car's up axis; a bump stop takes over past full compression.
+        // Spring and damper along the car's up axis. Past full compression a bump stop takes the closing speed
+        // out of this corner in one step without springing back, so hard landings do not bounce.
         float load = massShare * 9.81f;
         float k = suspensionSpring > 0f ? suspensionSpring : load / (travel * Math.Clamp(targetPosition, 0.1f, 0.9f));
         float c = suspensionDamper > 0f ? suspensionDamper : 0.9f * MathF.Sqrt(k * massShare);
         var groundVelocity = ground.rigidbody is { isKinematic: false } gb ? gb.GetPointVelocity(ground.point) : Vector3.Zero;
         var contactVelocity = body.GetPointVelocity(ground.point) - groundVelocity;
         float closing = -Vector3.Dot(contactVelocity, up);
-        float bump = ground.distance < radius ? (radius - ground.distance) * k * 10f : 0f;
-        float springForce = Math.Clamp(k * x + c * closing + bump, 0f, load * 12f);
+        float springForce = Math.Clamp(k * x + c * closing, 0f, load * 12f);
+        if (ground.distance <= radius && closing > 0f) springForce += closing * massShare / dt;
         body.AddForceAtPosition(up * springForce, ground.point);
 
         // Tyre: forces along the ground under the wheel's heading; each axis holds up to grip × load.
@@ -139,8 +140,8 @@ public sealed class WheelCollider : Component
         float longMax = car.grip * car.forwardGrip * normalLoad;
         float lng = Math.Clamp(longNeeded, -longMax, longMax);
 
-        // Tyre forces act at the wheel centre's height: grip rolls the body less, as a game car should.
-        var at = ground.point + up * radius;
+        // Tyre forces act halfway up the wheel: the body still dives, squats and leans a little, but less than a real car's.
+        var at = ground.point + up * (radius * 0.5f);
         body.AddForceAtPosition(fwd * lng + side * lat, at);
 
         float sidewaysSlip = (latNeeded - lat) / stopForce * -1f;
