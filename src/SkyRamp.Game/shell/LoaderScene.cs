@@ -8,7 +8,7 @@ namespace SkyRamp.Game.Shell;
 public static class LoaderScene
 {
     /// <summary>Seconds the splash stays before the menu loads.</summary>
-    public const int SplashSeconds = 3;
+    public const int SplashSeconds = 2;
 
     public static void Build(Scene scene)
     {
