@@ -66,7 +66,7 @@ public class AIDriver : Behaviour
     {
         if (vehicle is null || waypointsContainer is not { childCount: > 0 } route) return;
         currentWaypoint = WaypointRoute.Wrap(currentWaypoint, route.childCount);
-        if (WaypointRoute.FlatDistance(transform.position, WaypointRoute.At(route, currentWaypoint).position) < ReachDistance)
+        if (WaypointRoute.Reached(route, currentWaypoint, transform.position, ReachDistance))
             currentWaypoint = WaypointRoute.Wrap(currentWaypoint + 1, route.childCount);
 
         vehicle.SteerInput = WaypointRoute.SteerTowards(transform, WaypointRoute.At(route, currentWaypoint).position, MaxSteerAngle);

@@ -4,8 +4,8 @@ namespace SkyRamp.Kits.CarKit;
 
 /// <summary>
 /// The car kit's own path-following AI: drives the <see cref="CarKitVehicle"/> on its object
-/// round the waypoints under <see cref="Path"/> at a steady throttle, steering at each waypoint in
-/// turn. For traffic and background cars; the racing AI with speed planning is the car-controller
+/// round the waypoints under <see cref="Path"/> at a steady cruising speed, steering at each
+/// waypoint in turn. For traffic and background cars; the racing AI with speed planning is the car-controller
 /// package's driver.
 /// </summary>
 public class PathFollowingAI : Behaviour
@@ -14,7 +14,8 @@ public class PathFollowingAI : Behaviour
     public Transform? Path;
     /// <summary>Index of the waypoint being driven to.</summary>
     public int CurrentWaypoint;
-    public float Throttle = 0.6f;
+    /// <summary>Speed kept, in speed-reading units (metres per second × 2.7).</summary>
+    public float CruiseSpeed = 40f;
     /// <summary>A waypoint counts as reached this near, metres on the ground plane.</summary>
     public float ReachDistance = 5f;
     /// <summary>Angle off the waypoint that takes full steering lock, degrees.</summary>
@@ -32,10 +33,11 @@ public class PathFollowingAI : Behaviour
     {
         if (vehicle is null || Path is not { childCount: > 0 } path) return;
         CurrentWaypoint = WaypointRoute.Wrap(CurrentWaypoint, path.childCount);
-        if (WaypointRoute.FlatDistance(transform.position, WaypointRoute.At(path, CurrentWaypoint).position) < ReachDistance)
+        if (WaypointRoute.Reached(path, CurrentWaypoint, transform.position, ReachDistance))
             CurrentWaypoint = WaypointRoute.Wrap(CurrentWaypoint + 1, path.childCount);
         vehicle.SteerInput = WaypointRoute.SteerTowards(transform, WaypointRoute.At(path, CurrentWaypoint).position, MaxSteerAngle);
-        vehicle.ThrottleInput = Throttle;
+        // Throttle (or brake) in proportion to the speed missing, full at 10 off.
+        vehicle.ThrottleInput = Math.Clamp((CruiseSpeed - vehicle.Speed) / 10f, -1f, 1f);
     }
 
     protected override void OnDisable()

@@ -23,6 +23,20 @@ public static class WaypointRoute
         return Math.Clamp(angle / MathF.Max(maxSteerAngle, 1f), -1f, 1f);
     }
 
+    /// <summary>
+    /// The car at <paramref name="car"/> is done with waypoint <paramref name="index"/>: within
+    /// <paramref name="reachDistance"/> of it, or past it (beyond the line through it across the leg that
+    /// leads to it), so a car that runs wide of a waypoint goes on instead of circling back for it.
+    /// </summary>
+    public static bool Reached(Transform route, int index, Vector3 car, float reachDistance)
+    {
+        var here = At(route, index).position;
+        if (FlatDistance(car, here) < reachDistance) return true;
+        var leg = here - At(route, index - 1).position;
+        var fromHere = car - here;
+        return leg.X * fromHere.X + leg.Z * fromHere.Z > 0f;
+    }
+
     /// <summary>Distance on the ground plane (height differences of ramps do not count).</summary>
     public static float FlatDistance(Vector3 a, Vector3 b) => new Vector2(b.X - a.X, b.Z - a.Z).Length();
 

@@ -22,28 +22,15 @@ public class AIDriverDrivingTests
             driver = car.gameObject.AddComponent(new AIDriver { waypointsContainer = route, currentWaypoint = 1 });
         });
 
-        var visited = new List<int> { driver!.currentWaypoint };
-        float fastestOnStraights = 0f, fastestInBends = 0f, farthestOff = 0f;
-        for (int frame = 0; frame < 50 * 60; frame++)
-        {
-            kit.Run.RunFrames(1);
-            if (driver.currentWaypoint != visited[^1]) visited.Add(driver.currentWaypoint);
-            var p = car!.transform.position;
-            bool deepInBend = p.Z > 115f || p.Z < -15f;   // past the bends' gentler entries
-            if (deepInBend) fastestInBends = MathF.Max(fastestInBends, car.Speed);
-            else if (p.Z is > 0f and < 100f) fastestOnStraights = MathF.Max(fastestOnStraights, car.Speed);
-            farthestOff = MathF.Max(farthestOff, points.Min(w => Vector3.Distance(w with { Y = 0 }, p with { Y = 0 })));
-        }
+        var drive = DrivingRig.Watch(kit, car!, () => driver!.currentWaypoint, points, 50 * 60);
 
-        // Each waypoint follows the one before, round and round: at least two laps.
-        for (int i = 1; i < visited.Count; i++) Assert.Equal((visited[i - 1] + 1) % points.Count, visited[i]);
-        Assert.True(visited.Count > 2 * points.Count, $"only {visited.Count} waypoints in 60 s");
-        Assert.True(farthestOff < 8f, $"strayed {farthestOff:0.0} m off the route");
+        DrivingRig.AssertInOrder(drive.Visited, points.Count, laps: 2);
+        Assert.True(drive.FarthestOff < 3f, $"strayed {drive.FarthestOff:0.0} m off the route");
         Assert.InRange(car!.transform.position.Y, 0f, 1.5f);
         // The tyres hold a 30 m bend up to about 19 m/s (51 on the speed reading); the driver plans
         // 15.5 m/s there (8 m/s²) and stays under the limit, while the straights go well past it.
-        Assert.True(fastestInBends < 51f, $"took a bend at {fastestInBends:0}");
-        Assert.True(fastestOnStraights > fastestInBends + 15f, $"straights {fastestOnStraights:0}, bends {fastestInBends:0}");
+        Assert.True(drive.FastestInBends < 51f, $"took a bend at {drive.FastestInBends:0}");
+        Assert.True(drive.FastestOnStraights > drive.FastestInBends + 15f, $"straights {drive.FastestOnStraights:0}, bends {drive.FastestInBends:0}");
     }
 
     [Fact]
@@ -81,7 +68,7 @@ public class AIDriverDrivingTests
             using var kit = new KitHost(scene =>
             {
                 DrivingRig.Ground(scene);
-                var route = DrivingRig.Route(scene, [new Vector3(0, 0, 1000), new Vector3(0, 0, 2000)]);
+                var route = DrivingRig.Route(scene, [new Vector3(0, 0, 1000), new Vector3(0, 0, 2000), new Vector3(0, 0, -1000)]);
                 car = DrivingRig.Car(scene, Vector3.Zero);
                 var button = scene.CreateObject("NitroButton").AddComponent<NitroButton>();
                 car.gameObject.AddComponent(new AIDriver { waypointsContainer = route, NitroButton = button });

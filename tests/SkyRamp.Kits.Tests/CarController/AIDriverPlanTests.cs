@@ -79,7 +79,7 @@ public class AIDriverPlanTests
     [InlineData(90f, 0f, 50f, -1f)]       // facing +x, +z is on the left
     public void Steers_towards_the_waypoint(float heading, float wpX, float wpZ, float steer)
     {
-        var route = new[] { new Vector3(wpX, 0, wpZ), new Vector3(wpX, 0, wpZ + 100) };
+        var route = new[] { new Vector3(wpX, 0, wpZ), new Vector3(wpX, 0, wpZ + 100), new Vector3(wpX, 0, -100) };
         var (kit, driver, car) = Driver(route, Vector3.Zero, heading, 0);
         using var _k = kit;
         kit.Run.RunFrames(2);
@@ -87,15 +87,18 @@ public class AIDriverPlanTests
         Assert.Equal(0, driver.currentWaypoint);
     }
 
+    // The car stands on the leg that leads to the waypoint, this far before it (negative: past it).
     [Theory]
     [InlineData(0, 5.9f, 1)]    // within reach: on to the next
     [InlineData(0, 6.1f, 0)]
+    [InlineData(0, -2f, 1)]     // ran past it: on, not back for it
     [InlineData(3, 5f, 0)]      // the last waypoint leads back to the first
     [InlineData(7, 5f, 0)]      // an index past the end wraps (7 is waypoint 3)
-    public void Moves_on_when_a_waypoint_is_reached(int currentWaypoint, float metresShort, int next)
+    public void Moves_on_when_a_waypoint_is_reached_or_passed(int currentWaypoint, float metresBefore, int next)
     {
         var target = Square[currentWaypoint % Square.Length];
-        var (kit, driver, _) = Driver(Square, target + new Vector3(metresShort, 0, 0), 0f, currentWaypoint);
+        var from = Square[(currentWaypoint + Square.Length - 1) % Square.Length];
+        var (kit, driver, _) = Driver(Square, target - Vector3.Normalize(target - from) * metresBefore, 0f, currentWaypoint);
         using var _k = kit;
         kit.Run.RunFrames(2);
         Assert.Equal(next, driver.currentWaypoint);

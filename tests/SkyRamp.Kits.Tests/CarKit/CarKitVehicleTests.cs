@@ -63,6 +63,36 @@ public class CarKitVehicleTests
         Assert.Equal(Vector3.Zero, body.velocity);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_car_driving_on_its_wheels_spins_out_exactly_and_stops(bool clockwise)
+    {
+        CarKitVehicle? car = null;
+        using var kit = new KitHost(scene =>
+        {
+            DrivingRig.Ground(scene);
+            car = DrivingRig.Car(scene, Vector3.Zero);
+        });
+        car!.ThrottleInput = 1f;
+        kit.Run.RunSeconds(2f);
+        car.ThrottleInput = 0f;
+        var start = car.transform.position;
+        float heading = car.transform.eulerAngles.Y;
+        Assert.True(car.Speed > 30f);
+
+        car.Spin(clockwise);
+        kit.Run.RunFrames(34);   // the 35th step has just run
+        var slide = car.transform.position - start;
+        Assert.Equal(new Vector3(clockwise ? 3.5f : -3.5f, 0f, -10.5f), slide, new Vector3Comparer(0.01f));
+        Assert.Equal(0f, Mathx.DeltaAngle(heading + (clockwise ? 350f : -350f), car.transform.eulerAngles.Y), 1);
+
+        kit.Run.RunSeconds(2f);
+        Assert.False(car.Body!.isKinematic);
+        Assert.True(car.Speed < 1f, $"still moving at {car.Speed:0.0}");
+        Assert.Equal(4, car.Wheels!.groundedWheels);
+    }
+
     [Fact]
     public void A_second_spin_while_one_runs_is_ignored()
     {
