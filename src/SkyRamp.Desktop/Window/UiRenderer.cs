@@ -24,6 +24,7 @@ sealed unsafe class UiRenderer
     readonly GameFont font;
     readonly Dictionary<Text, Layout> layouts = new(ReferenceEqualityComparer.Instance);
     readonly List<Vector2> fan = new();
+    readonly List<float> crossed = new();
     readonly List<Text> staleLayouts = new();
     int frame;
 
@@ -102,7 +103,7 @@ sealed unsafe class UiRenderer
         float cornerBase = MathF.Atan2(hh, hw) * Mathx.Rad2Deg;
         float[] corners = [cornerBase, 180f - cornerBase, 180f + cornerBase, 360f - cornerBase];
         // Corners crossed on the way, in sweep order.
-        var crossed = new List<float>(8);
+        crossed.Clear();
         foreach (float k in corners)
             for (int turn = -1; turn <= 1; turn++)
             {
@@ -124,12 +125,13 @@ sealed unsafe class UiRenderer
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        // Quads (each triangle with its last corner twice): a change of draw mode would drop the texture.
         Rlgl.SetTexture(textured ? tex.Id : Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i + 1 < fan.Count; i++)
         {
-            Vertex(c); Vertex(fan[i]); Vertex(fan[i + 1]);
+            Vertex(c); Vertex(fan[i]); Vertex(fan[i + 1]); Vertex(fan[i + 1]);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);

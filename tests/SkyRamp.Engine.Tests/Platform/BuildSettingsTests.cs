@@ -1,0 +1,72 @@
+using SkyRamp.Engine.Logging;
+
+namespace SkyRamp.Engine.Tests.Platform;
+
+public class BuildSettingsTests
+{
+    const string Store = "https://play.google.com/store/apps/details?id=";
+
+    [Theory]
+    [InlineData("https://example.com/privacy", "https://example.com/privacy")]
+    [InlineData("http://example.com/a?b=c", "http://example.com/a?b=c")]
+    [InlineData("market://details?id=com.maker.game", Store + "com.maker.game")]
+    [InlineData("market://details?id=com.maker.game&referrer=x", Store + "com.maker.game")]
+    [InlineData("MARKET://details?id=com.maker.game_2", Store + "com.maker.game_2")]
+    [InlineData("market://details?id=", null)]
+    [InlineData("market://details?id=com.maker;rm -rf", null)]
+    [InlineData("market://search?q=cars", null)]
+    [InlineData("file:///etc/passwd", null)]
+    [InlineData("javascript:alert(1)", null)]
+    [InlineData("https://example.com/a b", null)]
+    [InlineData("https://example.com/\n--flag", null)]
+    [InlineData("--help", null)]
+    [InlineData("", null)]
+    [InlineData(null, null)]
+    public void Only_web_addresses_and_store_links_are_opened(string? url, string? opened)
+    {
+        Assert.Equal(opened, LinkPolicy.Resolve(url, Store));
+    }
+
+    [Fact]
+    public void Store_links_open_nothing_without_a_web_store_prefix()
+    {
+        Assert.Null(LinkPolicy.Resolve("market://details?id=com.maker.game", ""));
+        Assert.Null(LinkPolicy.Resolve("market://details?id=com.maker.game", "ftp://store/"));
+    }
+
+    [Fact]
+    public void Settings_read_as_text_and_missing_keys_read_empty()
+    {
+        var s = BuildSettings.Parse("""{ "packageId": "com.maker.game", "pingTimeout": 3, "flag": true, "nested": { "x": 1 } }""");
+        Assert.Equal("com.maker.game", s.packageId);
+        Assert.Equal("3", s["pingTimeout"]);
+        Assert.Equal("true", s["flag"]);
+        Assert.Equal("", s["nested"]);
+        Assert.Equal("", s["absent"]);
+    }
+
+    [Fact]
+    public void A_missing_settings_file_gives_empty_settings_and_a_warning()
+    {
+        var log = new MemoryLog();
+        var s = BuildSettings.Load(Path.Combine(Path.GetTempPath(), Guid.NewGuid().ToString("N"), "build-settings.json"), log);
+        Assert.Empty(s.Values);
+        Assert.Single(log.Messages(LogLevel.Warn));
+    }
+
+    [Fact]
+    public void The_shipped_settings_name_the_store_and_the_package()
+    {
+        var s = BuildSettings.Load(Path.Combine(RepoRoot(), "assets", BuildSettings.FileName), new MemoryLog());
+        Assert.NotEmpty(s.packageId);
+        Assert.StartsWith("https://", s.storeUrlPrefix);
+        Assert.StartsWith("https://", s[BuildSettings.PrivacyPolicyUrlKey]);
+    }
+
+    static string RepoRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "SkyRamp.slnx"))) return d.FullName;
+        throw new DirectoryNotFoundException("repository root");
+    }
+}

@@ -1,0 +1,75 @@
+using SkyRamp.Engine;
+using SkyRamp.Engine.Logging;
+using SkyRamp.Engine.Ui;
+using SkyRamp.Game.Shell;
+
+namespace SkyRamp.Game.Tests.Shell;
+
+public class ShellScenesTests
+{
+    static (GameHost host, HeadlessRunner run) Start(int scene)
+    {
+        var host = new GameHost(new GameHostOptions { Seed = 1, Log = new MemoryLog(), RethrowErrors = true });
+        GameScenes.RegisterAll(host, new GameOptions());
+        host.Start(scene);
+        return (host, new HeadlessRunner(host, 0.02f));
+    }
+
+    [Fact]
+    public void The_loader_switches_to_the_menu_after_its_time_on_the_game_clock()
+    {
+        var (host, run) = Start(GameScenes.Loader);
+        var sw = host.FindObjectOfType<SceneSwitch_QX>()!;
+        Assert.Equal(LoaderScene.SplashSeconds, sw.time);
+        run.RunSeconds(sw.time - 0.1f);
+        Assert.Equal(GameScenes.Loader, host.Scenes.ActiveScene!.buildIndex);
+        run.RunSeconds(0.2f);
+        Assert.Equal(GameScenes.Menu, host.Scenes.ActiveScene!.buildIndex);
+    }
+
+    [Fact]
+    public void A_paused_loader_does_not_switch()
+    {
+        var (host, run) = Start(GameScenes.Loader);
+        host.Time.timeScale = 0f;
+        run.RunSeconds(LoaderScene.SplashSeconds + 1f);
+        Assert.Equal(GameScenes.Loader, host.Scenes.ActiveScene!.buildIndex);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    public void The_switch_always_opens_the_menu_whatever_scene_it_names(int named)
+    {
+        var (host, run) = Start(GameScenes.Loader);
+        host.FindObjectOfType<SceneSwitch_QX>()!.scene = named;
+        run.RunSeconds(LoaderScene.SplashSeconds + 0.1f);
+        Assert.Equal(GameScenes.Menu, host.Scenes.ActiveScene!.buildIndex);
+    }
+
+    [Fact]
+    public void Play_shows_the_click_count_and_then_opens_the_gameplay_scene()
+    {
+        var (host, run) = Start(GameScenes.Menu);
+        var play = host.Find("MenuCanvas/mainPanel/Play")!.GetComponent<Button>()!;
+        var status = host.Find("MenuCanvas/mainPanel/Status")!.GetComponent<Text>()!;
+        Assert.Equal("Press Play", status.text);
+
+        Assert.True(play.Click());
+        Assert.True(play.Click());
+        Assert.Equal("Clicked 2", status.text);
+        Assert.Equal(["Play clicked", "Play clicked"], host.Toasts.History);
+        run.RunSeconds(MenuPlaceholderScene.SecondsBeforeGamePlay + 0.05f);
+        Assert.Equal(GameScenes.GamePlay, host.Scenes.ActiveScene!.buildIndex);
+    }
+
+    [Fact]
+    public void The_menu_lays_the_play_button_out_in_the_middle_of_the_window()
+    {
+        var (host, run) = Start(GameScenes.Menu);
+        run.RunFrames(1);
+        var play = host.Find("MenuCanvas/mainPanel/Play")!;
+        var e = host.Ui.BuildDrawList().First(el => el.graphic.gameObject == play);
+        Assert.True(e.screenRect.Contains(new(640, 350)), $"{e.screenRect}");
+    }
+}
