@@ -70,6 +70,8 @@ internal sealed class PhysicsEvents(GameHost host)
 
     public void EndStep()
     {
+        if (observed.Count == 0 && previousPairs.Count == 0) return; // nothing touches: the usual step
+
         // Pairs not seen this step but kept: both colliders still in the world and one of them asleep.
         foreach (var (key, pair) in previousPairs)
         {

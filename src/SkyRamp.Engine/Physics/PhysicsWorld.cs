@@ -29,6 +29,7 @@ public sealed class PhysicsWorld : IDisposable
     readonly Dictionary<ulong, Collider> shapeOwners = new();
     readonly List<IDynamicTreeProxy> candidates = new();
     readonly List<RigidBodyShape> shapeBuffer = new();
+    readonly List<RaycastHit> rayHits = new();
     readonly PhysicsEvents events;
     World? world;
     bool structureDirty, bodyOrderDirty, jointsDirty;
@@ -341,6 +342,12 @@ public sealed class PhysicsWorld : IDisposable
             {
                 // Game code moved the object (a respawn, or a kinematic body following its transform).
                 var rot = t.rotation;
+                if (!JitterMath.IsFinite(t.position) || !JitterMath.IsFinite(rot))
+                {
+                    host.Log.Warn($"'{rb.name}' was moved to an invalid pose; its body stays where it was.");
+                    rb.SyncedVersion = t.Version;
+                    continue;
+                }
                 jb.Position = JitterMath.ToJ(t.position + Vector3.Transform(rb.centerOfMass, rot));
                 jb.Orientation = JitterMath.ToJ(rot);
                 rb.SyncedVersion = t.Version;
@@ -350,7 +357,7 @@ public sealed class PhysicsWorld : IDisposable
                 if (c.transform.Version == c.SyncedVersion) continue;
                 c.SyncedVersion = c.transform.Version;
                 var (p, q, s) = RelativePose(c, rb);
-                if (!Near(p, c.BuiltPosition) || !Near(q, c.BuiltRotation) || !Near(s, c.BuiltScale)) { c.Dirty = true; structureDirty = true; }
+                if (c.attachedRigidbody != rb || !Near(p, c.BuiltPosition) || !Near(q, c.BuiltRotation) || !Near(s, c.BuiltScale)) { c.Dirty = true; structureDirty = true; }
             }
             if (rb.IsDynamicInWorld)
             {
@@ -530,7 +537,8 @@ public sealed class PhysicsWorld : IDisposable
     {
         hit = default;
         bool found = false;
-        foreach (var h in CastRay(origin, direction, maxDistance, layerMask, hitTriggers, ignore))
+        CastRay(origin, direction, maxDistance, layerMask, hitTriggers, ignore);
+        foreach (var h in rayHits)
             if (!found || h.distance < hit.distance || (h.distance == hit.distance && h.collider.Id < hit.collider.Id)) { hit = h; found = true; }
         return found;
     }
@@ -540,8 +548,9 @@ public sealed class PhysicsWorld : IDisposable
         int layerMask = AllLayers, bool hitTriggers = true, Rigidbody? ignore = null)
     {
         var all = new List<RaycastHit>();
+        CastRay(origin, direction, maxDistance, layerMask, hitTriggers, ignore);
         // A collider may be hit on several of its shapes (mesh triangles): keep the nearest per collider.
-        foreach (var h in CastRay(origin, direction, maxDistance, layerMask, hitTriggers, ignore))
+        foreach (var h in rayHits)
         {
             int i = all.FindIndex(x => x.collider == h.collider);
             if (i < 0) all.Add(h);
@@ -551,9 +560,11 @@ public sealed class PhysicsWorld : IDisposable
         return all.ToArray();
     }
 
-    IEnumerable<RaycastHit> CastRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, Rigidbody? ignore)
+    /// <summary>Fills <see cref="rayHits"/> with every accepted shape hit along the ray (unordered).</summary>
+    void CastRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, Rigidbody? ignore)
     {
-        if (world is null || !JitterMath.IsFinite(origin) || !JitterMath.IsFinite(direction) || direction.LengthSquared() < 1e-12f || !(maxDistance > 0f)) yield break;
+        rayHits.Clear();
+        if (world is null || !JitterMath.IsFinite(origin) || !JitterMath.IsFinite(direction) || direction.LengthSquared() < 1e-12f || !(maxDistance > 0f)) return;
         EnsureStructure();
         var dir = Vector3.Normalize(direction);
         var jo = JitterMath.ToJ(origin);
@@ -567,8 +578,7 @@ public sealed class PhysicsWorld : IDisposable
         }
         else world.DynamicTree.Query(candidates, in jo, in jd);
 
-        var found = candidates.ToArray();
-        foreach (var p in found)
+        foreach (var p in candidates)
         {
             if (p is not RigidBodyShape s || !shapeOwners.TryGetValue(s.ShapeId, out var c)) continue;
             if (c.isTrigger && !hitTriggers) continue;
@@ -587,7 +597,7 @@ public sealed class PhysicsWorld : IDisposable
             }
             if (lambda > maxDistance) continue;
             if (normal.LengthSquared() > 0f) normal = Vector3.Normalize(normal);
-            yield return new RaycastHit(c, origin + dir * lambda, normal, lambda);
+            rayHits.Add(new RaycastHit(c, origin + dir * lambda, normal, lambda));
         }
     }
 

@@ -193,9 +193,12 @@ public sealed class VehicleController : Behaviour
         float curve = Mathx.Clamp01(1f - MathF.Pow(absSpeed / MathF.Max(limit, 0.1f), 2f));
         float engineTorque = maxMotorTorque * driveAmount * curve;
 
-        int driven = 0;
-        foreach (var w in wheelList) if (IsDriven(w)) driven++;
-        int rear = wheelList.Count(w => !w.isFront);
+        int driven = 0, rear = 0;
+        foreach (var w in wheelList)
+        {
+            if (IsDriven(w)) driven++;
+            if (!w.isFront) rear++;
+        }
         float massShare = mass / wheelList.Length;
 
         foreach (var w in wheelList)
