@@ -29,7 +29,7 @@ public static class WindowEntry
         GameSession session;
         try
         {
-            session = new GameSession(cl, s => new DesktopPlatform(s.Log, BuildSettings.Load(WindowRunner.AssetPath(BuildSettings.FileName), s.Log), s.DataFolderPath));
+            session = CreateSession(cl);
         }
         catch (Exception e) when (e is FormatException or IOException)
         {
@@ -38,6 +38,10 @@ public static class WindowEntry
         }
         using (session) return RunWindow(session);
     }
+
+    /// <summary>A run of the game with the desktop's platform (links, screenshots, quitting).</summary>
+    public static GameSession CreateSession(CommandLine cl) =>
+        new(cl, s => new DesktopPlatform(s.Log, BuildSettings.Load(WindowRunner.AssetPath(BuildSettings.FileName), s.Log), s.DataFolderPath));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     static int RunWindow(GameSession session) => WindowRunner.Run(session);

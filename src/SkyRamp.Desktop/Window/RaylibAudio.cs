@@ -35,7 +35,7 @@ sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         // Raylib's own lines about a missing device would repeat what the one line below says.
         SetTraceLogLevel(TraceLogLevel.None);
         InitAudioDevice();
-        SetTraceLogLevel(WindowRunner.RaylibLogLevel);
+        SetTraceLogLevel(GameWindow.RaylibLogLevel);
         if (IsAudioDeviceReady()) return new RaylibAudio();
         log.Warn(NoDeviceMessage);
         return new SilentAudioBackend();

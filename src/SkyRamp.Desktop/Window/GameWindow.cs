@@ -1,0 +1,141 @@
+using Raylib_cs;
+using SkyRamp.Engine;
+using SkyRamp.Engine.Audio;
+using SkyRamp.Engine.Logging;
+using SkyRamp.Game.Progress;
+using static Raylib_cs.Raylib;
+
+namespace SkyRamp.Desktop.Window;
+
+/// <summary>
+/// The game's window: opened with anti-aliasing chosen from the stored quality level (it must be known before
+/// the window exists), it samples input, runs one host frame per <see cref="Step"/> at the window's pace, draws
+/// the 3D view, the UI and toasts, plays audio and saves screenshots. F11 toggles full screen.
+/// Only one can exist in a process; disposing it closes the window.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    public const string Title = "SkyRamp";
+    public const TraceLogLevel RaylibLogLevel = TraceLogLevel.Warning;
+
+    readonly GameSession session;
+    readonly GameHost host;
+    readonly ILog log;
+    readonly IAudioBackend audio;
+    readonly GpuCache cache = new();
+    readonly GameFont font;
+    readonly SceneRenderer scene;
+    readonly UiRenderer ui;
+    readonly HashSet<string> saved = new();
+    readonly bool measuring;
+    int appliedFps = int.MinValue, appliedVSync;
+
+    /// <param name="measuring">For benchmarks: no vertical sync and no frame-rate cap, whatever the game asks.</param>
+    public GameWindow(GameSession session, bool measuring = false)
+    {
+        this.session = session;
+        this.measuring = measuring;
+        host = session.Host;
+        log = session.Log;
+
+        host.Quality.SetQualityLevel(host.Store.GetInt(StoredKeys.QualityLevel, StoredKeys.QualityLevelDefault));
+        if (measuring) host.Quality.vSyncCount = 0;
+        appliedVSync = host.Quality.vSyncCount;
+        var quality = QualityProfile.For(host.Quality.level);
+        var flags = ConfigFlags.ResizableWindow;
+        if (appliedVSync > 0) flags |= ConfigFlags.VSyncHint;
+        if (quality.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        SetTraceLogLevel(RaylibLogLevel);
+        SetConfigFlags(flags);
+        InitWindow(1280, 720, Title);
+        SetExitKey(KeyboardKey.Null);
+        SetWindowMinSize(320, 180);
+
+        font = new GameFont(WindowRunner.AssetPath("fonts", "DejaVuSans-Bold.ttf"), log.Warn);
+        scene = new SceneRenderer(cache, font);
+        ui = new UiRenderer(cache, font);
+        audio = RaylibAudio.Open(log);
+        host.Audio.Backend = audio;
+        host.InputSource = new RaylibInput();
+        host.Renderer = _ => DrawFrame(session.ShouldStop ? session.CommandLine.Screenshot : null);
+        log.Info($"Window open: {GetScreenWidth()}x{GetScreenHeight()}, quality {quality.Name}, vsync {(appliedVSync > 0 ? "on" : "off")}.");
+    }
+
+    /// <summary>The run is over: its limits are reached, the game quit or the window was closed.</summary>
+    public bool Finished => session.ShouldStop || host.QuitRequested || (host.Platform as DesktopPlatform)?.QuitRequested == true;
+
+    public bool Saved(string path) => saved.Contains(path);
+
+    /// <summary>One frame: window settings the game changed, then the host's frame (which draws), then audio.</summary>
+    public void Step()
+    {
+        if (WindowShouldClose()) { host.Quit(); return; }
+        int fps = measuring ? 0 : Math.Max(0, host.Time.targetFrameRate);
+        if (fps != appliedFps) SetTargetFPS(appliedFps = fps);
+        if (!measuring && host.Quality.vSyncCount != appliedVSync)
+        {
+            appliedVSync = host.Quality.vSyncCount;
+            if (appliedVSync > 0) SetWindowState(ConfigFlags.VSyncHint); else ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        if (IsKeyPressed(KeyboardKey.F11)) host.Screen.fullScreen = !host.Screen.fullScreen;
+        if (host.Screen.fullScreen != IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleBorderlessWindowed();
+        host.Screen.width = GetScreenWidth();
+        host.Screen.height = GetScreenHeight();
+
+        host.RunFrame(GetFrameTime());
+        (audio as RaylibAudio)?.Update();
+    }
+
+    /// <summary>Draws the scene and UI and, when asked, saves the frame before it is shown.</summary>
+    public void DrawFrame(string? saveShot)
+    {
+        var quality = QualityProfile.For(host.Quality.level);
+        cache.BeginFrame();
+        BeginDrawing();
+        scene.Draw(host, quality);
+        ui.Draw(host, quality);
+        Rlgl.DrawRenderBatchActive();
+        if (saveShot is not null) Save(saveShot);
+        while (host.Platform is DesktopPlatform p && p.TryTakeScreenshotRequest(out var asked)) Save(asked);
+        EndDrawing();
+    }
+
+    /// <summary>A frame with nothing in it: the floor the benchmarks measure the game's frames against.</summary>
+    public static void DrawEmptyFrame()
+    {
+        BeginDrawing();
+        ClearBackground(Color.Black);
+        EndDrawing();
+    }
+
+    void Save(string path)
+    {
+        // TakeScreenshot ignores the folder it is given; read the screen and write the PNG ourselves.
+        try
+        {
+            string full = Path.GetFullPath(path);
+            if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+            var image = LoadImageFromScreen();
+            bool ok = ExportImage(image, full);
+            UnloadImage(image);
+            if (ok) { saved.Add(path); log.Info($"Screenshot saved to {full}"); }
+            else log.Warn($"Screenshot could not be written to {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Warn($"Screenshot could not be written to {path}: {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        host.Renderer = null;
+        host.InputSource = null;
+        host.Audio.Backend = new SilentAudioBackend();
+        (audio as IDisposable)?.Dispose();
+        scene.Dispose();
+        cache.Dispose();
+        font.Dispose();
+        CloseWindow();
+    }
+}
