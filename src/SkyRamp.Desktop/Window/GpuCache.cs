@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using SkyRamp.Engine;
 using static Raylib_cs.Raylib;
