@@ -80,7 +80,6 @@ public class CarKitVehicle : Behaviour
     Coroutine? spin;
     bool kinematicBeforeSpin;
     StandardInput? playerInput;
-    float tunedMotorTorque;
 
     protected override void Awake() => FindWheels();
 
@@ -94,7 +93,6 @@ public class CarKitVehicle : Behaviour
     {
         if (Wheels is not null) return;
         Wheels = GetComponent<VehicleController>();
-        if (Wheels is not null) tunedMotorTorque = Wheels.maxMotorTorque;
     }
 
     protected override void FixedUpdate()
@@ -108,7 +106,7 @@ public class CarKitVehicle : Behaviour
         float throttle = Throttle;
         float forwardSpeed = Body is { } b ? Vector3.Dot(b.velocity, transform.forward) * SpeedReadingPerMetrePerSecond : 0f;
         if (throttle > 0f && forwardSpeed >= ForwardSpeedLimit) throttle = 0f;
-        Wheels.maxMotorTorque = tunedMotorTorque * MathF.Max(power, 0f) / 100f;
+        Wheels.motorScale = MathF.Max(power, 0f) / 100f;
         Wheels.steerInput = Math.Clamp(SteerInput, -1f, 1f);
         Wheels.throttleInput = throttle;
         Wheels.handbrakeInput = Brake;
@@ -124,7 +122,7 @@ public class CarKitVehicle : Behaviour
             Wheels.steerInput = 0f;
             Wheels.throttleInput = 0f;
             Wheels.handbrakeInput = false;
-            Wheels.maxMotorTorque = tunedMotorTorque;
+            Wheels.motorScale = 1f;
         }
     }
 

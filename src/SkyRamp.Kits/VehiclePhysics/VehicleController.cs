@@ -40,6 +40,8 @@ public sealed class VehicleController : Behaviour
     public DriveType driveType = DriveType.RearWheel;
     /// <summary>Engine torque at the driven wheels in total, N·m, at standstill; it falls to 0 at <see cref="topSpeed"/>.</summary>
     public float maxMotorTorque = 2800f;
+    /// <summary>Share of <see cref="maxMotorTorque"/> the engine gives now (the car kit's motor power and nitro set it); 1 = as tuned.</summary>
+    public float motorScale = 1f;
     /// <summary>Brake torque of all wheels together at full brake, N·m.</summary>
     public float maxBrakeTorque = 8000f;
     /// <summary>Brake torque of the rear wheels together under the handbrake, N·m.</summary>
@@ -106,6 +108,7 @@ public sealed class VehicleController : Behaviour
     public IReadOnlyList<WheelCollider> wheels => wheelList;
 
     WheelCollider[] wheelList = Array.Empty<WheelCollider>();
+    bool lookedAgain;
 
     protected override void Awake() => Setup();
 
@@ -167,7 +170,12 @@ public sealed class VehicleController : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (body is null || wheelList.Length == 0) return;
+        if (body is null || wheelList.Length == 0)
+        {
+            // Added before its wheels or body: look again once, and say so if the car is still incomplete.
+            if (!lookedAgain) { lookedAgain = true; Setup(); if (body is null || wheelList.Length == 0) Log.Warn($"Vehicle '{name}' has no {(body is null ? "Rigidbody" : "wheels")}; it cannot drive."); }
+            if (body is null || wheelList.Length == 0) return;
+        }
         ApplyBodySettings();
         float dt = Time.fixedDeltaTime;
 
@@ -191,7 +199,7 @@ public sealed class VehicleController : Behaviour
         else if (throttle < 0f) { if (speed > 0.5f) brake = MathF.Max(brake, -throttle); else driveAmount = throttle; }
         float limit = driveAmount >= 0f ? topSpeed : maxReverseSpeed;
         float curve = Mathx.Clamp01(1f - MathF.Pow(absSpeed / MathF.Max(limit, 0.1f), 2f));
-        float engineTorque = maxMotorTorque * driveAmount * curve;
+        float engineTorque = maxMotorTorque * MathF.Max(motorScale, 0f) * driveAmount * curve;
 
         int driven = 0, rear = 0;
         foreach (var w in wheelList)

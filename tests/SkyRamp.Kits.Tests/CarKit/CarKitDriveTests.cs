@@ -76,7 +76,8 @@ public class CarKitDriveTests
         r.Car.MotorPower = power;
         r.Car.Shift = shift;
         r.Kit.Run.RunFrames(1);
-        Assert.Equal(torque, r.Wheels.maxMotorTorque, 1);
+        Assert.Equal(torque, r.Wheels.maxMotorTorque * r.Wheels.motorScale, 1);
+        Assert.Equal(2000f, r.Wheels.maxMotorTorque); // the tuning itself is never rewritten
     }
 
     [Fact]
