@@ -1,5 +1,4 @@
 using SkyRamp.Engine;
-using SkyRamp.Engine.Ui;
 
 namespace SkyRamp.Game.Shell;
 
@@ -10,5 +9,4 @@ public static class PlaceholderScenes
     {
         scene.CreateObject("GamePlay");
     }
-
 }
