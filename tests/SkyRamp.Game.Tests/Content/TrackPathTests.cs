@@ -145,18 +145,6 @@ public class TrackPathTests
     }
 
     [Fact]
-    public void A_mesh_too_big_for_the_renderer_splits_into_parts_that_keep_every_triangle()
-    {
-        var m = new MeshBuilder();
-        for (int i = 0; i < 3000; i++) m.Box(new Vector3(i, 0, 0), Vector3.One, Color4.White);
-        var parts = m.ToMeshes("boxes", maxVertices: 10000);
-        Assert.True(parts.Count >= 8);
-        Assert.All(parts, p => Assert.True(p.vertexCount <= 10000));
-        Assert.Equal(m.TriangleCount, parts.Sum(p => p.triangles.Length / 3));
-        Assert.Throws<InvalidOperationException>(() => m.ToMesh("too big"));
-    }
-
-    [Fact]
     public void Boxes_and_balls_face_outwards()
     {
         var m = new MeshBuilder();

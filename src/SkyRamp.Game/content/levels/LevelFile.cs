@@ -13,10 +13,10 @@ public sealed record LevelFile
     public string Title { get; init; } = "";
     /// <summary>A line for level authors: what the level is about.</summary>
     public string About { get; init; } = "";
-    /// <summary>Seconds the player has to finish (the level's time budget).</summary>
-    public float Time { get; init; }
+    /// <summary>Seconds the player has to finish (the level's time budget). Career levels only: kids level i shares career level i's time and reward.</summary>
+    public float? Time { get; init; }
     /// <summary>Coins paid for finishing.</summary>
-    public int Reward { get; init; }
+    public int? Reward { get; init; }
     /// <summary>0 for a run from start to finish; 1 or more for a lap race on a closed track.</summary>
     public int Laps { get; init; }
     /// <summary>AI cars racing the player (lap races only).</summary>
@@ -25,16 +25,8 @@ public sealed record LevelFile
     public string Theme { get; init; } = "day";
     /// <summary>Road width (metres, kerb to kerb) where the track begins.</summary>
     public float Width { get; init; } = 12f;
-    /// <summary>Height of the road above the cloud floor where the track begins.</summary>
-    public float Altitude { get; init; } = 60f;
-    /// <summary>Metres along the track where the vehicle is placed.</summary>
-    public float Spawn { get; init; } = 6f;
-    /// <summary>Metres along the track of the start line (the start marker).</summary>
-    public float Start { get; init; } = 14f;
-    /// <summary>Metres along the track of the finish line; omitted: 20 m before the track's end.</summary>
+    /// <summary>Metres along the track of the finish line; omitted: 20 m before the track's end (lap races: the start line).</summary>
     public float? Finish { get; init; }
-    /// <summary>Cruising speed of the autopilot on straights, metres per second.</summary>
-    public float Cruise { get; init; } = 24f;
     public List<PieceSpec> Track { get; init; } = new();
     public List<ObjectSpec> Objects { get; init; } = new();
 
@@ -70,6 +62,8 @@ public sealed record PieceSpec
 {
     /// <summary>"straight", "ramp", "curve", "kicker", "gap", "loop" or "halfpipe".</summary>
     public string Piece { get; init; } = "";
+    /// <summary>An optional name, so objects can be placed on this piece with "on".</summary>
+    public string? Name { get; init; }
     /// <summary>Length in metres (straight, ramp, kicker, gap, halfpipe).</summary>
     public float Length { get; init; }
     /// <summary>Curve: degrees turned, positive to the right, negative to the left. Kicker: launch angle in degrees.</summary>
@@ -96,11 +90,14 @@ public sealed record PieceSpec
 
 /// <summary>
 /// One placed object, or a row of them. <see cref="Kind"/> picks what it is (see <see cref="LevelObjects.Kinds"/>);
-/// <see cref="At"/> is metres along the track, <see cref="Offset"/> metres to the right of the centre line.
+/// <see cref="At"/> is metres along the track (or into the piece named by <see cref="On"/>),
+/// <see cref="Offset"/> metres to the right of the centre line.
 /// </summary>
 public sealed record ObjectSpec
 {
     public string Kind { get; init; } = "";
+    /// <summary>The name of the piece <see cref="At"/> counts from; omitted: from the start of the track.</summary>
+    public string? On { get; init; }
     public float At { get; init; }
     public float Offset { get; init; }
     /// <summary>Metres above the road surface.</summary>

@@ -10,9 +10,6 @@ namespace SkyRamp.Game.Content.Models;
 /// </summary>
 public sealed class MeshBuilder
 {
-    /// <summary>The most vertices one mesh may hold (16-bit indices in the renderer).</summary>
-    public const int MaxVertices = 65535;
-
     readonly List<Vector3> vertices = new();
     readonly List<Vector3> normals = new();
     readonly List<Color4> colors = new();
@@ -83,7 +80,6 @@ public sealed class MeshBuilder
 
     public Mesh ToMesh(string name)
     {
-        if (vertices.Count > MaxVertices) throw new InvalidOperationException($"Mesh '{name}' has {vertices.Count} vertices; split it with {nameof(ToMeshes)}.");
         var mesh = new Mesh
         {
             name = name,
@@ -94,26 +90,5 @@ public sealed class MeshBuilder
         };
         mesh.MarkChanged();
         return mesh;
-    }
-
-    /// <summary>The faces as one mesh, or as several when they need more than <paramref name="maxVertices"/> vertices.</summary>
-    public List<Mesh> ToMeshes(string name, int maxVertices = MaxVertices)
-    {
-        if (vertices.Count <= maxVertices) return new List<Mesh> { ToMesh(name) };
-        var result = new List<Mesh>();
-        var part = new MeshBuilder { ShareVertices = ShareVertices };
-        for (int i = 0; i < triangles.Count; i += 3)
-        {
-            if (part.VertexCount + 3 > maxVertices)
-            {
-                result.Add(part.ToMesh($"{name} {result.Count + 1}"));
-                part = new MeshBuilder { ShareVertices = ShareVertices };
-            }
-            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
-            var pa = vertices[a]; var pb = vertices[b]; var pc = vertices[c];
-            part.Triangle(pa, pb, pc, Vector3.Cross(pb - pa, pc - pa), colors[a]);
-        }
-        if (!part.IsEmpty) result.Add(part.ToMesh($"{name} {result.Count + 1}"));
-        return result;
     }
 }

@@ -1,0 +1,24 @@
+namespace SkyRamp.Game.Content;
+
+/// <summary>Finds the game's data folder (assets/) beside the executable, or above it when running from a build folder.</summary>
+public static class ContentFiles
+{
+    static string? root;
+
+    /// <summary>The assets folder: next to the program (copied there by the build), else the first one found above it.</summary>
+    public static string AssetsRoot => root ??= Find();
+
+    public static string Levels => Path.Combine(AssetsRoot, "levels");
+    public static string VehiclesFile => Path.Combine(AssetsRoot, "vehicles.json");
+
+    static string Find()
+    {
+        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "assets");
+                if (Directory.Exists(Path.Combine(candidate, "levels"))) return candidate;
+            }
+        throw new DirectoryNotFoundException($"No assets/levels folder beside {AppContext.BaseDirectory} or above it.");
+    }
+}

@@ -1,0 +1,317 @@
+using System.Numerics;
+using SkyRamp.Engine;
+using SkyRamp.Engine.Audio;
+using SkyRamp.Game.Content.Levels;
+using SkyRamp.Game.Content.Track;
+using SkyRamp.Game.LevelPlay;
+
+namespace SkyRamp.Game.Content;
+
+/// <summary>What a placed object's kind means in a level file: its tag and how it may be placed.</summary>
+/// <param name="Tag">The tag the object's trigger or body carries ("Untagged" for plain ones).</param>
+/// <param name="Airborne">It may hang over a gap (coins and rings along a jump).</param>
+/// <param name="Blocking">It has a solid body that stops a car, so it must keep off the centre line.</param>
+public sealed record ObjectKind(string Tag, bool Airborne, bool Blocking, string About);
+
+/// <summary>Where an object came from: its kind and place in the level file, and the next one of its chain.</summary>
+public sealed class Placement : Component
+{
+    public string kind = "";
+    /// <summary>Metres along the track.</summary>
+    public float distance;
+    /// <summary>Metres right of the centre line.</summary>
+    public float offset;
+    /// <summary>Position in its chain (checkpoints, lap checkpoints), from 0.</summary>
+    public int order;
+    /// <summary>The following object of the chain (the next checkpoint), if any.</summary>
+    public GameObject? next;
+    public ObjectSpec? spec;
+}
+
+/// <summary>Builds the objects a level file places along its track.</summary>
+public static class LevelObjects
+{
+    public const float SafeLine = 2.4f;
+
+    /// <summary>Every kind a level file may name, with its tag.</summary>
+    public static readonly IReadOnlyDictionary<string, ObjectKind> Kinds = new Dictionary<string, ObjectKind>
+    {
+        ["checkpoint"] = new("Untagged", false, false, "a gate across the road; pass them all in order to finish (one more stands at the finish line by itself)"),
+        ["coin"] = new("Ring1", true, false, "a spinning coin worth 100"),
+        ["ring"] = new("Ring", true, false, "a hoop to drive through: 100 coins"),
+        ["bigring"] = new("BigRing", true, false, "a big hoop; flying through it brakes the car hard, so it stands past the finish line"),
+        ["wall"] = new("wall", false, true, "a brick wall whose bricks come loose when a car drives into it"),
+        ["ball"] = new("Ball", false, true, "a big ball; hit it fast (5 m/s or more) to send it flying for 10 coins"),
+        ["helicopter"] = new("Helicopter", true, true, "a hovering helicopter that drops when hit"),
+        ["hurdle"] = new("Hurdle", false, false, "a bar that spins the car round (only on wide roads facing 0 or 180 degrees)"),
+        ["hardle"] = new("Hardle", false, true, "a crash barrier: hitting it loses the level"),
+        ["nitro"] = new("Nitor", false, false, "a nitro pad that fills the nitro bar"),
+        ["autonitro"] = new("AutoNitro", false, false, "a nitro pad that fires the nitro at once in kids mode"),
+        ["nos"] = new("Nos", false, false, "a nitro pad for the AI opponents"),
+        ["launcher"] = new("Move", false, false, "a stunt launcher (only on the levels of the launch table, facing its direction)"),
+        ["camera-enter"] = new("Enter", false, false, "from here the camera follows loosely (before a stunt)"),
+        ["camera-exit"] = new("Exit", false, false, "from here the camera follows tightly again"),
+        ["tunnel"] = new("roof", false, false, "a tunnel; its entrance hides the roof so the camera sees the car"),
+        ["coinbonus"] = new("100Coins", false, false, "a coin stack worth 5000, at most once every 10 s"),
+        ["reset"] = new("Reset", true, false, "a zone that puts the car back on the start"),
+        ["respawn"] = new("positions", false, false, "a respawn marker: a fall puts the car back at the last one passed"),
+        ["respawn-zone"] = new("Set", true, false, "a zone that respawns the car at the last marker"),
+        ["slow"] = new("Slow", true, false, "a slow-motion camera zone"),
+        ["water"] = new("water", false, false, "a water pool"),
+        ["ramp-push"] = new("ramp", false, false, "a ramp that pushes amphibious cars up and on"),
+        ["left-hurdle"] = new("LeftHurdle", false, true, "cones on the left: AI cars steer right round them"),
+        ["right-hurdle"] = new("RightHurdle", false, true, "cones on the right: AI cars steer left round them"),
+        ["dancing"] = new("Dancing", false, false, "a spinning mine that blows up under the car"),
+        ["parked-car"] = new("NewCar", false, true, "free mode: a parked garage car offered for a video (set \"vehicle\")"),
+        ["endpoint"] = new("EndPoint", false, false, "free mode: the gate that ends the free ride"),
+    };
+
+    /// <summary>Builds every copy of <paramref name="spec"/> under <paramref name="parent"/> (checkpoints are built by the level set).</summary>
+    public static List<GameObject> Build(Transform parent, LevelDefinition level, ObjectSpec spec, int serial)
+    {
+        var made = new List<GameObject>();
+        for (int k = 0; k < spec.Count; k++)
+        {
+            float d = level.Wrap(level.Start(spec) + k * spec.Every);
+            var frame = level.Path.Sample(d);
+            var go = BuildOne(parent, level, spec, frame, $"{Name(spec.Kind)}{serial + k}");
+            var p = go.GetComponent<Placement>() ?? go.AddComponent<Placement>();
+            p.kind = spec.Kind;
+            p.distance = d;
+            p.offset = spec.Offset;
+            p.order = k;
+            p.spec = spec;
+            made.Add(go);
+        }
+        return made;
+    }
+
+    static string Name(string kind) => string.Concat(kind.Split('-').Select(w => char.ToUpperInvariant(w[0]) + w[1..]));
+
+    static GameObject BuildOne(Transform parent, LevelDefinition level, ObjectSpec spec, TrackFrame f, string name)
+    {
+        var kind = Kinds[spec.Kind];
+        float road = f.Width + (level.Path.Pieces[f.Piece].Spec.Verge is null ? 0f : 2f * TrackMeshBuilder.VergeWidth);
+        var turn = Mathx.AngleAxis(spec.Turn, Vector3.UnitY);
+        var rotation = f.Rotation * turn;
+        var go = new GameObject(name, parent) { tag = kind.Tag };
+        go.transform.SetPositionAndRotation(f.At(spec.Offset, spec.Height), rotation);
+        Vector3 Zone(float across, float high, float along) => spec.Size is { Length: 3 } s ? new Vector3(s[0], s[1], s[2]) : new Vector3(across, high, along);
+
+        switch (spec.Kind)
+        {
+            case "coin":
+                Draw(go, Props.Coin);
+                go.AddComponent(new Spinner { degreesPerSecond = 120f });
+                Trigger(go, new Vector3(1.6f, 1.8f, 1.6f), new Vector3(0, 1f, 0));
+                break;
+            case "ring":
+                Draw(go, Props.Hoop(2.2f, 0.25f, Props.Orange, "ring"));
+                Trigger(go, new Vector3(3.4f, 3.4f, 0.8f), new Vector3(0, 2.75f, 0));
+                break;
+            case "bigring":
+                Draw(go, Props.Hoop(5f, 0.5f, Props.Purple, "bigring"));
+                Trigger(go, new Vector3(8f, 8f, 1f), new Vector3(0, 5.8f, 0));
+                break;
+            case "wall":
+                BuildWall(go, Zone(5f, 2.4f, 0.6f));
+                break;
+            case "ball":
+            {
+                go.transform.position = f.At(spec.Offset, spec.Height + 1.2f);
+                Draw(go, Props.Ball);
+                go.AddComponent(new SphereCollider { radius = 1.2f });
+                go.AddComponent(new Rigidbody { mass = 60f, isKinematic = true });
+                break;
+            }
+            case "helicopter":
+            {
+                go.transform.position = f.At(spec.Offset, MathF.Max(spec.Height, 4f));
+                Draw(go, Props.HelicopterBody);
+                var rotor = Visual(go, "Rotor", Props.Rotor, new Vector3(0, 1.45f, 0));
+                rotor.AddComponent(new Spinner { degreesPerSecond = 720f });
+                go.AddComponent(new BoxCollider { size = new Vector3(2.4f, 2.6f, 8f), center = new Vector3(0, 0, -1.5f) });
+                go.AddComponent(new Rigidbody { mass = 800f, useGravity = false, drag = 1f, angularDrag = 2f });
+                break;
+            }
+            case "hurdle":
+                Draw(go, Props.Hurdle);
+                Trigger(go, new Vector3(3f, 2f, 1.2f), new Vector3(0, 1f, 0));
+                break;
+            case "hardle":
+                Draw(go, Props.Hardle);
+                Trigger(go, new Vector3(3.6f, 2f, 1.8f), new Vector3(0, 1f, 0));
+                var block = new GameObject("Block", go.transform);
+                block.AddComponent(new BoxCollider { size = new Vector3(3f, 1.2f, 1f), center = new Vector3(0, 0.6f, 0) });
+                break;
+            case "nitro":
+                Draw(go, Props.Pad(4f, 5f, Props.Blue, Props.White, "nitro"), ContentMaterials.Glow);
+                Trigger(go, new Vector3(4f, 2f, 5f), new Vector3(0, 1f, 0));
+                break;
+            case "autonitro":
+                Draw(go, Props.Pad(4f, 5f, Props.Orange, Props.White, "autonitro"), ContentMaterials.Glow);
+                Trigger(go, new Vector3(4f, 2f, 5f), new Vector3(0, 1f, 0));
+                break;
+            case "nos":
+                Draw(go, Props.Pad(4f, 4f, Props.Green, Props.White, "nos"), ContentMaterials.Glow);
+                Trigger(go, new Vector3(4f, 2f, 4f), new Vector3(0, 1f, 0));
+                break;
+            case "launcher":
+                Draw(go, Props.Pad(MathF.Min(road - 1f, 9f), 8f, Props.Gold, Props.Dark, $"launcher {MathF.Min(road - 1f, 9f):0.0}"));
+                Trigger(go, new Vector3(MathF.Min(road - 1f, 9f), 3f, 4f), new Vector3(0, 1.5f, 0));
+                break;
+            case "camera-enter":
+            case "camera-exit":
+            case "slow":
+            case "reset":
+            case "respawn-zone":
+            {
+                var size = Zone(road + 2f, 8f, 3f);
+                Trigger(go, size, new Vector3(0, size.Y / 2f, 0));
+                break;
+            }
+            case "tunnel":
+                BuildTunnel(go, level, f, Zone(road, 6f, 36f));
+                break;
+            case "coinbonus":
+                Draw(go, Props.CoinStack);
+                Trigger(go, new Vector3(4f, 4f, 4f), new Vector3(0, 2f, 0));
+                break;
+            case "respawn":
+                // The respawn pose: on the centre line, level, a little above the road.
+                go.transform.SetPositionAndRotation(f.At(spec.Offset, LevelDefinition.DropHeight), f.HeadingRotation * turn);
+                Visual(go, "Flag", Props.Flag, new Vector3(f.Width / 2f - 0.3f, -LevelDefinition.DropHeight, 0));
+                Trigger(go, new Vector3(road, 5f, 2f), new Vector3(0, 2f, 0));
+                break;
+            case "water":
+            {
+                var size = Zone(road, 1.5f, 20f);
+                Draw(go, Props.WaterSurface(size.X, size.Z), ContentMaterials.Water);
+                Trigger(go, size, new Vector3(0, size.Y / 2f, 0));
+                break;
+            }
+            case "ramp-push":
+                Draw(go, Props.Wedge);
+                go.AddComponent(new MeshCollider { sharedMesh = Props.Wedge });
+                Trigger(go, new Vector3(6f, 2f, 8f), new Vector3(0, 1f, 0));
+                break;
+            case "left-hurdle":
+            case "right-hurdle":
+                Draw(go, Props.Cone);
+                go.AddComponent(new BoxCollider { size = new Vector3(2.4f, 1.2f, 2.2f), center = new Vector3(0, 0.6f, 0) });
+                break;
+            case "dancing":
+                go.transform.position = f.At(spec.Offset, spec.Height + 1.2f);
+                Draw(go, Props.Mine);
+                go.AddComponent(new Spinner { degreesPerSecond = 90f });
+                Trigger(go, new Vector3(2.4f, 2.4f, 2.4f), Vector3.Zero);
+                break;
+            case "parked-car":
+                go.name = ParkedCarName(spec.Vehicle);
+                ParkedCar(go, spec.Vehicle);
+                break;
+            case "endpoint":
+                Draw(go, Props.Gate(MathF.Min(road, 14f), Props.Red, Props.Dark, "end"));
+                Trigger(go, new Vector3(MathF.Min(road, 14f), 6f, 3f), new Vector3(0, 3f, 0));
+                break;
+            default:
+                throw new LevelFileException($"object kind '{spec.Kind}' has no builder.");
+        }
+        return go;
+    }
+
+    /// <summary>The names the free-mode offer looks up: "PlayerCar" and the vehicle number plus one.</summary>
+    public static string ParkedCarName(int vehicle) => "PlayerCar" + (vehicle + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>A garage car standing on a spot, with the sphere trigger the offer reacts to.</summary>
+    static void ParkedCar(GameObject go, int vehicle)
+    {
+        var models = Vehicles.VehicleCatalog.Default;
+        if (vehicle < 0 || vehicle >= models.Garage.Count) throw new LevelFileException($"parked car: there is no garage vehicle {vehicle}.");
+        var model = Vehicles.VehicleModels.Build(models.Garage[vehicle]);
+        Visual(go, "Model", model.Body, Vector3.Zero);
+        foreach (var w in model.Wheels) Visual(go, "Wheel", model.WheelMesh, w.Position);
+        Visual(go, "Spot", Props.Pad(4.5f, 6.5f, Props.Gold, Props.White, "spot"), new Vector3(0, 0.01f, 0));
+        go.AddComponent(new SphereCollider { radius = 3f, center = new Vector3(0, 1f, 0), isTrigger = true });
+        var solid = new GameObject("Body", go.transform);
+        solid.AddComponent(new BoxCollider { size = model.BodySize, center = new Vector3(0, model.BodySize.Y / 2f + 0.3f, 0) });
+    }
+
+    static void BuildWall(GameObject go, Vector3 size)
+    {
+        // The trigger stands a little in front of the bricks, so they come loose before the car reaches them.
+        Trigger(go, new Vector3(size.X + 1f, size.Y + 1f, 2f), new Vector3(0, size.Y / 2f, -1.5f));
+        go.AddComponent(new AudioSource());
+        int columns = Math.Max(1, (int)MathF.Round(size.X / 1.2f));
+        int rows = Math.Max(1, (int)MathF.Round(size.Y / 0.6f));
+        var pieces = new List<GameObject>();
+        for (int row = 0; row < rows; row++)
+            for (int c = 0; c < columns; c++)
+            {
+                float x = -size.X / 2f + 0.6f + c * 1.2f + (row % 2 == 0 ? 0f : 0.3f);
+                if (x > size.X / 2f - 0.3f) continue;
+                var brick = Visual(go, $"Brick{pieces.Count}", Props.Brick, new Vector3(x, 0.3f + row * 0.6f, 0));
+                brick.AddComponent(new BoxCollider { size = new Vector3(1.2f, 0.6f, 0.6f) });
+                brick.AddComponent(new Rigidbody { mass = 25f, isKinematic = true });
+                pieces.Add(brick);
+            }
+        go.AddComponent(new wall { walls = pieces.ToArray() });
+    }
+
+    /// <summary>Arches along the road, three roof panels (the ones a roof zone hides) and the "roof" zone at the entrance.</summary>
+    static void BuildTunnel(GameObject go, LevelDefinition level, TrackFrame entrance, Vector3 size)
+    {
+        Trigger(go, new Vector3(size.X + 2f, size.Y, 3f), new Vector3(0, size.Y / 2f, 0));
+        var frames = new List<TrackFrame>();
+        for (float d = 0; d <= size.Z; d += 6f) frames.Add(level.Path.Sample(level.Wrap(entrance.Distance + d)));
+        foreach (var f in frames)
+        {
+            var arch = Visual(go, "Arch", Props.TunnelArch(size.X, size.Y), Vector3.Zero);
+            arch.transform.SetPositionAndRotation(f.Position, f.Rotation);
+        }
+        var panels = new List<GameObject>();
+        string[] names = { "plan", "plan1", "plan2" };
+        for (int i = 0; i < 3; i++)
+        {
+            var f = level.Path.Sample(level.Wrap(entrance.Distance + size.Z * (i + 0.5f) / 3f));
+            var panel = Visual(go, names[i], Props.RoofPanel(size.X, size.Z / 3f + 0.2f), Vector3.Zero);
+            panel.transform.SetPositionAndRotation(f.At(0, size.Y + 0.15f), f.Rotation);
+            panels.Add(panel);
+        }
+        go.AddComponent(new RoofPanels { plan = panels[0], plan1 = panels[1], plan2 = panels[2] });
+    }
+
+    /// <summary>A trigger box in the object's own axes.</summary>
+    public static BoxCollider Trigger(GameObject go, Vector3 size, Vector3 center) =>
+        go.AddComponent(new BoxCollider { size = size, center = center, isTrigger = true });
+
+    /// <summary>Draws <paramref name="mesh"/> on the object itself.</summary>
+    public static void Draw(GameObject go, Mesh mesh, Material? material = null)
+    {
+        go.AddComponent(new MeshFilter { mesh = mesh });
+        go.AddComponent(new MeshRenderer { material = material ?? ContentMaterials.Painted });
+    }
+
+    /// <summary>A child object that draws <paramref name="mesh"/> at a local position.</summary>
+    public static GameObject Visual(GameObject parent, string name, Mesh mesh, Vector3 localPosition, Material? material = null)
+    {
+        var go = new GameObject(name, parent.transform);
+        go.transform.localPosition = localPosition;
+        Draw(go, mesh, material);
+        return go;
+    }
+}
+
+/// <summary>Turns its object about its own up axis at a steady rate (coins, rotors, mines).</summary>
+public sealed class Spinner : Behaviour
+{
+    public float degreesPerSecond = 90f;
+
+    protected override void Update() => transform.Rotate(0f, degreesPerSecond * Time.deltaTime, 0f);
+}
+
+/// <summary>The three roof panels of a tunnel, for the vehicle's roof-zone handler to hide.</summary>
+public sealed class RoofPanels : Component
+{
+    public GameObject? plan, plan1, plan2;
+}

@@ -1,0 +1,96 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using SkyRamp.Engine;
+
+namespace SkyRamp.Game.Content.Vehicles;
+
+/// <summary>
+/// The garage's vehicles and the kids vehicles, as written in assets/vehicles.json: look, price and
+/// physics tuning. The garage's three stat bars are worked out from the tuning, so they never disagree with how the car drives.
+/// </summary>
+public sealed record VehicleCatalog
+{
+    public List<VehicleSpec> Garage { get; init; } = new();
+    public List<VehicleSpec> Kids { get; init; } = new();
+
+    static readonly JsonSerializerOptions Json = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    };
+
+    static readonly Lazy<VehicleCatalog> defaultCatalog = new(() => Load(ContentFiles.VehiclesFile));
+
+    /// <summary>The game's own catalog, read once from assets/vehicles.json.</summary>
+    public static VehicleCatalog Default => defaultCatalog.Value;
+
+    public static VehicleCatalog Parse(string json, string source)
+    {
+        VehicleCatalog catalog;
+        try { catalog = JsonSerializer.Deserialize<VehicleCatalog>(json, Json) ?? throw new Levels.LevelFileException($"{source}: empty."); }
+        catch (JsonException e) { throw new Levels.LevelFileException($"{source}: {e.Message}", e); }
+        foreach (var (v, i) in catalog.Garage.Concat(catalog.Kids).Select((v, i) => (v, i)))
+        {
+            if (!VehicleModels.Bodies.Contains(v.Body)) throw new Levels.LevelFileException($"{source}: vehicle {i} ('{v.Name}'): unknown body '{v.Body}' ({string.Join(", ", VehicleModels.Bodies)}).");
+            _ = v.PaintColor;
+            _ = v.TrimColor;
+        }
+        return catalog;
+    }
+
+    public static VehicleCatalog Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
+}
+
+/// <summary>One vehicle: its name, body shape and colours, price and physics tuning.</summary>
+public sealed record VehicleSpec
+{
+    public string Name { get; init; } = "";
+    /// <summary>The body shape (see <see cref="VehicleModels.Bodies"/>).</summary>
+    public string Body { get; init; } = "hatch";
+    /// <summary>Main colour, "#RRGGBB".</summary>
+    public string Paint { get; init; } = "#D03030";
+    /// <summary>Second colour for stripes, bumpers and details.</summary>
+    public string Trim { get; init; } = "#F0F0F0";
+    /// <summary>Coins to buy it in the garage (0 for the first car).</summary>
+    public int Price { get; init; }
+    public VehicleTuning Tuning { get; init; } = new();
+
+    public Color4 PaintColor => ParseColor(Paint);
+    public Color4 TrimColor => ParseColor(Trim);
+
+    /// <summary>The garage's race bar, 0 to 1: top speed and pulling power.</summary>
+    public float Race => Mathx.Clamp01(0.6f * (Tuning.TopSpeed - 25f) / 45f + 0.4f * (Tuning.Motor / Tuning.Mass - 1.2f) / 2.8f);
+    /// <summary>The garage's brake bar, 0 to 1: brake torque per kilogram.</summary>
+    public float Brake => Mathx.Clamp01((Tuning.Brakes / Tuning.Mass - 3f) / 7f);
+    /// <summary>The garage's handling bar, 0 to 1: tyre grip and steering lock.</summary>
+    public float Handling => Mathx.Clamp01(0.65f * (Tuning.Grip - 0.9f) / 0.7f + 0.35f * (Tuning.Steer - 22f) / 16f);
+
+    static Color4 ParseColor(string hex)
+    {
+        if (hex.Length == 7 && hex[0] == '#' && uint.TryParse(hex.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint rgb))
+            return Color4.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
+        throw new Levels.LevelFileException($"'{hex}' is not a colour of the form #RRGGBB.");
+    }
+}
+
+/// <summary>How a vehicle drives: the settings of its wheeled-vehicle physics.</summary>
+public sealed record VehicleTuning
+{
+    /// <summary>Kilograms.</summary>
+    public float Mass { get; init; } = 1200f;
+    /// <summary>Engine torque at the driven wheels, N·m.</summary>
+    public float Motor { get; init; } = 2800f;
+    /// <summary>Brake torque of all wheels together, N·m.</summary>
+    public float Brakes { get; init; } = 8000f;
+    /// <summary>Top speed, m/s.</summary>
+    public float TopSpeed { get; init; } = 45f;
+    /// <summary>Tyre friction coefficient.</summary>
+    public float Grip { get; init; } = 1.25f;
+    /// <summary>Steering lock at walking pace, degrees.</summary>
+    public float Steer { get; init; } = 32f;
+    /// <summary>"rear", "front" or "all".</summary>
+    public string Drive { get; init; } = "rear";
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using SkyRamp.Engine;
+using SkyRamp.Kits.CarController;
+using SkyRamp.Kits.CarKit;
+using SkyRamp.Kits.VehiclePhysics;
+using DriveType = SkyRamp.Kits.VehiclePhysics.DriveType;
+
+namespace SkyRamp.Game.Content.Vehicles;
+
+/// <summary>What a built vehicle is for.</summary>
+public enum VehicleRole
+{
+    /// <summary>A car the player drives (tagged "Player"); its first child is the explosion effect.</summary>
+    Player,
+    /// <summary>An AI opponent (tagged "Opponent") driven by the car-controller AI; its first child is the visible body.</summary>
+    Opponent,
+}
+
+/// <summary>
+/// Builds drivable vehicles: the model, the body and its collision box, the wheeled-vehicle physics with
+/// the vehicle's tuning, the car kit's vehicle component, and the extras of the role and body
+/// (explosion, police lights, bicycle rider, AI probes, rank label).
+/// </summary>
+public static class VehicleFactory
+{
+    public const string PlayerTag = "Player";
+    public const string OpponentTag = "Opponent";
+    const float SuspensionTravel = 0.2f;
+
+    public static GameObject Build(Transform parent, string name, VehicleSpec spec, VehicleRole role)
+    {
+        var model = VehicleModels.Build(spec);
+        var t = spec.Tuning;
+        var car = new GameObject(name, parent) { tag = role == VehicleRole.Player ? PlayerTag : OpponentTag };
+
+        if (role == VehicleRole.Player) Explosion(car);
+        LevelObjects.Visual(car, "Body", model.Body, Vector3.Zero);
+
+        car.AddComponent(new BoxCollider
+        {
+            size = model.BodySize,
+            center = new Vector3(0f, model.BodyBottom + model.BodySize.Y / 2f, 0f),
+        });
+        car.AddComponent(new Rigidbody { mass = t.Mass, angularDrag = 0.3f });
+        bool big = model.Wheels.Max(w => w.Radius) > 0.6f;
+        float travel = big ? 0.4f : SuspensionTravel;
+        var names = model.Wheels.Count == 2 ? new[] { "WheelFront", "WheelRear" } : new[] { "WheelFL", "WheelFR", "WheelRL", "WheelRR" };
+        for (int i = 0; i < model.Wheels.Count; i++)
+        {
+            var place = model.Wheels[i];
+            var visual = LevelObjects.Visual(car, names[i] + "Mesh", model.WheelMesh, place.Position);
+            var mount = new GameObject(names[i], car.transform);
+            // The mount is where the wheel's centre would be with the suspension fully compressed; it rests halfway.
+            mount.transform.localPosition = place.Position + new Vector3(0f, travel * 0.5f, 0f);
+            mount.AddComponent(new WheelCollider { radius = place.Radius, suspensionDistance = travel, targetPosition = 0.5f, visual = visual.transform });
+        }
+        var controller = new VehicleController
+        {
+            mass = t.Mass,
+            centerOfMass = new Vector3(0f, model.Wheels.Min(w => w.Radius) * 0.6f, 0f),
+            driveType = t.Drive switch { "front" => DriveType.FrontWheel, "all" => DriveType.AllWheel, _ => DriveType.RearWheel },
+            maxMotorTorque = t.Motor,
+            maxBrakeTorque = t.Brakes,
+            handbrakeTorque = t.Brakes * 0.6f,
+            topSpeed = t.TopSpeed,
+            grip = t.Grip,
+            maxSteerAngle = t.Steer,
+            highSpeedSteerAngle = MathF.Max(5f, t.Steer * 0.22f),
+            antiRoll = model.Wheels.Count == 2 ? 0f : t.Mass * 7f,
+        };
+        car.AddComponent(controller);
+        var kit = model.Bike is null ? new CarKitVehicle() : new BikeController();
+        kit.ForwardSpeedLimit = t.TopSpeed * CarKitVehicle.SpeedReadingPerMetrePerSecond;
+        car.AddComponent(kit);
+
+        if (model.RedLights.Count + model.BlueLights.Count > 0) kit.PoliceLights = PoliceLights(car, model);
+        if (model.Bike is { } bike) Rider(car, bike);
+
+        var hit = new GameObject("HitMovePos", car.transform);
+        hit.transform.localPosition = new Vector3(0f, 0f, 10f);
+        RankLabel(car, model);
+
+        if (role == VehicleRole.Opponent)
+        {
+            // AI cars carry no explosion, so their first child is the visible body, which their bounce and spin-out turn.
+            Probes(car, model);
+            car.AddComponent(new AIDriver { enabled = false, TopSpeed = t.TopSpeed * CarKitVehicle.SpeedReadingPerMetrePerSecond * 0.8f });
+        }
+        return car;
+    }
+
+    /// <summary>The first child of a player's car: the explosion shown when it blows up (hidden until then).</summary>
+    static void Explosion(GameObject car)
+    {
+        var fx = new GameObject("Explosion", car.transform);
+        fx.transform.localPosition = new Vector3(0f, 1f, 0f);
+        fx.transform.localRotation = Mathx.Euler(-90f, 0f, 0f);
+        fx.AddComponent(new ParticleSystem
+        {
+            loop = false,
+            duration = 0.6f,
+            startLifetime = 1.2f,
+            startSpeed = 7f,
+            startSize = 1.1f,
+            startColor = new Color4(1f, 0.55f, 0.1f),
+            rateOverTime = 120f,
+            coneAngle = 80f,
+            gravityModifier = -0.2f,
+            shapeRadius = 1f,
+        });
+        fx.SetActive(false);
+    }
+
+    /// <summary>Red and blue light groups on the light bar, and the car kit's light slot switched on.</summary>
+    static PoliceLight PoliceLights(GameObject car, VehicleModel model)
+    {
+        void Group(string name, IReadOnlyList<Vector3> at, Color4 color)
+        {
+            var group = new GameObject(name, car.transform);
+            foreach (var p in at)
+            {
+                var lamp = LevelObjects.Visual(group, name[..^1], Props.Lamp, p, new Material(name, color) { emission = color, unlit = true });
+                lamp.transform.localScale = new Vector3(0.5f);
+                lamp.AddComponent(new Light { type = LightType.Point, color = color, intensity = 2f, range = 8f, enabled = false });
+            }
+        }
+        Group("RedLights", model.RedLights, new Color4(1f, 0.1f, 0.1f));
+        Group("BlueLights", model.BlueLights, new Color4(0.15f, 0.3f, 1f));
+        return car.AddComponent(new PoliceLight { activeLight = true });
+    }
+
+    /// <summary>The bicycle's crank with its pedals, the rider, and the four points the rider's hands and feet hold.</summary>
+    static void Rider(GameObject bikeObject, BikeParts bike)
+    {
+        var crank = LevelObjects.Visual(bikeObject, "Crank", bike.CrankMesh, bike.Crank);
+        foreach (var (name, side) in new[] { ("PedalLeft", -1f), ("PedalRight", 1f) })
+        {
+            var pedal = LevelObjects.Visual(crank, name, bike.PedalMesh, new Vector3(side * 0.12f, 0f, side * bike.PedalReach));
+            var foot = new GameObject(side < 0 ? "LeftFootIK" : "RightFootIK", pedal.transform);
+            foot.transform.localPosition = new Vector3(0f, 0.05f, 0f);
+        }
+        LevelObjects.Visual(bikeObject, "Rider", bike.Rider, Vector3.Zero);
+        var leftHand = new GameObject("LeftHandIK", bikeObject.transform);
+        leftHand.transform.localPosition = bike.LeftGrip;
+        var rightHand = new GameObject("RightHandIK", bikeObject.transform);
+        rightHand.transform.localPosition = bike.RightGrip;
+    }
+
+    /// <summary>The floating race rank ("1st") over the car, hidden until a race shows it.</summary>
+    static void RankLabel(GameObject car, VehicleModel model)
+    {
+        var label = new GameObject("RankLabel", car.transform);
+        label.transform.localPosition = new Vector3(0f, model.BodyBottom + model.BodySize.Y + 1.2f, 0f);
+        label.AddComponent(new TextMesh { text = "1st", fontSize = 10, characterSize = 0.08f, color = Color4.White });
+        label.SetActive(false);
+    }
+
+    /// <summary>Origins of an AI car's ray probes: down, ahead, and to each side, at the body's edges.</summary>
+    static void Probes(GameObject car, VehicleModel model)
+    {
+        float y = model.BodyBottom + 0.3f;
+        var probes = new (string name, Vector3 at, Quaternion turn)[]
+        {
+            ("RayCastDown", new Vector3(0f, y, 0f), Quaternion.Identity),
+            ("RayCastForward", new Vector3(0f, y, model.Length / 2f + 0.2f), Quaternion.Identity),
+            ("RayCastLeft", new Vector3(-model.BodySize.X / 2f - 0.1f, y, 0f), Quaternion.Identity),
+            ("RayCastRight", new Vector3(model.BodySize.X / 2f + 0.1f, y, 0f), Quaternion.Identity),
+        };
+        foreach (var (name, at, turn) in probes)
+        {
+            var p = new GameObject(name, car.transform);
+            p.transform.localPosition = at;
+            p.transform.localRotation = turn;
+        }
+    }
+}
