@@ -19,21 +19,13 @@ public sealed class MeshBuilder
     public bool ShareVertices { get; init; }
     readonly Dictionary<Vector3, int> shared = new();
 
-    /// <summary>Applied to every point added (placing a part inside a model).</summary>
-    public Matrix4x4 Transform { get; set; } = Matrix4x4.Identity;
-
     public int VertexCount => vertices.Count;
     public int TriangleCount => triangles.Count / 3;
     public bool IsEmpty => triangles.Count == 0;
 
-    /// <summary>A triangle whose front faces along <paramref name="facing"/> (given before <see cref="Transform"/>).</summary>
+    /// <summary>A triangle whose front faces along <paramref name="facing"/>.</summary>
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 facing, Color4 color)
     {
-        // Wind after placing, so a mirroring transform still leaves the front outside.
-        a = Vector3.Transform(a, Transform);
-        b = Vector3.Transform(b, Transform);
-        c = Vector3.Transform(c, Transform);
-        facing = Vector3.TransformNormal(facing, Transform);
         var n = Vector3.Cross(b - a, c - a);
         if (n.LengthSquared() < 1e-12f) return;
         if (Vector3.Dot(n, facing) < 0f) (b, c) = (c, b);
@@ -65,17 +57,6 @@ public sealed class MeshBuilder
         normals.Add(n);
         colors.Add(c);
         return vertices.Count - 1;
-    }
-
-    /// <summary>Adds every face of another builder.</summary>
-    public void Append(MeshBuilder other)
-    {
-        for (int i = 0; i < other.triangles.Count; i += 3)
-        {
-            int a = other.triangles[i], b = other.triangles[i + 1], c = other.triangles[i + 2];
-            var pa = other.vertices[a]; var pb = other.vertices[b]; var pc = other.vertices[c];
-            Triangle(pa, pb, pc, Vector3.Cross(pb - pa, pc - pa), other.colors[a]);
-        }
     }
 
     public Mesh ToMesh(string name)

@@ -12,6 +12,5 @@ public static class ContentMaterials
     public static readonly Material Painted = new("Painted");
     public static readonly Material Glow = new("Glow") { emission = new Color4(0.6f, 0.6f, 0.6f) };
     public static readonly Material Water = new("Water", new Color4(0.3f, 0.6f, 0.95f, 0.7f)) { transparent = true };
-    public static readonly Material Glass = new("Glass", new Color4(0.7f, 0.9f, 1f, 0.35f)) { transparent = true };
     public static readonly Material Cloud = new("Cloud") { unlit = true };
 }

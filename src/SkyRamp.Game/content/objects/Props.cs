@@ -197,13 +197,4 @@ public static class Props
 
     /// <summary>A post with a round light for the start gantry.</summary>
     public static Mesh Lamp => Cached("lamp", m => m.Sphere(Vector3.Zero, 0.45f, White, 4, 8));
-
-    public static Mesh GlassWall(float length, float height) => Cached($"glass {length:0} {height:0.0}", m =>
-        m.Box(new Vector3(0, height / 2f, 0), new Vector3(0.1f, height, length), White));
-
-    public static Mesh Fence(float length) => Cached($"fence {length:0}", m =>
-    {
-        for (float z = -length / 2f; z < length / 2f; z += 2f)
-            m.Box(new Vector3(0, 0.55f, z + 1f), new Vector3(0.12f, 0.5f, 2f), ((int)(z / 2f) & 1) == 0 ? Red : White);
-    });
 }

@@ -91,15 +91,17 @@ public sealed class PlaceholderLevelSetup : Behaviour
         vehicleObj.SetActive(true);
         vehicleObj.AddComponent(new PlaceholderRespawn { setup = this });
         if (maincam is not null) maincam.target = vehicleObj.transform;
-        if (autopilot && activeSet?.level is { } level) vehicleObj.AddComponent(new Autopilot { level = level });
+        // In a race the autopilot waits for the start with the opponents, as a player would.
+        if (autopilot && activeSet?.level is { } level) vehicleObj.AddComponent(new Autopilot { level = level, enabled = !level.IsLapRace });
         Invoke(StartRace, 3f);
     }
 
-    /// <summary>The countdown's end: the AI opponents drive off.</summary>
+    /// <summary>The countdown's end: the AI opponents (and a waiting autopilot) drive off.</summary>
     void StartRace()
     {
         if (activeSet is null) return;
         foreach (var driver in activeSet.aiVehicles) driver.enabled = true;
+        if (vehicleObj?.GetComponent<Autopilot>() is { } pilot) pilot.enabled = true;
     }
 
     /// <summary>The spawn pose of the level in play.</summary>

@@ -78,7 +78,7 @@ public static class VehicleModels
         public bool Bed { get; init; }
         public bool BigSpoiler { get; init; }
         public bool Scoop { get; init; }
-        public float WheelWidth { get; init; } = 0.3f;
+        public float WheelWidth { get; init; } = 0.34f;
     }
 
     static CarShape Shape(string body) => body switch
@@ -195,7 +195,8 @@ public static class VehicleModels
             m.Box(new Vector3(0, top - 0.25f, 0), new Vector3(s.Width + 0.01f, 0.16f, s.Length * 0.5f), trim);
         }
 
-        float track = s.Width - 0.2f;
+        // Wheels stand out a little past the body, so they show from behind as well.
+        float track = s.Width - s.WheelWidth * 0.6f;
         var wheels = FourWheels(s.WheelRadius, s.WheelBase, track);
         var size = new Vector3(s.Width, s.BodyHeight + (s.OpenTop ? 0.4f : s.CabinHeight), s.Length);
         return new VehicleModel(m.ToMesh(spec.Name), Wheel(s.WheelRadius, s.WheelWidth, trim), wheels, size, bottom, red, blue, null);
