@@ -17,6 +17,6 @@ public static class GameScenes
     {
         host.Scenes.Register(new SceneDefinition(LoaderName, LoaderScene.Build));
         host.Scenes.Register(new SceneDefinition(MenuName, MenuPlaceholderScene.Build));
-        host.Scenes.Register(new SceneDefinition(GamePlayName, scene => PlaceholderScenes.BuildGamePlay(scene, options)));
+        host.Scenes.Register(new SceneDefinition(GamePlayName, scene => Content.GamePlaySceneBuilder.Build(scene, options)));
     }
 }
