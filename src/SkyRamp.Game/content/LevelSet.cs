@@ -52,6 +52,7 @@ public static class LevelSetBuilder
     public const string SafetyTag = "Set";
     public const string RoadTag = "Road";
     public const string LapTag = "LapCheckPoint";
+    public const string FinishTag = "FinishLine";
 
     public static void Fill(LevelSet set, LevelDefinition level)
     {
@@ -83,7 +84,11 @@ public static class LevelSetBuilder
             serial += LevelObjects.Build(objects.transform, level, spec, serial).Count;
         }
         Signs(root, level);
-        if (!level.IsClosed) EndBarrier(root, level);
+        if (!level.IsClosed)
+        {
+            FinishLine(root, level);
+            EndBarrier(root, level);
+        }
         SafetyNet(root, geometry);
         if (level.IsLapRace) Race(set, level);
     }
@@ -136,6 +141,18 @@ public static class LevelSetBuilder
             var sign = LevelObjects.Visual(holder, "Chevrons", Props.ChevronSign(pointRight: piece.Spec.Angle > 0f), Vector3.Zero);
             sign.transform.SetPositionAndRotation(f.At(side * edge, 0f), f.HeadingRotation);
         }
+    }
+
+    /// <summary>
+    /// The trigger that wins a start-to-finish level, across the road at the finish marker (lap races finish on their
+    /// checkpoint chain instead: their finish marker stands on the start line, which the cars cross at the start).
+    /// </summary>
+    static void FinishLine(GameObject root, LevelDefinition level)
+    {
+        var pose = level.FinishPose;
+        var go = new GameObject("FinishLine", root.transform) { tag = FinishTag };
+        go.transform.SetPositionAndRotation(pose.Position, pose.Rotation);
+        LevelObjects.Trigger(go, new Vector3(RoadWidth(level, level.Path.Sample(level.FinishDistance)) + 2f, 7f, 2f), new Vector3(0, 3.5f, 0));
     }
 
     /// <summary>Tyre stacks across the road's end, so a car that runs on past the finish stops there.</summary>

@@ -34,6 +34,10 @@ public class GamePlaySceneTests
         var sets = s.levels.Concat(s.levelsKidsmode).Append(s.freeMode).Select(l => l.GetComponent<LevelSet>()!).ToList();
         Assert.Equal(new[] { s.levels[4].GetComponent<LevelSet>() }, sets.Where(set => set.IsBuilt));
         Assert.NotNull(s.levels[4].transform.Find("Track")!.gameObject.GetComponent<MeshCollider>());
+        var finish = s.levels[4].transform.Find("FinishLine")!;
+        Assert.Equal("FinishLine", finish.gameObject.tag);
+        Assert.True(finish.gameObject.GetComponent<BoxCollider>()!.isTrigger);
+        Assert.True(Vector3.Distance(s.endPointPositions.transform.GetChild(4).position, finish.position) < 0.01f);
 
         // The vehicle stands on the level's spawn point, handed to the player's input.
         var spawn = s.vehiclePos.transform.GetChild(4);
@@ -145,6 +149,7 @@ public class GamePlaySceneTests
         Assert.All(set.aiVehicles, a => Assert.Equal("Opponent", a.gameObject.tag));
         Assert.All(set.aiVehicles, a => Assert.False(a.enabled));
         Assert.Equal(3, set.rankLabels.Length);
+        Assert.Null(set.transform.Find("FinishLine"));
         f.Runner.RunSeconds(3.2f);
         Assert.All(set.aiVehicles, a => Assert.True(a.enabled));
         // Only the first checkpoint of the chain stands at the start; the chain runs over both laps.
