@@ -16,9 +16,10 @@ public abstract class LevelDriveTests(ITestOutputHelper output)
     /// <summary>Drives career level <paramref name="level"/> with the starter car and returns the seconds it took.</summary>
     protected float DriveCareer(int level) => Drive(GameModes.Career, level, vehicle: 0);
 
-    protected float Drive(int mode, int level, int vehicle, int seed = 1)
+    protected float Drive(int mode, int level, int vehicle, int seed = 1, int? kidsVehicle = null)
     {
         using var f = new DriveFixture(mode, level, vehicle, seed);
+        if (kidsVehicle is { } k) Assert.Equal(k, f.Setup.currentVehicle);
         var def = f.Level;
         var pilot = f.Pilot!;
         float finish = def.IsLapRace ? def.File.Laps * def.Path.Length + LevelDefinition.StartDistance : def.FinishDistance;
@@ -90,6 +91,39 @@ public class KidsDriveTests(ITestOutputHelper output) : LevelDriveTests(output)
     public void The_autopilot_finishes_kids_level_in_time(int level)
     {
         try { Drive(GameModes.Kids, level, vehicle: 0, seed: 100 + level); }
+        finally { MainMenu.ResetProcessFlags(); }
+    }
+}
+
+/// <summary>Every garage vehicle, with its own tuning, finishes the finale: a dive, a loop, a half-pipe, jumps and a 6 m bridge.</summary>
+public class FleetDriveTestsA(ITestOutputHelper output) : LevelDriveTests(output)
+{
+    public static TheoryData<int> FirstHalf => new(Enumerable.Range(0, 11));
+
+    [Theory]
+    [MemberData(nameof(FirstHalf))]
+    public void The_garage_vehicle_finishes_the_finale_in_time(int vehicle) => Drive(GameModes.Career, 19, vehicle);
+}
+
+public class FleetDriveTestsB(ITestOutputHelper output) : LevelDriveTests(output)
+{
+    public static TheoryData<int> SecondHalf => new(Enumerable.Range(11, SkyRamp.Game.Content.Vehicles.VehicleCatalog.Default.Garage.Count - 11));
+
+    [Theory]
+    [MemberData(nameof(SecondHalf))]
+    public void The_garage_vehicle_finishes_the_finale_in_time(int vehicle) => Drive(GameModes.Career, 19, vehicle);
+}
+
+[Collection(nameof(KidsDriveTests))]
+public class KidsFleetDriveTests(ITestOutputHelper output) : LevelDriveTests(output)
+{
+    /// <summary>Kids mode draws the vehicle at random: pick a seed whose first draw is the wanted one.</summary>
+    [Theory]
+    [InlineData(0)] [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)]
+    public void Every_kids_vehicle_finishes_the_last_kids_level_in_time(int kidsVehicle)
+    {
+        int seed = Enumerable.Range(1, 1000).First(s => new Engine.GameRandom(s).Range(0, 5) == kidsVehicle);
+        try { Drive(GameModes.Kids, 9, vehicle: 0, seed, kidsVehicle); }
         finally { MainMenu.ResetProcessFlags(); }
     }
 }

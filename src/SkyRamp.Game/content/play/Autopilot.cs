@@ -23,6 +23,7 @@ public sealed class Autopilot : Behaviour
     float upsideDownTime;
     float stuckTime;
     float bestProgress;
+    int resetsHere;
 
     /// <summary>Metres driven along the track since the start, counting laps (it does not go back when the car does).</summary>
     public float Distance => lapBase + progress;
@@ -79,13 +80,20 @@ public sealed class Autopilot : Behaviour
         car.brakeOverride = brake;
         car.handbrakeOverride = false;
 
-        // A car on its side or roof, or one that makes no headway, is put back on its wheels.
+        // A car on its side or roof, or one that makes no headway, is put back on its wheels; if that does not
+        // free it, back on the road's centre line where it is, as a respawn marker would.
         upsideDownTime = transform.up.Y < 0.3f && MathF.Abs(speed) < 3f ? upsideDownTime + dt : 0f;
-        if (Distance > bestProgress + 1f) { bestProgress = Distance; stuckTime = 0f; }
+        if (Distance > bestProgress + 1f) { bestProgress = Distance; stuckTime = 0f; resetsHere = 0; }
         else stuckTime += dt;
         if (upsideDownTime > 1.5f || stuckTime > 6f)
         {
-            car.ResetVehicle();
+            if (++resetsHere < 2) car.ResetVehicle();
+            else
+            {
+                var f = path.Sample(progress);
+                transform.SetPositionAndRotation(f.At(0f, LevelDefinition.DropHeight), f.HeadingRotation);
+                if (car.body is { } body) { body.velocity = Vector3.Zero; body.angularVelocity = Vector3.Zero; }
+            }
             Resets++;
             upsideDownTime = 0f;
             stuckTime = 0f;

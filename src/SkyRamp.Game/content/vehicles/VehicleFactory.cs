@@ -36,14 +36,19 @@ public static class VehicleFactory
         if (role == VehicleRole.Player) Explosion(car);
         LevelObjects.Visual(car, "Body", model.Body, Vector3.Zero);
 
-        car.AddComponent(new BoxCollider
-        {
-            size = model.BodySize,
-            center = new Vector3(0f, model.BodyBottom + model.BodySize.Y / 2f, 0f),
-        });
-        car.AddComponent(new Rigidbody { mass = t.Mass, angularDrag = 0.3f });
         bool big = model.Wheels.Max(w => w.Radius) > 0.6f;
         float travel = big ? 0.4f : SuspensionTravel;
+        // The body's box reaches below the wheel mounts, so a hard landing rests the car on its box before
+        // a mount (where the suspension rays start) can sink under the road.
+        float lowestMount = model.Wheels.Min(w => w.Position.Y) + travel * 0.5f;
+        float bottom = MathF.Min(model.BodyBottom, lowestMount - 0.1f);
+        float top = model.BodyBottom + model.BodySize.Y;
+        car.AddComponent(new BoxCollider
+        {
+            size = model.BodySize with { Y = top - bottom },
+            center = new Vector3(0f, (top + bottom) / 2f, 0f),
+        });
+        car.AddComponent(new Rigidbody { mass = t.Mass, angularDrag = 0.3f });
         var names = model.Wheels.Count == 2 ? new[] { "WheelFront", "WheelRear" } : new[] { "WheelFL", "WheelFR", "WheelRL", "WheelRR" };
         for (int i = 0; i < model.Wheels.Count; i++)
         {
