@@ -150,6 +150,14 @@ public class GamePlaySceneTests
         Assert.All(set.aiVehicles, a => Assert.False(a.enabled));
         Assert.Equal(3, set.rankLabels.Length);
         Assert.Null(set.transform.Find("FinishLine"));
+        // The surfaces the AI reads: verges by side, and the two lanes of the bends.
+        var track = set.transform.Find("Track")!;
+        Assert.Equal("Road", track.gameObject.tag);
+        Assert.Equal("Grass", track.Find("grassUpper")!.gameObject.tag);
+        Assert.Equal("Grass", track.Find("grassLower")!.gameObject.tag);
+        Assert.Equal("TurnUpper", track.Find("TurnUpper")!.gameObject.tag);
+        Assert.Equal("TurnLower", track.Find("TurnLower")!.gameObject.tag);
+        Assert.All(new[] { "grassUpper", "grassLower", "TurnUpper", "TurnLower" }, n => Assert.NotNull(track.Find(n)!.gameObject.GetComponent<MeshCollider>()));
         f.Runner.RunSeconds(3.2f);
         Assert.All(set.aiVehicles, a => Assert.True(a.enabled));
         // Only the first checkpoint of the chain stands at the start; the chain runs over both laps.

@@ -78,7 +78,7 @@ public sealed class SpeedPlan
             }
         }
         // The road's end: come to a stop there.
-        if (!closed) limit[n - 1] = 0f;
+        if (!closed) for (int i = Index(path.Length); i < n; i++) limit[i] = 0f;
 
         // Brake in time: no point may be faster than braking from it reaches the next slower point.
         for (int pass = 0; pass < (closed ? 2 : 1); pass++)
