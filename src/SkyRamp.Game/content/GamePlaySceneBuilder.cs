@@ -334,8 +334,11 @@ public static class GamePlaySceneBuilder
         panel.AddComponent(UiRect.Stretch());
         var button = new GameObject("cameractive", panel.transform);
         button.AddComponent(UiRect.At(new Vector2(1f, 1f), new Vector2(-70f, -70f), new Vector2(90f, 90f)));
-        button.AddComponent(new Image { color = new Color4(1f, 1f, 1f, 0.6f) });
+        button.AddComponent(new Image { color = new Color4(0.1f, 0.12f, 0.18f, 0.45f) });
         button.AddComponent(new Button());
+        var label = new GameObject("Label", button.transform);
+        label.AddComponent(UiRect.Stretch());
+        label.AddComponent(new Text { text = "CAM", fontSize = 22, alignment = TextAnchor.MiddleCenter, color = Color4.White });
         return (panel, button);
     }
 }
