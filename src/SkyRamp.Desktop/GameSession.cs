@@ -76,9 +76,20 @@ public sealed class GameSession : IDisposable
             ["frames"] = Host.Time.frameCount,
             ["errors"] = Host.ErrorCount,
             ["failedClicks"] = Script?.FailedClicks ?? 0,
+            ["player"] = PlayerPose(),
             ["keys"] = keys,
         };
         return JsonSerializer.Serialize(summary);
+    }
+
+    // Where the player's vehicle is at the end, so end-to-end runs can compare two runs of the same inputs.
+    object? PlayerPose()
+    {
+        if (Host.FindWithTag("Player") is not { } tagged) return null;
+        var car = tagged.GetComponentInParent<Rigidbody>()?.gameObject ?? tagged;
+        var p = car.transform.position;
+        var e = car.transform.eulerAngles;
+        return new { name = car.name, x = Math.Round(p.X, 4), y = Math.Round(p.Y, 4), z = Math.Round(p.Z, 4), heading = Math.Round(e.Y, 3) };
     }
 
     public void Dispose()
