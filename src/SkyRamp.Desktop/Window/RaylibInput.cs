@@ -12,6 +12,7 @@ namespace SkyRamp.Desktop.Window;
 sealed class RaylibInput : IInputSource
 {
     static readonly (Key key, KeyboardKey raylib)[] Keys = BuildKeys();
+    readonly bool[] keyboardDown = new bool[Keys.Length];
 
     static readonly (EngineButton button, RlButton raylib)[] PadButtons =
     [
@@ -43,8 +44,15 @@ sealed class RaylibInput : IInputSource
 
     public void Sample(InputState input, GameHost host)
     {
+        // Only the keyboard's changes are passed on, so keys held by a script are not released by an idle keyboard.
         // GLFW releases held keys and buttons itself when the window loses focus.
-        foreach (var (key, raylib) in Keys) input.SetKey(key, IsKeyDown(raylib));
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            bool down = IsKeyDown(Keys[i].raylib);
+            if (down == keyboardDown[i]) continue;
+            keyboardDown[i] = down;
+            input.SetKey(Keys[i].key, down);
+        }
 
         input.SetMousePosition(GetMousePosition());
         input.SetMouseButton(0, IsMouseButtonDown(MouseButton.Left));
