@@ -91,8 +91,8 @@ public static class GamePlaySceneBuilder
 
         var vehicleRoot = InactiveRoot(scene, "Vehicles");
         var kidsVehicleRoot = InactiveRoot(scene, "KidsVehicles");
-        var garage = catalog.Garage.Select((spec, i) => Hidden(VehicleFactory.Build(vehicleRoot.transform, $"Vehicle{i}", spec, VehicleRole.Player))).ToArray();
-        var kidsCars = catalog.Kids.Select((spec, i) => Hidden(VehicleFactory.Build(kidsVehicleRoot.transform, $"KidsVehicle{i}", spec, VehicleRole.Player))).ToArray();
+        var garage = catalog.Garage.Select((def, i) => Hidden(VehicleFactory.Build(vehicleRoot.transform, $"Vehicle{i}", def, VehicleRole.Player))).ToArray();
+        var kidsCars = catalog.Kids.Select((def, i) => Hidden(VehicleFactory.Build(kidsVehicleRoot.transform, $"KidsVehicle{i}", def, VehicleRole.Player))).ToArray();
 
         // Holders: child i gives the pose of level i's spawn, start marker and finish marker.
         var career = Enumerable.Range(0, GameModes.CareerLevelCount).Select(i => levels[LevelSlot.Career(i)]).Append(levels[LevelSlot.Free]).ToArray();

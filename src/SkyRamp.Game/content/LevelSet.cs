@@ -78,10 +78,10 @@ public static class LevelSetBuilder
         set.checkpoints = Checkpoints(root, level);
         var objects = new GameObject("Objects", root.transform);
         int serial = 0;
-        foreach (var spec in level.File.Objects)
+        foreach (var def in level.File.Objects)
         {
-            if (spec.Kind == "checkpoint") continue;
-            serial += LevelObjects.Build(objects.transform, level, spec, serial).Count;
+            if (def.Kind == "checkpoint") continue;
+            serial += LevelObjects.Build(objects.transform, level, def, serial).Count;
         }
         Signs(root, level);
         if (!level.IsClosed)
@@ -126,19 +126,19 @@ public static class LevelSetBuilder
     }
 
     static float RoadWidth(LevelDefinition level, TrackFrame f) =>
-        f.Width + (level.Path.Pieces[f.Piece].Spec.Verge is null ? 0f : 2f * TrackMeshBuilder.VergeWidth);
+        f.Width + (level.Path.Pieces[f.Piece].Def.Verge is null ? 0f : 2f * TrackMeshBuilder.VergeWidth);
 
     /// <summary>Chevron boards on the outside of every sharp bend.</summary>
     static void Signs(GameObject root, LevelDefinition level)
     {
         var holder = new GameObject("Signs", root.transform);
-        foreach (var piece in level.Path.Pieces.Where(p => p.Kind == PieceKind.Curve && MathF.Abs(p.Spec.Angle) >= 60f))
+        foreach (var piece in level.Path.Pieces.Where(p => p.Kind == PieceKind.Curve && MathF.Abs(p.Def.Angle) >= 60f))
         {
-            float side = -MathF.Sign(piece.Spec.Angle);
+            float side = -MathF.Sign(piece.Def.Angle);
             var f = level.Path.Sample(piece.StartDistance + piece.Length * 0.35f);
-            float edge = RoadWidth(level, f) / 2f + (piece.Spec.Rails ? TrackMeshBuilder.RailThickness : 0f) + 0.4f;
+            float edge = RoadWidth(level, f) / 2f + (piece.Def.Rails ? TrackMeshBuilder.RailThickness : 0f) + 0.4f;
             // The board faces the oncoming car, its arrows pointing into the bend.
-            var sign = LevelObjects.Visual(holder, "Chevrons", Props.ChevronSign(pointRight: piece.Spec.Angle > 0f), Vector3.Zero);
+            var sign = LevelObjects.Visual(holder, "Chevrons", Props.ChevronSign(pointRight: piece.Def.Angle > 0f), Vector3.Zero);
             sign.transform.SetPositionAndRotation(f.At(side * edge, 0f), f.HeadingRotation);
         }
     }
@@ -209,7 +209,7 @@ public static class LevelSetBuilder
         {
             var entry = piece.Frames[0];
             var exit = piece.Frames[^1];
-            float sign = MathF.Sign(piece.Spec.Angle);
+            float sign = MathF.Sign(piece.Def.Angle);
             float half = RoadWidth(level, entry) / 2f + 1f;
             // The volume is the bend's bounds in the entry's level axes, widened by half the road.
             var toLocal = Quaternion.Inverse(entry.HeadingRotation);
@@ -227,7 +227,7 @@ public static class LevelSetBuilder
             go.transform.SetPositionAndRotation(entry.Position, entry.HeadingRotation);
             var size = max - min;
             LevelObjects.Trigger(go, new Vector3(size.X, size.Y + 6f, size.Z), new Vector3((min.X + max.X) / 2f, (min.Y + max.Y) / 2f + 3f, (min.Z + max.Z) / 2f));
-            float r = piece.Spec.Radius;
+            float r = piece.Def.Radius;
             go.AddComponent(new TurnAngleTrigger
             {
                 steerAmount = sign * Math.Clamp(24f / r, 0.25f, 1f),
@@ -252,9 +252,9 @@ public static class LevelSetBuilder
                 var wp = new GameObject($"Waypoint{route.transform.childCount}", route.transform);
                 wp.transform.position = path.Sample(d).At(lane, 0.5f);
             }
-            var spec = catalog.Garage[(level.Slot.Index * 5 + k * 7 + 1) % catalog.Garage.Count];
-            if (spec.Body == "bicycle") spec = catalog.Garage[(k + 2) % catalog.Garage.Count];
-            var car = VehicleFactory.Build(opponents.transform, $"Opponent{k + 1}", spec, VehicleRole.Opponent);
+            var def = catalog.Garage[(level.Slot.Index * 5 + k * 7 + 1) % catalog.Garage.Count];
+            if (def.Body == "bicycle") def = catalog.Garage[(k + 2) % catalog.Garage.Count];
+            var car = VehicleFactory.Build(opponents.transform, $"Opponent{k + 1}", def, VehicleRole.Opponent);
             var pose = level.GridPose(slot);
             car.transform.SetPositionAndRotation(pose.Position, pose.Rotation);
             var driver = car.GetComponent<AIDriver>()!;

@@ -38,7 +38,7 @@ public class LevelFileTests
         {
             Assert.True(kids.Path.Length < 500f, $"{kids.Slot} is {kids.Path.Length:0} m long");
             Assert.True(kids.Path.Frames.Min(f => f.Width) >= 16f, $"{kids.Slot} narrows below 16 m");
-            Assert.DoesNotContain(kids.Path.Pieces, p => p.Kind is PieceKind.Loop || p.Kind == PieceKind.Gap && p.Spec.Length > 6f);
+            Assert.DoesNotContain(kids.Path.Pieces, p => p.Kind is PieceKind.Loop || p.Kind == PieceKind.Gap && p.Def.Length > 6f);
             // Kids levels play with the career level of the same number's budget, which is far more than they need.
             Assert.Equal(Levels[LevelSlot.Career(kids.Slot.Index)].TimeBudget, kids.TimeBudget);
         }

@@ -43,9 +43,9 @@ public class SpeedPlanTests
                 $"at {i} m the plan cannot brake to the next metre's {plan.Target[i + 1]:0.0} m/s");
         var kicker = path.Pieces[3];
         var gap = path.Pieces[4];
-        Assert.True(plan.At(kicker.EndDistance) >= SpeedPlan.TakeOffSpeed(gap.Spec.Length + 4f, gap.Spec.Drop, kicker.Spec.Angle));
+        Assert.True(plan.At(kicker.EndDistance) >= SpeedPlan.TakeOffSpeed(gap.Def.Length + 4f, gap.Def.Drop, kicker.Def.Angle));
         var loop = path.Pieces[8];
-        Assert.True(plan.At(loop.StartDistance) >= MathF.Sqrt(5f * 9.81f * loop.Spec.Radius));
+        Assert.True(plan.At(loop.StartDistance) >= MathF.Sqrt(5f * 9.81f * loop.Def.Radius));
         Assert.Equal(0f, plan.At(path.Length));
         Assert.True(plan.At(60f) > 30f, "the plan crawls down a long straight");
     }

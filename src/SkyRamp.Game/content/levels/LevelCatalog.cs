@@ -87,7 +87,7 @@ public sealed class LevelDefinition
     public float Start(ObjectSpec o)
     {
         if (o.On is null) return o.At;
-        var piece = Path.Pieces.FirstOrDefault(p => p.Spec.Name == o.On)
+        var piece = Path.Pieces.FirstOrDefault(p => p.Def.Name == o.On)
             ?? throw new LevelFileException($"object \"{o.Kind}\": no piece is named \"{o.On}\".");
         return piece.StartDistance + o.At;
     }

@@ -25,7 +25,7 @@ public sealed class Placement : Component
     public int order;
     /// <summary>The following object of the chain (the next checkpoint), if any.</summary>
     public GameObject? next;
-    public ObjectSpec? spec;
+    public ObjectSpec? def;
 }
 
 /// <summary>Builds the objects a level file places along its track.</summary>
@@ -66,21 +66,21 @@ public static class LevelObjects
         ["endpoint"] = new("EndPoint", false, false, "free mode: the gate that ends the free ride"),
     };
 
-    /// <summary>Builds every copy of <paramref name="spec"/> under <paramref name="parent"/> (checkpoints are built by the level set).</summary>
-    public static List<GameObject> Build(Transform parent, LevelDefinition level, ObjectSpec spec, int serial)
+    /// <summary>Builds every copy of <paramref name="def"/> under <paramref name="parent"/> (checkpoints are built by the level set).</summary>
+    public static List<GameObject> Build(Transform parent, LevelDefinition level, ObjectSpec def, int serial)
     {
         var made = new List<GameObject>();
-        for (int k = 0; k < spec.Count; k++)
+        for (int k = 0; k < def.Count; k++)
         {
-            float d = level.Wrap(level.Start(spec) + k * spec.Every);
+            float d = level.Wrap(level.Start(def) + k * def.Every);
             var frame = level.Path.Sample(d);
-            var go = BuildOne(parent, level, spec, frame, $"{Name(spec.Kind)}{serial + k}");
+            var go = BuildOne(parent, level, def, frame, $"{Name(def.Kind)}{serial + k}");
             var p = go.GetComponent<Placement>() ?? go.AddComponent<Placement>();
-            p.kind = spec.Kind;
+            p.kind = def.Kind;
             p.distance = d;
-            p.offset = spec.Offset;
+            p.offset = def.Offset;
             p.order = k;
-            p.spec = spec;
+            p.def = def;
             made.Add(go);
         }
         return made;
@@ -88,17 +88,17 @@ public static class LevelObjects
 
     static string Name(string kind) => string.Concat(kind.Split('-').Select(w => char.ToUpperInvariant(w[0]) + w[1..]));
 
-    static GameObject BuildOne(Transform parent, LevelDefinition level, ObjectSpec spec, TrackFrame f, string name)
+    static GameObject BuildOne(Transform parent, LevelDefinition level, ObjectSpec def, TrackFrame f, string name)
     {
-        var kind = Kinds[spec.Kind];
-        float road = f.Width + (level.Path.Pieces[f.Piece].Spec.Verge is null ? 0f : 2f * TrackMeshBuilder.VergeWidth);
-        var turn = Mathx.AngleAxis(spec.Turn, Vector3.UnitY);
+        var kind = Kinds[def.Kind];
+        float road = f.Width + (level.Path.Pieces[f.Piece].Def.Verge is null ? 0f : 2f * TrackMeshBuilder.VergeWidth);
+        var turn = Mathx.AngleAxis(def.Turn, Vector3.UnitY);
         var rotation = f.Rotation * turn;
         var go = new GameObject(name, parent) { tag = kind.Tag };
-        go.transform.SetPositionAndRotation(f.At(spec.Offset, spec.Height), rotation);
-        Vector3 Zone(float across, float high, float along) => spec.Size is { Length: 3 } s ? new Vector3(s[0], s[1], s[2]) : new Vector3(across, high, along);
+        go.transform.SetPositionAndRotation(f.At(def.Offset, def.Height), rotation);
+        Vector3 Zone(float across, float high, float along) => def.Size is { Length: 3 } s ? new Vector3(s[0], s[1], s[2]) : new Vector3(across, high, along);
 
-        switch (spec.Kind)
+        switch (def.Kind)
         {
             case "coin":
                 Draw(go, Props.Coin);
@@ -118,7 +118,7 @@ public static class LevelObjects
                 break;
             case "ball":
             {
-                go.transform.position = f.At(spec.Offset, spec.Height + 1.2f);
+                go.transform.position = f.At(def.Offset, def.Height + 1.2f);
                 Draw(go, Props.Ball);
                 go.AddComponent(new SphereCollider { radius = 1.2f });
                 go.AddComponent(new Rigidbody { mass = 60f, isKinematic = true });
@@ -126,7 +126,7 @@ public static class LevelObjects
             }
             case "helicopter":
             {
-                go.transform.position = f.At(spec.Offset, MathF.Max(spec.Height, 4f));
+                go.transform.position = f.At(def.Offset, MathF.Max(def.Height, 4f));
                 Draw(go, Props.HelicopterBody);
                 var rotor = Visual(go, "Rotor", Props.Rotor, new Vector3(0, 1.45f, 0));
                 rotor.AddComponent(new Spinner { degreesPerSecond = 720f });
@@ -179,7 +179,7 @@ public static class LevelObjects
                 break;
             case "respawn":
                 // The respawn pose: on the centre line, level, a little above the road.
-                go.transform.SetPositionAndRotation(f.At(spec.Offset, LevelDefinition.DropHeight), f.HeadingRotation * turn);
+                go.transform.SetPositionAndRotation(f.At(def.Offset, LevelDefinition.DropHeight), f.HeadingRotation * turn);
                 Visual(go, "Flag", Props.Flag, new Vector3(f.Width / 2f - 0.3f, -LevelDefinition.DropHeight, 0));
                 Trigger(go, new Vector3(road, 5f, 2f), new Vector3(0, 2f, 0));
                 break;
@@ -201,21 +201,21 @@ public static class LevelObjects
                 go.AddComponent(new BoxCollider { size = new Vector3(2.4f, 1.2f, 2.2f), center = new Vector3(0, 0.6f, 0) });
                 break;
             case "dancing":
-                go.transform.position = f.At(spec.Offset, spec.Height + 1.2f);
+                go.transform.position = f.At(def.Offset, def.Height + 1.2f);
                 Draw(go, Props.Mine);
                 go.AddComponent(new Spinner { degreesPerSecond = 90f });
                 Trigger(go, new Vector3(2.4f, 2.4f, 2.4f), Vector3.Zero);
                 break;
             case "parked-car":
-                go.name = ParkedCarName(spec.Vehicle);
-                ParkedCar(go, spec.Vehicle);
+                go.name = ParkedCarName(def.Vehicle);
+                ParkedCar(go, def.Vehicle);
                 break;
             case "endpoint":
                 Draw(go, Props.Gate(MathF.Min(road, 14f), Props.Red, Props.Dark, "end"));
                 Trigger(go, new Vector3(MathF.Min(road, 14f), 6f, 3f), new Vector3(0, 3f, 0));
                 break;
             default:
-                throw new LevelFileException($"object kind '{spec.Kind}' has no builder.");
+                throw new LevelFileException($"object kind '{def.Kind}' has no builder.");
         }
         return go;
     }

@@ -51,11 +51,11 @@ public sealed class SpeedPlan
         {
             var kicker = gap.Index > 0 ? path.Pieces[gap.Index - 1] : null;
             var landing = gap.Index + 1 < path.Pieces.Count ? path.Pieces[gap.Index + 1] : null;
-            float angle = kicker?.Kind == PieceKind.Kicker ? kicker.Spec.Angle : 0f;
+            float angle = kicker?.Kind == PieceKind.Kicker ? kicker.Def.Angle : 0f;
             // Clear the gap with the whole car, but land on the landing piece, not beyond it.
-            float lower = TakeOffSpeed(gap.Spec.Length + 4f, gap.Spec.Drop, angle) * 1.12f;
+            float lower = TakeOffSpeed(gap.Def.Length + 4f, gap.Def.Drop, angle) * 1.12f;
             float landingRoom = landing?.Length ?? 0f;
-            float upper = MathF.Max(lower, TakeOffSpeed(gap.Spec.Length + MathF.Max(landingRoom - 10f, 6f), gap.Spec.Drop, angle) * 0.95f);
+            float upper = MathF.Max(lower, TakeOffSpeed(gap.Def.Length + MathF.Max(landingRoom - 10f, 6f), gap.Def.Drop, angle) * 0.95f);
             float from = (kicker?.StartDistance ?? gap.StartDistance) - 20f;
             for (float d = from; d <= gap.EndDistance; d += Step)
             {
@@ -68,7 +68,7 @@ public sealed class SpeedPlan
         // Loops: enough speed at the entry to stay on the road over the top.
         foreach (var loop in path.Pieces.Where(p => p.Kind == PieceKind.Loop))
         {
-            float entry = MathF.Sqrt(5f * G * loop.Spec.Radius) * 1.25f;
+            float entry = MathF.Sqrt(5f * G * loop.Def.Radius) * 1.25f;
             for (float d = loop.StartDistance - 25f; d <= loop.EndDistance; d += Step)
             {
                 int i = Index(d);

@@ -43,17 +43,17 @@ public static class TrackMeshBuilder
         foreach (var piece in path.Pieces)
         {
             if (!piece.HasRoad) continue;
-            string? verge = piece.Spec.Verge;
+            string? verge = piece.Def.Verge;
             float vergeWidth = verge is null ? 0f : VergeWidth;
-            bool rails = piece.Spec.Rails;
+            bool rails = piece.Def.Rails;
             bool split = splitTurnLanes && piece.Kind == PieceKind.Curve;
             for (int k = 0; k + 1 < piece.Frames.Count; k++)
             {
                 var a = piece.Frames[k];
                 var b = piece.Frames[k + 1];
                 int dash = (int)MathF.Floor((a.Distance + b.Distance) / 2f / DashLength);
-                if (piece.Kind == PieceKind.Halfpipe) HalfpipeSegment(g, a, b, piece.Spec.Wall, theme);
-                else RoadSegment(g, a, b, theme, dash, verge, vergeWidth, rails, split, piece.Spec.Angle > 0f);
+                if (piece.Kind == PieceKind.Halfpipe) HalfpipeSegment(g, a, b, piece.Def.Wall, theme);
+                else RoadSegment(g, a, b, theme, dash, verge, vergeWidth, rails, split, piece.Def.Angle > 0f);
                 Grow(g, a.Position);
                 Grow(g, b.Position);
             }

@@ -21,7 +21,7 @@ public readonly record struct TrackFrame(float Distance, Vector3 Position, Vecto
 }
 
 /// <summary>One piece of a built track: its kind, settings, place along the centre line and its frames.</summary>
-public sealed record TrackPiece(int Index, PieceKind Kind, PieceSpec Spec, float StartDistance, float EndDistance, IReadOnlyList<TrackFrame> Frames)
+public sealed record TrackPiece(int Index, PieceKind Kind, PieceSpec Def, float StartDistance, float EndDistance, IReadOnlyList<TrackFrame> Frames)
 {
     public float Length => EndDistance - StartDistance;
     /// <summary>A gap has no road: the car flies over it.</summary>

@@ -27,10 +27,10 @@ public static class VehicleFactory
     public const string OpponentTag = "Opponent";
     const float SuspensionTravel = 0.2f;
 
-    public static GameObject Build(Transform parent, string name, VehicleSpec spec, VehicleRole role)
+    public static GameObject Build(Transform parent, string name, VehicleSpec def, VehicleRole role)
     {
-        var model = VehicleModels.Build(spec);
-        var t = spec.Tuning;
+        var model = VehicleModels.Build(def);
+        var t = def.Tuning;
         var car = new GameObject(name, parent) { tag = role == VehicleRole.Player ? PlayerTag : OpponentTag };
 
         if (role == VehicleRole.Player) Explosion(car);

@@ -50,8 +50,8 @@ public static class VehicleModels
     static readonly Color4 Black = C(25, 25, 30);
     static readonly Color4 Skin = C(235, 190, 150);
 
-    /// <summary>The model of <paramref name="spec"/> (built once per vehicle and shared).</summary>
-    public static VehicleModel Build(VehicleSpec spec) => cache.GetOrAdd(spec, s => s.Body switch
+    /// <summary>The model of <paramref name="def"/> (built once per vehicle and shared).</summary>
+    public static VehicleModel Build(VehicleSpec def) => cache.GetOrAdd(def, s => s.Body switch
     {
         "formula" => Formula(s),
         "bicycle" => Bicycle(s),
@@ -104,10 +104,10 @@ public static class VehicleModels
         _ => throw new ArgumentException($"No car shape for body '{body}'."),
     };
 
-    static VehicleModel Car(VehicleSpec spec, CarShape s)
+    static VehicleModel Car(VehicleSpec def, CarShape s)
     {
-        var paint = spec.PaintColor;
-        var trim = spec.TrimColor;
+        var paint = def.PaintColor;
+        var trim = def.TrimColor;
         var m = new MeshBuilder();
         float bottom = s.Clearance;
         float top = s.Clearance + s.BodyHeight;
@@ -199,7 +199,7 @@ public static class VehicleModels
         float track = s.Width - s.WheelWidth * 0.6f;
         var wheels = FourWheels(s.WheelRadius, s.WheelBase, track);
         var size = new Vector3(s.Width, s.BodyHeight + (s.OpenTop ? 0.4f : s.CabinHeight), s.Length);
-        return new VehicleModel(m.ToMesh(spec.Name), Wheel(s.WheelRadius, s.WheelWidth, trim), wheels, size, bottom, red, blue, null);
+        return new VehicleModel(m.ToMesh(def.Name), Wheel(s.WheelRadius, s.WheelWidth, trim), wheels, size, bottom, red, blue, null);
     }
 
     static List<WheelPlace> FourWheels(float radius, float wheelBase, float track) => new()
@@ -221,9 +221,9 @@ public static class VehicleModels
 
     static readonly ConcurrentDictionary<(float, float, Color4), Mesh> WheelCache = new();
 
-    static VehicleModel Formula(VehicleSpec spec)
+    static VehicleModel Formula(VehicleSpec def)
     {
-        var paint = spec.PaintColor; var trim = spec.TrimColor;
+        var paint = def.PaintColor; var trim = def.TrimColor;
         var m = new MeshBuilder();
         m.Tapered(new Vector3(0, 0, 0.2f), new Vector2(0.8f, 4.2f), new Vector2(0.5f, 3.6f), 0.15f, 0.6f, paint, 0.1f);
         m.Tapered(new Vector3(0, 0, -0.9f), new Vector2(1.6f, 1.6f), new Vector2(1.2f, 1.3f), 0.15f, 0.62f, paint);
@@ -233,12 +233,12 @@ public static class VehicleModels
         m.Box(new Vector3(0, 1f, -2f), new Vector3(1.7f, 0.06f, 0.5f), trim);
         foreach (float x in new[] { -0.5f, 0.5f }) m.Box(new Vector3(x, 0.75f, -2f), new Vector3(0.06f, 0.5f, 0.4f), Black);
         var wheels = FourWheels(0.36f, 2.9f, 1.7f);
-        return new VehicleModel(m.ToMesh(spec.Name), Wheel(0.36f, 0.38f, trim), wheels, new Vector3(1.6f, 0.6f, 4.6f), 0.15f, Array.Empty<Vector3>(), Array.Empty<Vector3>(), null);
+        return new VehicleModel(m.ToMesh(def.Name), Wheel(0.36f, 0.38f, trim), wheels, new Vector3(1.6f, 0.6f, 4.6f), 0.15f, Array.Empty<Vector3>(), Array.Empty<Vector3>(), null);
     }
 
-    static VehicleModel Truck(VehicleSpec spec)
+    static VehicleModel Truck(VehicleSpec def)
     {
-        var paint = spec.PaintColor; var trim = spec.TrimColor;
+        var paint = def.PaintColor; var trim = def.TrimColor;
         var m = new MeshBuilder();
         m.Box(new Vector3(0, 0.55f, 0), new Vector3(2.1f, 0.3f, 6.4f), Black);
         m.Box(new Vector3(0, 1.45f, 2.2f), new Vector3(2.2f, 1.5f, 1.9f), paint);
@@ -248,12 +248,12 @@ public static class VehicleModels
         m.Box(new Vector3(0, 1.2f, -1f), new Vector3(2.32f, 0.3f, 4.32f), paint);
         foreach (float x in new[] { -0.7f, 0.7f }) m.Box(new Vector3(x, 0.95f, 3.2f), new Vector3(0.3f, 0.16f, 0.05f), Headlight);
         var wheels = FourWheels(0.5f, 4.2f, 1.9f);
-        return new VehicleModel(m.ToMesh(spec.Name), Wheel(0.5f, 0.4f, trim), wheels, new Vector3(2.3f, 2.1f, 6.4f), 0.4f, Array.Empty<Vector3>(), Array.Empty<Vector3>(), null);
+        return new VehicleModel(m.ToMesh(def.Name), Wheel(0.5f, 0.4f, trim), wheels, new Vector3(2.3f, 2.1f, 6.4f), 0.4f, Array.Empty<Vector3>(), Array.Empty<Vector3>(), null);
     }
 
-    static VehicleModel Buggy(VehicleSpec spec)
+    static VehicleModel Buggy(VehicleSpec def)
     {
-        var paint = spec.PaintColor; var trim = spec.TrimColor;
+        var paint = def.PaintColor; var trim = def.TrimColor;
         var m = new MeshBuilder();
         m.Tapered(Vector3.Zero, new Vector2(1.5f, 3.2f), new Vector2(1.3f, 2.6f), 0.45f, 0.8f, paint);
         m.Box(new Vector3(0, 0.95f, -0.2f), new Vector3(0.6f, 0.3f, 0.6f), Black);
@@ -268,13 +268,13 @@ public static class VehicleModels
         m.Box(new Vector3(0, 0.9f, 1.6f), new Vector3(1.2f, 0.12f, 0.2f), Chrome);
         m.Cylinder(new Vector3(0.4f, 0.8f, -1.6f), new Vector3(0.4f, 0.9f, -1.9f), 0.08f, Chrome, 6);
         var wheels = FourWheels(0.45f, 2.4f, 1.9f);
-        return new VehicleModel(m.ToMesh(spec.Name), Wheel(0.45f, 0.42f, trim), wheels, new Vector3(1.5f, 1.2f, 3.3f), 0.45f, Array.Empty<Vector3>(), Array.Empty<Vector3>(), null);
+        return new VehicleModel(m.ToMesh(def.Name), Wheel(0.45f, 0.42f, trim), wheels, new Vector3(1.5f, 1.2f, 3.3f), 0.45f, Array.Empty<Vector3>(), Array.Empty<Vector3>(), null);
     }
 
     /// <summary>A bicycle with its rider: frame, fork and bars in the body mesh; crank, pedals and the rider apart so they can move.</summary>
-    static VehicleModel Bicycle(VehicleSpec spec)
+    static VehicleModel Bicycle(VehicleSpec def)
     {
-        var paint = spec.PaintColor; var trim = spec.TrimColor;
+        var paint = def.PaintColor; var trim = def.TrimColor;
         const float r = 0.36f;
         var front = new Vector3(0, r, 0.55f);
         var rear = new Vector3(0, r, -0.55f);
@@ -318,13 +318,13 @@ public static class VehicleModels
         pedal.Box(Vector3.Zero, new Vector3(0.1f, 0.03f, 0.08f), Black);
 
         var wheels = new List<WheelPlace> { new(front, r, true), new(rear, r, false) };
-        var bike = new BikeParts(crank, 0.17f, leftGrip, rightGrip, rider.ToMesh(spec.Name + " rider"), crankMesh.ToMesh("crank"), pedal.ToMesh("pedal"));
-        return new VehicleModel(m.ToMesh(spec.Name), Wheel(r, 0.06f, Chrome), wheels, new Vector3(0.5f, 1.2f, 1.5f), 0.5f, Array.Empty<Vector3>(), Array.Empty<Vector3>(), bike);
+        var bike = new BikeParts(crank, 0.17f, leftGrip, rightGrip, rider.ToMesh(def.Name + " rider"), crankMesh.ToMesh("crank"), pedal.ToMesh("pedal"));
+        return new VehicleModel(m.ToMesh(def.Name), Wheel(r, 0.06f, Chrome), wheels, new Vector3(0.5f, 1.2f, 1.5f), 0.5f, Array.Empty<Vector3>(), Array.Empty<Vector3>(), bike);
     }
 
-    static VehicleModel Kart(VehicleSpec spec)
+    static VehicleModel Kart(VehicleSpec def)
     {
-        var paint = spec.PaintColor; var trim = spec.TrimColor;
+        var paint = def.PaintColor; var trim = def.TrimColor;
         var m = new MeshBuilder();
         m.Box(new Vector3(0, 0.18f, 0), new Vector3(1.1f, 0.08f, 1.9f), Black);
         m.Tapered(new Vector3(0, 0, 0.7f), new Vector2(0.9f, 0.6f), new Vector2(0.7f, 0.4f), 0.2f, 0.45f, paint);
@@ -335,12 +335,12 @@ public static class VehicleModels
         foreach (float x in new[] { -1f, 1f }) m.Box(new Vector3(x * 0.62f, 0.28f, 0), new Vector3(0.14f, 0.2f, 1.1f), paint);
         m.Box(new Vector3(0, 0.3f, -1f), new Vector3(1.3f, 0.16f, 0.14f), paint);
         var wheels = FourWheels(0.26f, 1.3f, 1.1f);
-        return new VehicleModel(m.ToMesh(spec.Name), Wheel(0.26f, 0.24f, trim), wheels, new Vector3(1.2f, 0.6f, 2f), 0.14f, Array.Empty<Vector3>(), Array.Empty<Vector3>(), null);
+        return new VehicleModel(m.ToMesh(def.Name), Wheel(0.26f, 0.24f, trim), wheels, new Vector3(1.2f, 0.6f, 2f), 0.14f, Array.Empty<Vector3>(), Array.Empty<Vector3>(), null);
     }
 
-    static VehicleModel Bumper(VehicleSpec spec)
+    static VehicleModel Bumper(VehicleSpec def)
     {
-        var paint = spec.PaintColor; var trim = spec.TrimColor;
+        var paint = def.PaintColor; var trim = def.TrimColor;
         var m = new MeshBuilder();
         m.Cylinder(new Vector3(0, 0.2f, 0), new Vector3(0, 0.5f, 0), 1.1f, Black, 14);
         m.Frustum(new Vector3(0, 0.5f, 0), new Vector3(0, 0.95f, 0), 1f, 0.75f, paint, 14);
@@ -350,12 +350,12 @@ public static class VehicleModels
         m.Sphere(new Vector3(0, 2.45f, -0.8f), 0.08f, C(255, 220, 60), 3, 6);
         m.Ring(new Vector3(0, 1.1f, 0.45f), new Vector3(0, 0.8f, 1f), 0.18f, 0.03f, Black, 10, 4);
         var wheels = FourWheels(0.22f, 1f, 1.2f);
-        return new VehicleModel(m.ToMesh(spec.Name), Wheel(0.22f, 0.2f, trim), wheels, new Vector3(1.8f, 0.8f, 1.8f), 0.2f, Array.Empty<Vector3>(), Array.Empty<Vector3>(), null);
+        return new VehicleModel(m.ToMesh(def.Name), Wheel(0.22f, 0.2f, trim), wheels, new Vector3(1.8f, 0.8f, 1.8f), 0.2f, Array.Empty<Vector3>(), Array.Empty<Vector3>(), null);
     }
 
-    static VehicleModel Tractor(VehicleSpec spec)
+    static VehicleModel Tractor(VehicleSpec def)
     {
-        var paint = spec.PaintColor; var trim = spec.TrimColor;
+        var paint = def.PaintColor; var trim = def.TrimColor;
         var m = new MeshBuilder();
         m.Box(new Vector3(0, 0.75f, 0.6f), new Vector3(0.8f, 0.6f, 1.8f), paint);
         m.Cylinder(new Vector3(0.25f, 1.05f, 1.1f), new Vector3(0.25f, 1.8f, 1.1f), 0.06f, Black, 6);
@@ -376,12 +376,12 @@ public static class VehicleModels
             m.Cylinder(new Vector3(x - 0.2f, 0.7f, -0.7f), new Vector3(x + 0.2f, 0.7f, -0.7f), 0.7f, Tyre, 12);
             m.Cylinder(new Vector3(x - 0.21f, 0.7f, -0.7f), new Vector3(x + 0.21f, 0.7f, -0.7f), 0.4f, trim, 8);
         }
-        return new VehicleModel(m.ToMesh(spec.Name), Wheel(0.4f, 0.28f, trim), wheels, new Vector3(1.3f, 1.4f, 2.6f), 0.45f, Array.Empty<Vector3>(), Array.Empty<Vector3>(), null);
+        return new VehicleModel(m.ToMesh(def.Name), Wheel(0.4f, 0.28f, trim), wheels, new Vector3(1.3f, 1.4f, 2.6f), 0.45f, Array.Empty<Vector3>(), Array.Empty<Vector3>(), null);
     }
 
-    static VehicleModel Duck(VehicleSpec spec)
+    static VehicleModel Duck(VehicleSpec def)
     {
-        var paint = spec.PaintColor; var trim = spec.TrimColor;
+        var paint = def.PaintColor; var trim = def.TrimColor;
         var m = new MeshBuilder();
         m.Sphere(new Vector3(0, 0.8f, -0.1f), 0.85f, paint, 6, 10);
         m.Box(new Vector3(0, 0.45f, 0), new Vector3(1.5f, 0.3f, 2.4f), paint);
@@ -390,6 +390,6 @@ public static class VehicleModels
         foreach (float x in new[] { -0.2f, 0.2f }) m.Sphere(new Vector3(x, 1.85f, 0.92f), 0.07f, Black, 3, 6);
         m.Wedge(new Vector3(0, 1.2f, -0.95f), new Vector3(0.6f, 0.4f, 0.5f), 0.1f, paint, Mathx.Euler(0, 180, 0));
         var wheels = FourWheels(0.3f, 1.6f, 1.3f);
-        return new VehicleModel(m.ToMesh(spec.Name), Wheel(0.3f, 0.22f, trim), wheels, new Vector3(1.5f, 1.3f, 2.4f), 0.3f, Array.Empty<Vector3>(), Array.Empty<Vector3>(), null);
+        return new VehicleModel(m.ToMesh(def.Name), Wheel(0.3f, 0.22f, trim), wheels, new Vector3(1.5f, 1.3f, 2.4f), 0.3f, Array.Empty<Vector3>(), Array.Empty<Vector3>(), null);
     }
 }

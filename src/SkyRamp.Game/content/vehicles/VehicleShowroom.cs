@@ -15,9 +15,9 @@ public static class VehicleShowroom
     public const float CarouselSpacing = 20f;
 
     /// <summary>One display model: the sparkle effect first (hidden), then the body, the wheels and the extras.</summary>
-    public static GameObject DisplayModel(Transform parent, string name, VehicleSpec spec)
+    public static GameObject DisplayModel(Transform parent, string name, VehicleSpec def)
     {
-        var model = VehicleModels.Build(spec);
+        var model = VehicleModels.Build(def);
         var go = new GameObject(name, parent);
         var sparkle = new GameObject("Sparkle", go.transform);
         sparkle.transform.localPosition = new Vector3(0f, 0.2f, 0f);
@@ -42,9 +42,9 @@ public static class VehicleShowroom
 
     /// <summary>The garage's carousel: every vehicle's display model under <paramref name="root"/>, vehicle k at x = 20 k.</summary>
     public static GameObject[] Carousel(Transform root, IReadOnlyList<VehicleSpec> specs) =>
-        specs.Select((spec, k) =>
+        specs.Select((def, k) =>
         {
-            var go = DisplayModel(root, $"Vehicle{k}", spec);
+            var go = DisplayModel(root, $"Vehicle{k}", def);
             go.transform.localPosition = new Vector3(CarouselSpacing * k, 0f, 0f);
             go.transform.localRotation = Mathx.Euler(0f, -90f, 0f);
             return go;
