@@ -30,6 +30,7 @@ public sealed class PhysicsWorld : IDisposable
     readonly List<IDynamicTreeProxy> candidates = new();
     readonly List<RigidBodyShape> shapeBuffer = new();
     readonly List<RaycastHit> rayHits = new();
+    readonly List<(ulong key1, ulong key2, int index)> contactOrder = new();
     readonly PhysicsEvents events;
     World? world;
     bool structureDirty, bodyOrderDirty, jointsDirty;
@@ -51,7 +52,11 @@ public sealed class PhysicsWorld : IDisposable
     World EnsureWorld()
     {
         if (world is not null) return world;
-        world = new World { SubstepCount = Substeps };
+        // Jitter keeps its broad-phase pairs in a hash set seeded per process (System.HashCode), so contacts
+        // are created, and in the regular mode solved, in an order that changes from one process to the next.
+        // The deterministic mode solves each group of touching bodies with its contacts sorted by shape ids,
+        // so the same seed and inputs give the same run in every process.
+        world = new World { SubstepCount = Substeps, SolveMode = SolveMode.Deterministic };
         world.NarrowPhaseFilter = new TriggerFilter(this, world.NarrowPhaseFilter);
         return world;
     }
@@ -504,9 +509,15 @@ public sealed class PhysicsWorld : IDisposable
             }
         }
 
-        // Contacts between solid colliders, sleeping ones included.
-        foreach (ref var cd in w.RawData.Contacts)
+        // Contacts between solid colliders, sleeping ones included, in shape-id order: Jitter's own storage order
+        // changes from one process to the next, and the points of a collision are handed out in this order.
+        var contacts = w.RawData.Contacts;
+        contactOrder.Clear();
+        for (int i = 0; i < contacts.Length; i++) contactOrder.Add((contacts[i].Key.Key1, contacts[i].Key.Key2, i));
+        contactOrder.Sort();
+        foreach (var (_, _, i) in contactOrder)
         {
+            ref var cd = ref contacts[i];
             uint valid = cd.UsageMask & 0xF;
             if (valid == 0) continue;
             if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) continue;
