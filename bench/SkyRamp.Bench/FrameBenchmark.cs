@@ -8,11 +8,13 @@ namespace SkyRamp.Bench;
 /// <summary>
 /// Frame time of a scene in a real window (input, the game's frame, drawing and the buffer swap, with no
 /// vertical sync or frame cap) beside an empty Raylib frame in the same window, in alternating blocks.
-/// The scene is the menu's for now; the gameplay scene takes its place once levels are built.
+/// The scene is career level 8 (the first loop) with the autopilot driving, so the track, the car and the
+/// camera all move.
 /// </summary>
 public sealed class FrameBenchmark : IBenchmark
 {
     const int Block = 60;
+    const int Level = 8;
 
     public string Name => "frame";
 
@@ -24,7 +26,8 @@ public sealed class FrameBenchmark : IBenchmark
         string folder = Directory.CreateTempSubdirectory("skyramp-bench-frame-").FullName;
         try
         {
-            var cl = CommandLine.Parse(["--data-dir", folder, "--scene", GameScenes.Menu.ToString(CultureInfo.InvariantCulture), "--seed", "1"]);
+            var cl = CommandLine.Parse(["--data-dir", folder, "--scene", GameScenes.GamePlay.ToString(CultureInfo.InvariantCulture),
+                "--mode", "0", "--level", Level.ToString(CultureInfo.InvariantCulture), "--autopilot", "--seed", "1"]);
             using var session = WindowEntry.CreateSession(cl);
             using var window = new GameWindow(session, measuring: true);
             session.Start();
@@ -39,7 +42,7 @@ public sealed class FrameBenchmark : IBenchmark
             double p50 = sceneTimes.PercentileMs(50), p99 = sceneTimes.PercentileMs(99);
             double e50 = emptyTimes.PercentileMs(50), e99 = emptyTimes.PercentileMs(99);
             return string.Create(CultureInfo.InvariantCulture,
-                $"frame: menu scene p50 {p50:F2} ms p99 {p99:F2} ms; empty Raylib frame p50 {e50:F2} ms p99 {e99:F2} ms; scene/empty p50 {p50 / e50:F2}x, p99 {p99 / e99:F2}x ({sceneTimes.Count} frames each)");
+                $"frame: career level {Level} p50 {p50:F2} ms p99 {p99:F2} ms; empty Raylib frame p50 {e50:F2} ms p99 {e99:F2} ms; scene/empty p50 {p50 / e50:F2}x, p99 {p99 / e99:F2}x ({sceneTimes.Count} frames each)");
         }
         finally
         {
