@@ -68,7 +68,7 @@ public abstract class Behaviour : Component
             host.Guard(this, nameof(Awake), Awake);
             if (IsDestroyed || !gameObject.activeInHierarchy) return;
         }
-        if (enabledValue) Enable();
+        if (enabledValue && !IsRunning) Enable();
     }
 
     internal override void OnObjectDeactivated()

@@ -77,18 +77,22 @@ public sealed class GameObject
         bool now = parentChainActive && activeSelfValue;
         if (now == ActiveInHierarchyCache) return;
         ActiveInHierarchyCache = now;
-        if (now)
+        // Parent first, then children, as the handlers expect. A handler that flips this object back (or
+        // destroys it) has already run the calls of the new state: stop here so no component or child is
+        // left in the state this pass began with.
+        foreach (var c in components.ToArray())
         {
-            // Parent first, then children, as the handlers expect.
-            foreach (var c in components.ToArray()) c.OnObjectActivated();
-            foreach (var child in transform.Children.ToArray()) child.gameObject.PropagateActivation(true);
+            if (Superseded(now)) return;
+            if (now) c.OnObjectActivated(); else c.OnObjectDeactivated();
         }
-        else
+        foreach (var child in transform.Children.ToArray())
         {
-            foreach (var c in components.ToArray()) c.OnObjectDeactivated();
-            foreach (var child in transform.Children.ToArray()) child.gameObject.PropagateActivation(false);
+            if (Superseded(now)) return;
+            if (child.parent == transform) child.gameObject.PropagateActivation(now);
         }
     }
+
+    bool Superseded(bool now) => IsDestroyed || ActiveInHierarchyCache != now;
 
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
