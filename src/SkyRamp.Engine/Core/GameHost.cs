@@ -226,11 +226,13 @@ public sealed class GameHost : IDisposable
                 catch (Exception e) when (!rethrow) { ReportError($"Destroying {c}", e); }
                 c.IsDestroyed = true;
             }
+        // Marked first, so leaving an inactive parent does not wake the subtree again (bodies back in the world).
+        foreach (var o in all) o.IsDestroyed = true;
         var parent = go.transform.parent;
         if (parent is null) go.scene?.RemoveRoot(go);
         else go.transform.SetParent(null, false);
         go.scene?.RemoveRoot(go);
-        foreach (var o in all) { o.IsDestroyed = true; o.scene = null; }
+        foreach (var o in all) o.scene = null;
     }
 
     // ---- Finding (active objects of the running scene and of the kept objects) ----
