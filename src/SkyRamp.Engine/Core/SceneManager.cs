@@ -118,7 +118,9 @@ public sealed class SceneManager
         {
             host.Invokes.CancelAllInScene(old);
             host.Coroutines.StopAllInScene(old);
-            foreach (var root in old.RootObjects.ToArray()) host.DestroyImmediate(root);
+            // Destroy calls may make objects in the scene that is going (debris, effects): they go too.
+            while (old.RootObjects.Count > 0)
+                foreach (var root in old.RootObjects.ToArray()) host.DestroyImmediate(root);
             old.IsUnloaded = true;
         }
         var def = buildList[index];

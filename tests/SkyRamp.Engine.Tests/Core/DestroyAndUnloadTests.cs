@@ -28,4 +28,29 @@ public class DestroyAndUnloadTests
         Assert.Equal(0, host.Behaviours.Count);
         host.Dispose();
     }
+
+    /// <summary>Leaves debris behind when it goes, as an exploding prop does.</summary>
+    sealed class SpawnsOnDestroy : Behaviour
+    {
+        protected override void OnDestroy()
+        {
+            var debris = gameObject.scene!.CreateObject("debris");
+            debris.AddComponent<Rigidbody>();
+            debris.AddComponent<BoxCollider>();
+            debris.AddComponent(new Recorder { id = "debris" });
+        }
+    }
+
+    [Fact]
+    public void Objects_made_while_a_scene_unloads_go_with_it()
+    {
+        var (host, run) = TestHosts.Start(s => s.CreateObject("prop").AddComponent<SpawnsOnDestroy>(), s => { });
+        host.Scenes.LoadScene(1);
+        run.RunFrames(1);
+        Assert.Equal("s1", host.Scenes.ActiveScene!.name);
+        Assert.Equal(0, host.Physics.BodyCount);
+        Assert.Equal(0, host.Physics.ColliderCount);
+        Assert.Equal(0, host.Behaviours.Count); // nothing of the old scene keeps running unseen
+        host.Dispose();
+    }
 }
