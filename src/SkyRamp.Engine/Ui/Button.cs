@@ -47,7 +47,8 @@ public class Button : Behaviour
     public bool Click()
     {
         if (!isActiveAndEnabled || !interactable) return false;
-        onClick.Invoke();
+        // A broken handler is logged like any behaviour call; it must not stop the frame.
+        host.Guard(this, "onClick", onClick.Invoke);
         return true;
     }
 }
