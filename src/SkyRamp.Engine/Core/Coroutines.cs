@@ -76,7 +76,10 @@ public sealed class CoroutineScheduler
         {
             var co = running[i];
             if (co.IsDone || !kind(co.Waiting)) continue;
-            if (!Ready(co, frame)) continue;
+            bool ready;
+            try { ready = Ready(co, frame); }
+            catch (Exception e) { Fail(co, e); continue; } // a WaitUntil condition is game code too
+            if (!ready) continue;
             Advance(co, frame);
         }
         running.RemoveAll(c => c.IsDone);
@@ -93,6 +96,12 @@ public sealed class CoroutineScheduler
         _ => true,
     };
 
+    void Fail(Coroutine co, Exception e)
+    {
+        host.Log.Error($"Timed sequence on '{co.Owner?.gameObjectOrNull?.name}' failed: {e}");
+        co.IsDone = true;
+    }
+
     void Advance(Coroutine co, int resumeFrame)
     {
         while (!co.IsDone)
@@ -103,8 +112,7 @@ public sealed class CoroutineScheduler
             try { moved = top.MoveNext(); }
             catch (Exception e)
             {
-                host.Log.Error($"Timed sequence on '{co.Owner?.gameObjectOrNull?.name}' failed: {e}");
-                co.IsDone = true;
+                Fail(co, e);
                 return;
             }
             if (co.IsDone) return;
