@@ -46,7 +46,8 @@ public sealed record CommandLine
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
-            string Value() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+            // An empty value (an unset shell variable) is missing too: an empty --data-dir would quietly use the player's own folder.
+            string Value() => i + 1 < args.Count && args[i + 1].Length > 0 && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
                 ? args[++i] : throw new CommandLineException($"{a} needs a value.");
             int Int(int min) => int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) && v >= min
                 ? v : throw new CommandLineException($"{a} takes a whole number of at least {min}.");

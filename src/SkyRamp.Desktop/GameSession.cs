@@ -35,9 +35,21 @@ public sealed class GameSession : IDisposable
             Platform = platform?.Invoke(this),
         });
         GameScenes.RegisterAll(Host, Options);
+        int scenes = Host.Scenes.sceneCountInBuildSettings;
+        if (cl.Scene is { } scene && scene >= scenes)
+        {
+            Dispose();
+            throw new FormatException($"--scene must be 0 to {scenes - 1}, not {scene}.");
+        }
         if (cl.Script is { } scriptPath)
         {
-            Script = ScriptRunner.Load(scriptPath);
+            try { Script = ScriptRunner.Load(scriptPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A folder or an unreadable file: the entry points report IO errors as a plain line.
+                Dispose();
+                throw new IOException($"cannot read the script {scriptPath}: {e.Message}", e);
+            }
             Script.Attach(Host);
         }
         Options.ApplyStartChoices(Host.Store);
