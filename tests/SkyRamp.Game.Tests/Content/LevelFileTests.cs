@@ -103,6 +103,11 @@ public class LevelFileTests
         { "a launcher on a level without a launch", Level("""{ "piece": "straight", "length": 80 }, { "piece": "straight", "length": 60 }""", """{ "kind": "launcher", "at": 50 }"""), "launch table" },
         { "an unknown piece name", Level("""{ "piece": "straight", "length": 80 }, { "piece": "straight", "length": 60 }""", """{ "kind": "coin", "on": "nowhere", "at": 5 }"""), "nowhere" },
         { "an open lap race", Level("""{ "piece": "straight", "length": 80 }, { "piece": "straight", "length": 60 }""", laps: 2), "must end where it starts" },
+        { "a null track", """{ "time": 60, "reward": 1, "track": null }""", "track" },
+        { "a null theme", """{ "time": 60, "reward": 1, "theme": null, "track": [ { "piece": "straight", "length": 80 } ] }""", "theme" },
+        { "a null piece", Level("""{ "piece": "straight", "length": 80 }, null, { "piece": "straight", "length": 60 }"""), "track piece 2" },
+        { "a null object", Level("""{ "piece": "straight", "length": 80 }, { "piece": "straight", "length": 60 }""", """{ "kind": "coin", "at": 5 }, null"""), "object 2" },
+        { "an object with a null kind", Level("""{ "piece": "straight", "length": 80 }, { "piece": "straight", "length": 60 }""", """{ "kind": null, "at": 5 }"""), "kind" },
     };
 
     static string Level(string pieces, string objects = "", int laps = 0) =>

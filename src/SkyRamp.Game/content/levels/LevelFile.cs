@@ -36,6 +36,8 @@ public sealed record LevelFile
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        // A null where the file needs a value ("track": null, "kind": null) is an error naming the field, not a crash later.
+        RespectNullableAnnotations = true,
     };
 
     /// <summary>Reads a level from JSON text; a typo in a field name or a wrong type is an error naming its place.</summary>
@@ -43,7 +45,11 @@ public sealed record LevelFile
     {
         try
         {
-            return JsonSerializer.Deserialize<LevelFile>(json, Json) ?? throw new LevelFileException($"{source}: the file is empty.");
+            var file = JsonSerializer.Deserialize<LevelFile>(json, Json) ?? throw new LevelFileException($"{source}: the file is empty.");
+            // List entries are not covered by the nullable check.
+            if (file.Track.IndexOf(null!) is >= 0 and int piece) throw new LevelFileException($"{source}: track piece {piece + 1} is null.");
+            if (file.Objects.IndexOf(null!) is >= 0 and int obj) throw new LevelFileException($"{source}: object {obj + 1} is null.");
+            return file;
         }
         catch (JsonException e)
         {
