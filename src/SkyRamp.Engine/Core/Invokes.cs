@@ -46,13 +46,23 @@ public sealed class InvokeScheduler
     internal void Step()
     {
         double now = host.Time.TimeExact + GameClock.DueEpsilon;
-        var due = entries.Where(e => !e.Cancelled && e.DueAt <= now).OrderBy(e => e.DueAt).ThenBy(e => e.Order).ToList();
-        foreach (var e in due)
+        if (AnyDue(now)) // most frames have none: they sort and allocate nothing
         {
-            if (e.Cancelled || e.Owner.IsDestroyed) { e.Cancelled = true; continue; }
-            if (e.Repeat < 0) e.Cancelled = true; else e.DueAt += e.Repeat;
-            host.Guard(e.Owner, e.Method.Method.Name, e.Method);
+            double dueBy = now; // captured here, so frames with nothing due make no closure either
+            var due = entries.Where(e => !e.Cancelled && e.DueAt <= dueBy).OrderBy(e => e.DueAt).ThenBy(e => e.Order).ToList();
+            foreach (var e in due)
+            {
+                if (e.Cancelled || e.Owner.IsDestroyed) { e.Cancelled = true; continue; }
+                if (e.Repeat < 0) e.Cancelled = true; else e.DueAt += e.Repeat;
+                host.Guard(e.Owner, e.Method.Method.Name, e.Method);
+            }
         }
         entries.RemoveAll(e => e.Cancelled);
+    }
+
+    bool AnyDue(double now)
+    {
+        foreach (var e in entries) if (!e.Cancelled && e.DueAt <= now) return true;
+        return false;
     }
 }
