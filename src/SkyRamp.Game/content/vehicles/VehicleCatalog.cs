@@ -20,6 +20,8 @@ public sealed record VehicleCatalog
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        // "paint": null or "tuning": null is an error naming the field, not a null reference later.
+        RespectNullableAnnotations = true,
     };
 
     static readonly Lazy<VehicleCatalog> defaultCatalog = new(() => Load(ContentFiles.VehiclesFile));
@@ -34,9 +36,16 @@ public sealed record VehicleCatalog
         catch (JsonException e) { throw new Levels.LevelFileException($"{source}: {e.Message}", e); }
         foreach (var (v, i) in catalog.Garage.Concat(catalog.Kids).Select((v, i) => (v, i)))
         {
-            if (!VehicleModels.Bodies.Contains(v.Body)) throw new Levels.LevelFileException($"{source}: vehicle {i} ('{v.Name}'): unknown body '{v.Body}' ({string.Join(", ", VehicleModels.Bodies)}).");
-            _ = v.PaintColor;
-            _ = v.TrimColor;
+            if (v is null) throw new Levels.LevelFileException($"{source}: vehicle {i} is null.");
+            string where = $"{source}: vehicle {i} ('{v.Name}')";
+            if (!VehicleModels.Bodies.Contains(v.Body)) throw new Levels.LevelFileException($"{where}: unknown body '{v.Body}' ({string.Join(", ", VehicleModels.Bodies)}).");
+            if (v.Tuning.Drive is not ("rear" or "front" or "all")) throw new Levels.LevelFileException($"{where}: unknown drive '{v.Tuning.Drive}' (rear, front or all).");
+            try
+            {
+                _ = v.PaintColor;
+                _ = v.TrimColor;
+            }
+            catch (Levels.LevelFileException e) { throw new Levels.LevelFileException($"{where}: {e.Message}"); }
         }
         return catalog;
     }
