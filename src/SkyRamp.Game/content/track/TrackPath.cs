@@ -206,7 +206,7 @@ public sealed class TrackPath
                 if (radius < w1) throw new LevelFileException($"{where}: the radius must be at least the road width.");
                 float sign = MathF.Sign(s.Angle);
                 var centre = p0 + r * (radius * sign);
-                float arc = radius * MathF.Abs(s.Angle) * Mathx.Deg2Rad;
+                float arc = Within(radius * MathF.Abs(s.Angle) * Mathx.Deg2Rad, where, "curve's length");
                 int n = Math.Max(2, Math.Max((int)MathF.Ceiling(MathF.Abs(s.Angle) / 4f), (int)MathF.Ceiling(arc / 3f)));
                 for (int k = 0; k <= n; k++)
                 {
@@ -269,8 +269,14 @@ public sealed class TrackPath
         return list;
     }
 
+    /// <summary>The longest road a piece may lay: a typo of many zeros would otherwise lay frames until memory runs out.</summary>
+    const float MaxPieceMetres = 10000f;
+
     static float Positive(float v, string where, string field) =>
-        v > 0f && float.IsFinite(v) ? v : throw new LevelFileException($"{where}: {field} must be above 0.");
+        v > 0f && float.IsFinite(v) ? Within(v, where, field) : throw new LevelFileException($"{where}: {field} must be above 0.");
+
+    static float Within(float metres, string where, string what) =>
+        metres <= MaxPieceMetres ? metres : throw new LevelFileException($"{where}: the {what} must be at most {MaxPieceMetres} m.");
 
     /// <summary>Smoothstep: 0 to 1 with a flat start and end.</summary>
     internal static float Smooth(float t) => t * t * (3f - 2f * t);
