@@ -110,9 +110,10 @@ public sealed class GameHost : IDisposable
         Ui.ProcessPointer();
 
         int steps = Time.BeginFrame(unscaledSeconds);
-        Behaviours.RunPendingStarts();
         for (int s = 0; s < steps; s++)
         {
+            // Before every step: one made during the step before (a physics handler's spawn) starts first.
+            Behaviours.RunPendingStarts();
             Time.InFixedStep = true;
             foreach (var b in Behaviours.Snapshot()) if (b.IsRunning) Call(b, 0);
             Physics.Step(Time.fixedDeltaTime);

@@ -151,4 +151,29 @@ public class LifecycleTests
     {
         protected override void Update() => throw new InvalidOperationException("boom");
     }
+
+    /// <summary>Spawns a recorded object from its first physics-step call, as a trigger handler might.</summary>
+    sealed class StepSpawner : Behaviour
+    {
+        public List<string> journal = null!;
+        bool done;
+        protected override void FixedUpdate()
+        {
+            if (done) return;
+            done = true;
+            gameObject.scene!.CreateObject("spawned").AddComponent(new Recorder { journal = journal, id = "s" });
+        }
+    }
+
+    [Fact]
+    public void A_behaviour_made_between_physics_steps_gets_its_first_frame_call_before_its_first_step()
+    {
+        var journal = new List<string>();
+        var (host, _) = TestHosts.Start(s => s.CreateObject("spawner").AddComponent(new StepSpawner { journal = journal }));
+        host.RunFrame(0.04f); // two physics steps in one frame
+        journal.RemoveAll(e => e is "s.Awake" or "s.OnEnable");
+        Assert.Equal("s.Start", journal[0]);
+        Assert.Equal(1, journal.Count(e => e == "s.Start"));
+        host.Dispose();
+    }
 }
