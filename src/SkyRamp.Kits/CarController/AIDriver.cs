@@ -96,13 +96,14 @@ public class AIDriver : Behaviour
         {
             int i = currentWaypoint + k;
             if (k <= 0) distance = WaypointRoute.FlatDistance(transform.position, WaypointRoute.At(route, i).position);
-            var before = WaypointRoute.At(route, i - 1).position;
+            // The bend is measured between waypoints at other places, so a repeated waypoint keeps its corner.
+            var before = WaypointRoute.Neighbour(route, i, -1);
             var here = WaypointRoute.At(route, i).position;
-            var next = WaypointRoute.At(route, i + 1).position;
-            float chord = MathF.Min(WaypointRoute.FlatDistance(before, here), WaypointRoute.FlatDistance(here, next));
-            float corner = CornerSpeed(WaypointRoute.TurnAngle(before, here, next), chord) / perMs;
+            var after = WaypointRoute.Neighbour(route, i, 1);
+            float chord = MathF.Min(WaypointRoute.FlatDistance(before, here), WaypointRoute.FlatDistance(here, after));
+            float corner = CornerSpeed(WaypointRoute.TurnAngle(before, here, after), chord) / perMs;
             planned = MathF.Min(planned, MathF.Sqrt(corner * corner + 2f * Braking * distance) * perMs);
-            if (k >= 0) distance += WaypointRoute.FlatDistance(here, next);
+            if (k >= 0) distance += WaypointRoute.FlatDistance(here, WaypointRoute.At(route, i + 1).position);
         }
         return planned;
     }

@@ -32,9 +32,24 @@ public static class WaypointRoute
     {
         var here = At(route, index).position;
         if (FlatDistance(car, here) < reachDistance) return true;
-        var leg = here - At(route, index - 1).position;
+        var leg = here - Neighbour(route, index, -1);
         var fromHere = car - here;
         return leg.X * fromHere.X + leg.Z * fromHere.Z > 0f;
+    }
+
+    /// <summary>
+    /// The nearest waypoint before (<paramref name="step"/> -1) or after (1) <paramref name="index"/> that stands
+    /// elsewhere on the ground plane: a waypoint written twice has no leg or turn of its own.
+    /// </summary>
+    public static Vector3 Neighbour(Transform route, int index, int step)
+    {
+        var here = At(route, index).position;
+        for (int k = 1; k < route.childCount; k++)
+        {
+            var p = At(route, index + step * k).position;
+            if (FlatDistance(here, p) > 1e-3f) return p;
+        }
+        return here;
     }
 
     /// <summary>Distance on the ground plane (height differences of ramps do not count).</summary>

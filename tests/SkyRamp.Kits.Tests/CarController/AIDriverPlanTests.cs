@@ -103,4 +103,24 @@ public class AIDriverPlanTests
         kit.Run.RunFrames(2);
         Assert.Equal(next, driver.currentWaypoint);
     }
+
+    // The square with its first corner written twice: a repeated waypoint has no leg of its own.
+    static readonly Vector3[] RepeatedCorner = [new(0, 0, 0), new(0, 0, 100), new(0, 0, 100), new(-100, 0, 100), new(-100, 0, 0)];
+
+    [Fact]
+    public void A_repeated_waypoint_is_passed_and_planned_like_the_corner_it_repeats()
+    {
+        // 10 m past the corner, out of reach: on to the next leg, not back for the repeat.
+        var (kit, driver, _) = Driver(RepeatedCorner, new Vector3(0, 0, 110), 0f, 2);
+        using (kit)
+        {
+            kit.Run.RunFrames(2);
+            Assert.Equal(3, driver.currentWaypoint);
+        }
+
+        // Driving at the corner, the plan slows down for its right angle.
+        var (kit2, driver2, _) = Driver(RepeatedCorner, new Vector3(0, 0, 80), 0f, 1);
+        using var _k = kit2;
+        Assert.Equal(BrakeFrom(SquareCorner, 20f), driver2.PlannedSpeed(), 2);
+    }
 }
