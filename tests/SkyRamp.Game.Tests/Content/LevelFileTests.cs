@@ -105,6 +105,7 @@ public class LevelFileTests
         { "an open lap race", Level("""{ "piece": "straight", "length": 80 }, { "piece": "straight", "length": 60 }""", laps: 2), "must end where it starts" },
         { "a piece of absurd length", Level("""{ "piece": "straight", "length": 80 }, { "piece": "straight", "length": 1e30 }"""), "at most" },
         { "a curve of absurd angle", Level("""{ "piece": "straight", "length": 80 }, { "piece": "curve", "angle": 1e9, "radius": 50 }, { "piece": "straight", "length": 60 }"""), "at most" },
+        { "a misspelt verge", Level("""{ "piece": "straight", "length": 80 }, { "piece": "straight", "length": 60, "verge": "snw" }"""), "snw" },
         { "a null track", """{ "time": 60, "reward": 1, "track": null }""", "track" },
         { "a null theme", """{ "time": 60, "reward": 1, "theme": null, "track": [ { "piece": "straight", "length": 80 } ] }""", "theme" },
         { "a null piece", Level("""{ "piece": "straight", "length": 80 }, null, { "piece": "straight", "length": 60 }"""), "track piece 2" },

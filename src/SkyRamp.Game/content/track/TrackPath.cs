@@ -157,6 +157,7 @@ public sealed class TrackPath
         float w0 = st.Width;
         float w1 = s.Width ?? w0;
         if (w1 < 3f) throw new LevelFileException($"{where}: the road must stay at least 3 m wide.");
+        if (s.Verge is not (null or "grass" or "sand" or "snow")) throw new LevelFileException($"{where}: unknown verge '{s.Verge}' (grass, sand or snow).");
         var p0 = st.Position;
         float h = st.Heading;
         var f = HeadingForward(h);
