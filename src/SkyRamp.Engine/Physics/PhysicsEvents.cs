@@ -35,9 +35,12 @@ internal sealed class PhysicsEvents(GameHost host)
     readonly record struct Pending(Kind Kind, GameObject Receiver, Collider? Other, Entry? Entry, float Force);
 
     readonly Dictionary<PairKey, Pair> observed = new();
-    Dictionary<PairKey, Pair> previousPairs = new();
-    List<Entry> previousEntries = new();
-    Dictionary<EntryKey, Entry> previousIndex = new();
+    // The step's collections are reused (entries and index swap with last step's), so steady contacts make no new ones.
+    readonly Dictionary<PairKey, Pair> previousPairs = new();
+    List<Entry> previousEntries = new(), spareEntries = new();
+    Dictionary<EntryKey, Entry> previousIndex = new(), spareIndex = new();
+    readonly List<Pair> sortedPairs = new();
+    static readonly Comparison<Pair> ByIds = (a, b) => a.Lo.Id != b.Lo.Id ? a.Lo.Id.CompareTo(b.Lo.Id) : a.Hi.Id.CompareTo(b.Hi.Id);
     readonly List<Pending> queue = new();
     readonly List<Behaviour> receivers = new();
 
@@ -80,10 +83,14 @@ internal sealed class PhysicsEvents(GameHost host)
             if (Asleep(pair.Lo) || Asleep(pair.Hi)) observed[key] = pair;
         }
 
-        var pairs = observed.Values.Where(p => p.Lo.Registered && p.Hi.Registered).OrderBy(p => p.Lo.Id).ThenBy(p => p.Hi.Id).ToList();
-        var entries = new List<Entry>();
-        var index = new Dictionary<EntryKey, Entry>();
-        foreach (var p in pairs)
+        sortedPairs.Clear();
+        foreach (var p in observed.Values) if (p.Lo.Registered && p.Hi.Registered) sortedPairs.Add(p);
+        sortedPairs.Sort(ByIds); // pair ids are unique: the order is stable
+        var entries = spareEntries;
+        var index = spareIndex;
+        entries.Clear();
+        index.Clear();
+        foreach (var p in sortedPairs)
         {
             AddEntries(p, p.Lo, p.Hi, flip: false, entries, index);
             AddEntries(p, p.Hi, p.Lo, flip: true, entries, index);
@@ -99,9 +106,10 @@ internal sealed class PhysicsEvents(GameHost host)
             queue.Add(new Pending(kind, e.Key.Receiver, e.Key.Other, e, 0f));
         }
 
-        previousPairs = new Dictionary<PairKey, Pair>(observed);
-        previousEntries = entries;
-        previousIndex = index;
+        previousPairs.Clear();
+        foreach (var (key, pair) in observed) previousPairs[key] = pair;
+        (spareEntries, previousEntries) = (previousEntries, entries);
+        (spareIndex, previousIndex) = (previousIndex, index);
     }
 
     static void AddEntries(Pair p, Collider self, Collider other, bool flip, List<Entry> entries, Dictionary<EntryKey, Entry> index)
