@@ -129,7 +129,7 @@ public sealed class SceneManager
         host.Time.MarkLevelLoaded();
         host.Log.Info($"Scene {index} '{def.Name}' loading.");
         try { def.Build(scene); }
-        catch (Exception e) { host.Log.Error($"Building scene '{def.Name}' failed: {e}"); }
+        catch (Exception e) { host.ReportError($"Building scene '{def.Name}' failed", e); }
         SceneLoaded?.Invoke(scene);
     }
 }

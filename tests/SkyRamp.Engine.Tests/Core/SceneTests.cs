@@ -127,3 +127,18 @@ public class SceneTests
     static void AssertNear(System.Numerics.Vector3 expected, System.Numerics.Vector3 actual) =>
         Assert.True(System.Numerics.Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }
+
+public class SceneBuildErrorTests
+{
+    [Fact]
+    public void A_scene_that_fails_to_build_counts_as_an_error_in_the_run()
+    {
+        var log = new SkyRamp.Engine.Logging.MemoryLog();
+        var host = new GameHost(new GameHostOptions { Seed = 1, Log = log });
+        host.Scenes.Register(new SceneDefinition("broken", _ => throw new InvalidDataException("level file missing")));
+        host.Start(0);
+        Assert.Equal(1, host.ErrorCount);
+        Assert.Contains(log.Messages(SkyRamp.Engine.Logging.LogLevel.Error), m => m.Contains("Building scene 'broken' failed") && m.Contains("level file missing"));
+        host.Dispose();
+    }
+}
