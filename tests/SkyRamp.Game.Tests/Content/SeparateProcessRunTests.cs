@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Reflection;
 using System.Text.Json;
 
 namespace SkyRamp.Game.Tests.Content;
@@ -31,52 +29,10 @@ public sealed class SeparateProcessRunTests
 
     static async Task<JsonElement> RunHeadless()
     {
-        string data = Path.Combine(Path.GetTempPath(), "skyramp-run-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var start = new ProcessStartInfo(DotnetHost())
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            start.ArgumentList.Add(DesktopDll());
-            foreach (var a in Run) start.ArgumentList.Add(a);
-            start.ArgumentList.Add("--data-dir");
-            start.ArgumentList.Add(data);
-
-            using var game = Process.Start(start)!;
-            var output = game.StandardOutput.ReadToEndAsync();
-            var errors = game.StandardError.ReadToEndAsync();
-            // Only a guard against a hung run; the run itself takes a few seconds.
-            using var hang = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-            try { await game.WaitForExitAsync(hang.Token); }
-            catch (OperationCanceledException)
-            {
-                game.Kill(entireProcessTree: true);
-                Assert.Fail("the headless run did not end");
-            }
-            string stdout = await output;
-            Assert.True(game.ExitCode == 0, $"the headless run exited with {game.ExitCode}: {await errors}");
-            string summary = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Last();
-            return JsonDocument.Parse(summary).RootElement.Clone();
-        }
-        finally
-        {
-            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-        }
+        using var data = new HeadlessGameProcess.DataFolder();
+        var run = await HeadlessGameProcess.Run([.. Run, "--data-dir", data.Path]);
+        Assert.True(run.ExitCode == 0, $"the headless run exited with {run.ExitCode}: {run.StdErr}");
+        string summary = run.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Last();
+        return JsonDocument.Parse(summary).RootElement.Clone();
     }
-
-    // The test project's build records the desktop game's dll (see its project file).
-    static string DesktopDll()
-    {
-        string? path = typeof(SeparateProcessRunTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .SingleOrDefault(a => a.Key == "DesktopPath")?.Value;
-        Assert.True(File.Exists(path), $"the desktop game was not built: '{path}'");
-        return path!;
-    }
-
-    // The dotnet CLI tells the processes it starts where it is; a plain "dotnet" on the PATH otherwise.
-    static string DotnetHost() =>
-        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Reflection;
 
 namespace SkyRamp.Game.Tests.Desktop;
 
@@ -21,47 +19,14 @@ public sealed class CommandLineErrorTests
     [MemberData(nameof(BadRuns))]
     public async Task A_bad_command_line_gives_a_clear_error_and_exit_code_2(string why, string[] args, string named)
     {
-        string data = Path.Combine(Path.GetTempPath(), "skyramp-cl-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            start.ArgumentList.Add(DesktopDll());
-            foreach (var a in new[] { "--headless", "--frames", "2" }) start.ArgumentList.Add(a);
-            if (!args.Contains("--data-dir")) { start.ArgumentList.Add("--data-dir"); start.ArgumentList.Add(data); }
-            foreach (var a in args) start.ArgumentList.Add(a);
-
-            using var game = Process.Start(start)!;
-            var output = game.StandardOutput.ReadToEndAsync();
-            var errors = game.StandardError.ReadToEndAsync();
-            using var hang = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-            try { await game.WaitForExitAsync(hang.Token); }
-            catch (OperationCanceledException)
-            {
-                game.Kill(entireProcessTree: true);
-                Assert.Fail($"{why}: the run did not end");
-            }
-            string stderr = await errors;
-            await output;
-            Assert.True(game.ExitCode == 2, $"{why}: exit code {game.ExitCode}: {stderr}");
-            Assert.DoesNotContain("Unhandled exception", stderr);
-            Assert.Contains("SkyRamp: ", stderr);
-            Assert.Contains(named, stderr);
-        }
-        finally
-        {
-            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-        }
+        using var data = new HeadlessGameProcess.DataFolder();
+        var runArgs = new List<string> { "--headless", "--frames", "2" };
+        if (!args.Contains("--data-dir")) runArgs.AddRange(["--data-dir", data.Path]);
+        runArgs.AddRange(args);
+        var run = await HeadlessGameProcess.Run(runArgs);
+        Assert.True(run.ExitCode == 2, $"{why}: exit code {run.ExitCode}: {run.StdErr}");
+        Assert.DoesNotContain("Unhandled exception", run.StdErr);
+        Assert.Contains("SkyRamp: ", run.StdErr);
+        Assert.Contains(named, run.StdErr);
     }
-
-    // The test project's build records the desktop game's dll (see its project file).
-    static string DesktopDll()
-    {
-        string? path = typeof(CommandLineErrorTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .SingleOrDefault(a => a.Key == "DesktopPath")?.Value;
-        Assert.True(File.Exists(path), $"the desktop game was not built: '{path}'");
-        return path!;
-    }
-
-    static string DotnetHost() =>
-        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 }
