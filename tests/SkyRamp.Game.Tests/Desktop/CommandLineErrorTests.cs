@@ -1,4 +1,3 @@
-
 namespace SkyRamp.Game.Tests.Desktop;
 
 /// <summary>
