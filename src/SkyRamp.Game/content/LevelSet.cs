@@ -112,7 +112,7 @@ public static class LevelSetBuilder
             made.Add(go);
             if (lap == 0 && !last)
             {
-                var marker = LevelObjects.Build(holder.transform, level, new ObjectSpec { Kind = "respawn", At = d + 6f }, i)[0];
+                var marker = LevelObjects.Build(holder.transform, level, new ObjectDef { Kind = "respawn", At = d + 6f }, i)[0];
                 marker.name = $"Respawn{i}";
             }
         }

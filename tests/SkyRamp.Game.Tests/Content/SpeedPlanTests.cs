@@ -7,7 +7,7 @@ namespace SkyRamp.Game.Tests.Content;
 
 public class SpeedPlanTests
 {
-    static PieceSpec P(string piece, float length = 0, float angle = 0, float radius = 0, float rise = 0, float drop = 0) =>
+    static PieceDef P(string piece, float length = 0, float angle = 0, float radius = 0, float rise = 0, float drop = 0) =>
         new() { Piece = piece, Length = length, Angle = angle, Radius = radius, Rise = rise, Drop = drop };
 
     [Theory]
@@ -24,13 +24,13 @@ public class SpeedPlanTests
     [Fact]
     public void The_plan_brakes_in_time_for_a_bend_takes_jumps_and_loops_fast_enough_and_stops_at_the_end()
     {
-        var specs = new[]
+        var defs = new[]
         {
             P("straight", 150), P("curve", angle: 90, radius: 20), P("straight", 80),
             P("kicker", 10, angle: 14), P("gap", 16, drop: 3), P("straight", 60),
             P("ramp", 70, rise: -12), P("straight", 30), P("loop", radius: 11), P("straight", 120),
         };
-        var path = TrackPath.Build(specs, Vector3.Zero, 0f, 12f);
+        var path = TrackPath.Build(defs, Vector3.Zero, 0f, 12f);
         const float braking = 5f;
         var plan = new SpeedPlan(path, closed: false, grip: 1.25f, topSpeed: 40f, braking);
         var bend = path.Pieces[1];

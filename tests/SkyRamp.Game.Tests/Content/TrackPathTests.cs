@@ -8,12 +8,12 @@ namespace SkyRamp.Game.Tests.Content;
 
 public class TrackPathTests
 {
-    static PieceSpec P(string piece, float length = 0, float angle = 0, float radius = 0, float rise = 0, float bank = 0,
+    static PieceDef P(string piece, float length = 0, float angle = 0, float radius = 0, float rise = 0, float bank = 0,
         float shift = 0, float drop = 0, float wall = 0, float? width = null) =>
         new() { Piece = piece, Length = length, Angle = angle, Radius = radius, Rise = rise, Bank = bank, Shift = shift, Drop = drop, Wall = wall, Width = width };
 
     /// <summary>Every kind of piece between two straights, in the variants the levels use.</summary>
-    public static TheoryData<string, PieceSpec[]> Tracks => new()
+    public static TheoryData<string, PieceDef[]> Tracks => new()
     {
         { "straight", new[] { P("straight", 40), P("straight", 25, width: 6), P("straight", 30) } },
         { "ramp up and down", new[] { P("straight", 40), P("ramp", 30, rise: 6), P("ramp", 40, rise: -9), P("straight", 30) } },
@@ -27,9 +27,9 @@ public class TrackPathTests
 
     [Theory]
     [MemberData(nameof(Tracks))]
-    public void Pieces_join_without_a_step_or_a_kink_except_over_a_gap(string name, PieceSpec[] specs)
+    public void Pieces_join_without_a_step_or_a_kink_except_over_a_gap(string name, PieceDef[] defs)
     {
-        var path = TrackPath.Build(specs, new Vector3(0, 50, 0), 0f, 12f);
+        var path = TrackPath.Build(defs, new Vector3(0, 50, 0), 0f, 12f);
         for (int i = 0; i + 1 < path.Pieces.Count; i++)
         {
             var end = path.Pieces[i].Frames[^1];
@@ -85,8 +85,8 @@ public class TrackPathTests
     [Fact]
     public void Sampling_and_projecting_agree_along_the_whole_centre_line()
     {
-        var specs = Tracks.SelectMany(row => (PieceSpec[])row[1]).Where(s => s.Piece is not ("kicker" or "gap")).ToArray();
-        var path = TrackPath.Build(specs, Vector3.Zero, 0f, 12f);
+        var defs = Tracks.SelectMany(row => (PieceDef[])row[1]).Where(s => s.Piece is not ("kicker" or "gap")).ToArray();
+        var path = TrackPath.Build(defs, Vector3.Zero, 0f, 12f);
         for (float d = 0; d < path.Length; d += 7.3f)
         {
             var f = path.Sample(d);
@@ -100,9 +100,9 @@ public class TrackPathTests
 
     [Theory]
     [MemberData(nameof(Tracks))]
-    public void A_ray_down_onto_the_road_meets_its_front_and_rails_face_the_road(string name, PieceSpec[] specs)
+    public void A_ray_down_onto_the_road_meets_its_front_and_rails_face_the_road(string name, PieceDef[] defs)
     {
-        var path = TrackPath.Build(specs, new Vector3(0, 50, 0), 0f, 12f);
+        var path = TrackPath.Build(defs, new Vector3(0, 50, 0), 0f, 12f);
         var geometry = TrackMeshBuilder.Build(path, Themes.Get("day"), splitTurnLanes: false, floorY: 0f);
         var road = geometry.Road.ToMesh("road");
         foreach (var piece in path.Pieces.Where(p => p.HasRoad))

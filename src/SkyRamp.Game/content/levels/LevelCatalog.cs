@@ -84,7 +84,7 @@ public sealed class LevelDefinition
     }
 
     /// <summary>Where along the track an object's first copy stands: its "at", counted from the start of its "on" piece if it names one.</summary>
-    public float Start(ObjectSpec o)
+    public float Start(ObjectDef o)
     {
         if (o.On is null) return o.At;
         var piece = Path.Pieces.FirstOrDefault(p => p.Def.Name == o.On)

@@ -27,8 +27,8 @@ public sealed record LevelFile
     public float Width { get; init; } = 12f;
     /// <summary>Metres along the track of the finish line; omitted: 20 m before the track's end (lap races: the start line).</summary>
     public float? Finish { get; init; }
-    public List<PieceSpec> Track { get; init; } = new();
-    public List<ObjectSpec> Objects { get; init; } = new();
+    public List<PieceDef> Track { get; init; } = new();
+    public List<ObjectDef> Objects { get; init; } = new();
 
     static readonly JsonSerializerOptions Json = new()
     {
@@ -64,7 +64,7 @@ public sealed record LevelFile
 /// One track piece. <see cref="Piece"/> names the kind; the other fields are its settings
 /// (unused ones stay 0). Every piece may also narrow or widen the road, switch rails off and add verges.
 /// </summary>
-public sealed record PieceSpec
+public sealed record PieceDef
 {
     /// <summary>"straight", "ramp", "curve", "kicker", "gap", "loop" or "halfpipe".</summary>
     public string Piece { get; init; } = "";
@@ -99,7 +99,7 @@ public sealed record PieceSpec
 /// <see cref="At"/> is metres along the track (or into the piece named by <see cref="On"/>),
 /// <see cref="Offset"/> metres to the right of the centre line.
 /// </summary>
-public sealed record ObjectSpec
+public sealed record ObjectDef
 {
     public string Kind { get; init; } = "";
     /// <summary>The name of the piece <see cref="At"/> counts from; omitted: from the start of the track.</summary>

@@ -25,7 +25,7 @@ public sealed class Placement : Component
     public int order;
     /// <summary>The following object of the chain (the next checkpoint), if any.</summary>
     public GameObject? next;
-    public ObjectSpec? def;
+    public ObjectDef? def;
 }
 
 /// <summary>Builds the objects a level file places along its track.</summary>
@@ -67,7 +67,7 @@ public static class LevelObjects
     };
 
     /// <summary>Builds every copy of <paramref name="def"/> under <paramref name="parent"/> (checkpoints are built by the level set).</summary>
-    public static List<GameObject> Build(Transform parent, LevelDefinition level, ObjectSpec def, int serial)
+    public static List<GameObject> Build(Transform parent, LevelDefinition level, ObjectDef def, int serial)
     {
         var made = new List<GameObject>();
         for (int k = 0; k < def.Count; k++)
@@ -88,7 +88,7 @@ public static class LevelObjects
 
     static string Name(string kind) => string.Concat(kind.Split('-').Select(w => char.ToUpperInvariant(w[0]) + w[1..]));
 
-    static GameObject BuildOne(Transform parent, LevelDefinition level, ObjectSpec def, TrackFrame f, string name)
+    static GameObject BuildOne(Transform parent, LevelDefinition level, ObjectDef def, TrackFrame f, string name)
     {
         var kind = Kinds[def.Kind];
         float road = f.Width + (level.Path.Pieces[f.Piece].Def.Verge is null ? 0f : 2f * TrackMeshBuilder.VergeWidth);

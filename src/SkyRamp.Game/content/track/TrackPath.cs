@@ -21,7 +21,7 @@ public readonly record struct TrackFrame(float Distance, Vector3 Position, Vecto
 }
 
 /// <summary>One piece of a built track: its kind, settings, place along the centre line and its frames.</summary>
-public sealed record TrackPiece(int Index, PieceKind Kind, PieceSpec Def, float StartDistance, float EndDistance, IReadOnlyList<TrackFrame> Frames)
+public sealed record TrackPiece(int Index, PieceKind Kind, PieceDef Def, float StartDistance, float EndDistance, IReadOnlyList<TrackFrame> Frames)
 {
     public float Length => EndDistance - StartDistance;
     /// <summary>A gap has no road: the car flies over it.</summary>
@@ -52,17 +52,17 @@ public sealed class TrackPath
     public TrackFrame Last => frames[^1];
 
     /// <summary>Lays the pieces from <paramref name="start"/> facing <paramref name="headingDegrees"/> with road width <paramref name="width"/>.</summary>
-    public static TrackPath Build(IReadOnlyList<PieceSpec> specs, Vector3 start, float headingDegrees, float width)
+    public static TrackPath Build(IReadOnlyList<PieceDef> defs, Vector3 start, float headingDegrees, float width)
     {
-        if (specs.Count == 0) throw new LevelFileException("The track has no pieces.");
+        if (defs.Count == 0) throw new LevelFileException("The track has no pieces.");
         var pieces = new List<TrackPiece>();
         var all = new List<TrackFrame>();
         var state = new LayState(start, headingDegrees, width);
         float distance = 0f;
-        for (int i = 0; i < specs.Count; i++)
+        for (int i = 0; i < defs.Count; i++)
         {
-            var kind = ParseKind(specs[i].Piece, i);
-            var local = Lay(kind, specs[i], ref state, i);
+            var kind = ParseKind(defs[i].Piece, i);
+            var local = Lay(kind, defs[i], ref state, i);
             // Distances run along the chords of the frames, so sampling and building agree.
             var placed = new List<TrackFrame>(local.Count);
             float d = distance;
@@ -71,7 +71,7 @@ public sealed class TrackPath
                 if (k > 0) d += Vector3.Distance(local[k - 1].Position, local[k].Position);
                 placed.Add(local[k] with { Distance = d, Piece = i });
             }
-            pieces.Add(new TrackPiece(i, kind, specs[i], distance, d, placed));
+            pieces.Add(new TrackPiece(i, kind, defs[i], distance, d, placed));
             int from = all.Count == 0 ? 0 : 1;
             for (int k = from; k < placed.Count; k++) all.Add(placed[k]);
             distance = d;
@@ -150,7 +150,7 @@ public sealed class TrackPath
         _ => throw new LevelFileException($"Track piece {index + 1}: unknown piece '{name}' (straight, ramp, curve, kicker, gap, loop or halfpipe)."),
     };
 
-    static List<TrackFrame> Lay(PieceKind kind, PieceSpec s, ref LayState st, int index)
+    static List<TrackFrame> Lay(PieceKind kind, PieceDef s, ref LayState st, int index)
     {
         string where = $"Track piece {index + 1} ({s.Piece})";
         if (st.Pitch != 0f && kind != PieceKind.Gap) throw new LevelFileException($"{where}: a kicker must be followed by a gap.");

@@ -11,8 +11,8 @@ namespace SkyRamp.Game.Content.Vehicles;
 /// </summary>
 public sealed record VehicleCatalog
 {
-    public List<VehicleSpec> Garage { get; init; } = new();
-    public List<VehicleSpec> Kids { get; init; } = new();
+    public List<VehicleDef> Garage { get; init; } = new();
+    public List<VehicleDef> Kids { get; init; } = new();
 
     static readonly JsonSerializerOptions Json = new()
     {
@@ -54,7 +54,7 @@ public sealed record VehicleCatalog
 }
 
 /// <summary>One vehicle: its name, body shape and colours, price and physics tuning.</summary>
-public sealed record VehicleSpec
+public sealed record VehicleDef
 {
     public string Name { get; init; } = "";
     /// <summary>The body shape (see <see cref="VehicleModels.Bodies"/>).</summary>

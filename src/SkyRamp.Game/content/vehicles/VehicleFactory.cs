@@ -27,7 +27,7 @@ public static class VehicleFactory
     public const string OpponentTag = "Opponent";
     const float SuspensionTravel = 0.2f;
 
-    public static GameObject Build(Transform parent, string name, VehicleSpec def, VehicleRole role)
+    public static GameObject Build(Transform parent, string name, VehicleDef def, VehicleRole role)
     {
         var model = VehicleModels.Build(def);
         var t = def.Tuning;

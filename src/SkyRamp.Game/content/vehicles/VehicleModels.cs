@@ -39,7 +39,7 @@ public static class VehicleModels
         "kart", "toy", "bumper", "tractor", "duck",
     };
 
-    static readonly ConcurrentDictionary<VehicleSpec, VehicleModel> cache = new();
+    static readonly ConcurrentDictionary<VehicleDef, VehicleModel> cache = new();
 
     static Color4 C(byte r, byte g, byte b) => Color4.FromBytes(r, g, b);
     static readonly Color4 Glass = C(45, 60, 80);
@@ -51,7 +51,7 @@ public static class VehicleModels
     static readonly Color4 Skin = C(235, 190, 150);
 
     /// <summary>The model of <paramref name="def"/> (built once per vehicle and shared).</summary>
-    public static VehicleModel Build(VehicleSpec def) => cache.GetOrAdd(def, s => s.Body switch
+    public static VehicleModel Build(VehicleDef def) => cache.GetOrAdd(def, s => s.Body switch
     {
         "formula" => Formula(s),
         "bicycle" => Bicycle(s),
@@ -104,7 +104,7 @@ public static class VehicleModels
         _ => throw new ArgumentException($"No car shape for body '{body}'."),
     };
 
-    static VehicleModel Car(VehicleSpec def, CarShape s)
+    static VehicleModel Car(VehicleDef def, CarShape s)
     {
         var paint = def.PaintColor;
         var trim = def.TrimColor;
@@ -221,7 +221,7 @@ public static class VehicleModels
 
     static readonly ConcurrentDictionary<(float, float, Color4), Mesh> WheelCache = new();
 
-    static VehicleModel Formula(VehicleSpec def)
+    static VehicleModel Formula(VehicleDef def)
     {
         var paint = def.PaintColor; var trim = def.TrimColor;
         var m = new MeshBuilder();
@@ -236,7 +236,7 @@ public static class VehicleModels
         return new VehicleModel(m.ToMesh(def.Name), Wheel(0.36f, 0.38f, trim), wheels, new Vector3(1.6f, 0.6f, 4.6f), 0.15f, Array.Empty<Vector3>(), Array.Empty<Vector3>(), null);
     }
 
-    static VehicleModel Truck(VehicleSpec def)
+    static VehicleModel Truck(VehicleDef def)
     {
         var paint = def.PaintColor; var trim = def.TrimColor;
         var m = new MeshBuilder();
@@ -251,7 +251,7 @@ public static class VehicleModels
         return new VehicleModel(m.ToMesh(def.Name), Wheel(0.5f, 0.4f, trim), wheels, new Vector3(2.3f, 2.1f, 6.4f), 0.4f, Array.Empty<Vector3>(), Array.Empty<Vector3>(), null);
     }
 
-    static VehicleModel Buggy(VehicleSpec def)
+    static VehicleModel Buggy(VehicleDef def)
     {
         var paint = def.PaintColor; var trim = def.TrimColor;
         var m = new MeshBuilder();
@@ -272,7 +272,7 @@ public static class VehicleModels
     }
 
     /// <summary>A bicycle with its rider: frame, fork and bars in the body mesh; crank, pedals and the rider apart so they can move.</summary>
-    static VehicleModel Bicycle(VehicleSpec def)
+    static VehicleModel Bicycle(VehicleDef def)
     {
         var paint = def.PaintColor; var trim = def.TrimColor;
         const float r = 0.36f;
@@ -322,7 +322,7 @@ public static class VehicleModels
         return new VehicleModel(m.ToMesh(def.Name), Wheel(r, 0.06f, Chrome), wheels, new Vector3(0.5f, 1.2f, 1.5f), 0.5f, Array.Empty<Vector3>(), Array.Empty<Vector3>(), bike);
     }
 
-    static VehicleModel Kart(VehicleSpec def)
+    static VehicleModel Kart(VehicleDef def)
     {
         var paint = def.PaintColor; var trim = def.TrimColor;
         var m = new MeshBuilder();
@@ -338,7 +338,7 @@ public static class VehicleModels
         return new VehicleModel(m.ToMesh(def.Name), Wheel(0.26f, 0.24f, trim), wheels, new Vector3(1.2f, 0.6f, 2f), 0.14f, Array.Empty<Vector3>(), Array.Empty<Vector3>(), null);
     }
 
-    static VehicleModel Bumper(VehicleSpec def)
+    static VehicleModel Bumper(VehicleDef def)
     {
         var paint = def.PaintColor; var trim = def.TrimColor;
         var m = new MeshBuilder();
@@ -353,7 +353,7 @@ public static class VehicleModels
         return new VehicleModel(m.ToMesh(def.Name), Wheel(0.22f, 0.2f, trim), wheels, new Vector3(1.8f, 0.8f, 1.8f), 0.2f, Array.Empty<Vector3>(), Array.Empty<Vector3>(), null);
     }
 
-    static VehicleModel Tractor(VehicleSpec def)
+    static VehicleModel Tractor(VehicleDef def)
     {
         var paint = def.PaintColor; var trim = def.TrimColor;
         var m = new MeshBuilder();
@@ -379,7 +379,7 @@ public static class VehicleModels
         return new VehicleModel(m.ToMesh(def.Name), Wheel(0.4f, 0.28f, trim), wheels, new Vector3(1.3f, 1.4f, 2.6f), 0.45f, Array.Empty<Vector3>(), Array.Empty<Vector3>(), null);
     }
 
-    static VehicleModel Duck(VehicleSpec def)
+    static VehicleModel Duck(VehicleDef def)
     {
         var paint = def.PaintColor; var trim = def.TrimColor;
         var m = new MeshBuilder();

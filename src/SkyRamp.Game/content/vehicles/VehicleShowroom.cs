@@ -15,7 +15,7 @@ public static class VehicleShowroom
     public const float CarouselSpacing = 20f;
 
     /// <summary>One display model: the sparkle effect first (hidden), then the body, the wheels and the extras.</summary>
-    public static GameObject DisplayModel(Transform parent, string name, VehicleSpec def)
+    public static GameObject DisplayModel(Transform parent, string name, VehicleDef def)
     {
         var model = VehicleModels.Build(def);
         var go = new GameObject(name, parent);
@@ -41,8 +41,8 @@ public static class VehicleShowroom
     }
 
     /// <summary>The garage's carousel: every vehicle's display model under <paramref name="root"/>, vehicle k at x = 20 k.</summary>
-    public static GameObject[] Carousel(Transform root, IReadOnlyList<VehicleSpec> specs) =>
-        specs.Select((def, k) =>
+    public static GameObject[] Carousel(Transform root, IReadOnlyList<VehicleDef> defs) =>
+        defs.Select((def, k) =>
         {
             var go = DisplayModel(root, $"Vehicle{k}", def);
             go.transform.localPosition = new Vector3(CarouselSpacing * k, 0f, 0f);
