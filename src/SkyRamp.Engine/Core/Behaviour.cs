@@ -33,7 +33,7 @@ public abstract class Behaviour : Component
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
     public bool isActiveAndEnabled => enabledValue && !IsDestroyed && gameObjectOrNull is { activeInHierarchy: true };
 
-    // Shortcuts to the host's services, so game code reads as it was designed.
+    // Shortcuts to the host's services, so a behaviour reaches the clock, input, store and log as its own members.
     public GameClock Time => host.Time;
     public InputState Input => host.Input;
     public IKeyValueStore Store => host.Store;
