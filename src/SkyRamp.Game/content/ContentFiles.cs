@@ -1,3 +1,5 @@
+using SkyRamp.Game.Content.Levels;
+
 namespace SkyRamp.Game.Content;
 
 /// <summary>Finds the game's data folder (assets/) beside the executable, or above it when running from a build folder.</summary>
@@ -10,6 +12,22 @@ public static class ContentFiles
 
     public static string Levels => Path.Combine(AssetsRoot, "levels");
     public static string VehiclesFile => Path.Combine(AssetsRoot, "vehicles.json");
+
+    /// <summary>Reads a content file; a folder, a missing file or one that cannot be read is an error naming it.</summary>
+    public static string ReadText(string path)
+    {
+        string name = Path.GetFileName(path);
+        if (Directory.Exists(path)) throw new LevelFileException($"{name} is a folder, not a file.");
+        try { return File.ReadAllText(path); }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new LevelFileException($"{name} is missing (looked for {path}).", e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException($"{name} cannot be read: {e.Message}", e);
+        }
+    }
 
     static string Find()
     {

@@ -3,6 +3,7 @@ using SkyRamp.Engine;
 using SkyRamp.Game.Content;
 using SkyRamp.Game.Content.Levels;
 using SkyRamp.Game.Content.Track;
+using SkyRamp.Game.Content.Vehicles;
 
 namespace SkyRamp.Game.Tests.Content;
 
@@ -122,6 +123,76 @@ public class LevelFileTests
     {
         var e = Assert.Throws<LevelFileException>(() => LevelCatalog.Define(LevelSlot.Career(0), LevelFile.Parse(json, "test.json")));
         Assert.True(e.Message.Contains(expected, StringComparison.Ordinal), $"{fault}: \"{e.Message}\" does not mention {expected}");
+    }
+
+    /// <summary>
+    /// Values no level needs, from a slip of the keyboard or a hostile file, with the words the error must say. Each must
+    /// be refused at load: unchecked, a huge count hangs the scene build and a huge size reaches the physics engine.
+    /// </summary>
+    public static TheoryData<string, string, string> HostileValues => new()
+    {
+        { "a count of int.MaxValue", Objects("""{ "kind": "coin", "at": 5, "count": 2147483647, "every": 0 }"""), "\"count\" must be at most" },
+        { "a count of two million", Objects("""{ "kind": "coin", "at": 5, "count": 2000000, "every": 0 }"""), "\"count\" must be at most" },
+        { "too many copies in all", Objects(string.Join(", ", Enumerable.Repeat("""{ "kind": "coin", "at": 5, "count": 1000, "every": 0 }""", 3))), "copies" },
+        { "too many objects", Objects(string.Join(", ", Enumerable.Repeat("""{ "kind": "coin", "at": 5 }""", 3000))), "objects" },
+        { "too many pieces", Level(string.Join(", ", Enumerable.Repeat("""{ "piece": "straight", "length": 80 }""", 1001))), "pieces" },
+        { "a track too long in all", Level(string.Join(", ", Enumerable.Repeat("""{ "piece": "straight", "length": 9000 }""", 12))), "track" },
+        { "an endless time", """{ "time": 1e39, "reward": 1, "track": [ { "piece": "straight", "length": 80 }, { "piece": "straight", "length": 60 } ] }""", "\"time\" must be at most" },
+        { "a time of a year", """{ "time": 31536000, "reward": 1, "track": [ { "piece": "straight", "length": 80 }, { "piece": "straight", "length": 60 } ] }""", "\"time\" must be at most" },
+        { "a negative reward", """{ "time": 60, "reward": -5, "track": [ { "piece": "straight", "length": 80 }, { "piece": "straight", "length": 60 } ] }""", "\"reward\" must be 0 or more" },
+        { "a reward of int.MaxValue", """{ "time": 60, "reward": 2147483647, "track": [ { "piece": "straight", "length": 80 }, { "piece": "straight", "length": 60 } ] }""", "\"reward\" must be at most" },
+        { "a billion laps", Level("""{ "piece": "straight", "length": 80 }, { "piece": "straight", "length": 60 }""", laps: 1000000000), "\"laps\" must be at most" },
+        { "negative laps", Level("""{ "piece": "straight", "length": 80 }, { "piece": "straight", "length": 60 }""", laps: -1), "\"laps\" must be 0 or more" },
+        { "a road as wide as a country", """{ "time": 60, "reward": 1, "width": 1e30, "track": [ { "piece": "straight", "length": 80 }, { "piece": "straight", "length": 60 } ] }""", "\"width\" must be at most" },
+        { "a piece widening without end", Level("""{ "piece": "straight", "length": 80 }, { "piece": "straight", "length": 60, "width": 1e39 }"""), "\"width\" must be at most" },
+        { "a length of 1e308", Level("""{ "piece": "straight", "length": 80 }, { "piece": "straight", "length": 1e308 }"""), "\"length\" must be at most" },
+        { "a negative length", Level("""{ "piece": "straight", "length": 80 }, { "piece": "straight", "length": -4 }"""), "\"length\" must be above 0" },
+        { "a rise into space", Level("""{ "piece": "straight", "length": 80 }, { "piece": "straight", "length": 60, "rise": 1e30 }"""), "\"rise\" must be at most" },
+        { "a shift far off", Level("""{ "piece": "straight", "length": 80 }, { "piece": "straight", "length": 60, "shift": -1e30 }"""), "\"shift\" must be" },
+        { "a bank past upside down", Level("""{ "piece": "straight", "length": 80 }, { "piece": "curve", "angle": 90, "radius": 40, "bank": 400 }, { "piece": "straight", "length": 60 }"""), "\"bank\" must be at most" },
+        { "a gap's endless drop", Level("""{ "piece": "straight", "length": 80 }, { "piece": "kicker", "length": 10, "angle": 12 }, { "piece": "gap", "length": 12, "drop": 1e39 }, { "piece": "straight", "length": 60 }"""), "\"drop\" must be at most" },
+        { "a halfpipe wall to the sky", Level("""{ "piece": "straight", "length": 80 }, { "piece": "halfpipe", "length": 40, "wall": 1e30 }, { "piece": "straight", "length": 60 }"""), "\"wall\" must be at most" },
+        { "a huge loop", Level("""{ "piece": "straight", "length": 80 }, { "piece": "loop", "radius": 1e6 }, { "piece": "straight", "length": 60 }"""), "at most" },
+        { "a water pool of 1e30", Objects("""{ "kind": "water", "at": 100, "size": [ 1e30, 1, 10 ] }"""), "\"size\" must be at most" },
+        { "a wall of no size", Objects("""{ "kind": "wall", "at": 100, "offset": 5, "size": [ 0, 2, 1 ] }"""), "\"size\" must be above 0" },
+        { "a size of two numbers", Objects("""{ "kind": "water", "at": 100, "size": [ 4, 1 ] }"""), "\"size\"" },
+        { "an object at infinity", Objects("""{ "kind": "coin", "at": 1e39 }"""), "\"at\" must be at most" },
+        { "copies an endless way apart", Objects("""{ "kind": "coin", "at": 5, "count": 2, "every": 1e39 }"""), "\"every\" must be at most" },
+        { "an object far to the side", Objects("""{ "kind": "coin", "at": 5, "offset": 1e30 }"""), "\"offset\" must be at most" },
+        { "an object far below", Objects("""{ "kind": "coin", "at": 5, "height": -1e30 }"""), "\"height\" must be" },
+        { "an object turned without end", Objects("""{ "kind": "wall", "at": 100, "offset": 5, "turn": 1e39 }"""), "\"turn\" must be at most" },
+    };
+
+    static string Objects(string objects) => Level("""{ "piece": "straight", "length": 80 }, { "piece": "straight", "length": 140 }""", objects);
+
+    [Theory]
+    [MemberData(nameof(HostileValues))]
+    public void The_loader_refuses_values_no_level_needs_and_says_which_bound_they_break(string fault, string json, string expected)
+    {
+        var e = Assert.Throws<LevelFileException>(() => LevelCatalog.Define(LevelSlot.Career(0), LevelFile.Parse(json, "test.json")));
+        Assert.True(e.Message.Contains(expected, StringComparison.Ordinal), $"{fault}: \"{e.Message}\" does not say {expected}");
+    }
+
+    [Fact]
+    public void A_folder_missing_file_or_hostile_value_among_the_level_files_is_an_error_naming_the_file()
+    {
+        var folder = Directory.CreateTempSubdirectory("skyramp-levels-").FullName;
+        try
+        {
+            foreach (var file in Directory.GetFiles(ContentFiles.Levels, "*.json")) File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+            File.Delete(Path.Combine(folder, "career-03.json"));
+            Directory.CreateDirectory(Path.Combine(folder, "career-03.json"));
+            File.Delete(Path.Combine(folder, "kids-05.json"));
+            File.WriteAllText(Path.Combine(folder, "career-02.json"), Objects("""{ "kind": "coin", "at": 5, "count": 2000000, "every": 0 }"""));
+            Directory.CreateDirectory(Path.Combine(folder, "vehicles.json"));
+
+            var e = Assert.Throws<LevelFileException>(() => LevelCatalog.LoadAll(folder));
+            Assert.Contains("career-03.json is a folder, not a file", e.Message);
+            Assert.Contains("kids-05.json is missing", e.Message);
+            Assert.Matches("career-02.json: .*\"count\" must be at most", e.Message);
+            Assert.Contains("vehicles.json is a folder, not a file", Assert.Throws<LevelFileException>(() => VehicleCatalog.Load(Path.Combine(folder, "vehicles.json"))).Message);
+        }
+        finally { Directory.Delete(folder, recursive: true); }
     }
 
     [Fact]

@@ -152,7 +152,8 @@ public static class LevelCatalog
     {
         var file = LevelFile.Load(System.IO.Path.Combine(folder, slot.FileName));
         LevelFile? career = slot.Mode == LevelMode.Kids ? LevelFile.Load(System.IO.Path.Combine(folder, LevelSlot.Career(slot.Index).FileName)) : null;
-        return Define(slot, file, career);
+        try { return Define(slot, file, career); }
+        catch (LevelFileException e) { throw new LevelFileException($"{slot.FileName}: {e.Message}", e); }
     }
 
     /// <summary>Every level, checked; one error lists every fault found, by file.</summary>
@@ -182,13 +183,14 @@ public static class LevelCatalog
     /// <summary>Lays the track and checks the level against the rules the game relies on.</summary>
     public static LevelDefinition Define(LevelSlot slot, LevelFile file, LevelFile? careerOfSameNumber = null)
     {
+        CheckRanges(file);
         float time;
         int reward;
         switch (slot.Mode)
         {
             case LevelMode.Career:
-                time = file.Time is > 0f ? file.Time.Value : throw new LevelFileException("a career level needs a \"time\" above 0.");
-                reward = file.Reward is >= 0 ? file.Reward.Value : throw new LevelFileException("a career level needs a \"reward\".");
+                time = file.Time ?? throw new LevelFileException("a career level needs a \"time\" (seconds to finish).");
+                reward = file.Reward ?? throw new LevelFileException("a career level needs a \"reward\" (coins for finishing).");
                 break;
             case LevelMode.Kids:
                 if (file.Time is not null || file.Reward is not null)
@@ -211,6 +213,41 @@ public static class LevelCatalog
         var level = new LevelDefinition(slot, file, path, time, reward);
         Check(level);
         return level;
+    }
+
+    /// <summary>
+    /// The level's own numbers and every object's, against <see cref="ContentLimits"/>: before the track is laid
+    /// and the checkpoint chain made, which a huge count or lap number would otherwise keep busy for good.
+    /// The track pieces' numbers are checked as they are laid.
+    /// </summary>
+    static void CheckRanges(LevelFile file)
+    {
+        if (file.Time is { } time) ContentLimits.Positive(time, ContentLimits.Time, "", "time", " s");
+        if (file.Reward is { } reward) ContentLimits.Check(reward, 0, ContentLimits.Reward, "", "reward");
+        ContentLimits.Check(file.Laps, 0, ContentLimits.Laps, "", "laps");
+        ContentLimits.Check(file.Width, ContentLimits.MinRoadWidth, ContentLimits.RoadWidth, "", "width", " m");
+        if (file.Objects.Count > ContentLimits.Objects)
+            throw new LevelFileException($"the level has {file.Objects.Count} objects; it may have at most {ContentLimits.Objects}.");
+        long copies = 0;
+        for (int i = 0; i < file.Objects.Count; i++)
+        {
+            var o = file.Objects[i];
+            string where = $"object {i + 1} (\"{o.Kind}\")";
+            ContentLimits.Check(o.Count, 1, ContentLimits.Copies, where, "count");
+            copies += o.Count;
+            ContentLimits.Within(o.At, ContentLimits.TrackMetres, where, "at", " m");
+            ContentLimits.Within(o.Every, ContentLimits.TrackMetres, where, "every", " m");
+            ContentLimits.Within(o.Offset, ContentLimits.Reach, where, "offset", " m");
+            ContentLimits.Within(o.Height, ContentLimits.Reach, where, "height", " m");
+            ContentLimits.Within(o.Turn, ContentLimits.TurnDegrees, where, "turn", " degrees");
+            if (o.Size is { } size)
+            {
+                if (size.Length != 3) throw new LevelFileException($"{where}: \"size\" takes three numbers, [across, high, along].");
+                foreach (float side in size) ContentLimits.Positive(side, ContentLimits.Size, where, "size", " m");
+            }
+        }
+        if (copies > ContentLimits.Copies)
+            throw new LevelFileException($"the objects make {copies} copies in all (each \"count\" added up); a level may have at most {ContentLimits.Copies}.");
     }
 
     static void Check(LevelDefinition level)
@@ -251,7 +288,6 @@ public static class LevelCatalog
         {
             string where = o.On is null ? $"object \"{o.Kind}\" at {o.At} m" : $"object \"{o.Kind}\" {o.At} m into \"{o.On}\"";
             if (!LevelObjects.Kinds.ContainsKey(o.Kind)) throw new LevelFileException($"{where}: unknown kind (known: {string.Join(", ", LevelObjects.Kinds.Keys)}).");
-            if (o.Count < 1) throw new LevelFileException($"{where}: count must be 1 or more.");
             for (int k = 0; k < o.Count; k++)
             {
                 float d = level.Start(o) + k * o.Every;

@@ -57,7 +57,7 @@ public sealed record LevelFile
         }
     }
 
-    public static LevelFile Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
+    public static LevelFile Load(string path) => Parse(ContentFiles.ReadText(path), Path.GetFileName(path));
 }
 
 /// <summary>

@@ -55,6 +55,7 @@ public sealed class TrackPath
     public static TrackPath Build(IReadOnlyList<PieceDef> defs, Vector3 start, float headingDegrees, float width)
     {
         if (defs.Count == 0) throw new LevelFileException("The track has no pieces.");
+        if (defs.Count > ContentLimits.Pieces) throw new LevelFileException($"The track has {defs.Count} pieces; it may have at most {ContentLimits.Pieces}.");
         var pieces = new List<TrackPiece>();
         var all = new List<TrackFrame>();
         var state = new LayState(start, headingDegrees, width);
@@ -75,6 +76,8 @@ public sealed class TrackPath
             int from = all.Count == 0 ? 0 : 1;
             for (int k = from; k < placed.Count; k++) all.Add(placed[k]);
             distance = d;
+            if (distance > ContentLimits.TrackMetres)
+                throw new LevelFileException($"Track piece {i + 1} ({defs[i].Piece}): the track reaches {distance:0} m here; a track may be at most {ContentLimits.TrackMetres} m long.");
         }
         return new TrackPath(all, pieces);
     }
@@ -155,8 +158,13 @@ public sealed class TrackPath
         string where = $"Track piece {index + 1} ({s.Piece})";
         if (st.Pitch != 0f && kind != PieceKind.Gap) throw new LevelFileException($"{where}: a kicker must be followed by a gap.");
         float w0 = st.Width;
-        float w1 = s.Width ?? w0;
-        if (w1 < 3f) throw new LevelFileException($"{where}: the road must stay at least 3 m wide.");
+        float w1 = s.Width is { } width ? ContentLimits.Check(width, ContentLimits.MinRoadWidth, ContentLimits.RoadWidth, where, "width", " m") : w0;
+        ContentLimits.Within(s.Rise, ContentLimits.Climb, where, "rise", " m");
+        ContentLimits.Within(s.Shift, ContentLimits.Climb, where, "shift", " m");
+        ContentLimits.Within(s.Drop, ContentLimits.Climb, where, "drop", " m");
+        ContentLimits.Check(s.Wall, 0f, ContentLimits.Wall, where, "wall", " m");
+        ContentLimits.Within(s.Bank, ContentLimits.BankDegrees, where, "bank", " degrees");
+        ContentLimits.Within(s.Angle, ContentLimits.CurveDegrees, where, "angle", " degrees");
         if (s.Verge is not (null or "grass" or "sand" or "snow")) throw new LevelFileException($"{where}: unknown verge '{s.Verge}' (grass, sand or snow).");
         var p0 = st.Position;
         float h = st.Heading;
@@ -185,7 +193,7 @@ public sealed class TrackPath
             case PieceKind.Ramp:
             case PieceKind.Halfpipe:
             {
-                float length = Positive(s.Length, where, "length");
+                float length = PieceLength(s, where);
                 if (kind == PieceKind.Ramp && s.Rise == 0f) throw new LevelFileException($"{where}: a ramp needs a rise (negative to go down).");
                 if (kind == PieceKind.Halfpipe && s.Wall <= 0f) throw new LevelFileException($"{where}: a halfpipe needs a wall height.");
                 bool plain = s.Rise == 0f && s.Shift == 0f && w0 == w1;
@@ -202,12 +210,12 @@ public sealed class TrackPath
             }
             case PieceKind.Curve:
             {
-                float radius = Positive(s.Radius, where, "radius");
+                float radius = Radius(s, where);
                 if (s.Angle == 0f) throw new LevelFileException($"{where}: a curve needs an angle (positive right, negative left).");
                 if (radius < w1) throw new LevelFileException($"{where}: the radius must be at least the road width.");
                 float sign = MathF.Sign(s.Angle);
                 var centre = p0 + r * (radius * sign);
-                float arc = Within(radius * MathF.Abs(s.Angle) * Mathx.Deg2Rad, where, "curve's length");
+                float arc = Road(radius * MathF.Abs(s.Angle) * Mathx.Deg2Rad, where, "curve's arc");
                 int n = Math.Max(2, Math.Max((int)MathF.Ceiling(MathF.Abs(s.Angle) / 4f), (int)MathF.Ceiling(arc / 3f)));
                 for (int k = 0; k <= n; k++)
                 {
@@ -224,7 +232,7 @@ public sealed class TrackPath
             }
             case PieceKind.Kicker:
             {
-                float length = Positive(s.Length, where, "length");
+                float length = PieceLength(s, where);
                 if (s.Angle is <= 0f or > 40f) throw new LevelFileException($"{where}: a kicker's angle must be between 0 and 40 degrees.");
                 float slope = MathF.Tan(s.Angle * Mathx.Deg2Rad);
                 int n = Math.Max(2, (int)MathF.Ceiling(length / 1f));
@@ -239,7 +247,7 @@ public sealed class TrackPath
             }
             case PieceKind.Gap:
             {
-                float length = Positive(s.Length, where, "length");
+                float length = PieceLength(s, where);
                 // The centre line over a gap is the chord to the landing; the landing faces level.
                 Add(p0, f, 0f);
                 Add(p0 + f * length - up * s.Drop, f, 1f);
@@ -249,7 +257,8 @@ public sealed class TrackPath
             }
             case PieceKind.Loop:
             {
-                float radius = Positive(s.Radius, where, "radius");
+                float radius = Radius(s, where);
+                Road(2f * MathF.PI * radius, where, "loop's round");
                 // The exit runs beside the entry, one road width plus a margin to the right.
                 float shift = s.Shift != 0f ? s.Shift : w1 + 3f;
                 const int n = 96;
@@ -270,14 +279,15 @@ public sealed class TrackPath
         return list;
     }
 
-    /// <summary>The longest road a piece may lay: a typo of many zeros would otherwise lay frames until memory runs out.</summary>
-    const float MaxPieceMetres = 10000f;
+    static float PieceLength(PieceDef s, string where) => ContentLimits.Positive(s.Length, ContentLimits.PieceMetres, where, "length", " m");
+    static float Radius(PieceDef s, string where) => ContentLimits.Positive(s.Radius, ContentLimits.PieceMetres, where, "radius", " m");
 
-    static float Positive(float v, string where, string field) =>
-        v > 0f && float.IsFinite(v) ? Within(v, where, field) : throw new LevelFileException($"{where}: {field} must be above 0.");
-
-    static float Within(float metres, string where, string what) =>
-        metres <= MaxPieceMetres ? metres : throw new LevelFileException($"{where}: the {what} must be at most {MaxPieceMetres} m.");
+    /// <summary>
+    /// The road a piece lays, at most <see cref="ContentLimits.PieceMetres"/>: frames are laid every few metres,
+    /// so a typo of many zeros would otherwise lay them until memory runs out.
+    /// </summary>
+    static float Road(float metres, string where, string what) =>
+        metres <= ContentLimits.PieceMetres ? metres : throw new LevelFileException($"{where}: the {what} must be at most {ContentLimits.PieceMetres} m.");
 
     /// <summary>Smoothstep: 0 to 1 with a flat start and end.</summary>
     internal static float Smooth(float t) => t * t * (3f - 2f * t);

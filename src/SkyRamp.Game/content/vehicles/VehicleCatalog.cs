@@ -34,12 +34,28 @@ public sealed record VehicleCatalog
         VehicleCatalog catalog;
         try { catalog = JsonSerializer.Deserialize<VehicleCatalog>(json, Json) ?? throw new Levels.LevelFileException($"{source}: empty."); }
         catch (JsonException e) { throw new Levels.LevelFileException($"{source}: {e.Message}", e); }
-        foreach (var (v, i) in catalog.Garage.Concat(catalog.Kids).Select((v, i) => (v, i)))
+        // The level set-up picks the player's car from these lists, so neither may be empty.
+        foreach (var (list, field, most) in new[] { (catalog.Garage, "garage", ContentLimits.GarageVehicles), (catalog.Kids, "kids", ContentLimits.KidsVehicles) })
         {
-            if (v is null) throw new Levels.LevelFileException($"{source}: vehicle {i} is null.");
-            string where = $"{source}: vehicle {i} ('{v.Name}')";
+            if (list.Count == 0) throw new Levels.LevelFileException($"{source}: \"{field}\" is empty; it needs at least one vehicle.");
+            ContentLimits.Check(list.Count, 1, most, source, field);
+        }
+        var entries = catalog.Garage.Select((v, i) => (v, name: $"garage vehicle {i}")).Concat(catalog.Kids.Select((v, i) => (v, name: $"kids vehicle {i}")));
+        foreach (var (v, entry) in entries)
+        {
+            if (v is null) throw new Levels.LevelFileException($"{source}: {entry} is null.");
+            string where = $"{source}: {entry} ('{v.Name}')";
             if (!VehicleModels.Bodies.Contains(v.Body)) throw new Levels.LevelFileException($"{where}: unknown body '{v.Body}' ({string.Join(", ", VehicleModels.Bodies)}).");
             if (v.Tuning.Drive is not ("rear" or "front" or "all")) throw new Levels.LevelFileException($"{where}: unknown drive '{v.Tuning.Drive}' (rear, front or all).");
+            ContentLimits.Check(v.Price, 0, ContentLimits.Price, where, "price");
+            // The physics and the garage's bars divide by these, and a car needs each of them to drive.
+            var t = v.Tuning;
+            ContentLimits.Positive(t.Mass, ContentLimits.Mass, where, "mass", " kg");
+            ContentLimits.Positive(t.Motor, ContentLimits.Torque, where, "motor", " N·m");
+            ContentLimits.Positive(t.Brakes, ContentLimits.Torque, where, "brakes", " N·m");
+            ContentLimits.Positive(t.TopSpeed, ContentLimits.TopSpeed, where, "topSpeed", " m/s");
+            ContentLimits.Positive(t.Grip, ContentLimits.Grip, where, "grip");
+            ContentLimits.Positive(t.Steer, ContentLimits.SteerDegrees, where, "steer", " degrees");
             try
             {
                 _ = v.PaintColor;
@@ -50,7 +66,7 @@ public sealed record VehicleCatalog
         return catalog;
     }
 
-    public static VehicleCatalog Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
+    public static VehicleCatalog Load(string path) => Parse(ContentFiles.ReadText(path), Path.GetFileName(path));
 }
 
 /// <summary>One vehicle: its name, body shape and colours, price and physics tuning.</summary>
