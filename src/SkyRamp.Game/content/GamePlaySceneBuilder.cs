@@ -94,7 +94,7 @@ public static class GamePlaySceneBuilder
         var garage = catalog.Garage.Select((def, i) => Hidden(VehicleFactory.Build(vehicleRoot.transform, $"Vehicle{i}", def, VehicleRole.Player))).ToArray();
         var kidsCars = catalog.Kids.Select((def, i) => Hidden(VehicleFactory.Build(kidsVehicleRoot.transform, $"KidsVehicle{i}", def, VehicleRole.Player))).ToArray();
 
-        // Holders: child i gives the pose of level i's spawn, start marker and finish marker.
+        // Holders: child i gives the pose of level i's spawn, start marker and finish marker. Built deactivated: only their poses are read.
         var career = Enumerable.Range(0, GameModes.CareerLevelCount).Select(i => levels[LevelSlot.Career(i)]).Append(levels[LevelSlot.Free]).ToArray();
         var kids = Enumerable.Range(0, GameModes.KidsLevelCount).Select(i => levels[LevelSlot.Kids(i)]).ToArray();
         var vehiclePos = Holder(scene, "vehiclePos", career.Select(l => l.SpawnPose));
@@ -134,6 +134,7 @@ public static class GamePlaySceneBuilder
             vehiclePosKidsmode = vehiclePosKids,
             startPointPositionsKidsmode = startPositionsKids,
             endPointPositionsKidsmode = endPositionsKids,
+            challengeMode = challenge,
             maincam = chase,
             autopilot = options.Autopilot,
         });
@@ -202,7 +203,7 @@ public static class GamePlaySceneBuilder
 
     static GameObject Holder(Scene scene, string name, IEnumerable<Pose> poses)
     {
-        var holder = scene.CreateObject(name);
+        var holder = InactiveRoot(scene, name);
         int i = 0;
         foreach (var pose in poses)
         {
@@ -298,7 +299,9 @@ public static class GamePlaySceneBuilder
         arch.Box(new Vector3(0, 8f, 0), new Vector3(23f, 1.6f, 0.6f), Props.Red);
         LevelObjects.Draw(new GameObject("FinishArch", marker.transform), arch.ToMesh("finish arch"));
 
+        // Hidden until the level set-up shows it, on even-numbered levels only: its coins must not pay elsewhere.
         var challenge = new GameObject("challengeMode", marker.transform);
+        challenge.SetActive(false);
         for (int i = 0; i < 6; i++)
         {
             var coin = LevelObjects.Visual(challenge, $"ChallengeCoin{i}", Props.Coin, new Vector3(0, 0, -24f + i * 4f));

@@ -26,6 +26,9 @@ public class GamePlaySceneTests
         Assert.Equal(21, s.levelsreward.Length);
         foreach (var holder in new[] { s.vehiclePos, s.startPointPositions, s.endPointPositions }) Assert.Equal(21, holder.transform.childCount);
         foreach (var holder in new[] { s.vehiclePosKidsmode, s.startPointPositionsKidsmode, s.endPointPositionsKidsmode }) Assert.Equal(10, holder.transform.childCount);
+        // Holders only give poses: they stay deactivated, as the scene builds them.
+        Assert.All(new[] { s.vehiclePos, s.startPointPositions, s.endPointPositions, s.vehiclePosKidsmode, s.startPointPositionsKidsmode, s.endPointPositionsKidsmode },
+            holder => Assert.False(holder.activeSelf, $"{holder.name} is active"));
 
         // Only the chosen level and vehicle are shown, and only the shown level set has built its content.
         Assert.Equal(new[] { 4 }, Enumerable.Range(0, 20).Where(i => s.levels[i].activeInHierarchy));
@@ -200,5 +203,22 @@ public class GamePlaySceneTests
             // Anything falling within 100 m of the road lands in it.
             Assert.True(MathF.Abs(frame.Position.X - centre.X) + 100f < half.X && MathF.Abs(frame.Position.Z - centre.Z) + 100f < half.Z, $"{file}: the net misses the road at {frame.Distance:0} m");
         }
+    }
+}
+
+/// <summary>What the level set-up shows per level. Kids mode reads the process-wide kids flag, so these run with the kids drive tests, on their own.</summary>
+[Collection(nameof(KidsDriveTests))]
+public class LevelShowTests
+{
+    [Theory]
+    [InlineData(GameModes.Career, 4, true)]
+    [InlineData(GameModes.Career, 5, false)]
+    [InlineData(GameModes.Kids, 2, true)]
+    [InlineData(GameModes.Kids, 3, false)]
+    [InlineData(GameModes.Free, 4, false)]
+    public void The_challenge_coins_before_the_finish_show_only_on_even_career_and_kids_levels(int mode, int level, bool shown)
+    {
+        using var f = new DriveFixture(mode, level, vehicle: 0, autopilot: false);
+        Assert.Equal(shown, f.Scene.challengeMode.activeInHierarchy);
     }
 }

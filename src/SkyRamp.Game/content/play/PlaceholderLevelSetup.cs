@@ -8,7 +8,7 @@ namespace SkyRamp.Game.Content.Play;
 
 /// <summary>
 /// Stand-in for the level controller's set-up until <c>GameManager</c> is written: reads the stored mode,
-/// level and vehicle, shows the level's set, puts the chosen vehicle on the level's spawn point and gives it
+/// level and vehicle, shows the level's set (and the challenge coins on even levels), puts the chosen vehicle on the level's spawn point and gives it
 /// to the player's input, moves the start and finish markers, and releases the AI opponents after the
 /// countdown's 3 seconds. Its fields carry the level controller's names, so the real controller takes them over as they are.
 /// </summary>
@@ -26,6 +26,8 @@ public sealed class PlaceholderLevelSetup : Behaviour
     public int[] levelsreward = Array.Empty<int>();
     public GameObject? freeMode;
     public GameObject? startPointObj, endPointObj;
+    /// <summary>Bonus coins before the finish line, shown on even-numbered career and kids levels.</summary>
+    public GameObject? challengeMode;
     public GameObject? vehiclePos, startPointPositions, endPointPositions;
     public GameObject? vehiclePosKidsmode, startPointPositionsKidsmode, endPointPositionsKidsmode;
     public PlaceholderChaseCamera? maincam;
@@ -84,6 +86,7 @@ public sealed class PlaceholderLevelSetup : Behaviour
             Place(startPointObj, holders.Item2, currentLevel);
             Place(endPointObj, holders.Item3, currentLevel);
             set[currentLevel].SetActive(true);
+            if (currentLevel % 2 == 0) challengeMode?.SetActive(true);
             activeSet = set[currentLevel].GetComponent<LevelSet>();
             spawn = Child(holders.Item1, currentLevel);
         }
