@@ -30,6 +30,9 @@ public sealed class ScriptRunner
     /// <summary>Reads a script file; throws <see cref="FormatException"/> with a readable message when it is malformed.</summary>
     public static ScriptRunner Load(string path) => Parse(File.ReadAllText(path));
 
+    static readonly string[] Fields = ["keys", "actions"];
+    static readonly string[] Verbs = ["click", "press", "release", "set"];
+
     public static ScriptRunner Parse(string json)
     {
         JsonDocument doc;
@@ -39,6 +42,10 @@ public sealed class ScriptRunner
         {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException("A script is one JSON object with \"keys\" and \"actions\".");
+            // A misspelt field would otherwise be skipped, and the run would quietly test nothing.
+            foreach (var field in root.EnumerateObject())
+                if (!Fields.Contains(field.Name))
+                    throw new FormatException($"The script has an unknown field \"{field.Name}\" (a script has \"keys\" and \"actions\").");
             var keys = root.TryGetProperty("keys", out var k) ? ReadValues(k, "keys") : new Dictionary<string, object>();
             var list = new List<ScriptAction>();
             if (root.TryGetProperty("actions", out var acts))
@@ -54,18 +61,20 @@ public sealed class ScriptRunner
     static ScriptAction ReadAction(JsonElement a, int index)
     {
         if (a.ValueKind != JsonValueKind.Object) throw new FormatException($"Action {index} must be an object.");
-        if (!a.TryGetProperty("at", out var at) || at.ValueKind != JsonValueKind.Number || !float.IsFinite(at.GetSingle()) || at.GetSingle() < 0)
+        foreach (var field in a.EnumerateObject())
+            if (field.Name != "at" && !Verbs.Contains(field.Name))
+                throw new FormatException($"Action {index} has an unknown field \"{field.Name}\" (an action has \"at\" and one of \"click\", \"press\", \"release\" or \"set\").");
+        if (!a.TryGetProperty("at", out var at) || at.ValueKind != JsonValueKind.Number || !at.TryGetSingle(out float t) || !float.IsFinite(t) || t < 0)
             throw new FormatException($"Action {index} needs \"at\": seconds from the start (a number, 0 or more).");
-        float t = at.GetSingle();
-        foreach (var kind in new[] { "click", "press", "release" })
-            if (a.TryGetProperty(kind, out var v))
-            {
-                if (v.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(v.GetString())) throw new FormatException($"Action {index}: \"{kind}\" takes a name.");
-                if (kind != "click" && !Enum.TryParse<Key>(v.GetString(), true, out _)) throw new FormatException($"Action {index}: unknown key \"{v.GetString()}\".");
-                return new ScriptAction(t, kind, v.GetString(), null);
-            }
-        if (a.TryGetProperty("set", out var set)) return new ScriptAction(t, "set", null, ReadValues(set, $"action {index} \"set\""));
-        throw new FormatException($"Action {index} needs one of \"click\", \"press\", \"release\" or \"set\".");
+        string[] verbs = Verbs.Where(v => a.TryGetProperty(v, out _)).ToArray();
+        if (verbs.Length == 0) throw new FormatException($"Action {index} needs one of \"click\", \"press\", \"release\" or \"set\".");
+        if (verbs.Length > 1) throw new FormatException($"Action {index} has {string.Join(" and ", verbs.Select(v => $"\"{v}\""))}: one action does one thing.");
+        string kind = verbs[0];
+        var value = a.GetProperty(kind);
+        if (kind == "set") return new ScriptAction(t, "set", null, ReadValues(value, $"action {index} \"set\""));
+        if (value.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(value.GetString())) throw new FormatException($"Action {index}: \"{kind}\" takes a name.");
+        if (kind != "click" && !Enum.TryParse<Key>(value.GetString(), true, out _)) throw new FormatException($"Action {index}: unknown key \"{value.GetString()}\".");
+        return new ScriptAction(t, kind, value.GetString(), null);
     }
 
     static Dictionary<string, object> ReadValues(JsonElement e, string where)
@@ -78,7 +87,9 @@ public sealed class ScriptRunner
             {
                 JsonValueKind.String => p.Value.GetString()!,
                 JsonValueKind.Number when p.Value.TryGetInt32(out int i) => i,
-                JsonValueKind.Number => p.Value.GetSingle(),
+                // Beyond a float's range the number reads as infinity, which would be stored and poison every later run.
+                JsonValueKind.Number => p.Value.TryGetSingle(out float f) && float.IsFinite(f) ? f
+                    : throw new FormatException($"{where}: \"{p.Name}\" is {p.Value.GetRawText()}, too large for a stored number."),
                 JsonValueKind.True => 1,
                 JsonValueKind.False => 0,
                 _ => throw new FormatException($"{where}: \"{p.Name}\" must be a number or a string."),

@@ -64,6 +64,13 @@ public class ScriptRunnerTests
     [InlineData("{ \"actions\": [ { \"at\": 1 } ] }", "needs one of")]
     [InlineData("{ \"keys\": { \"Coins\": [1] } }", "number or a string")]
     [InlineData("{ nope", "not valid JSON")]
+    [InlineData("{ \"keys\": { \"X\": 1e39 } }", "\"X\" is 1e39, too large")]
+    [InlineData("{ \"keys\": { \"X\": -1e39 } }", "\"X\" is -1e39, too large")]
+    [InlineData("{ \"actions\": [ { \"at\": 1, \"set\": { \"Speed\": 3.4e38, \"X\": 1e40 } } ] }", "action 0 \"set\": \"X\" is 1e40")]
+    [InlineData("{ \"actoins\": [ { \"at\": 1, \"click\": \"Play\" } ] }", "unknown field \"actoins\"")]
+    [InlineData("{ \"actions\": [ { \"at\": 1, \"click\": \"Play\", \"press\": \"W\" } ] }", "Action 0 has \"click\" and \"press\"")]
+    [InlineData("{ \"actions\": [ { \"at\": 1, \"release\": \"W\", \"set\": { \"Coins\": 0 } } ] }", "Action 0 has \"release\" and \"set\"")]
+    [InlineData("{ \"actions\": [ { \"at\": 1, \"click\": \"Play\", \"wait\": 2 } ] }", "Action 0 has an unknown field \"wait\"")]
     public void A_malformed_script_gives_a_readable_error(string json, string message) =>
         Assert.Contains(message, Assert.Throws<FormatException>(() => ScriptRunner.Parse(json)).Message);
 }
