@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace SkyRamp.Engine.Logging;
 
@@ -14,29 +15,42 @@ public interface ILog
 
 /// <summary>
 /// Plain text lines "yyyy-MM-ddTHH:mm:ss.fffZ LEVEL message" to stderr and, if given, appended to a file.
+/// Logging never throws into the game: a file that cannot be written (a full disk, a folder in its place)
+/// drops its lines with one notice on stderr and is tried again every <see cref="RetryInterval"/>.
+/// The file rolls over at a size limit (name -> name.1), so it stays bounded across runs.
 /// </summary>
 public sealed class TextLog : ILog, IDisposable
 {
+    public const long DefaultMaxFileBytes = 4 * 1024 * 1024;
+    public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(5);
+
     private readonly TextWriter console;
-    private readonly StreamWriter? file;
+    private readonly string? filePath;
+    private readonly long maxFileBytes;
+    private readonly Func<string, Stream> openFile;
     private readonly TimeProvider time;
     private readonly object gate = new();
+    private Stream? file;
+    private long fileBytes;
+    // While the file cannot be written: lines dropped, why, and when to try again.
+    private int dropped;
+    private string? failure;
+    private DateTimeOffset retryAt;
+    private bool disposed;
 
-    public TextLog(TextWriter? console = null, string? filePath = null, TimeProvider? time = null)
+    public TextLog(TextWriter? console = null, string? filePath = null, TimeProvider? time = null, long maxFileBytes = DefaultMaxFileBytes)
+        : this(console, filePath, time, maxFileBytes, OpenAppend) { }
+
+    /// <param name="openFile">Opens the file for appending (tests pass one that fails like a full disk).</param>
+    internal TextLog(TextWriter? console, string? filePath, TimeProvider? time, long maxFileBytes, Func<string, Stream> openFile)
     {
         this.console = console ?? Console.Error;
         this.time = time ?? TimeProvider.System;
+        this.filePath = filePath;
+        this.maxFileBytes = Math.Max(1, maxFileBytes);
+        this.openFile = openFile;
         if (filePath is null) return;
-        try
-        {
-            var stream = new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-            file = new StreamWriter(stream) { AutoFlush = true };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A log file we cannot write must not stop the game: keep logging to stderr.
-            Warn($"cannot write the log file {filePath} ({e.Message}); logging to stderr only");
-        }
+        lock (gate) TryOpen(this.time.GetUtcNow());
     }
 
     public void Info(string message) => Write(LogLevel.Info, message);
@@ -53,17 +67,128 @@ public sealed class TextLog : ILog, IDisposable
 
     private void Write(LogLevel level, string message)
     {
-        string line = Format(time.GetUtcNow(), level, message);
+        var now = time.GetUtcNow();
+        string line = Format(now, level, message);
         lock (gate)
         {
-            console.WriteLine(line);
-            file?.WriteLine(line);
+            ToConsole(line);
+            if (filePath is null || disposed) return;
+            if (file is null && (now < retryAt || !TryOpen(now)))
+            {
+                dropped++;
+                return;
+            }
+            if (dropped > 0)
+            {
+                // Say in the file itself that lines are missing, before the first line written again.
+                string gap = Format(now, LogLevel.Warn, $"dropped {dropped} log lines: {filePath} could not be written ({failure})");
+                ToConsole(gap);
+                if (!ToFile(gap, now)) { dropped++; return; }
+                dropped = 0;
+                failure = null;
+            }
+            if (!ToFile(line, now)) dropped++;
         }
     }
 
+    private void ToConsole(string line)
+    {
+        try { console.WriteLine(line); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException) { }
+    }
+
+    // Appends one whole line, rolling over first when it would pass the limit. False when it could not.
+    private bool ToFile(string line, DateTimeOffset now)
+    {
+        byte[] bytes = Encoding.UTF8.GetBytes(line + Environment.NewLine);
+        try
+        {
+            if (fileBytes > 0 && fileBytes + bytes.Length > maxFileBytes) RollOver();
+            file!.Write(bytes);
+            fileBytes += bytes.Length;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // Cut off a half-written line, so the file resumes on a line of its own.
+            try { file?.SetLength(fileBytes); }
+            catch (Exception cut) when (cut is IOException or NotSupportedException or UnauthorizedAccessException) { }
+            Close();
+            Failed(e, now);
+            return false;
+        }
+    }
+
+    private void RollOver()
+    {
+        Close();
+        File.Move(filePath!, filePath + ".1", overwrite: true);
+        file = openFile(filePath!);
+        fileBytes = file.Length;
+    }
+
+    private bool TryOpen(DateTimeOffset now)
+    {
+        try
+        {
+            file = openFile(filePath!);
+            fileBytes = file.Length;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Close();
+            Failed(e, now);
+            return false;
+        }
+    }
+
+    // The first failure of a run of them gets one line on stderr; retries stay quiet until the file works again.
+    private void Failed(Exception e, DateTimeOffset now)
+    {
+        retryAt = now + RetryInterval;
+        if (failure is not null) return;
+        failure = e.Message;
+        ToConsole(Format(now, LogLevel.Warn,
+            $"cannot write the log file {filePath} ({e.Message}); its lines go to stderr only, trying again every {RetryInterval.TotalSeconds:0} s"));
+    }
+
+    private void Close()
+    {
+        try { file?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        file = null;
+    }
+
+    private static Stream OpenAppend(string path) =>
+        // Unbuffered: a line is on disk (or known lost) when Write returns, and disposing never retries a failed write.
+        new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+
     public void Dispose()
     {
-        lock (gate) file?.Dispose();
+        lock (gate)
+        {
+            disposed = true;
+            Close();
+        }
+    }
+}
+
+/// <summary>Passes every line on and counts the errors, so a run can report (and exit on) what went wrong.</summary>
+public sealed class CountingLog(ILog inner) : ILog
+{
+    private int errors;
+
+    /// <summary>Error lines logged so far.</summary>
+    public int Errors => Volatile.Read(ref errors);
+
+    public void Info(string message) => inner.Info(message);
+    public void Warn(string message) => inner.Warn(message);
+
+    public void Error(string message)
+    {
+        Interlocked.Increment(ref errors);
+        inner.Error(message);
     }
 }
 
