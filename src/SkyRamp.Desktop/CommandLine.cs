@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace SkyRamp.Desktop;
 
@@ -49,8 +50,15 @@ public sealed record CommandLine
             // An empty value (an unset shell variable) is missing too: an empty --data-dir would quietly use the player's own folder.
             string Value() => i + 1 < args.Count && args[i + 1].Length > 0 && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
                 ? args[++i] : throw new CommandLineException($"{a} needs a value.");
-            int Int(int min) => int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) && v >= min
-                ? v : throw new CommandLineException($"{a} takes a whole number of at least {min}.");
+            int Int(int min)
+            {
+                string text = Value();
+                if (!BigInteger.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v))
+                    throw new CommandLineException(min == int.MinValue ? $"{a} takes a whole number." : $"{a} takes a whole number of at least {min}.");
+                if (v > int.MaxValue) throw new CommandLineException($"{a} {text} is too large: at most {int.MaxValue}.");
+                if (v < int.MinValue) throw new CommandLineException($"{a} {text} is too large: at least {int.MinValue}.");
+                return v >= min ? (int)v : throw new CommandLineException($"{a} takes a whole number of at least {min}.");
+            }
             c = a switch
             {
                 "--help" or "-h" => c with { Help = true },
@@ -63,18 +71,21 @@ public sealed record CommandLine
                 "--level" => c with { Level = Int(0) },
                 "--vehicle" => c with { Vehicle = Int(0) },
                 "--autopilot" => c with { Autopilot = true },
-                "--seconds" => c with
-                {
-                    Seconds = float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s > 0 && float.IsFinite(s)
-                        ? s : throw new CommandLineException("--seconds takes a number of seconds above 0."),
-                },
-                "--seed" => c with { Seed = int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int sd) ? sd : throw new CommandLineException("--seed takes a whole number.") },
+                "--seconds" => c with { Seconds = PositiveSeconds(a, Value()) },
+                "--seed" => c with { Seed = Int(int.MinValue) },
                 "--script" => c with { Script = Value() },
                 "--json" => c with { Json = true },
                 _ => throw new CommandLineException($"Unknown option '{a}'. See --help."),
             };
         }
         return c;
+    }
+
+    static float PositiveSeconds(string option, string text)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || float.IsNaN(s) || s <= 0)
+            throw new CommandLineException($"{option} takes a number of seconds above 0.");
+        return float.IsFinite(s) ? s : throw new CommandLineException($"{option} {text} is too large.");
     }
 }
 

@@ -1,4 +1,6 @@
 using SkyRamp.Engine.Storage;
+using SkyRamp.Game.Content.Levels;
+using SkyRamp.Game.Content.Vehicles;
 using SkyRamp.Game.Menus;
 using SkyRamp.Game.Progress;
 
@@ -28,13 +30,26 @@ public sealed record GameOptions
         if (Vehicle is { } v) store.SetInt(StoredKeys.CurrentVehicle, v);
     }
 
-    /// <summary>A readable error for choices outside the game's ranges, or null when they fit.</summary>
-    public string? Validate()
+    /// <summary>
+    /// A readable error for choices outside the game's ranges, or null when they fit. The vehicle is checked
+    /// against the garage of assets/vehicles.json; a catalogue that cannot be read is reported by the gameplay scene instead.
+    /// </summary>
+    public string? Validate() => Validate(Vehicle is null ? null : GarageSize());
+
+    /// <param name="garageVehicles">How many vehicles the garage has, or null to leave the vehicle unchecked.</param>
+    public string? Validate(int? garageVehicles)
     {
         if (Mode is { } m && m is < 0 or > 2) return $"--mode must be 0 (career), 1 (free) or 2 (kids), not {m}.";
         int levels = Mode == GameModes.Kids ? GameModes.KidsLevelCount : GameModes.CareerLevelCount;
         if (Level is { } l && (l < 0 || l >= levels)) return $"--level must be 0 to {levels - 1} in this mode, not {l}.";
         if (Vehicle is { } v && v < 0) return $"--vehicle must be 0 or more, not {v}.";
+        if (Vehicle is { } w && garageVehicles is { } garage && w >= garage) return $"--vehicle must be 0 to {garage - 1}, not {w}.";
         return null;
+    }
+
+    static int? GarageSize()
+    {
+        try { return VehicleCatalog.Default.Garage.Count; }
+        catch (Exception e) when (e is LevelFileException or IOException or UnauthorizedAccessException) { return null; }
     }
 }

@@ -12,6 +12,11 @@ public sealed class CommandLineErrorTests
         { "a script that is a folder", ["--script", Path.GetTempPath()], Path.GetTempPath().TrimEnd('/') },
         { "an empty script path", ["--script", ""], "--script" },
         { "an empty data folder", ["--data-dir", ""], "--data-dir" },
+        { "more frames than a whole number holds", ["--frames", "99999999999"], "--frames 99999999999 is too large" },
+        { "a seed above the whole-number range", ["--seed", "99999999999"], "--seed 99999999999 is too large" },
+        { "a seed below the whole-number range", ["--seed", "-99999999999"], "--seed -99999999999 is too large" },
+        { "seconds beyond a float's range", ["--seconds", "1e39"], "--seconds 1e39 is too large" },
+        { "a vehicle the garage does not have", ["--vehicle", "999"], "--vehicle must be 0 to" },
     };
 
     [Theory]

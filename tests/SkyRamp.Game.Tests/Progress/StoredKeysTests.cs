@@ -1,4 +1,5 @@
 using SkyRamp.Engine.Storage;
+using SkyRamp.Game.Content.Vehicles;
 using SkyRamp.Game.Menus;
 using SkyRamp.Game.Progress;
 using SkyRamp.Game.Shell;
@@ -88,6 +89,20 @@ public class StoredKeysTests
     [InlineData(0, 20, "--level must be 0 to 19")]
     public void Start_choices_outside_the_game_are_refused_with_a_message(int mode, int? level, string message) =>
         Assert.Contains(message, new GameOptions { Mode = mode, Level = level }.Validate());
+
+    [Theory]
+    [InlineData(3, 3, "--vehicle must be 0 to 2, not 3")]
+    [InlineData(-1, 3, "--vehicle must be 0 or more")]
+    public void A_vehicle_outside_the_garage_is_refused(int vehicle, int garage, string message) =>
+        Assert.Contains(message, new GameOptions { Vehicle = vehicle }.Validate(garage));
+
+    [Fact]
+    public void The_vehicle_is_checked_against_the_games_own_garage()
+    {
+        int garage = VehicleCatalog.Default.Garage.Count;
+        Assert.Null(new GameOptions { Vehicle = garage - 1 }.Validate());
+        Assert.Contains($"--vehicle must be 0 to {garage - 1}, not 999", new GameOptions { Vehicle = 999 }.Validate());
+    }
 }
 
 /// <summary>Tests that touch the game's process-wide flags run one at a time.</summary>
