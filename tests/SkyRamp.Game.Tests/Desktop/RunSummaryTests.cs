@@ -1,0 +1,93 @@
+using System.Text.Json;
+using Microsoft.Data.Sqlite;
+
+namespace SkyRamp.Game.Tests.Desktop;
+
+/// <summary>
+/// The headless game's --json summary and exit code tell a script what really happened: the level played,
+/// the errors logged, whether progress is saved. The game runs as a separate process, as a script starts it.
+/// </summary>
+public sealed class RunSummaryTests
+{
+    public static TheoryData<string, string[], string[], int> LevelsPlayed => new()
+    {
+        { "free mode plays its own world", ["--mode", "1"], [], 20 },
+        { "a stored level past the last career level plays the last", ["--mode", "0"], ["INSERT INTO kv VALUES ('LevelNo', 1, 999, NULL, NULL)"], 19 },
+        { "kids mode plays its own levels", ["--mode", "2", "--level", "9"], [], 9 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LevelsPlayed))]
+    public async Task The_summary_names_the_level_played_not_the_stored_number(string why, string[] args, string[] stored, int level)
+    {
+        using var data = new HeadlessGameProcess.DataFolder();
+        Store(data, stored);
+        var (run, summary) = await Run(data, ["--scene", "2", .. args]);
+        Assert.True(run.ExitCode == 0, $"{why}: exit code {run.ExitCode}: {run.StdErr}");
+        Assert.Equal(level, summary.GetProperty("level").GetInt32());
+    }
+
+    [Fact]
+    public async Task An_infinite_value_stored_by_an_older_run_is_written_as_a_string()
+    {
+        using var data = new HeadlessGameProcess.DataFolder();
+        Store(data, "INSERT INTO kv VALUES ('Far', 2, NULL, 9e999, NULL)", "INSERT INTO kv VALUES ('Near', 2, NULL, -9e999, NULL)");
+        var (run, summary) = await Run(data);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.StdErr}");
+        Assert.Equal("Infinity", summary.GetProperty("keys").GetProperty("Far").GetString());
+        Assert.Equal("-Infinity", summary.GetProperty("keys").GetProperty("Near").GetString());
+    }
+
+    [Fact]
+    public async Task A_failed_save_counts_as_an_error_and_the_run_exits_with_1()
+    {
+        using var data = new HeadlessGameProcess.DataFolder();
+        // A store that refuses one key, as a disk that fills up refuses every write.
+        Store(data, "CREATE TRIGGER refuse BEFORE INSERT ON kv WHEN NEW.key = 'Mode' BEGIN SELECT RAISE(ABORT, 'refused'); END");
+        var (run, summary) = await Run(data, "--mode", "0");
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal(1, summary.GetProperty("errors").GetInt32());
+        Assert.Contains("could not save \"Mode\"", run.StdErr);
+    }
+
+    [Theory]
+    [InlineData(false, "saved")]
+    [InlineData(true, "memory only")]
+    public async Task The_summary_and_the_log_say_whether_progress_is_saved(bool storeIsAFolder, string state)
+    {
+        using var data = new HeadlessGameProcess.DataFolder();
+        Directory.CreateDirectory(data.Path);
+        if (storeIsAFolder) Directory.CreateDirectory(Path.Combine(data.Path, "prefs.db"));
+        var (run, summary) = await Run(data);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(state, summary.GetProperty("store").GetString());
+
+        // Every run marks its start and end in the log, so runs can be told apart in it.
+        string[] log = File.ReadAllLines(Path.Combine(data.Path, "skyramp.log"));
+        Assert.Contains($"starting; data folder {data.Path}; stored keys: {state}", Assert.Single(log, l => l.Contains(" starting; ")));
+        Assert.Contains("stopping after 2 frames; 0 errors logged", log[^1]);
+    }
+
+    static async Task<(HeadlessGameProcess.Result, JsonElement)> Run(HeadlessGameProcess.DataFolder data, params string[] args)
+    {
+        var run = await HeadlessGameProcess.Run(["--headless", "--frames", "2", "--seed", "1", "--json", "--data-dir", data.Path, .. args]);
+        string? last = run.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault();
+        Assert.True(last is not null, $"no summary (exit code {run.ExitCode}): {run.StdErr}");
+        return (run, JsonDocument.Parse(last).RootElement.Clone());
+    }
+
+    // A store file as an older run of the game left it, with some rows or a trigger of the test's own.
+    static void Store(HeadlessGameProcess.DataFolder data, params string[] statements)
+    {
+        if (statements.Length == 0) return;
+        Directory.CreateDirectory(data.Path);
+        using var db = new SqliteConnection($"Data Source={Path.Combine(data.Path, "prefs.db")};Pooling=False");
+        db.Open();
+        foreach (string sql in (string[])["CREATE TABLE kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT)", .. statements])
+        {
+            using var command = db.CreateCommand();
+            command.CommandText = sql;
+            command.ExecuteNonQuery();
+        }
+    }
+}
