@@ -39,6 +39,8 @@ public sealed record CommandLine
           --seed N                 seed of the game's random source (same seed, same inputs: same run)
           --script FILE            timed input actions for end-to-end runs (JSON)
           --json                   print a summary as one JSON object on stdout when the run ends
+
+        Exit code: 0 for a clean run, 1 when the run logged errors, 2 for a bad command line.
         """;
 
     public static CommandLine Parse(IReadOnlyList<string> args)

@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Reflection;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using SkyRamp.Engine;
 using SkyRamp.Engine.Automation;
 using SkyRamp.Engine.Logging;
@@ -13,7 +15,9 @@ namespace SkyRamp.Desktop;
 public sealed class GameSession : IDisposable
 {
     readonly Stopwatch wall = Stopwatch.StartNew();
-    readonly TextLog log;
+    readonly TextLog file;
+    // Every line goes through here, so the run can report (and exit on) the errors it logged.
+    readonly CountingLog log;
 
     /// <param name="platform">Makes the window's platform once the log and data folder exist; headless runs pass none.</param>
     public GameSession(CommandLine cl, Func<GameSession, IPlatform>? platform = null)
@@ -21,10 +25,9 @@ public sealed class GameSession : IDisposable
         CommandLine = cl;
         var bootLog = new TextLog(Console.Error);
         DataFolderPath = DataFolder.Resolve(cl.DataDir, bootLog);
-        string? logFile = null;
-        try { logFile = Path.Combine(DataFolderPath, "skyramp.log"); File.AppendAllText(logFile, ""); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { logFile = null; }
-        log = new TextLog(Console.Error, logFile);
+        // The log copes with a file it cannot write (stderr only, tried again later), so it is always given one.
+        file = new TextLog(Console.Error, Path.Combine(DataFolderPath, LogFileName));
+        log = new CountingLog(file);
         Options = new GameOptions { Mode = cl.Mode, Level = cl.Level, Vehicle = cl.Vehicle, Autopilot = cl.Autopilot };
         var store = StoreOpener.OpenInFolder(DataFolderPath, log);
         Host = new GameHost(new GameHostOptions
@@ -34,6 +37,7 @@ public sealed class GameSession : IDisposable
             Log = log,
             Platform = platform?.Invoke(this),
         });
+        log.Info($"SkyRamp {Version} starting; data folder {DataFolderPath}; stored keys: {StoreState}");
         GameScenes.RegisterAll(Host, Options);
         int scenes = Host.Scenes.sceneCountInBuildSettings;
         if (cl.Scene is { } scene && scene >= scenes)
@@ -62,6 +66,24 @@ public sealed class GameSession : IDisposable
     public string DataFolderPath { get; }
     public ILog Log => log;
 
+    public const string LogFileName = "skyramp.log";
+
+    /// <summary>The game's version, with the commit it was built from when the build knew it.</summary>
+    public static string Version =>
+        typeof(GameSession).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
+    /// <summary>Whether the player's progress is being saved this run.</summary>
+    public string StoreState => DescribeStore(Host.Store);
+
+    /// <summary>"saved", or "memory only" for a store that keeps changes only until the game closes.</summary>
+    public static string DescribeStore(IKeyValueStore store) => store is MemoryKeyValueStore ? "memory only" : "saved";
+
+    /// <summary>Errors logged so far in this run (failed saves, scenes that failed to build, behaviour exceptions).</summary>
+    public int Errors => log.Errors;
+
+    /// <summary>The process's exit code for this run: 1 when it logged errors, else 0.</summary>
+    public int ExitCode => Errors > 0 ? 1 : 0;
+
     public void Start() => Host.Start(CommandLine.Scene ?? GameScenes.Loader);
 
     /// <summary>True once a frame, second or quit limit says the run is over.</summary>
@@ -70,7 +92,13 @@ public sealed class GameSession : IDisposable
         || (CommandLine.Frames is { } f && Host.Time.frameCount >= f)
         || (CommandLine.Seconds is { } s && Host.Time.unscaledTime >= s - 1e-4f);
 
-    /// <summary>The run as one JSON object: scene, outcome, reason, level, mode, seconds, frames and every stored key.</summary>
+    // A non-finite float an older run stored is written as the string "NaN", "Infinity" or "-Infinity".
+    static readonly JsonSerializerOptions SummaryOptions = new() { NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals };
+
+    /// <summary>
+    /// The run as one JSON object: scene, outcome, reason, the level played (null before one starts), mode,
+    /// seconds, frames, errors logged, the store's state and every stored key.
+    /// </summary>
     public string SummaryJson()
     {
         var keys = Host.Store.Snapshot().OrderBy(k => k.Key, StringComparer.Ordinal).ToDictionary(k => k.Key, k => k.Value);
@@ -80,18 +108,19 @@ public sealed class GameSession : IDisposable
             ["sceneIndex"] = Host.Scenes.ActiveScene?.buildIndex,
             ["outcome"] = Host.Report.outcome,
             ["reason"] = Host.Report.reason,
-            ["level"] = Host.Store.GetInt(StoredKeys.LevelNo),
+            ["level"] = Host.Report.level,
             ["mode"] = Host.Store.GetInt(StoredKeys.Mode),
             ["gameSeconds"] = Math.Round(Host.Time.time, 3),
             ["unscaledSeconds"] = Math.Round(Host.Time.unscaledTime, 3),
             ["wallSeconds"] = Math.Round(wall.Elapsed.TotalSeconds, 3),
             ["frames"] = Host.Time.frameCount,
-            ["errors"] = Host.ErrorCount,
+            ["errors"] = Errors,
+            ["store"] = StoreState,
             ["failedClicks"] = Script?.FailedClicks ?? 0,
             ["player"] = PlayerPose(),
             ["keys"] = keys,
         };
-        return JsonSerializer.Serialize(summary);
+        return JsonSerializer.Serialize(summary, SummaryOptions);
     }
 
     // Where the player's vehicle is at the end, so end-to-end runs can compare two runs of the same inputs.
@@ -108,6 +137,7 @@ public sealed class GameSession : IDisposable
     {
         Host.Dispose();
         Host.Store.Dispose();
-        log.Dispose();
+        log.Info($"SkyRamp stopping after {Host.Time.frameCount} frames; {Errors} errors logged");
+        file.Dispose();
     }
 }

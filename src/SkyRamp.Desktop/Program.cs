@@ -37,4 +37,5 @@ using (session)
     HeadlessLoop.Run(session);
     if (cl.Json) Console.WriteLine(session.SummaryJson());
 }
-return 0;
+// Read after the session closed, so errors while it shuts down count too.
+return session.ExitCode;

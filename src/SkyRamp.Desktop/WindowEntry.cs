@@ -36,7 +36,10 @@ public static class WindowEntry
             Console.Error.WriteLine($"SkyRamp: {e.Message}");
             return 2;
         }
-        using (session) return RunWindow(session);
+        int code;
+        using (session) code = RunWindow(session);
+        // A run that logged errors ends with 1, so scripts and CI see the failure.
+        return code != 0 ? code : session.ExitCode;
     }
 
     /// <summary>A run of the game with the desktop's platform (links, screenshots, quitting).</summary>

@@ -90,6 +90,7 @@ public sealed class PlaceholderLevelSetup : Behaviour
             activeSet = set[currentLevel].GetComponent<LevelSet>();
             spawn = Child(holders.Item1, currentLevel);
         }
+        host.Report.level = currentLevel;
         if (spawn is not null) vehicleObj.transform.SetPositionAndRotation(spawn.transform.position, spawn.transform.rotation);
         vehicleObj.SetActive(true);
         vehicleObj.AddComponent(new PlaceholderRespawn { setup = this });
