@@ -66,8 +66,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             // Checks before changes: a file that turns out not to be ours is moved aside as it was found.
             // FULL syncs on every commit, so a set survives a killed process and a power cut.
             Execute(connection, "PRAGMA synchronous = FULL");
-            string? check = Execute(connection, "PRAGMA quick_check") as string;
-            if (check != "ok") throw new CorruptStoreException($"quick check failed: {check}");
+            // The full check, not quick_check: only it compares the key index with the table, and a
+            // wrong index entry makes an upsert overwrite another key's row. The table is small, so it is cheap.
+            string? check = Execute(connection, "PRAGMA integrity_check") as string;
+            if (check != "ok") throw new CorruptStoreException($"integrity check failed: {check}");
             Execute(connection, Schema);
             SqliteKeyValueStore store;
             try

@@ -15,12 +15,13 @@ public sealed class StoreOpenerTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    public enum Damage { GarbageBytes, ScribbledTablePage, ForeignTable }
+    public enum Damage { GarbageBytes, ScribbledTablePage, ForeignTable, KeyIndexPointsAtAnotherRow }
 
     [Theory]
     [InlineData(Damage.GarbageBytes)]
     [InlineData(Damage.ScribbledTablePage)]
     [InlineData(Damage.ForeignTable)]
+    [InlineData(Damage.KeyIndexPointsAtAnotherRow)]
     public void A_damaged_file_is_moved_aside_once_and_a_fresh_store_works(Damage damage)
     {
         Make(damage);
@@ -104,6 +105,58 @@ public sealed class StoreOpenerTests : IDisposable
                     create.ExecuteNonQuery();
                 }
                 break;
+            case Damage.KeyIndexPointsAtAnotherRow:
+                MakeStoreWithKeyIndexPointingElsewhere(StoreFile, "LevelNo", "Coins");
+                break;
         }
+    }
+
+    [Fact]
+    public void A_key_index_that_points_at_another_row_never_lets_a_set_land_on_that_row()
+    {
+        MakeStoreWithKeyIndexPointingElsewhere(StoreFile, "LevelNo", "Coins");
+
+        using (var store = StoreOpener.Open(StoreFile, log, new FixedTime(Now))) store.SetInt("LevelNo", 5);
+
+        using var reopened = StoreOpener.Open(StoreFile, log, new FixedTime(Now));
+        Assert.NotEqual(5, reopened.GetInt("Coins"));
+        Assert.Equal(5, reopened.GetInt("LevelNo"));
+    }
+
+    /// <summary>
+    /// Nine keys, then the key index's entry for <paramref name="victim"/> is changed to carry the row
+    /// number of <paramref name="target"/>: the table and the index order stay intact, only their link is wrong.
+    /// </summary>
+    internal static void MakeStoreWithKeyIndexPointingElsewhere(string storeFile, string victim, string target)
+    {
+        string[] keys = [target, "Mode", victim, "Sound", "Music", "QualityLevel", "Vehicle1", "Vehicle2", "PRIVACYPOLICEY"];
+        using (var store = SqliteKeyValueStore.Open(storeFile))
+            for (int i = 0; i < keys.Length; i++) store.SetInt(keys[i], 1000 + i);
+
+        long indexPage, targetRow, victimRow, pageSize;
+        using (var connection = new SqliteConnection(SqliteKeyValueStore.ConnectionString(storeFile)))
+        {
+            connection.Open();
+            indexPage = Scalar(connection, "SELECT rootpage FROM sqlite_master WHERE type = 'index' AND tbl_name = 'kv'");
+            pageSize = Scalar(connection, "PRAGMA page_size");
+            targetRow = Scalar(connection, $"SELECT rowid FROM kv WHERE key = '{target}'");
+            victimRow = Scalar(connection, $"SELECT rowid FROM kv WHERE key = '{victim}'");
+        }
+        Assert.True(targetRow != victimRow && targetRow < 128 && victimRow < 128);
+
+        // An index cell is a record (key text, row number); a small row number is one byte right after the text.
+        byte[] file = File.ReadAllBytes(storeFile);
+        var page = file.AsSpan((int)((indexPage - 1) * pageSize), (int)pageSize);
+        int at = page.IndexOf(System.Text.Encoding.UTF8.GetBytes(victim));
+        Assert.True(at >= 0 && page[at + victim.Length] == victimRow, "the index cell was not where expected");
+        page[at + victim.Length] = (byte)targetRow;
+        File.WriteAllBytes(storeFile, file);
+    }
+
+    private static long Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return (long)command.ExecuteScalar()!;
     }
 }
