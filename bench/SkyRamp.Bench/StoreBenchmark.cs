@@ -7,11 +7,14 @@ namespace SkyRamp.Bench;
 /// <summary>
 /// Stored-key writes (SetInt on the SQLite store) beside the floor: a bare prepared SQLite upsert
 /// with the same connection settings, pragmas and table, on the same disk in the same run.
+/// Also the open-time check of a store of a few hundred keys: the full integrity check the store
+/// runs beside the quick check it replaced, each on a fresh connection to the same file.
 /// </summary>
 public sealed class StoreBenchmark : IBenchmark
 {
     private const int KeyCount = 50;
     private const int Block = 100;
+    private const int OpenKeyCount = 400;
 
     public string Name => "store";
 
@@ -43,9 +46,13 @@ public sealed class StoreBenchmark : IBenchmark
             Console.WriteLine($"store: {writes} writes each over {KeyCount} keys, WAL, synchronous=FULL, in {folder}");
             double p50 = storeTimes.PercentileMs(50), p99 = storeTimes.PercentileMs(99);
             double bareP50 = bareTimes.PercentileMs(50), bareP99 = bareTimes.PercentileMs(99);
+
+            var (integrity, quickCheck, open) = MeasureOpen(Path.Combine(folder, "open.db"), quick ? 50 : 500);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"store: open of {OpenKeyCount} keys p50 {open:F3} ms; integrity_check p50 {integrity:F3} ms, quick_check p50 {quickCheck:F3} ms"));
             return string.Create(CultureInfo.InvariantCulture,
                 $"store: write p50 {p50:F3} ms p99 {p99:F3} ms; bare upsert p50 {bareP50:F3} ms p99 {bareP99:F3} ms; " +
-                $"ratio p50 {p50 / bareP50:F2} p99 {p99 / bareP99:F2}");
+                $"ratio p50 {p50 / bareP50:F2} p99 {p99 / bareP99:F2}; open check integrity/quick p50 {integrity / quickCheck:F2}");
         }
         finally
         {
@@ -54,6 +61,41 @@ public sealed class StoreBenchmark : IBenchmark
     }
 
     private static string Key(int i) => $"key{i % KeyCount}";
+
+    // p50 of: the integrity check, the quick check (each on a fresh connection, the file closed in
+    // between, alternating), and the store's whole open, on a store of a few hundred mixed keys.
+    private static (double Integrity, double Quick, double Open) MeasureOpen(string filePath, int rounds)
+    {
+        using (var store = SqliteKeyValueStore.Open(filePath))
+            store.Batch(b =>
+            {
+                for (int i = 0; i < OpenKeyCount; i++)
+                {
+                    if (i % 3 == 0) b.SetString($"Level{i}Best", $"{i * 1.5:F2}s on a track with {i} pieces");
+                    else b.SetInt($"Vehicle{i}", i);
+                }
+            });
+
+        var integrity = new Latency(rounds);
+        var quickCheck = new Latency(rounds);
+        var open = new Latency(rounds);
+        for (int round = 0; round < rounds; round++)
+        {
+            integrity.Time(() => Check(filePath, "PRAGMA integrity_check"));
+            quickCheck.Time(() => Check(filePath, "PRAGMA quick_check"));
+            open.Time(() => SqliteKeyValueStore.Open(filePath).Dispose());
+        }
+        return (integrity.PercentileMs(50), quickCheck.PercentileMs(50), open.PercentileMs(50));
+    }
+
+    private static void Check(string filePath, string pragma)
+    {
+        using var connection = new SqliteConnection(SqliteKeyValueStore.ConnectionString(filePath));
+        connection.Open();
+        using var check = connection.CreateCommand();
+        check.CommandText = pragma;
+        if (check.ExecuteScalar() as string != "ok") throw new InvalidOperationException($"{pragma} failed on {filePath}");
+    }
 
     /// <summary>The floor: one prepared upsert on a plain connection, nothing else.</summary>
     private sealed class BareUpsert : IDisposable

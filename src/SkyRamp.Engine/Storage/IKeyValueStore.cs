@@ -16,6 +16,26 @@ public interface IKeyValueStore : IDisposable
     bool HasKey(string key);
     void DeleteKey(string key);
 
+    /// <summary>
+    /// Changes several keys together (coins and the vehicle they bought): <paramref name="write"/>
+    /// collects the changes, then all of them are saved in one transaction or none is. Reads see
+    /// either none or all of them. If <paramref name="write"/> throws, nothing changes.
+    /// </summary>
+    void Batch(Action<KeyValueBatch> write);
+
+    /// <summary>Whether changes are being saved, for the screens and the run summary to say so.</summary>
+    StoreHealth Health { get; }
+
     /// <summary>Every stored key with its value (int, float or string), for summaries and tests.</summary>
     IReadOnlyDictionary<string, object> Snapshot();
+}
+
+public enum StoreHealth
+{
+    /// <summary>Every change is saved to the store file.</summary>
+    Saved,
+    /// <summary>The saved progress was loaded, but changes cannot be saved: they are kept in memory for this session.</summary>
+    ReadOnly,
+    /// <summary>No store file could be used: progress starts empty and lives in memory only.</summary>
+    MemoryOnly,
 }

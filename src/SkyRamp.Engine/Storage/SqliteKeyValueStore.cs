@@ -4,9 +4,10 @@ using SkyRamp.Engine.Logging;
 namespace SkyRamp.Engine.Storage;
 
 /// <summary>
-/// Stored keys in a SQLite file, one row per key. Every set is its own transaction, written to the
-/// write-ahead log and synced before it returns, so a killed process loses no acknowledged write.
-/// Reads come from a copy of the table loaded at open.
+/// Stored keys in a SQLite file, one row per key. Every set (and every batch of them) is one
+/// transaction, written to the write-ahead log and synced before it returns, so a killed process
+/// loses no acknowledged write and never keeps half a batch. Reads come from a copy of the table
+/// loaded at open.
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore
 {
@@ -54,8 +55,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     /// <summary>
     /// Opens or creates the store file. Throws <see cref="SqliteException"/> when SQLite cannot open it
-    /// and <see cref="CorruptStoreException"/> when it is damaged or laid out differently;
-    /// <see cref="StoreOpener"/> turns both into a fresh store or a memory store.
+    /// or it cannot be written, and <see cref="CorruptStoreException"/> when it is damaged or laid out
+    /// differently; <see cref="StoreOpener"/> turns these into a read-only, fresh or memory store.
     /// </summary>
     public static SqliteKeyValueStore Open(string filePath, ILog? log = null)
     {
@@ -66,22 +67,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             // Checks before changes: a file that turns out not to be ours is moved aside as it was found.
             // FULL syncs on every commit, so a set survives a killed process and a power cut.
             Execute(connection, "PRAGMA synchronous = FULL");
-            // The full check, not quick_check: only it compares the key index with the table, and a
-            // wrong index entry makes an upsert overwrite another key's row. The table is small, so it is cheap.
-            string? check = Execute(connection, "PRAGMA integrity_check") as string;
-            if (check != "ok") throw new CorruptStoreException($"integrity check failed: {check}");
+            Check(connection);
             Execute(connection, Schema);
-            SqliteKeyValueStore store;
-            try
-            {
-                store = new SqliteKeyValueStore(filePath, connection, Load(connection), log ?? new NullLog());
-            }
-            catch (SqliteException e) when (e.SqliteErrorCode == 1 /* SQLITE_ERROR */)
-            {
-                // Our own statements only fail to compile when a table "kv" of another shape is there.
-                throw new CorruptStoreException($"unexpected table layout: {e.Message}", e);
-            }
+            var store = InOurLayout(() => new SqliteKeyValueStore(filePath, connection,
+                new MemoryKeyValueStore(StoreHealth.Saved, ReadKeys(connection)), log ?? new NullLog()));
             Execute(connection, "PRAGMA journal_mode = WAL");
+            // SQLite opens a file it may not write (a read-only file) read-only without a word, and a
+            // write lock fails where the log's companions cannot be made: find out now, not at the first
+            // lost save, so the opener can load the keys read-only and say progress will not be saved.
+            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+                throw new SqliteException("the store file can only be opened read-only", 8 /* SQLITE_READONLY */);
+            Execute(connection, "BEGIN IMMEDIATE");
+            Execute(connection, "ROLLBACK");
             return store;
         }
         catch
@@ -89,6 +86,27 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             connection.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// Every key of a store file that can be read but not written (a read-only folder, a full disk, a
+    /// folder where the write-ahead log belongs), in a memory store that keeps this session's changes.
+    /// Throws like <see cref="Open"/> when the file is damaged or cannot be read at all.
+    /// </summary>
+    public static MemoryKeyValueStore LoadReadOnly(string filePath)
+    {
+        Dictionary<string, object> keys;
+        try
+        {
+            keys = ReadOnlyKeys(ReadOnlyConnectionString(filePath, immutable: false));
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is not (11 /* SQLITE_CORRUPT */ or 26 /* SQLITE_NOTADB */))
+        {
+            // A write-ahead-log file needs its -shm companion, which a read-only folder cannot create.
+            // Immutable reads the main file alone; changes still sitting in the log are then not seen.
+            keys = ReadOnlyKeys(ReadOnlyConnectionString(filePath, immutable: true));
+        }
+        return new MemoryKeyValueStore(StoreHealth.ReadOnly, keys);
     }
 
     /// <summary>Connection settings shared with the bare-SQLite benchmark so both measure the same thing.</summary>
@@ -100,51 +118,59 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         Pooling = false,
     }.ToString();
 
+    private static string ReadOnlyConnectionString(string filePath, bool immutable) => new SqliteConnectionStringBuilder
+    {
+        DataSource = immutable ? new Uri(Path.GetFullPath(filePath)).AbsoluteUri + "?immutable=1" : filePath,
+        Mode = SqliteOpenMode.ReadOnly,
+        Pooling = false,
+    }.ToString();
+
+    private static Dictionary<string, object> ReadOnlyKeys(string connectionString)
+    {
+        using var connection = new SqliteConnection(connectionString);
+        connection.Open();
+        Check(connection);
+        // A file without the table (created empty, never written) holds no keys.
+        bool hasTable = Execute(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'kv'") is > 0L;
+        return hasTable ? InOurLayout(() => ReadKeys(connection)) : new Dictionary<string, object>();
+    }
+
+    // The full check, not quick_check: only it compares the key index with the table, and a wrong
+    // index entry makes an upsert overwrite another key's row. The table is small, so it is cheap.
+    private static void Check(SqliteConnection connection)
+    {
+        string? check = Execute(connection, "PRAGMA integrity_check") as string;
+        if (check != "ok") throw new CorruptStoreException($"integrity check failed: {check}");
+    }
+
     public int GetInt(string key, int defaultValue = 0) => cache.GetInt(key, defaultValue);
     public float GetFloat(string key, float defaultValue = 0f) => cache.GetFloat(key, defaultValue);
     public string GetString(string key, string defaultValue = "") => cache.GetString(key, defaultValue);
     public bool HasKey(string key) => cache.HasKey(key);
     public IReadOnlyDictionary<string, object> Snapshot() => cache.Snapshot();
 
-    public void SetInt(string key, int value)
+    /// <summary>Saved, or read-only while saves fail (the changes are then kept in memory).</summary>
+    public StoreHealth Health
     {
-        lock (gate)
-        {
-            Upsert(key, IntKind, value, DBNull.Value, DBNull.Value);
-            cache.SetInt(key, value);
-        }
+        get { lock (gate) return writesFailing ? StoreHealth.ReadOnly : StoreHealth.Saved; }
     }
 
-    public void SetFloat(string key, float value)
-    {
-        lock (gate)
-        {
-            // SQLite has no NaN: it goes in as NULL, and Load reads a NULL float back as NaN.
-            Upsert(key, FloatKind, DBNull.Value, float.IsNaN(value) ? DBNull.Value : (double)value, DBNull.Value);
-            cache.SetFloat(key, value);
-        }
-    }
+    public void SetInt(string key, int value) => Save([new KeyChange(key, value)]);
+    public void SetFloat(string key, float value) => Save([new KeyChange(key, value)]);
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        lock (gate)
-        {
-            Upsert(key, StringKind, DBNull.Value, DBNull.Value, value);
-            cache.SetString(key, value);
-        }
+        Save([new KeyChange(key, value)]);
     }
 
-    public void DeleteKey(string key)
+    public void DeleteKey(string key) => Save([new KeyChange(key, null)]);
+
+    public void Batch(Action<KeyValueBatch> write)
     {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (gate)
-        {
-            ObjectDisposedException.ThrowIf(disposed, this);
-            delete.Parameters[0].Value = key;
-            Run(delete, key);
-            cache.DeleteKey(key);
-        }
+        var batch = new KeyValueBatch();
+        write(batch);
+        if (batch.Changes.Count > 0) Save(batch.Changes);
     }
 
     public void Dispose()
@@ -159,41 +185,90 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
     }
 
-    private void Upsert(string key, long kind, object ival, object fval, object sval)
+    // A failed save (disk full, file gone) must not stop the game: the changes stay in memory for this
+    // session and the failure is logged once, until a save works again. Either way the cache takes all
+    // of the changes or none, like the file.
+    private void Save(IReadOnlyList<KeyChange> changes)
     {
-        ArgumentNullException.ThrowIfNull(key);
-        ObjectDisposedException.ThrowIf(disposed, this);
-        var p = upsert.Parameters;
-        p[0].Value = key;
-        p[1].Value = kind;
-        p[2].Value = ival;
-        p[3].Value = fval;
-        p[4].Value = sval;
-        Run(upsert, key);
+        foreach (var change in changes) ArgumentNullException.ThrowIfNull(change.Key);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            try
+            {
+                if (changes.Count == 1) Write(changes[0]);
+                else WriteTogether(changes);
+                if (writesFailing) log.Info($"stored keys: saving to {FilePath} works again");
+                writesFailing = false;
+            }
+            catch (SqliteException e)
+            {
+                if (!writesFailing)
+                    log.Error($"stored keys: could not save {Describe(changes)} to {FilePath} ({e.Message}); " +
+                              "keeping changes in memory for this session");
+                writesFailing = true;
+            }
+            cache.Apply(changes);
+        }
     }
 
-    // A failed save (disk full, file gone) must not stop the game: the value stays in memory for this
-    // session and the failure is logged once, until a save works again.
-    private void Run(SqliteCommand command, string key)
+    private void WriteTogether(IReadOnlyList<KeyChange> changes)
     {
+        Execute(connection, "BEGIN IMMEDIATE");
         try
         {
-            command.ExecuteNonQuery();
-            if (writesFailing) log.Info($"stored keys: saving to {FilePath} works again");
-            writesFailing = false;
+            foreach (var change in changes) Write(change);
+            Execute(connection, "COMMIT");
         }
-        catch (SqliteException e)
+        catch (SqliteException)
         {
-            if (!writesFailing)
-                log.Error($"stored keys: could not save \"{key}\" to {FilePath} ({e.Message}); " +
-                          "keeping changes in memory for this session");
-            writesFailing = true;
+            // A failed COMMIT may already have rolled back (then ROLLBACK has nothing to undo).
+            try { Execute(connection, "ROLLBACK"); }
+            catch (SqliteException) { }
+            throw;
         }
     }
 
-    private static MemoryKeyValueStore Load(SqliteConnection connection)
+    private void Write(KeyChange change)
     {
-        var cache = new MemoryKeyValueStore();
+        if (change.Value is null)
+        {
+            delete.Parameters[0].Value = change.Key;
+            delete.ExecuteNonQuery();
+            return;
+        }
+        var p = upsert.Parameters;
+        p[0].Value = change.Key;
+        p[2].Value = p[3].Value = p[4].Value = DBNull.Value;
+        switch (change.Value)
+        {
+            case int i:
+                p[1].Value = IntKind;
+                p[2].Value = i;
+                break;
+            case float f:
+                // SQLite has no NaN: it goes in as NULL, and Load reads a NULL float back as NaN.
+                p[1].Value = FloatKind;
+                p[3].Value = float.IsNaN(f) ? DBNull.Value : (double)f;
+                break;
+            case string text:
+                p[1].Value = StringKind;
+                p[4].Value = text;
+                break;
+            default:
+                throw new ArgumentException($"no stored kind for {change.Value.GetType()}");
+        }
+        upsert.ExecuteNonQuery();
+    }
+
+    private static string Describe(IReadOnlyList<KeyChange> changes) =>
+        changes.Count == 1
+            ? $"\"{changes[0].Key}\""
+            : $"{changes.Count} keys together ({string.Join(", ", changes.Select(c => $"\"{c.Key}\"").Distinct())})";
+
+    private static Dictionary<string, object> ReadKeys(SqliteConnection connection)
+    {
+        var keys = new Dictionary<string, object>();
         using var select = connection.CreateCommand();
         select.CommandText = "SELECT key, kind, ival, fval, sval FROM kv";
         using var row = select.ExecuteReader();
@@ -204,17 +279,30 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             switch (row.GetInt64(1))
             {
                 case IntKind when !row.IsDBNull(2):
-                    cache.SetInt(key, (int)row.GetInt64(2));
+                    keys[key] = (int)row.GetInt64(2);
                     break;
                 case FloatKind:
-                    cache.SetFloat(key, row.IsDBNull(3) ? float.NaN : (float)row.GetDouble(3));
+                    keys[key] = row.IsDBNull(3) ? float.NaN : (float)row.GetDouble(3);
                     break;
                 case StringKind when !row.IsDBNull(4):
-                    cache.SetString(key, row.GetString(4));
+                    keys[key] = row.GetString(4);
                     break;
             }
         }
-        return cache;
+        return keys;
+    }
+
+    private static T InOurLayout<T>(Func<T> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == 1 /* SQLITE_ERROR */)
+        {
+            // Our own statements only fail to compile when a table "kv" of another shape is there.
+            throw new CorruptStoreException($"unexpected table layout: {e.Message}", e);
+        }
     }
 
     private static object? Execute(SqliteConnection connection, string sql)

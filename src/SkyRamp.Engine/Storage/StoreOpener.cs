@@ -6,7 +6,8 @@ namespace SkyRamp.Engine.Storage;
 
 /// <summary>
 /// Opens the player's store without ever failing: a damaged file is moved aside (kept for a look
-/// later) and a fresh store started; when no file can be used at all, the keys live in memory.
+/// later) and a fresh store started; a file that can be read but not written is loaded and this
+/// session's changes kept in memory; when no file can be used at all, the keys live in memory.
 /// </summary>
 public static class StoreOpener
 {
@@ -25,10 +26,34 @@ public static class StoreOpener
         {
             return StartAfresh(filePath, e.Message, log, time ?? TimeProvider.System);
         }
+        catch (Exception e) when (File.Exists(filePath))
+        {
+            return ReadOnly(filePath, e.Message, log, time ?? TimeProvider.System);
+        }
         catch (Exception e)
         {
             return InMemory(log, $"cannot open {filePath} ({e.Message})");
         }
+    }
+
+    private static IKeyValueStore ReadOnly(string filePath, string reason, ILog log, TimeProvider time)
+    {
+        MemoryKeyValueStore store;
+        try
+        {
+            store = SqliteKeyValueStore.LoadReadOnly(filePath);
+        }
+        catch (Exception e) when (IsDamage(e))
+        {
+            return StartAfresh(filePath, e.Message, log, time);
+        }
+        catch (Exception e)
+        {
+            return InMemory(log, $"cannot open {filePath} ({reason}) nor read it ({e.Message})");
+        }
+        log.Warn($"stored keys: {filePath} can be read but not written ({reason}); loaded {store.Snapshot().Count} keys, " +
+                 "but progress will not be saved this session (changes are kept in memory until the game closes)");
+        return store;
     }
 
     private static bool IsDamage(Exception e) =>

@@ -1,3 +1,5 @@
+using Microsoft.Data.Sqlite;
+using SkyRamp.Engine.Logging;
 using SkyRamp.Engine.Storage;
 
 namespace SkyRamp.Engine.Tests.Storage;
@@ -98,6 +100,103 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         var store = SqliteKeyValueStore.Open(StoreFile);
         store.Dispose();
         Assert.Throws<ObjectDisposedException>(() => store.SetInt("Coins", 1));
+    }
+
+    public enum Kind { Sqlite, Memory }
+
+    [Theory]
+    [InlineData(Kind.Sqlite)]
+    [InlineData(Kind.Memory)]
+    public void A_batch_lands_whole_with_its_last_change_of_a_key_winning(Kind kind)
+    {
+        var expected = new Dictionary<string, object> { ["Coins"] = 150, ["Vehicle3"] = 1, ["Best"] = 41.5f, ["Name"] = "Ace" };
+        using (var store = Open(kind))
+        {
+            store.SetInt("Coins", 900);
+            store.SetInt("ClaimToday", 1);
+            store.Batch(b =>
+            {
+                b.SetInt("Coins", 400);
+                b.SetInt("Vehicle3", 1);
+                b.SetFloat("Best", 41.5f);
+                b.SetString("Name", "Ace");
+                b.DeleteKey("ClaimToday");
+                b.SetInt("Coins", 150);
+            });
+            Assert.Equal(expected, store.Snapshot());
+        }
+        if (kind == Kind.Sqlite)
+        {
+            using var reopened = SqliteKeyValueStore.Open(StoreFile);
+            Assert.Equal(expected, reopened.Snapshot());
+        }
+    }
+
+    [Theory]
+    [InlineData(Kind.Sqlite)]
+    [InlineData(Kind.Memory)]
+    public void A_batch_whose_writer_throws_changes_nothing(Kind kind)
+    {
+        using (var store = Open(kind))
+        {
+            store.SetInt("Coins", 900);
+            Assert.Throws<InvalidOperationException>(() => store.Batch(b =>
+            {
+                b.SetInt("Coins", 100);
+                throw new InvalidOperationException("the purchase was called off");
+            }));
+            Assert.Equal(900, store.GetInt("Coins"));
+        }
+        if (kind == Kind.Sqlite)
+        {
+            using var reopened = SqliteKeyValueStore.Open(StoreFile);
+            Assert.Equal(900, reopened.GetInt("Coins"));
+        }
+    }
+
+    [Fact]
+    public void A_batch_the_disk_refuses_part_way_saves_none_of_it_and_keeps_all_of_it_for_the_session()
+    {
+        var log = new MemoryLog();
+        using (var store = SqliteKeyValueStore.Open(StoreFile)) store.SetInt("Coins", 900);
+        // The second write of the batch fails the way a full disk fails a write.
+        RefuseWritesOf("Vehicle3");
+
+        using (var store = SqliteKeyValueStore.Open(StoreFile, log))
+        {
+            Assert.Equal(StoreHealth.Saved, store.Health);
+            store.Batch(b =>
+            {
+                b.SetInt("Coins", 400);
+                b.SetInt("Vehicle3", 1);
+            });
+
+            Assert.Equal(400, store.GetInt("Coins"));
+            Assert.Equal(1, store.GetInt("Vehicle3"));
+            Assert.Equal(StoreHealth.ReadOnly, store.Health);
+            string error = Assert.Single(log.Messages(LogLevel.Error));
+            Assert.Contains("\"Coins\"", error);
+            Assert.Contains("\"Vehicle3\"", error);
+
+            store.SetInt("Sound", 1);
+            Assert.Equal(StoreHealth.Saved, store.Health);
+            Assert.Contains(log.Messages(LogLevel.Info), m => m.Contains("works again"));
+        }
+
+        using var reopened = SqliteKeyValueStore.Open(StoreFile);
+        Assert.Equal(new Dictionary<string, object> { ["Coins"] = 900, ["Sound"] = 1 }, reopened.Snapshot());
+    }
+
+    private IKeyValueStore Open(Kind kind) => kind == Kind.Sqlite ? SqliteKeyValueStore.Open(StoreFile) : new MemoryKeyValueStore();
+
+    private void RefuseWritesOf(string key)
+    {
+        using var connection = new SqliteConnection(SqliteKeyValueStore.ConnectionString(StoreFile));
+        connection.Open();
+        using var trigger = connection.CreateCommand();
+        trigger.CommandText =
+            $"CREATE TRIGGER refuse BEFORE INSERT ON kv WHEN NEW.key = '{key}' BEGIN SELECT RAISE(ABORT, 'database or disk is full'); END";
+        trigger.ExecuteNonQuery();
     }
 
     internal static void Set(IKeyValueStore store, string key, object value)

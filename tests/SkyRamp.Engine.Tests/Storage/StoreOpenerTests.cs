@@ -65,15 +65,58 @@ public sealed class StoreOpenerTests : IDisposable
         using var store = StoreOpener.Open(impossible, log);
 
         Assert.IsType<MemoryKeyValueStore>(store);
+        Assert.Equal(StoreHealth.MemoryOnly, store.Health);
         Assert.Single(log.Messages(LogLevel.Warn));
         store.SetString("a", "still works");
         Assert.Equal("still works", store.GetString("a"));
     }
 
+    public enum Obstacle { WriteAheadLogIsAFolder, SharedMemoryFileIsAFolder }
+
+    [Theory]
+    [InlineData(Obstacle.WriteAheadLogIsAFolder)]
+    [InlineData(Obstacle.SharedMemoryFileIsAFolder)]
+    public void A_file_that_can_be_read_but_not_written_loads_its_keys_and_keeps_changes_in_memory(Obstacle obstacle)
+    {
+        using (var store = SqliteKeyValueStore.Open(StoreFile))
+        {
+            store.SetInt("Coins", 300);
+            store.SetString("LastRewardTime", "2026-12-22T07:00:00Z");
+        }
+        string blocked = StoreFile + (obstacle == Obstacle.WriteAheadLogIsAFolder ? "-wal" : "-shm");
+        Directory.CreateDirectory(blocked);
+        byte[] saved = File.ReadAllBytes(StoreFile);
+
+        using (var store = StoreOpener.Open(StoreFile, log, new FixedTime(Now)))
+        {
+            Assert.Equal(StoreHealth.ReadOnly, store.Health);
+            Assert.Equal(new Dictionary<string, object> { ["Coins"] = 300, ["LastRewardTime"] = "2026-12-22T07:00:00Z" }, store.Snapshot());
+            store.Batch(b => { b.SetInt("Coins", 100); b.SetInt("Vehicle3", 1); });
+            store.DeleteKey("LastRewardTime");
+            Assert.Equal(new Dictionary<string, object> { ["Coins"] = 100, ["Vehicle3"] = 1 }, store.Snapshot());
+        }
+
+        string warning = Assert.Single(log.Messages(LogLevel.Warn));
+        Assert.Contains("will not be saved this session", warning);
+        Assert.Empty(log.Messages(LogLevel.Error));
+        Assert.Equal(saved, File.ReadAllBytes(StoreFile));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*corrupt*"));
+
+        // Once the folder takes writes again, the saved progress is all still there.
+        Directory.Delete(blocked);
+        using var reopened = StoreOpener.Open(StoreFile, log);
+        Assert.Equal(StoreHealth.Saved, reopened.Health);
+        Assert.Equal(300, reopened.GetInt("Coins"));
+    }
+
     [Fact]
     public void A_healthy_store_opens_without_a_word()
     {
-        using (var store = StoreOpener.Open(StoreFile, log)) store.SetInt("Sound", 1);
+        using (var store = StoreOpener.Open(StoreFile, log))
+        {
+            store.SetInt("Sound", 1);
+            Assert.Equal(StoreHealth.Saved, store.Health);
+        }
         using (var store = StoreOpener.Open(StoreFile, log)) Assert.Equal(1, store.GetInt("Sound"));
         Assert.Empty(log.Entries);
         Assert.Equal(["prefs.db"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
