@@ -1,12 +1,34 @@
-// Usage: SkyRamp.StoreWriter STORE_FILE COUNT
-// Sets "k0".."k<COUNT-1>" to i * 10 + 1, printing "ack i" once each set has returned, so a test
-// can kill the process at any moment and know which writes were acknowledged.
+// Usage: SkyRamp.StoreWriter STORE_FILE COUNT [--batch SIZE]
+//        SkyRamp.StoreWriter --lock DATA_FOLDER
+// Writes: sets "k0".."k<COUNT-1>" to i * 10 + 1, printing "ack i" once each set has returned, so a
+// test can kill the process at any moment and know which writes were acknowledged. With --batch,
+// write i is one batch that sets "b0".."b<SIZE-1>" all to i: a torn batch shows as unequal keys.
+// --lock takes the data folder's lock, prints "locked" and holds it until the process is killed
+// (or exits 2 with the game's message when another process holds it).
 using SkyRamp.Engine.Logging;
 using SkyRamp.Engine.Storage;
 
-if (args.Length != 2 || !int.TryParse(args[1], out int count) || count < 0)
+if (args is ["--lock", var dataFolder])
 {
-    Console.Error.WriteLine("usage: SkyRamp.StoreWriter STORE_FILE COUNT");
+    try
+    {
+        using var held = DataFolderLock.Acquire(dataFolder, new ExitOnError());
+        Console.Out.WriteLine(held.Held ? "locked" : "not locked");
+        Console.Out.Flush();
+        Thread.Sleep(Timeout.Infinite);
+    }
+    catch (DataFolderInUseException e)
+    {
+        Console.Error.WriteLine($"SkyRamp: {e.Message}");
+        return 2;
+    }
+}
+
+int batchSize = 0;
+if (args.Length is not (2 or 4) || !int.TryParse(args[1], out int count) || count < 0
+    || (args.Length == 4 && (args[2] != "--batch" || !int.TryParse(args[3], out batchSize) || batchSize < 1)))
+{
+    Console.Error.WriteLine("usage: SkyRamp.StoreWriter STORE_FILE COUNT [--batch SIZE] | --lock DATA_FOLDER");
     return 2;
 }
 
@@ -14,7 +36,15 @@ if (args.Length != 2 || !int.TryParse(args[1], out int count) || count < 0)
 using var store = SqliteKeyValueStore.Open(args[0], new ExitOnError());
 for (int i = 0; i < count; i++)
 {
-    store.SetInt($"k{i}", i * 10 + 1);
+    if (batchSize == 0) store.SetInt($"k{i}", i * 10 + 1);
+    else
+    {
+        int value = i;
+        store.Batch(b =>
+        {
+            for (int n = 0; n < batchSize; n++) b.SetInt($"b{n}", value);
+        });
+    }
     Console.Out.WriteLine($"ack {i}");
     Console.Out.Flush();
 }
