@@ -18,6 +18,7 @@ public sealed class GameSession : IDisposable
     readonly TextLog file;
     // Every line goes through here, so the run can report (and exit on) the errors it logged.
     readonly CountingLog log;
+    readonly DataFolderLock folderLock;
 
     /// <param name="platform">Makes the window's platform once the log and data folder exist; headless runs pass none.</param>
     public GameSession(CommandLine cl, Func<GameSession, IPlatform>? platform = null)
@@ -29,6 +30,9 @@ public sealed class GameSession : IDisposable
         file = new TextLog(Console.Error, Path.Combine(DataFolderPath, LogFileName));
         log = new CountingLog(file);
         Options = new GameOptions { Mode = cl.Mode, Level = cl.Level, Vehicle = cl.Vehicle, Autopilot = cl.Autopilot };
+        // One process per data folder; DataFolderInUseException is an IOException, which the entry points report and exit 2.
+        try { folderLock = DataFolderLock.Acquire(DataFolderPath, log); }
+        catch (DataFolderInUseException) { file.Dispose(); throw; }
         var store = StoreOpener.OpenInFolder(DataFolderPath, log);
         Host = new GameHost(new GameHostOptions
         {
@@ -75,8 +79,16 @@ public sealed class GameSession : IDisposable
     /// <summary>Whether the player's progress is being saved this run.</summary>
     public string StoreState => DescribeStore(Host.Store);
 
-    /// <summary>"saved", or "memory only" for a store that keeps changes only until the game closes.</summary>
-    public static string DescribeStore(IKeyValueStore store) => store is MemoryKeyValueStore ? "memory only" : "saved";
+    /// <summary>
+    /// "saved"; "read only" when the saved progress was loaded but changes are kept only until the game
+    /// closes (the file cannot be written, or saves started failing); "memory only" when no file could be used.
+    /// </summary>
+    public static string DescribeStore(IKeyValueStore store) => store.Health switch
+    {
+        StoreHealth.Saved => "saved",
+        StoreHealth.ReadOnly => "read only",
+        _ => "memory only",
+    };
 
     /// <summary>Errors logged so far in this run (failed saves, scenes that failed to build, behaviour exceptions).</summary>
     public int Errors => log.Errors;
@@ -139,5 +151,7 @@ public sealed class GameSession : IDisposable
         Host.Store.Dispose();
         log.Info($"SkyRamp stopping after {Host.Time.frameCount} frames; {Errors} errors logged");
         file.Dispose();
+        // Last: the folder stays this process's until its store and log are closed.
+        folderLock.Dispose();
     }
 }
