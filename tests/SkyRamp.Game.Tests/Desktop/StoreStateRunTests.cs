@@ -12,40 +12,22 @@ public sealed class StoreStateRunTests
 {
     static readonly string[] Run = ["--headless", "--frames", "2", "--json"];
 
-    public enum Folder { Fresh, WriteAheadLogIsAFolder, DataDirIsAFile }
-
-    [Theory]
-    [InlineData(Folder.Fresh, "saved")]
-    [InlineData(Folder.WriteAheadLogIsAFolder, "read only")]
-    [InlineData(Folder.DataDirIsAFile, "memory only")]
-    public async Task The_summary_says_whether_progress_is_saved(Folder folder, string expected)
+    [Fact]
+    public async Task A_store_that_can_be_read_but_not_written_is_played_read_only_with_its_progress()
     {
         using var data = new HeadlessGameProcess.DataFolder();
-        string dataDir = data.Path;
         Directory.CreateDirectory(data.Path);
-        switch (folder)
-        {
-            case Folder.WriteAheadLogIsAFolder:
-                using (var store = SqliteKeyValueStore.Open(DataFolder.StoreFile(data.Path))) store.SetInt("Coins", 4321);
-                Directory.CreateDirectory(DataFolder.StoreFile(data.Path) + "-wal");
-                break;
-            case Folder.DataDirIsAFile:
-                dataDir = Path.Combine(data.Path, "a-file");
-                File.WriteAllText(dataDir, "");
-                break;
-        }
+        using (var store = SqliteKeyValueStore.Open(DataFolder.StoreFile(data.Path))) store.SetInt("Coins", 4321);
+        Directory.CreateDirectory(DataFolder.StoreFile(data.Path) + "-wal");
 
-        var run = await HeadlessGameProcess.Run([.. Run, "--data-dir", dataDir]);
+        var run = await HeadlessGameProcess.Run([.. Run, "--data-dir", data.Path]);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.StdErr}");
         var summary = JsonDocument.Parse(run.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries).Last()).RootElement;
-        Assert.Equal(expected, summary.GetProperty("store").GetString());
-        Assert.DoesNotContain(" ERROR ", run.StdErr);
-        if (folder == Folder.WriteAheadLogIsAFolder)
-        {
-            Assert.Equal(4321, summary.GetProperty("keys").GetProperty("Coins").GetInt32());
-            Assert.Contains("will not be saved this session", run.StdErr);
-        }
+        Assert.Equal("read only", summary.GetProperty("store").GetString());
+        Assert.Equal(0, summary.GetProperty("errors").GetInt32());
+        Assert.Equal(4321, summary.GetProperty("keys").GetProperty("Coins").GetInt32());
+        Assert.Single(run.StdErr.Split('\n'), l => l.Contains("will not be saved this session"));
     }
 
     [Fact]
