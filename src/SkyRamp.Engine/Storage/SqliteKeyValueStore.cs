@@ -27,6 +27,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private readonly ILog log;
     private readonly object gate = new();
     private bool writesFailing;
+    // Changes that could not be saved, latest per key: they go to disk with the first save that works again.
+    private readonly Dictionary<string, KeyChange> unsaved = new(StringComparer.Ordinal);
     private bool disposed;
 
     public string FilePath { get; }
@@ -196,7 +198,15 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             ObjectDisposedException.ThrowIf(disposed, this);
             try
             {
-                if (changes.Count == 1) Write(changes[0]);
+                if (unsaved.Count > 0)
+                {
+                    // Saving failed before: catch up on what was kept in memory, together with this change.
+                    var pending = new List<KeyChange>(unsaved.Values);
+                    foreach (var change in changes) { pending.RemoveAll(c => c.Key == change.Key); pending.Add(change); }
+                    WriteTogether(pending);
+                    unsaved.Clear();
+                }
+                else if (changes.Count == 1) Write(changes[0]);
                 else WriteTogether(changes);
                 if (writesFailing) log.Info($"stored keys: saving to {FilePath} works again");
                 writesFailing = false;
@@ -207,6 +217,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                     log.Error($"stored keys: could not save {Describe(changes)} to {FilePath} ({e.Message}); " +
                               "keeping changes in memory for this session");
                 writesFailing = true;
+                foreach (var change in changes) unsaved[change.Key] = change;
             }
             cache.Apply(changes);
         }

@@ -178,13 +178,22 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
             Assert.Contains("\"Coins\"", error);
             Assert.Contains("\"Vehicle3\"", error);
 
+            // While the disk still refuses, a later write fails too and nothing half-saved reaches the file.
             store.SetInt("Sound", 1);
+            Assert.Equal(StoreHealth.ReadOnly, store.Health);
+            using (var probe = SqliteKeyValueStore.Open(StoreFile))
+                Assert.Equal(new Dictionary<string, object> { ["Coins"] = 900 }, probe.Snapshot());
+
+            // Once the disk takes writes again, the next save catches up on everything kept in memory.
+            AllowWrites();
+            store.SetInt("MUSIC", 1);
             Assert.Equal(StoreHealth.Saved, store.Health);
             Assert.Contains(log.Messages(LogLevel.Info), m => m.Contains("works again"));
         }
 
         using var reopened = SqliteKeyValueStore.Open(StoreFile);
-        Assert.Equal(new Dictionary<string, object> { ["Coins"] = 900, ["Sound"] = 1 }, reopened.Snapshot());
+        Assert.Equal(new Dictionary<string, object> { ["Coins"] = 400, ["MUSIC"] = 1, ["Sound"] = 1, ["Vehicle3"] = 1 },
+            reopened.Snapshot().OrderBy(k => k.Key, StringComparer.Ordinal).ToDictionary(k => k.Key, k => k.Value));
     }
 
     private IKeyValueStore Open(Kind kind) => kind == Kind.Sqlite ? SqliteKeyValueStore.Open(StoreFile) : new MemoryKeyValueStore();
@@ -197,6 +206,15 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         trigger.CommandText =
             $"CREATE TRIGGER refuse BEFORE INSERT ON kv WHEN NEW.key = '{key}' BEGIN SELECT RAISE(ABORT, 'database or disk is full'); END";
         trigger.ExecuteNonQuery();
+    }
+
+    private void AllowWrites()
+    {
+        using var connection = new SqliteConnection(SqliteKeyValueStore.ConnectionString(StoreFile));
+        connection.Open();
+        using var drop = connection.CreateCommand();
+        drop.CommandText = "DROP TRIGGER refuse";
+        drop.ExecuteNonQuery();
     }
 
     internal static void Set(IKeyValueStore store, string key, object value)
