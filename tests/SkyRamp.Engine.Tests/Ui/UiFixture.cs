@@ -56,7 +56,7 @@ sealed class UiFixture : IDisposable
     /// <summary>A key pressed and let go within one frame.</summary>
     public void Tap(Key k) => Frame(i => { i.SetKey(k, true); i.SetKey(k, false); });
 
-    public Rect RectOf(Component c) => Host.Ui.ScreenRectOf(c.transform) ?? throw new InvalidOperationException($"{c.name} is not laid out.");
+    public Rect RectOf(Transform t) => Host.Ui.ScreenRectOf(t) ?? throw new InvalidOperationException($"{t.name} is not laid out.");
 
     public void Dispose() => Host.Dispose();
 }
