@@ -66,6 +66,8 @@ public class ScriptRunnerTests
     [InlineData("{ \"actions\": [ { \"at\": 1 } ] }", "needs one of")]
     [InlineData("{ \"actions\": [ { \"at\": 1, \"hold\": \"W\" } ] }", "needs \"for\"")]
     [InlineData("{ \"actions\": [ { \"at\": 1, \"hold\": \"W\", \"for\": 0 } ] }", "needs \"for\"")]
+    [InlineData("{ \"actions\": [ { \"at\": 1, \"press\": \"W\", \"for\": 2 } ] }", "unknown field \"for\"")]
+    [InlineData("{ \"actions\": [ { \"at\": 1, \"hold\": \"W\", \"for\": 1, \"click\": \"Play\" } ] }", "one action does one thing")]
     [InlineData("{ \"actions\": [ { \"at\": 1, \"hold\": \"Warp\", \"for\": 1 } ] }", "unknown key")]
     [InlineData("{ \"actions\": [ { \"at\": 1, \"focus\": 3 } ] }", "takes a name")]
     [InlineData("{ \"keys\": { \"Coins\": [1] } }", "number or a string")]
