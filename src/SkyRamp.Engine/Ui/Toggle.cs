@@ -59,6 +59,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     internal override void Submit() => Flip();
 
     protected override void Awake() => ShowGraphic();
+    protected override void OnDestroy() => group = null;
 }
 
 /// <summary>Toggles of which at most one is on (exactly one unless <see cref="allowSwitchOff"/>).</summary>
