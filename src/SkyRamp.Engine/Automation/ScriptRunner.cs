@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using SkyRamp.Engine.Ui;
 
@@ -8,8 +9,11 @@ public sealed record ScriptAction(float At, string Kind, string? Target, IReadOn
 
 /// <summary>
 /// Timed input for end-to-end runs: stored keys written before the first frame, then at given
-/// seconds of unscaled time a button click by name or path, a key press or release, or stored-key writes.
-/// A click on a button that is missing, hidden or not interactable is logged and changes nothing.
+/// seconds of unscaled time a button click by name or path, a key press, release or hold, a move of the
+/// focus, or stored-key writes. A click is a pointer press and release at the centre of the top-most
+/// visible button of that name, so it meets whatever covers the button as a player's click would; a click
+/// on a button that is missing, hidden, covered or not interactable is logged (with what covers it) and
+/// changes nothing.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -19,19 +23,27 @@ public sealed class ScriptRunner
     public ScriptRunner(IReadOnlyDictionary<string, object> keys, IEnumerable<ScriptAction> actions)
     {
         Keys = keys;
-        this.actions = actions.OrderBy(a => a.At).ToList();
+        // A hold is a press now and a release when it is over.
+        this.actions = actions
+            .SelectMany(a => a.Kind == "hold"
+                ? new[] { a with { Kind = "press", Values = null }, new ScriptAction(a.At + (float)a.Values!["for"], "release", a.Target, null) }
+                : new[] { a })
+            .OrderBy(a => a.At).ToList();
     }
 
     public IReadOnlyDictionary<string, object> Keys { get; }
     public IReadOnlyList<ScriptAction> Actions => actions;
     /// <summary>Clicks that found no usable button.</summary>
     public int FailedClicks { get; private set; }
+    /// <summary>Focus moves that found no widget able to take the focus.</summary>
+    public int FailedFocus { get; private set; }
 
     /// <summary>Reads a script file; throws <see cref="FormatException"/> with a readable message when it is malformed.</summary>
     public static ScriptRunner Load(string path) => Parse(File.ReadAllText(path));
 
     static readonly string[] Fields = ["keys", "actions"];
-    static readonly string[] Verbs = ["click", "press", "release", "set"];
+    static readonly string[] Verbs = ["click", "focus", "press", "release", "hold", "set"];
+    const string VerbList = "\"click\", \"focus\", \"press\", \"release\", \"hold\" or \"set\"";
 
     public static ScriptRunner Parse(string json)
     {
@@ -62,19 +74,28 @@ public sealed class ScriptRunner
     {
         if (a.ValueKind != JsonValueKind.Object) throw new FormatException($"Action {index} must be an object.");
         foreach (var field in a.EnumerateObject())
-            if (field.Name != "at" && !Verbs.Contains(field.Name))
-                throw new FormatException($"Action {index} has an unknown field \"{field.Name}\" (an action has \"at\" and one of \"click\", \"press\", \"release\" or \"set\").");
+            if (field.Name != "at" && !Verbs.Contains(field.Name) && !(field.Name == "for" && a.TryGetProperty("hold", out _)))
+                throw new FormatException($"Action {index} has an unknown field \"{field.Name}\" (an action has \"at\" and one of {VerbList}; a hold also has \"for\").");
         if (!a.TryGetProperty("at", out var at) || at.ValueKind != JsonValueKind.Number || !at.TryGetSingle(out float t) || !float.IsFinite(t) || t < 0)
             throw new FormatException($"Action {index} needs \"at\": seconds from the start (a number, 0 or more).");
         string[] verbs = Verbs.Where(v => a.TryGetProperty(v, out _)).ToArray();
-        if (verbs.Length == 0) throw new FormatException($"Action {index} needs one of \"click\", \"press\", \"release\" or \"set\".");
+        if (verbs.Length == 0) throw new FormatException($"Action {index} needs one of {VerbList}.");
         if (verbs.Length > 1) throw new FormatException($"Action {index} has {string.Join(" and ", verbs.Select(v => $"\"{v}\""))}: one action does one thing.");
         string kind = verbs[0];
         var value = a.GetProperty(kind);
         if (kind == "set") return new ScriptAction(t, "set", null, ReadValues(value, $"action {index} \"set\""));
         if (value.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(value.GetString())) throw new FormatException($"Action {index}: \"{kind}\" takes a name.");
-        if (kind != "click" && !Enum.TryParse<Key>(value.GetString(), true, out _)) throw new FormatException($"Action {index}: unknown key \"{value.GetString()}\".");
+        bool isKey = kind is "press" or "release" or "hold";
+        if (isKey && !Enum.TryParse<Key>(value.GetString(), true, out _)) throw new FormatException($"Action {index}: unknown key \"{value.GetString()}\".");
+        if (kind == "hold") return new ScriptAction(t, kind, value.GetString(), new Dictionary<string, object> { ["for"] = ReadHoldSeconds(a, index) });
         return new ScriptAction(t, kind, value.GetString(), null);
+    }
+
+    static float ReadHoldSeconds(JsonElement a, int index)
+    {
+        if (!a.TryGetProperty("for", out var f) || f.ValueKind != JsonValueKind.Number || !f.TryGetSingle(out float seconds) || !float.IsFinite(seconds) || seconds <= 0)
+            throw new FormatException($"Action {index}: \"hold\" needs \"for\": seconds to hold the key (a number above 0).");
+        return seconds;
     }
 
     static Dictionary<string, object> ReadValues(JsonElement e, string where)
@@ -115,6 +136,7 @@ public sealed class ScriptRunner
             switch (a.Kind)
             {
                 case "click": Click(host, a.Target!); break;
+                case "focus": Focus(host, a.Target!); break;
                 case "press": Press(host, a.Target!, true); break;
                 case "release": Press(host, a.Target!, false); break;
                 case "set": Apply(host, a.Values!); break;
@@ -131,18 +153,61 @@ public sealed class ScriptRunner
 
     void Click(GameHost host, string target)
     {
-        var go = host.Find(target, includeInactive: true);
-        var button = go?.GetComponent<Button>();
-        string? why = go is null ? "no such object" : button is null ? "not a button" : !go.activeInHierarchy ? "hidden" :
-            !button.enabled ? "disabled" : !button.interactable ? "not interactable" : null;
+        var button = TopMostVisible<Button>(host, target);
+        string? why = button is null ? WhyNotShown<Button>(host, target, "a button") : !button.IsInteractable() ? "not interactable" : null;
+        var centre = button is not null && host.Ui.ScreenRectOf(button.transform) is { } r ? r.center : Vector2.Zero;
+        if (why is null)
+        {
+            // The pointer meets what lies on top at the button's centre, as a player's would.
+            var hit = host.Ui.PointerTarget(centre, out var blockedBy);
+            var taker = UiEvents.FindHandler<IPointerClickHandler>(hit?.gameObject);
+            if (taker != button!.gameObject)
+                why = blockedBy is not null ? $"behind the modal panel '{blockedBy.gameObject.Path}'"
+                    : hit is not null ? $"covered by '{hit.gameObject.Path}'"
+                    : "nothing takes the pointer at its centre";
+        }
         if (why is not null)
         {
             FailedClicks++;
             host.Log.Warn($"Script click on '{target}' ignored: {why}.");
             return;
         }
-        host.Log.Info($"Script click: {go!.Path}");
-        button!.Click();
+        host.Log.Info($"Script click: {button!.gameObject.Path}");
+        // Both edges fall in the coming frame; the UI sees the press and the release in order.
+        host.PendingInput.Enqueue(input =>
+        {
+            input.SetMousePosition(centre);
+            input.SetMouseButton(0, true);
+            input.SetMouseButton(0, false);
+        });
+    }
+
+    void Focus(GameHost host, string target)
+    {
+        var widget = TopMostVisible<Selectable>(host, target);
+        string? why = widget is null ? WhyNotShown<Selectable>(host, target, "a widget") : !host.Ui.Focus(widget) ? "it cannot take the focus (not interactable, not navigable or not on the top-most panel)" : null;
+        if (why is null) { host.Log.Info($"Script focus: {widget!.gameObject.Path}"); return; }
+        FailedFocus++;
+        host.Log.Warn($"Script focus on '{target}' ignored: {why}.");
+    }
+
+    // The widget named (or at the path) drawn last, found through the graphics drawn at or below it.
+    static T? TopMostVisible<T>(GameHost host, string target) where T : Behaviour
+    {
+        bool byPath = target.Contains('/');
+        var drawn = host.Ui.BuildDrawList();
+        for (int i = drawn.Count - 1; i >= 0; i--)
+            for (var t = drawn[i].graphic.transform; t is not null; t = t.parent)
+                if (t.gameObject.GetComponent<T>() is { isActiveAndEnabled: true } w && (byPath ? t.gameObject.Path == target : t.name == target))
+                    return w;
+        return null;
+    }
+
+    static string WhyNotShown<T>(GameHost host, string target, string what) where T : Behaviour
+    {
+        var go = host.Find(target, includeInactive: true);
+        var w = go?.GetComponent<T>();
+        return go is null ? "no such object" : w is null ? $"not {what}" : !go.activeInHierarchy ? "hidden" : !w.enabled ? "disabled" : "not drawn on any canvas";
     }
 
     static void Apply(GameHost host, IReadOnlyDictionary<string, object> values)

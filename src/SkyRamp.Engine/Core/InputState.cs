@@ -41,6 +41,8 @@ public sealed class InputState
     float scroll;
 
     public Vector2 mousePosition { get; private set; }
+    /// <summary>Wheel notches this frame, positive rolled away from the player.</summary>
+    public float mouseScrollDelta => scroll;
     public bool anyKey => held.Count > 0 || mouseHeld.Any(b => b) || touches.Count > 0;
     public bool anyKeyDown => down.Count > 0 || mouseDown.Any(b => b);
     public int touchCount => touches.Count;

@@ -1,54 +1,42 @@
 namespace SkyRamp.Engine.Ui;
 
 /// <summary>Listeners of a button click, called in the order they were added.</summary>
-public sealed class ButtonClickedEvent
-{
-    readonly List<Action> listeners = new();
-    public void AddListener(Action a) => listeners.Add(a);
-    public void RemoveListener(Action a) => listeners.Remove(a);
-    public void RemoveAllListeners() => listeners.Clear();
-    public int ListenerCount => listeners.Count;
-    public void Invoke() { foreach (var l in listeners.ToArray()) l(); }
-}
-
-/// <summary>Tints of a button's graphic in each of its states.</summary>
-public readonly record struct ColorBlock(Color4 normalColor, Color4 highlightedColor, Color4 pressedColor, Color4 disabledColor)
-{
-    public static readonly ColorBlock Default = new(
-        Color4.White, new Color4(0.96f, 0.96f, 0.96f), new Color4(0.78f, 0.78f, 0.78f), new Color4(0.78f, 0.78f, 0.78f, 0.5f));
-}
+public sealed class ButtonClickedEvent : UiEvent { }
 
 /// <summary>
 /// A clickable UI element. Buttons are named after the handler they call (with a whole-number
 /// argument appended where the handler takes one), so scripts and tests can click them by name.
 /// The pointer clicks a button when it is pressed and released over it (see <see cref="UiSystem"/>).
+/// A button is also a held control (throttle, brake, steering): <see cref="Selectable.isPressed"/> stays on
+/// while a pointer that went down on it is held, even when it slides off and back, and
+/// <see cref="onPressed"/> / <see cref="onReleased"/> mark the start and end of the hold. Several fingers
+/// can hold several buttons at once.
 /// </summary>
-public class Button : Behaviour
+public class Button : Selectable, IPointerClickHandler
 {
-    public bool interactable = true;
     public ButtonClickedEvent onClick { get; } = new();
-    /// <summary>The graphic tinted by the button's state; the object's own graphic when not set.</summary>
-    public Graphic? targetGraphic { get; set; }
-    public ColorBlock colors { get; set; } = ColorBlock.Default;
-
-    /// <summary>The pointer went down on this button and has not been released yet.</summary>
-    public bool isPressed { get; internal set; }
-    /// <summary>The mouse is over this button.</summary>
-    public bool isHighlighted { get; internal set; }
-
-    /// <summary>The tint for the button's current state.</summary>
-    public Color4 CurrentTint =>
-        !interactable ? colors.disabledColor
-        : isPressed ? colors.pressedColor
-        : isHighlighted ? colors.highlightedColor
-        : colors.normalColor;
+    /// <summary>The first pointer went down on the button.</summary>
+    public UiEvent onPressed { get; } = new();
+    /// <summary>The last pointer holding the button let go (or the button was hidden while held).</summary>
+    public UiEvent onReleased { get; } = new();
 
     /// <summary>Clicks the button as the player would; false (and nothing happens) when it is hidden or not interactable.</summary>
     public bool Click()
     {
-        if (!isActiveAndEnabled || !interactable) return false;
+        if (!isActiveAndEnabled || !IsInteractable()) return false;
         // A broken handler is logged like any behaviour call; it must not stop the frame.
         host.Guard(this, "onClick", onClick.Invoke);
         return true;
+    }
+
+    public void OnPointerClick(PointerEventData e) => Click();
+
+    internal override void Submit() => Click();
+
+    protected override void PressStarted() => host.Guard(this, "onPressed", onPressed.Invoke);
+    protected override void PressEnded()
+    {
+        // Called from OnDisable too, when the object may already be on its way out.
+        if (gameObjectOrNull?.scene is not null) host.Guard(this, "onReleased", onReleased.Invoke);
     }
 }

@@ -6,28 +6,21 @@ namespace SkyRamp.Engine.Ui;
 public readonly record struct UiElement(Graphic graphic, Rect screenRect, float scale, Color4 tint);
 
 /// <summary>
-/// The host's UI: the active canvases, their layout in window pixels, and the pointer. Each frame, after
-/// input is sampled, a press (left mouse button or a touch) on the top-most graphic that takes the pointer
-/// presses the nearest enabled button at or above it; releasing over the same button clicks it.
-/// A press on a button that is not interactable is taken and does nothing.
+/// The host's UI: the active canvases and their layout in window pixels. Each frame, after input is
+/// sampled, it turns the pointer and the navigation keys into UI events (see UiSystem.Pointer.cs and
+/// UiSystem.Focus.cs).
 /// </summary>
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
     readonly GameHost host;
     readonly List<Canvas> canvases = new();
     readonly List<UiElement> elements = new();
-    readonly Dictionary<Graphic, Button> targetedBy = new();
+    readonly Dictionary<Graphic, Selectable> targetedBy = new();
     long nextOrder;
-    Button? pressed;
-    int pressFinger = -1; // -1: the mouse
-    Button? highlighted;
 
     internal UiSystem(GameHost host) { this.host = host; }
 
     public IReadOnlyList<Canvas> Canvases => canvases;
-    /// <summary>The button the pointer is holding down, if any.</summary>
-    public Button? PressedButton => pressed;
-
     internal void Register(Canvas c)
     {
         if (canvases.Contains(c)) return;
@@ -36,12 +29,6 @@ public sealed class UiSystem
     }
 
     internal void Unregister(Canvas c) => canvases.Remove(c);
-
-    /// <summary>Where the pointer is: the first touch, else the mouse.</summary>
-    public Vector2 PointerPosition => host.Input.touchCount > 0 ? host.Input.GetTouch(0).position : host.Input.mousePosition;
-
-    /// <summary>True when the pointer is over a graphic that takes the pointer (so the game can ignore that press).</summary>
-    public bool IsPointerOverUIElement() => Raycast(PointerPosition) is not null;
 
     /// <summary>The top-most graphic that takes the pointer at a window position, or null.</summary>
     public Graphic? Raycast(Vector2 screenPoint) => Raycast(screenPoint, BuildDrawList());
@@ -88,9 +75,9 @@ public sealed class UiSystem
                 rect = ui.Place(parentRect, new Vector2(s.X, s.Y));
                 break;
             }
-        Button? ownButton = null;
+        Selectable? ownButton = null;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is Button b && b.isActiveAndEnabled)
+            if (components[i] is Selectable b && b.isActiveAndEnabled)
             {
                 if (b.targetGraphic is { } target) targetedBy[target] = b; else ownButton ??= b;
             }
@@ -104,63 +91,5 @@ public sealed class UiSystem
         }
         var children = go.transform.Children;
         for (int i = 0; i < children.Count; i++) Walk(children[i].gameObject, rect, scale, screenHeight);
-    }
-
-    /// <summary>Turns this frame's pointer presses and releases into button presses and clicks.</summary>
-    internal void ProcessPointer()
-    {
-        var input = host.Input;
-        if (pressed is { } p && !p.isActiveAndEnabled) Release(false, Vector2.Zero);
-
-        if (input.GetMouseButtonDown(0) && pressed is null) Press(input.mousePosition, -1);
-        for (int i = 0; i < input.touchCount; i++)
-        {
-            var t = input.GetTouch(i);
-            if (t.phase == TouchPhase.Began && pressed is null) Press(t.position, t.fingerId);
-            else if (t.fingerId == pressFinger && pressed is not null && t.phase is TouchPhase.Ended or TouchPhase.Canceled)
-                Release(t.phase == TouchPhase.Ended, t.position);
-        }
-        if (pressFinger == -1 && pressed is not null && input.GetMouseButtonUp(0)) Release(true, input.mousePosition);
-
-        UpdateHighlight(input);
-    }
-
-    void Press(Vector2 at, int finger)
-    {
-        var button = ButtonUnder(at);
-        if (button is null || !button.interactable) return;
-        pressed = button;
-        pressFinger = finger;
-        button.isPressed = true;
-    }
-
-    void Release(bool click, Vector2 at)
-    {
-        var button = pressed!;
-        pressed = null;
-        pressFinger = -1;
-        button.isPressed = false;
-        if (click && ButtonUnder(at) == button) button.Click();
-    }
-
-    void UpdateHighlight(InputState input)
-    {
-        // Only a mouse hovers; a finger on the glass highlights nothing.
-        var over = input.touchCount == 0 ? ButtonUnder(input.mousePosition) : null;
-        if (over == highlighted) return;
-        if (highlighted is not null) highlighted.isHighlighted = false;
-        highlighted = over;
-        if (over is not null) over.isHighlighted = true;
-    }
-
-    Button? ButtonUnder(Vector2 at)
-    {
-        if (canvases.Count == 0) return null;
-        for (var t = Raycast(at)?.transform; t is not null; t = t.parent)
-        {
-            var b = t.gameObject.GetComponent<Button>();
-            if (b is not null && b.isActiveAndEnabled) return b;
-        }
-        return null;
     }
 }

@@ -1,5 +1,6 @@
 using SkyRamp.Engine.Automation;
 using SkyRamp.Engine.Logging;
+using SkyRamp.Engine.Tests.Ui;
 using SkyRamp.Engine.Ui;
 
 namespace SkyRamp.Engine.Tests.Automation;
@@ -25,11 +26,12 @@ public class ScriptRunnerTests
         host.Scenes.Register(new SceneDefinition("s", s =>
         {
             var canvas = s.CreateObject("Canvas");
-            new GameObject("Play", canvas.transform).AddComponent<Button>().onClick.AddListener(() => clicks++);
-            var hidden = new GameObject("Hidden", canvas.transform);
+            canvas.AddComponent(new Canvas());
+            UiFixture.Box(canvas, "Play", 100, 100, 100, 50).AddComponent<Button>().onClick.AddListener(() => clicks++);
+            var hidden = UiFixture.Box(canvas, "Hidden", 300, 100, 100, 50);
             hidden.AddComponent<Button>().onClick.AddListener(() => clicks++);
             hidden.SetActive(false);
-            var l = new GameObject("Locked", canvas.transform).AddComponent<Button>();
+            var l = UiFixture.Box(canvas, "Locked", 500, 100, 100, 50).AddComponent<Button>();
             l.interactable = false;
             l.onClick.AddListener(() => locked++);
             canvas.AddComponent(new KeyWatcher { seen = held });
@@ -62,6 +64,12 @@ public class ScriptRunnerTests
     [InlineData("{ \"actions\": [ { \"click\": \"Play\" } ] }", "needs \"at\"")]
     [InlineData("{ \"actions\": [ { \"at\": 1, \"press\": \"Warp\" } ] }", "unknown key")]
     [InlineData("{ \"actions\": [ { \"at\": 1 } ] }", "needs one of")]
+    [InlineData("{ \"actions\": [ { \"at\": 1, \"hold\": \"W\" } ] }", "needs \"for\"")]
+    [InlineData("{ \"actions\": [ { \"at\": 1, \"hold\": \"W\", \"for\": 0 } ] }", "needs \"for\"")]
+    [InlineData("{ \"actions\": [ { \"at\": 1, \"press\": \"W\", \"for\": 2 } ] }", "unknown field \"for\"")]
+    [InlineData("{ \"actions\": [ { \"at\": 1, \"hold\": \"W\", \"for\": 1, \"click\": \"Play\" } ] }", "one action does one thing")]
+    [InlineData("{ \"actions\": [ { \"at\": 1, \"hold\": \"Warp\", \"for\": 1 } ] }", "unknown key")]
+    [InlineData("{ \"actions\": [ { \"at\": 1, \"focus\": 3 } ] }", "takes a name")]
     [InlineData("{ \"keys\": { \"Coins\": [1] } }", "number or a string")]
     [InlineData("{ nope", "not valid JSON")]
     [InlineData("{ \"keys\": { \"X\": 1e39 } }", "\"X\" is 1e39, too large")]

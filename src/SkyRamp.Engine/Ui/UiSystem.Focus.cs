@@ -1,0 +1,207 @@
+using System.Numerics;
+
+namespace SkyRamp.Engine.Ui;
+
+// Keyboard and gamepad focus: arrows, Tab, the left stick and the D-pad move it between the visible,
+// interactable widgets of the top-most panel; Enter or A presses the focused widget; Esc or B clicks the
+// top-most panel's cancel button. The focus is shown from the first such key on; a pointer press moves
+// it (unshown) to what it pressed, so mouse and keys can be mixed.
+public sealed partial class UiSystem
+{
+    const float RepeatDelay = 0.4f, RepeatInterval = 0.12f, StickThreshold = 0.5f;
+    // How far off the line of a step a widget may lie: up to twice as far across as along it.
+    const float ConeSlope = 2f;
+
+    readonly List<Selectable> selectables = new();
+    readonly List<(Selectable widget, Rect rect)> candidates = new();
+    static readonly Comparison<(Selectable widget, Rect rect)> ReadingOrder = (a, b) =>
+        a.rect.y != b.rect.y ? a.rect.y.CompareTo(b.rect.y) : a.rect.x.CompareTo(b.rect.x);
+    Selectable? focused;
+    bool focusShown;
+    Vector2 heldDirection;
+    float repeatAt;
+
+    /// <summary>The widget that has the focus (shown or not), or null.</summary>
+    public Selectable? Focused => focused;
+    /// <summary>The focus is shown: a navigation key was used since the last pointer press.</summary>
+    public bool FocusShown => focusShown;
+
+    internal void AddSelectable(Selectable s) { if (!selectables.Contains(s)) selectables.Add(s); }
+    internal void RemoveSelectable(Selectable s)
+    {
+        selectables.Remove(s);
+        if (focused == s) focused = null;
+        // A widget switched off under a held pointer has lost that press: letting go later clicks nothing.
+        if (s.gameObjectOrNull is not { } go) return;
+        DropPress(mouse, go);
+        foreach (var f in fingers.Values) DropPress(f, go);
+    }
+
+    static void DropPress(PointerEventData e, GameObject go)
+    {
+        if (e.pointerPress != go) return;
+        e.pointerPress = null;
+        e.eligibleForClick = false;
+    }
+
+    /// <summary>Moves the focus to <paramref name="s"/> and shows it; false when it cannot take the focus now.</summary>
+    public bool Focus(Selectable s)
+    {
+        EnsureLayout();
+        if (!CanFocus(s)) return false;
+        SetFocus(s, shown: true);
+        return true;
+    }
+
+    /// <summary>True when <paramref name="s"/> could take the focus now: shown, interactable, navigable and on the top-most panel.</summary>
+    public bool CanFocus(Selectable s)
+    {
+        EnsureLayout();
+        return CanFocus(s, out _);
+    }
+
+    internal void FocusFromPointer(Selectable s) => SetFocus(s, shown: false);
+
+    void SetFocus(Selectable? s, bool shown)
+    {
+        if (focused is not null) focused.isFocused = false;
+        focused = s;
+        focusShown = shown;
+        if (s is null || !shown) return;
+        s.isFocused = true;
+        // Scroll every scroll view around the widget so that it is in sight, the innermost first.
+        for (var t = s.transform.parent; t is not null; t = t.parent)
+        {
+            var components = t.gameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is ScrollRect { isActiveAndEnabled: true, content: { } c } view && IsUnder(s.transform, c.transform))
+                    view.ScrollIntoView(s.transform);
+        }
+    }
+
+    bool CanFocus(Selectable s, out Rect rect)
+    {
+        rect = default;
+        if (!s.isActiveAndEnabled || !s.navigable || !s.IsInteractable()) return false;
+        if (topPanel is not null && !IsUnder(s.transform, topPanel.transform)) return false;
+        if (CanvasGroup.Combined(s.transform).alpha <= 0f) return false;
+        return TryLayout(s.transform, out rect, out _);
+    }
+
+    void ProcessNavigation(InputState input)
+    {
+        if (selectables.Count == 0 && panels.Count == 0 && focused is null) return;
+        EnsureLayout();
+        // The focused widget was hidden, switched off or covered by a new panel: the focus moves on.
+        if (focused is not null && !CanFocus(focused, out _)) SetFocus(focusShown ? FirstFocusable() : null, focusShown);
+        else if (focused is null && focusShown) SetFocus(FirstFocusable(), shown: true);
+
+        if (input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.East))
+        {
+            // The top-most panel's own back or close handler runs; a panel without one ignores the key.
+            if (topPanel?.cancelButton is { } cancel) { cancel.Click(); layoutStale = true; }
+            return;
+        }
+
+        var step = NavigationStep(input);
+        bool tab = input.GetKeyDown(Key.Tab);
+        bool submit = input.GetKeyDown(Key.Enter) || input.GetGamepadButtonDown(GamepadButton.South);
+        if (step == Vector2.Zero && !tab && !submit) return;
+
+        if (!focusShown || focused is null)
+        {
+            // The first key only shows where the focus is.
+            SetFocus(focused ?? FirstFocusable(), shown: true);
+            return;
+        }
+        layoutStale = true;
+        if (submit) focused.Submit();
+        else if (tab) SetFocus(NextInReadingOrder(focused, input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1), shown: true);
+        else if (!focused.Move(step) && Nearest(focused, step) is { } next) SetFocus(next, shown: true);
+    }
+
+    // One step this frame from the arrows, D-pad or left stick (window axes, y down), else zero.
+    // A held direction repeats after a pause, as a held key types.
+    Vector2 NavigationStep(InputState input)
+    {
+        float now = host.Time.unscaledTime;
+        var held = HeldDirection(input);
+        var edge = input.GetKeyDown(Key.LeftArrow) || input.GetGamepadButtonDown(GamepadButton.DpadLeft) ? new Vector2(-1, 0)
+            : input.GetKeyDown(Key.RightArrow) || input.GetGamepadButtonDown(GamepadButton.DpadRight) ? new Vector2(1, 0)
+            : input.GetKeyDown(Key.UpArrow) || input.GetGamepadButtonDown(GamepadButton.DpadUp) ? new Vector2(0, -1)
+            : input.GetKeyDown(Key.DownArrow) || input.GetGamepadButtonDown(GamepadButton.DpadDown) ? new Vector2(0, 1)
+            : Vector2.Zero;
+        if (edge != Vector2.Zero || held != heldDirection)
+        {
+            // A key tapped between two frames steps though it is no longer held.
+            heldDirection = held;
+            repeatAt = now + RepeatDelay;
+            return edge != Vector2.Zero ? edge : held;
+        }
+        if (held == Vector2.Zero || now < repeatAt) return Vector2.Zero;
+        repeatAt = now + RepeatInterval;
+        return held;
+    }
+
+    static Vector2 HeldDirection(InputState input)
+    {
+        if (input.GetKey(Key.LeftArrow) || input.GetGamepadButton(GamepadButton.DpadLeft)) return new Vector2(-1, 0);
+        if (input.GetKey(Key.RightArrow) || input.GetGamepadButton(GamepadButton.DpadRight)) return new Vector2(1, 0);
+        if (input.GetKey(Key.UpArrow) || input.GetGamepadButton(GamepadButton.DpadUp)) return new Vector2(0, -1);
+        if (input.GetKey(Key.DownArrow) || input.GetGamepadButton(GamepadButton.DpadDown)) return new Vector2(0, 1);
+        // The stick counts along its stronger axis once pushed past halfway (its y points down, as the window's).
+        float x = input.GetGamepadAxis(GamepadAxis.LeftX), y = input.GetGamepadAxis(GamepadAxis.LeftY);
+        if (MathF.Max(MathF.Abs(x), MathF.Abs(y)) < StickThreshold) return Vector2.Zero;
+        return MathF.Abs(x) >= MathF.Abs(y) ? new Vector2(MathF.Sign(x), 0) : new Vector2(0, MathF.Sign(y));
+    }
+
+    void GatherCandidates()
+    {
+        candidates.Clear();
+        for (int i = 0; i < selectables.Count; i++)
+            if (CanFocus(selectables[i], out var r)) candidates.Add((selectables[i], r));
+    }
+
+    // The panel's chosen first widget, else the top-left one.
+    Selectable? FirstFocusable()
+    {
+        if (topPanel?.firstSelected is { } first && CanFocus(first, out _)) return first;
+        GatherCandidates();
+        Selectable? best = null;
+        Rect bestRect = default;
+        foreach (var (w, r) in candidates)
+            if (best is null || ReadingOrder((w, r), (best, bestRect)) < 0) (best, bestRect) = (w, r);
+        return best;
+    }
+
+    Selectable? NextInReadingOrder(Selectable from, int by)
+    {
+        GatherCandidates();
+        if (candidates.Count == 0) return from;
+        candidates.Sort(ReadingOrder);
+        int at = -1;
+        for (int i = 0; i < candidates.Count; i++) if (candidates[i].widget == from) at = i;
+        int next = at < 0 ? 0 : ((at + by) % candidates.Count + candidates.Count) % candidates.Count;
+        return candidates[next].widget;
+    }
+
+    // The closest widget in the direction of the step, within a cone around it; widgets straight ahead win.
+    Selectable? Nearest(Selectable from, Vector2 direction)
+    {
+        if (!TryLayout(from.transform, out var fromRect, out _)) return null;
+        GatherCandidates();
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var (w, r) in candidates)
+        {
+            if (w == from) continue;
+            var d = r.center - fromRect.center;
+            float along = Vector2.Dot(d, direction);
+            float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            if (along <= 0f || across > along * ConeSlope) continue;
+            float score = along + 2f * across;
+            if (score < bestScore) { bestScore = score; best = w; }
+        }
+        return best;
+    }
+}
