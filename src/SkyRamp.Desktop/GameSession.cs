@@ -129,6 +129,7 @@ public sealed class GameSession : IDisposable
             ["errors"] = Errors,
             ["store"] = StoreState,
             ["failedClicks"] = Script?.FailedClicks ?? 0,
+            ["failedFocus"] = Script?.FailedFocus ?? 0,
             ["player"] = PlayerPose(),
             ["keys"] = keys,
         };
