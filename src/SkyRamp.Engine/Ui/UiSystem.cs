@@ -112,6 +112,9 @@ public sealed class UiSystem
         var input = host.Input;
         if (pressed is { } p && !p.isActiveAndEnabled) Release(false, Vector2.Zero);
 
+        // A mouse press from an earlier frame let go in this one is released before this frame's press is seen
+        // (let go and pressed again between two frames); a press and release both within the frame come after it.
+        if (pressFinger == -1 && pressed is not null && input.GetMouseButtonUp(0)) Release(true, input.mousePosition);
         if (input.GetMouseButtonDown(0) && pressed is null) Press(input.mousePosition, -1);
         for (int i = 0; i < input.touchCount; i++)
         {
@@ -120,7 +123,7 @@ public sealed class UiSystem
             else if (t.fingerId == pressFinger && pressed is not null && t.phase is TouchPhase.Ended or TouchPhase.Canceled)
                 Release(t.phase == TouchPhase.Ended, t.position);
         }
-        if (pressFinger == -1 && pressed is not null && input.GetMouseButtonUp(0)) Release(true, input.mousePosition);
+        if (pressFinger == -1 && pressed is not null && input.GetMouseButtonUp(0) && !input.GetMouseButton(0)) Release(true, input.mousePosition);
 
         UpdateHighlight(input);
     }
