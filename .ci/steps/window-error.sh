@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Broken content in the window: a copy of the built game whose first career level has a misspelt field opens the
 # gameplay scene and shows what went wrong and where, with a Quit button. A quick Enter tap, or an instant click
-# on Quit, ends the game long before the run's time is up.
+# on Quit, ends the game long before the run's time is up, with the exit code of a run that logged errors.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 source .ci/window-tools.bash
@@ -25,7 +25,9 @@ sleep 1
 wid=$(xdotool search --name SkyRamp | head -1)
 xdotool windowfocus "$wid" 2>/dev/null || true
 xdotool "$@"
-wait "$game"
+rc=0
+wait "$game" || rc=$?
+echo "$rc" > "$run/rc"
 INNER
 
 check() {
@@ -37,6 +39,8 @@ check() {
   tail -1 "$run/out.json"
   grep -q "career-00.json" "$run/log.txt" || { echo "$why: the log does not name the broken file"; exit 1; }
   grep -q "Error screen: quit." "$run/log.txt" || { echo "$why: did not quit from the error screen"; exit 1; }
+  # The broken scene is a logged error: the run ends with exit code 1.
+  [ "$(cat "$run/rc")" = 1 ] || { echo "$why: expected exit code 1, got $(cat "$run/rc")"; exit 1; }
   tail -1 "$run/out.json" | python3 -c 'import json,sys; sys.exit(0 if json.load(sys.stdin)["unscaledSeconds"] < 20 else 1)' \
     || { echo "$why: the game did not quit before its time was up"; exit 1; }
   # The last frame is the error screen: its red Quit button where it belongs, and the message's light text.
