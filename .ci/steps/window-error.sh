@@ -45,9 +45,8 @@ check() {
     || { echo "$why: the game did not quit before its time was up"; exit 1; }
   # The last frame is the error screen: its red Quit button where it belongs, and the message's light text.
   python3 - "$run/shot.png" <<'PY'
-import importlib.util, sys
-spec = importlib.util.spec_from_file_location('png_check', '.ci/png-check.py'); png = importlib.util.module_from_spec(spec); spec.loader.exec_module(png)
-width, height, bpp, rows = png.pixels(sys.argv[1])
+import runpy, sys
+width, height, bpp, rows = runpy.run_path('.ci/png-check.py')['pixels'](sys.argv[1])
 def at(x, y): return tuple(rows[y][x * bpp:x * bpp + 3])
 r, g, b = at(540, 630)
 light = sum(1 for x in range(80, 1200) for y in range(140, 200, 2) if min(at(x, y)) > 180)
