@@ -39,9 +39,10 @@ def pixels(path):
         prev = line
     return width, height, bpp, rows
 
-width, height, bpp, rows = pixels(sys.argv[1])
-counts = Counter(bytes(row[x:x + 3]) for row in rows[::4] for x in range(0, width * bpp, bpp * 4))
-top_share = counts.most_common(1)[0][1] / sum(counts.values())
-print(f'{sys.argv[1]}: {width}x{height}, {len(counts)} colours sampled, most common covers {top_share:.0%}')
-if len(counts) < 50 or top_share > 0.9:
-    raise SystemExit('the screenshot looks blank')
+if __name__ == '__main__':
+    width, height, bpp, rows = pixels(sys.argv[1])
+    counts = Counter(bytes(row[x:x + 3]) for row in rows[::4] for x in range(0, width * bpp, bpp * 4))
+    top_share = counts.most_common(1)[0][1] / sum(counts.values())
+    print(f'{sys.argv[1]}: {width}x{height}, {len(counts)} colours sampled, most common covers {top_share:.0%}')
+    if len(counts) < 50 or top_share > 0.9:
+        raise SystemExit('the screenshot looks blank')

@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# A real click under a virtual screen: xdotool presses the menu's Play button, the game logs the click
-# and opens the gameplay scene.
+# A real instant click under a virtual screen: xdotool clicks the menu's Play button, the game logs the
+# click and opens the gameplay scene.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 source .ci/window-tools.bash
@@ -13,11 +13,11 @@ set -euo pipefail
 log=$1; out=$2
 dotnet run --project src/SkyRamp.Desktop --no-build -- --data-dir "$3" --seconds 12 --json > "$out" 2> "$log" &
 game=$!
-# Wait for the menu, then press the middle of the Play button (640, 350 in the 1280 x 720 window) and let
-# go a moment later, as a hand does: Raylib sees only the last state of a press and release within one frame.
+# Wait for the menu, then click the middle of the Play button (640, 350 in the 1280 x 720 window) with no
+# hold at all: the press and release land between two frames, as a touchpad tap's do.
 for _ in $(seq 1 200); do grep -q "Scene 1 'MainMenu' loading" "$log" 2>/dev/null && break; sleep 0.1; done
 sleep 0.5
-xdotool mousemove 640 350 mousedown 1 sleep 0.15 mouseup 1
+xdotool mousemove 640 350 click 1
 wait "$game"
 INNER
 xvfb-run -a -s "-screen 0 1280x720x24" bash "$tmp/click.sh" "$tmp/log.txt" "$tmp/out.json" "$tmp/data"

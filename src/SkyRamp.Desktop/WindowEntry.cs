@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using SkyRamp.Desktop.Window;
 using SkyRamp.Engine;
 
@@ -8,15 +9,38 @@ namespace SkyRamp.Desktop;
 public static class WindowEntry
 {
     public const string NoDisplayMessage =
-        "SkyRamp: no display found (neither DISPLAY nor WAYLAND_DISPLAY is set), so no window can open. " +
+        "SkyRamp: no display to open a window on: DISPLAY is not set, or the X server it names does not answer " +
+        "(the window needs X; Wayland desktops provide it through XWayland). " +
         "Run with --headless for the game without a window, or under a virtual screen: " +
         "xvfb-run -s \"-screen 0 1280x720x24\" dotnet run --project src/SkyRamp.Desktop";
 
-    /// <summary>Linux and the BSDs need an X or Wayland display; Windows and macOS always have one.</summary>
-    public static bool HasDisplay() =>
-        !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>
+    /// Linux and the BSDs need an X server that answers on DISPLAY and lets us in; Windows and macOS always have a
+    /// display. The window library ends the process when it cannot open the display, so this asks before it is loaded:
+    /// first the server's socket (quick to fail for a host that does not answer), then X itself, as the library will.
+    /// </summary>
+    public static bool HasDisplay()
+    {
+        if (!(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())) return true;
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        return DisplayProbe.XServerAnswers(display) && XDisplayOpens();
+    }
+
+    [DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(IntPtr name);
+    [DllImport("libX11.so.6")] static extern int XCloseDisplay(IntPtr display);
+
+    // The server may still refuse us (no authorisation), and without libX11 the window library cannot start at all.
+    static bool XDisplayOpens()
+    {
+        try
+        {
+            IntPtr display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero) return false;
+            XCloseDisplay(display);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
 
     public static int Run(CommandLine cl)
     {

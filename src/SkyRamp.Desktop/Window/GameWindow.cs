@@ -22,6 +22,7 @@ public sealed class GameWindow : IDisposable
     readonly GameHost host;
     readonly ILog log;
     readonly IAudioBackend audio;
+    readonly X11Taps taps;
     readonly GpuCache cache = new();
     readonly GameFont font;
     readonly SceneRenderer scene;
@@ -56,7 +57,8 @@ public sealed class GameWindow : IDisposable
         ui = new UiRenderer(cache, font);
         audio = RaylibAudio.Open(log);
         host.Audio.Backend = audio;
-        host.InputSource = new RaylibInput();
+        taps = new X11Taps(log);
+        host.InputSource = new RaylibInput(taps);
         host.Renderer = _ => DrawFrame(session.ShouldStop ? session.CommandLine.Screenshot : null);
         log.Info($"Window open: {GetScreenWidth()}x{GetScreenHeight()}, quality {quality.Name}, vsync {(appliedVSync > 0 ? "on" : "off")}.");
     }
@@ -77,7 +79,8 @@ public sealed class GameWindow : IDisposable
             appliedVSync = host.Quality.vSyncCount;
             if (appliedVSync > 0) SetWindowState(ConfigFlags.VSyncHint); else ClearWindowState(ConfigFlags.VSyncHint);
         }
-        if (IsKeyPressed(KeyboardKey.F11)) host.Screen.fullScreen = !host.Screen.fullScreen;
+        // Last frame's sample: it also holds a tap of the key within that frame.
+        if (host.Input.GetKeyDown(Key.F11)) host.Screen.fullScreen = !host.Screen.fullScreen;
         if (host.Screen.fullScreen != IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleBorderlessWindowed();
         host.Screen.width = GetScreenWidth();
         host.Screen.height = GetScreenHeight();
@@ -133,6 +136,7 @@ public sealed class GameWindow : IDisposable
         host.InputSource = null;
         host.Audio.Backend = new SilentAudioBackend();
         (audio as IDisposable)?.Dispose();
+        taps.Dispose();
         scene.Dispose();
         cache.Dispose();
         font.Dispose();

@@ -8,11 +8,17 @@ using RlButton = Raylib_cs.GamepadButton;
 
 namespace SkyRamp.Desktop.Window;
 
-/// <summary>Samples Raylib's keyboard, mouse, touch and first gamepad into the engine's input state once per frame.</summary>
-sealed class RaylibInput : IInputSource
+/// <summary>
+/// Samples Raylib's keyboard, mouse, touch and first gamepad into the engine's input state once per frame.
+/// Raylib keeps only each button's state, so a tap between two frames is read from its pressed-key queue
+/// (keys) and from the X server's raw events (the left mouse button).
+/// </summary>
+sealed class RaylibInput(X11Taps taps) : IInputSource
 {
     static readonly (Key key, KeyboardKey raylib)[] Keys = BuildKeys();
+    static readonly Dictionary<int, int> KeyIndex = Keys.Select((k, i) => (code: (int)k.raylib, i)).ToDictionary(k => k.code, k => k.i);
     readonly bool[] keyboardDown = new bool[Keys.Length];
+    readonly bool[] keyPressed = new bool[Keys.Length];
 
     static readonly (EngineButton button, RlButton raylib)[] PadButtons =
     [
@@ -46,16 +52,24 @@ sealed class RaylibInput : IInputSource
     {
         // Only the keyboard's changes are passed on, so keys held by a script are not released by an idle keyboard.
         // GLFW releases held keys and buttons itself when the window loses focus.
+        Array.Clear(keyPressed);
+        for (int code; (code = GetKeyPressed()) != 0;)
+            if (KeyIndex.TryGetValue(code, out int i)) keyPressed[i] = true;
         for (int i = 0; i < Keys.Length; i++)
         {
-            bool down = IsKeyDown(Keys[i].raylib);
-            if (down == keyboardDown[i]) continue;
+            bool down = IsKeyDown(Keys[i].raylib), pressed = keyPressed[i];
+            if (down == keyboardDown[i] && !pressed) continue;
+            // Pressed but not down: tapped within the frame. Pressed and down again: let go and pressed anew.
+            input.SetKey(Keys[i].key, down, wentDown: pressed, wentUp: pressed && (!down || keyboardDown[i]));
             keyboardDown[i] = down;
-            input.SetKey(Keys[i].key, down);
         }
 
         input.SetMousePosition(GetMousePosition());
-        input.SetMouseButton(0, IsMouseButtonDown(MouseButton.Left));
+        bool left = IsMouseButtonDown(MouseButton.Left);
+        bool leftPressed = IsMouseButtonPressed(MouseButton.Left), leftReleased = IsMouseButtonReleased(MouseButton.Left);
+        // Raw taps count only where Raylib saw nothing: any press or release it did see is that same click.
+        bool tap = taps.Take() > 0 && !left && !leftPressed && !leftReleased && IsCursorOnScreen();
+        input.SetMouseButton(0, left, wentDown: leftPressed || tap, wentUp: leftReleased || tap);
         input.SetMouseButton(1, IsMouseButtonDown(MouseButton.Right));
         input.SetMouseButton(2, IsMouseButtonDown(MouseButton.Middle));
         input.AddScroll(GetMouseWheelMove());

@@ -180,22 +180,7 @@ sealed unsafe class UiRenderer
         if (!layouts.TryGetValue(text, out var layout)) layouts[text] = layout = new Layout();
         if (ReferenceEquals(layout.Text, text.text) && layout.Size == size && layout.Width == width) return layout;
         layout.Text = text.text; layout.Size = size; layout.Width = width;
-        layout.Lines.Clear();
-        foreach (var paragraph in text.text.Split('\n'))
-        {
-            string line = "";
-            foreach (var word in paragraph.Split(' '))
-            {
-                string candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && font.Measure(candidate, size).X > width)
-                {
-                    layout.Lines.Add((line, font.Measure(line, size).X));
-                    line = word;
-                }
-                else line = candidate;
-            }
-            layout.Lines.Add((line, font.Measure(line, size).X));
-        }
+        TextWrap.Lines(text.text, width, t => font.Measure(t, size).X, layout.Lines);
         return layout;
     }
 

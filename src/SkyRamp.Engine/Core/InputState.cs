@@ -104,6 +104,27 @@ public sealed class InputState
         if (isDown) mouseDown[b] = true; else mouseUp[b] = true;
     }
 
+    /// <summary>
+    /// Reports a key as a backend sampled it once a frame: its state now and whether it went down or up since the
+    /// last sample. A tap between two frames gives both edges while the key ends up not held; a key let go and
+    /// pressed again gives the up edge and a fresh down edge.
+    /// </summary>
+    public void SetKey(Key k, bool isDown, bool wentDown, bool wentUp)
+    {
+        if (wentDown && !held.Contains(k)) SetKey(k, true);
+        if (wentUp && held.Contains(k)) SetKey(k, false);
+        SetKey(k, isDown);
+    }
+
+    /// <summary>The mouse button's state now and its edges since the last sample, as <see cref="SetKey(Key, bool, bool, bool)"/>.</summary>
+    public void SetMouseButton(int b, bool isDown, bool wentDown, bool wentUp)
+    {
+        if (b is < 0 or >= 3) return;
+        if (wentDown && !mouseHeld[b]) SetMouseButton(b, true);
+        if (wentUp && mouseHeld[b]) SetMouseButton(b, false);
+        SetMouseButton(b, isDown);
+    }
+
     public void SetMousePosition(Vector2 p)
     {
         mouseDelta += p - mousePosition;

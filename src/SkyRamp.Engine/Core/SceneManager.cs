@@ -1,3 +1,5 @@
+using SkyRamp.Engine.Ui;
+
 namespace SkyRamp.Engine;
 
 /// <summary>Progress of a background scene load.</summary>
@@ -116,11 +118,7 @@ public sealed class SceneManager
     {
         if (ActiveScene is { } old)
         {
-            host.Invokes.CancelAllInScene(old);
-            host.Coroutines.StopAllInScene(old);
-            // Destroy calls may make objects in the scene that is going (debris, effects): they go too.
-            while (old.RootObjects.Count > 0)
-                foreach (var root in old.RootObjects.ToArray()) host.DestroyImmediate(root);
+            Clear(old);
             old.IsUnloaded = true;
         }
         var def = buildList[index];
@@ -129,7 +127,22 @@ public sealed class SceneManager
         host.Time.MarkLevelLoaded();
         host.Log.Info($"Scene {index} '{def.Name}' loading.");
         try { def.Build(scene); }
-        catch (Exception e) { host.ReportError($"Building scene '{def.Name}' failed", e); }
+        catch (Exception e)
+        {
+            host.ReportError($"Building scene '{def.Name}' failed", e);
+            // What was built of it cannot run as meant: the player sees what went wrong instead, with a way out.
+            Clear(scene);
+            ErrorScreen.Show(scene, $"The scene '{def.Name}' could not be built", e.Message);
+        }
         SceneLoaded?.Invoke(scene);
+    }
+
+    void Clear(Scene scene)
+    {
+        host.Invokes.CancelAllInScene(scene);
+        host.Coroutines.StopAllInScene(scene);
+        // Destroy calls may make objects in the scene that is going (debris, effects): they go too.
+        while (scene.RootObjects.Count > 0)
+            foreach (var root in scene.RootObjects.ToArray()) host.DestroyImmediate(root);
     }
 }

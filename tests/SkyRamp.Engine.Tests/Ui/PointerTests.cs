@@ -98,6 +98,27 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_tap_between_two_frames_clicks()
+    {
+        var s = Build();
+        s.Frame(i => { i.SetMousePosition(OnButton); i.SetMouseButton(0, false, wentDown: true, wentUp: true); });
+        Assert.Equal(1, s.Clicks);
+        Assert.False(s.Button.isPressed);
+    }
+
+    [Fact]
+    public void Let_go_and_pressed_again_within_a_frame_clicks_and_holds_the_new_press()
+    {
+        var s = Build();
+        s.Frame(i => { i.SetMousePosition(OnButton); i.SetMouseButton(0, true); });
+        s.Frame(i => i.SetMouseButton(0, true, wentDown: true, wentUp: true));
+        Assert.Equal(1, s.Clicks);
+        Assert.True(s.Button.isPressed);
+        s.Frame(i => i.SetMouseButton(0, false));
+        Assert.Equal(2, s.Clicks);
+    }
+
+    [Fact]
     public void A_touch_clicks_like_the_mouse()
     {
         var s = Build();
