@@ -5,6 +5,8 @@ using SkyRamp.Game.Content.Levels;
 using SkyRamp.Game.Content.Models;
 using SkyRamp.Game.Content.Play;
 using SkyRamp.Game.Content.Vehicles;
+using SkyRamp.Game.Ads;
+using SkyRamp.Game.LevelPlay;
 using SkyRamp.Game.Progress;
 using SkyRamp.Game.Shell;
 using SkyRamp.Kits.VehiclePhysics;
@@ -51,7 +53,10 @@ public sealed class GamePlayScene
     public required Material[] skyboxes { get; init; }
     public required Material lightsMatRed { get; init; }
     public required Material lightsMatGreen { get; init; }
-    public required PlaceholderLevelSetup setup { get; init; }
+    /// <summary>The level controller, set up for the stored mode, level and vehicle.</summary>
+    public required GameManager manager { get; init; }
+    /// <summary>The level set in play (the free-mode world in free mode).</summary>
+    public required LevelSet activeSet { get; init; }
 }
 
 /// <summary>Builds scene 2, "GamePlay".</summary>
@@ -72,7 +77,7 @@ public static class GamePlaySceneBuilder
         var camera = scene.CreateObject("Main Camera");
         camera.tag = "MainCamera";
         camera.AddComponent(new Camera { fieldOfView = 60f, farClipPlane = 1000f, nearClipPlane = 0.3f, skybox = evening, clearFlags = CameraClearFlags.Skybox });
-        var chase = camera.AddComponent(new PlaceholderChaseCamera());
+        camera.AddComponent(new PlaceholderChaseCamera());
         camera.transform.SetPositionAndRotation(LevelDefinition.TrackOrigin + new Vector3(0, 5, -10), Mathx.Euler(15, 0, 0));
         var sun = scene.CreateObject("Directional Light");
         sun.AddComponent(new Light { type = LightType.Directional, intensity = 1.1f, color = new Color4(1f, 0.97f, 0.9f) });
@@ -109,12 +114,10 @@ public static class GamePlaySceneBuilder
         var (startMarker, gantry, col) = StartMarker(scene, red, green);
         var (finishMarker, challenge) = FinishMarker(scene);
 
-        var (hud, cameraButton) = Hud(scene);
-
         var times = career.Select(l => l.TimeBudget).ToArray();
         var rewards = career.Select(l => l.Reward).ToArray();
-        var setupObject = InactiveRoot(scene, "GameManager");
-        var setup = setupObject.AddComponent(new PlaceholderLevelSetup
+        var managerObject = InactiveRoot(scene, "GameManager");
+        var manager = managerObject.AddComponent(new GameManager
         {
             vsi = input,
             vc = garage.Select(v => v.GetComponent<VehicleController>()!).ToArray(),
@@ -135,18 +138,42 @@ public static class GamePlaySceneBuilder
             startPointPositionsKidsmode = startPositionsKids,
             endPointPositionsKidsmode = endPositionsKids,
             challengeMode = challenge,
-            maincam = chase,
-            autopilot = options.Autopilot,
+            startingpoint = gantry,
+            col = col,
+            maincam = camera,
+            skyboxes = new[] { day },
+            lightsMatRed = red,
+            lightsMatGreen = green,
+            ss = "SkyRamp",
+            storePage = StorePage(scene),
+            numOfiteration = 20,
+            rate = 0.05f,
+            finalcar = FinalCar(finishMarker, "finalcar", catalog.Garage[0]),
+            finalkidscar = FinalCar(finishMarker, "finalkidscar", catalog.Kids[0]),
+            adscaller = AdsCaller(scene),
         });
+        foreach (var car in garage.Concat(kidsCars)) car.AddComponent(new PlayerTriggers());
+        GamePlayPanels.Build(scene, manager);
 
         foreach (var root in new[] { careerRoot, kidsRoot, freeRoot, vehicleRoot, kidsVehicleRoot }) root.SetActive(true);
-        setupObject.SetActive(true);
+        managerObject.SetActive(true);
+
+        // The level shown by the set-up carries its own opponents, lap triggers and checkpoint count.
+        var activeSet = (manager.currentMode == GameModes.Free ? free
+            : manager.IsKidsMode ? kidsSets[manager.currentLevel] : careerSets[manager.currentLevel]).GetComponent<LevelSet>()!;
+        manager.aiVehicles = activeSet.aiVehicles;
+        manager.trackInfo = activeSet.trackInfo;
+        manager.totalLaps = activeSet.totalLaps;
+        manager.totalcheckpoint = activeSet.totalcheckpoint;
+        // In a race the autopilot waits for the start lights with the opponents, as a player would.
+        if (options.Autopilot && activeSet.level is { } played && manager.vehicleObj is { } player)
+            player.AddComponent(new Autopilot { level = played, startWith = played.IsLapRace ? activeSet.aiVehicles.FirstOrDefault() : null });
 
         return new GamePlayScene
         {
             vsi = input,
-            vc = setup.vc,
-            vcKidsmode = setup.vcKidsmode,
+            vc = manager.vc,
+            vcKidsmode = manager.vcKidsmode,
             vehicles = garage,
             vehiclesKidsmode = kidsCars,
             levels = careerSets,
@@ -165,13 +192,14 @@ public static class GamePlaySceneBuilder
             startingpoint = gantry,
             col = col,
             challengeMode = challenge,
-            cameractive = cameraButton,
-            gameplayPanel = hud,
+            cameractive = manager.cameractive!,
+            gameplayPanel = manager.gameplayPanel!,
             maincam = camera,
             skyboxes = new[] { day },
             lightsMatRed = red,
             lightsMatGreen = green,
-            setup = setup,
+            manager = manager,
+            activeSet = activeSet,
         };
     }
 
@@ -328,20 +356,28 @@ public static class GamePlaySceneBuilder
         return m.ToMesh($"chequer {width}");
     }
 
-    /// <summary>The driving HUD, a placeholder panel for now, with the camera button.</summary>
-    static (GameObject panel, GameObject cameraButton) Hud(Scene scene)
+    /// <summary>The display car on the finish line, shown after a win while the player's car is hidden.</summary>
+    static GameObject FinalCar(GameObject finishMarker, string name, VehicleDef def)
     {
-        var canvas = scene.CreateObject("Canvas");
-        canvas.AddComponent(new Canvas());
-        var panel = new GameObject("gameplayPanel", canvas.transform);
-        panel.AddComponent(UiRect.Stretch());
-        var button = new GameObject("cameractive", panel.transform);
-        button.AddComponent(UiRect.At(new Vector2(1f, 1f), new Vector2(-70f, -70f), new Vector2(90f, 90f)));
-        button.AddComponent(new Image { color = new Color4(0.1f, 0.12f, 0.18f, 0.45f) });
-        button.AddComponent(new Button());
-        var label = new GameObject("Label", button.transform);
-        label.AddComponent(UiRect.Stretch());
-        label.AddComponent(new Text { text = "CAM", fontSize = 22, alignment = TextAnchor.MiddleCenter, color = Color4.White });
-        return (panel, button);
+        var car = VehicleShowroom.DisplayModel(finishMarker.transform, name, def);
+        car.transform.localPosition = new Vector3(0f, 0f, 8f);
+        car.AddComponent(new Spinner { degreesPerSecond = 30f });
+        car.SetActive(false);
+        return car;
+    }
+
+    /// <summary>The end panels' interstitial caller, activated when the player leaves a finished level.</summary>
+    static GameObject AdsCaller(Scene scene)
+    {
+        var go = InactiveRoot(scene, "adscaller");
+        go.AddComponent(new Adscaller_QX { adLocation = "game end" });
+        return go;
+    }
+
+    /// <summary>The app's own store page from the build settings, or none (the rate button then only closes the prompt).</summary>
+    static string StorePage(Scene scene)
+    {
+        var settings = BuildSettings.Load(Path.Combine(ContentFiles.AssetsRoot, BuildSettings.FileName), scene.host.Log);
+        return settings.packageId.Length > 0 ? "market://details?id=" + settings.packageId : "";
     }
 }

@@ -4,6 +4,7 @@ using SkyRamp.Engine.Storage;
 using SkyRamp.Game.Content;
 using SkyRamp.Game.Content.Levels;
 using SkyRamp.Game.Content.Play;
+using SkyRamp.Game.LevelPlay;
 using SkyRamp.Game.Menus;
 using SkyRamp.Game.Progress;
 using SkyRamp.Game.Shell;
@@ -29,18 +30,18 @@ public sealed class DriveFixture : IDisposable
         Runner = new HeadlessRunner(Host, FrameSeconds);
         Car = Setup.vehicleObj!;
         Pilot = Car.GetComponent<Autopilot>();
-        Respawn = Car.GetComponent<PlaceholderRespawn>()!;
+        Respawn = Car.GetComponent<PlayerTriggers>()!;
         Controller = Car.GetComponent<VehicleController>()!;
     }
 
     public GameHost Host { get; }
     public HeadlessRunner Runner { get; }
     public GamePlayScene Scene { get; private set; } = null!;
-    public PlaceholderLevelSetup Setup => Scene.setup;
-    public LevelDefinition Level => Setup.activeSet!.level!;
+    public GameManager Setup => Scene.manager;
+    public LevelDefinition Level => Scene.activeSet.level!;
     public GameObject Car { get; }
     public Autopilot? Pilot { get; }
-    public PlaceholderRespawn Respawn { get; }
+    public PlayerTriggers Respawn { get; }
     public VehicleController Controller { get; }
 
     public Vector3 Position => Car.transform.position;

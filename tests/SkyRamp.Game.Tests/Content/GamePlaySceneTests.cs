@@ -135,7 +135,7 @@ public class GamePlaySceneTests
     public void A_race_level_sets_up_its_lap_chain_turn_volumes_and_three_opponents_with_rank_labels()
     {
         using var f = new DriveFixture(GameModes.Career, levelNo: 6, vehicle: 0, autopilot: false);
-        var set = f.Setup.activeSet!;
+        var set = f.Scene.activeSet;
         Assert.Equal(2, set.totalLaps);
         var laps = set.trackInfo!.checkPoints!.transform;
         Assert.True(laps.childCount >= 4);
@@ -161,7 +161,10 @@ public class GamePlaySceneTests
         Assert.Equal("TurnUpper", track.Find("TurnUpper")!.gameObject.tag);
         Assert.Equal("TurnLower", track.Find("TurnLower")!.gameObject.tag);
         Assert.All(new[] { "grassUpper", "grassLower", "TurnUpper", "TurnLower" }, n => Assert.NotNull(track.Find(n)!.gameObject.GetComponent<MeshCollider>()));
-        f.Runner.RunSeconds(3.2f);
+        // The start lights release the opponents at "Go", 4.5 s in.
+        f.Runner.RunSeconds(4.4f);
+        Assert.All(set.aiVehicles, a => Assert.False(a.enabled));
+        f.Runner.RunSeconds(0.2f);
         Assert.All(set.aiVehicles, a => Assert.True(a.enabled));
         // Only the first checkpoint of the chain stands at the start; the chain runs over both laps.
         Assert.Equal(set.totalcheckpoint, set.checkpoints.Length);

@@ -15,6 +15,8 @@ public sealed class Autopilot : Behaviour
     public LevelDefinition? level;
     /// <summary>Braking the plan counts on, m/s².</summary>
     public float braking = 5f;
+    /// <summary>When set, the car waits until this opponent's driver is released (a race's start).</summary>
+    public Kits.CarController.AIDriver? startWith;
 
     VehicleController? car;
     SpeedPlan? plan;
@@ -42,7 +44,7 @@ public sealed class Autopilot : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (car is null || plan is null || level is null) return;
+        if (car is null || plan is null || level is null || startWith is { enabled: false }) return;
         var path = level.Path;
         float length = path.Length;
         float dt = Time.fixedDeltaTime;
