@@ -1,0 +1,122 @@
+using SkyRamp.Engine.Logging;
+using SkyRamp.Game.LevelPlay;
+using SkyRamp.Game.Progress;
+
+namespace SkyRamp.Game.Tests.Levelplay;
+
+[Collection(nameof(LevelplayCollection))]
+public class LevelSetUpTests
+{
+    [Theory]
+    [InlineData(7)]
+    [InlineData(0)]
+    [InlineData(55)]
+    public void Free_mode_always_plays_level_20_for_240_seconds_whatever_LevelNo_holds(int levelNo)
+    {
+        using var f = new LevelFixture(GameModes.Free, levelNo, vehicle: 3);
+        var gm = f.Manager;
+        Assert.Equal(GameModes.FreeModeLevel, gm.currentLevel);
+        Assert.Equal(240f, gm.totalTime);
+        Assert.True(gm.freeMode!.activeSelf);
+        Assert.True(gm.nosbtn is null || gm.nosbtn.activeSelf);
+        Assert.All(gm.levels, l => Assert.False(l.activeSelf));
+        Assert.False(gm.startPointObj!.activeSelf);
+        Assert.Same(gm.vehicles[3], gm.vehicleObj);
+        Assert.Empty(f.Log.Messages(LogLevel.Warn));
+    }
+
+    [Fact]
+    public void Mode_2_without_the_kids_flag_sets_up_the_career_level_with_the_stored_vehicle()
+    {
+        using var f = new LevelFixture(GameModes.Kids, level: 3, vehicle: 6, kidsFlag: false);
+        var gm = f.Manager;
+        Assert.False(gm.IsKidsMode);
+        Assert.True(gm.levels[3].activeSelf);
+        Assert.All(gm.levelsKidsmode, l => Assert.False(l.activeSelf));
+        Assert.Same(gm.vehicles[6], gm.vehicleObj);
+        Assert.Same(gm.vc[6], gm.vsi!.target);
+        Assert.Equal(gm.leveltime[3], gm.totalTime);
+    }
+
+    [Theory]
+    [InlineData(9, true)]
+    [InlineData(7, false)]
+    [InlineData(1, false)]
+    [InlineData(4, true)]
+    public void Kids_levels_hide_the_start_gantry_on_odd_levels_except_level_9(int level, bool gantryShown)
+    {
+        using var f = new LevelFixture(GameModes.Kids, level, seed: 7);
+        var gm = f.Manager;
+        Assert.True(gm.IsKidsMode);
+        Assert.True(gm.levelsKidsmode[level].activeSelf);
+        Assert.Equal(gantryShown, gm.startingpoint!.activeSelf);
+        Assert.Equal(level % 2 == 0, gm.challengeMode!.activeSelf);
+        Assert.Contains(gm.vehicleObj, gm.vehiclesKidsmode);
+        Assert.Equal(gm.kidscarno, gm.currentVehicle);
+        Assert.False(gm.cameractive!.activeSelf);
+    }
+
+    [Theory]
+    // level, first banner shown, second banner shown, gantry shown, day sky
+    [InlineData(0, false, true, true, true)]
+    [InlineData(5, true, false, false, false)]
+    [InlineData(8, true, false, true, true)]
+    [InlineData(19, true, false, true, false)]
+    public void Career_levels_switch_banners_gantry_and_sky_by_level(int level, bool banner0, bool banner1, bool gantry, bool daySky)
+    {
+        using var f = new LevelFixture(GameModes.Career, level);
+        var gm = f.Manager;
+        Assert.Equal(banner0, gm.col[0].activeSelf);
+        Assert.Equal(banner1, gm.col[1].activeSelf);
+        Assert.Equal(gantry, gm.startingpoint!.activeSelf);
+        Assert.Equal(daySky, gm.maincam!.GetComponent<Engine.Camera>()!.skybox == gm.skyboxes[0]);
+    }
+
+    [Theory]
+    // mode, LevelNo, CurrentVehicle
+    [InlineData(0, 40, 0)]
+    [InlineData(0, -2, 99)]
+    [InlineData(7, 3, 1)]
+    [InlineData(2, 12, 0)]
+    public void Stored_choices_outside_the_scene_start_a_valid_level_with_one_warning(int mode, int levelNo, int vehicle)
+    {
+        using var f = new LevelFixture(mode, levelNo, vehicle);
+        var gm = f.Manager;
+        var warnings = f.Log.Messages(LogLevel.Warn);
+        Assert.Single(warnings);
+        Assert.NotNull(gm.vehicleObj);
+        Assert.True(gm.vehicleObj!.activeSelf);
+        var shown = gm.IsKidsMode ? gm.levelsKidsmode : gm.levels;
+        Assert.Single(shown, l => l.activeSelf);
+        Assert.Same(shown[gm.currentLevel], shown.Single(l => l.activeSelf));
+        Assert.InRange(gm.currentMode, 0, 2);
+        f.Runner.RunSeconds(1f);
+        Assert.Equal(0, f.Host.ErrorCount);
+    }
+
+    [Fact]
+    public void The_start_lights_count_down_then_show_the_HUD_and_start_the_timer_at_go()
+    {
+        using var f = new LevelFixture(GameModes.Career, 2);
+        var gm = f.Manager;
+        f.Runner.RunSeconds(0.1f);
+        Assert.Equal("3", gm.countText!.text);
+        Assert.False(gm.gameplayPanel!.activeSelf);
+        f.Runner.RunSeconds(1.5f);
+        Assert.Equal("2", gm.countText.text);
+        Assert.False(gm.Follow);
+        f.Runner.RunSeconds(2.0f);
+        Assert.Equal("1", gm.countText.text);
+        // The follow camera takes over 3 s in.
+        Assert.True(gm.Follow);
+        f.Runner.RunSeconds(1.0f);
+        Assert.Equal("Go", gm.countText.text);
+        Assert.True(gm.gameplayPanel.activeSelf);
+        Assert.Equal(new Engine.Color4(0f, 1f, 0f), gm.lightsMatGreen!.GetColor("_Color"));
+        f.Runner.RunSeconds(0.5f);
+        Assert.True(f.Timer.HasStarted);
+        Assert.InRange(f.Timer.totalTime, gm.totalTime - 1f, gm.totalTime);
+        f.Runner.RunSeconds(1.5f);
+        Assert.False(gm.countText.gameObject.activeSelf);
+    }
+}
