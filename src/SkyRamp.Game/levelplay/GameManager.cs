@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using SkyRamp.Engine;
 using SkyRamp.Engine.Audio;
+using SkyRamp.Engine.Storage;
 using SkyRamp.Engine.Ui;
 using SkyRamp.Game.Ads;
 using SkyRamp.Game.Analytics;
@@ -174,8 +175,9 @@ public sealed class GameManager : Behaviour
         {
             if (currentVehicle < 0 || currentVehicle >= Math.Min(vc.Length, vehicles.Length))
             {
-                problems.Add($"\"CurrentVehicle\" {currentVehicle} is not one of the {vehicles.Length} vehicles: driving vehicle 0");
-                currentVehicle = 0;
+                int driven = Math.Clamp(currentVehicle, 0, Math.Min(vc.Length, vehicles.Length) - 1);
+                problems.Add($"\"CurrentVehicle\" {currentVehicle} is not one of the {vehicles.Length} vehicles: driving vehicle {driven}");
+                currentVehicle = driven;
             }
             controller = vc[currentVehicle];
             vehicleObj = vehicles[currentVehicle];
@@ -251,13 +253,14 @@ public sealed class GameManager : Behaviour
         }
     }
 
-    /// <summary>"LevelNo", or level 0 (with a note for the warning) when it is outside the mode's levels.</summary>
+    /// <summary>"LevelNo", or the nearest level of the mode (with a note for the warning) when it is outside them.</summary>
     int ReadLevel(int count, List<string> problems)
     {
         int level = Store.GetInt(StoredKeys.LevelNo);
         if (level >= 0 && level < count) return level;
-        problems.Add($"\"LevelNo\" {level} is not one of the {count} levels of this mode: playing level 0");
-        return 0;
+        int played = Math.Clamp(level, 0, count - 1);
+        problems.Add($"\"LevelNo\" {level} is not one of the {count} levels of this mode: playing level {played}");
+        return played;
     }
 
     void ShowSecondBanner()
@@ -411,17 +414,21 @@ public sealed class GameManager : Behaviour
         host.Report.outcome = "complete";
         host.Report.reason = "";
 
+        // The unlock and the achievements it earns are saved together.
         string key = StoredKeys.ModeLevelsUnlocked(currentMode);
         int v = Store.GetInt(key);
-        if (v <= GameModes.HighestRaisableUnlock && currentLevel >= v) Store.SetInt(key, ++v);
-        if (v >= 4) EarnAchievement(4);
-        if (v >= 14) EarnAchievement(6);
+        Store.Batch(b =>
+        {
+            if (v <= GameModes.HighestRaisableUnlock && currentLevel >= v) b.SetInt(key, ++v);
+            if (v >= 4) EarnAchievement(b, 4);
+            if (v >= 14) EarnAchievement(b, 6);
+        });
         StartCoroutine(MissionCompleteCoroutine());
     }
 
-    void EarnAchievement(int i)
+    void EarnAchievement(KeyValueBatch b, int i)
     {
-        if (Store.GetInt(StoredKeys.AchievementClaimed(i)) == 0) Store.SetInt(StoredKeys.AchievementAvailable(i), 1);
+        if (Store.GetInt(StoredKeys.AchievementClaimed(i)) == 0) b.SetInt(StoredKeys.AchievementAvailable(i), 1);
     }
 
     public IEnumerator MissionCompleteCoroutine()
@@ -444,12 +451,15 @@ public sealed class GameManager : Behaviour
         if (Store.GetInt(StoredKeys.AchievementClaimed(5)) == 0)
         {
             int earnings = Store.GetInt(StoredKeys.GameEarnings) + levelEarning;
-            Store.SetInt(StoredKeys.GameEarnings, earnings);
-            if (earnings >= 50000) Store.SetInt(StoredKeys.AchievementAvailable(5), 1);
+            Store.Batch(b =>
+            {
+                b.SetInt(StoredKeys.GameEarnings, earnings);
+                if (earnings >= 50000) b.SetInt(StoredKeys.AchievementAvailable(5), 1);
+            });
         }
 
         float used = totalTime - TimeLeft;
-        if (used <= 100f) EarnAchievement(0);
+        if (used <= 100f) Store.Batch(b => EarnAchievement(b, 0));
 
         rateuscounter++;
         int n = Store.GetInt(StoredKeys.RateUsCounter) + rateuscounter;
@@ -496,9 +506,12 @@ public sealed class GameManager : Behaviour
         int g = Store.GetInt(StoredKeys.GameTime) + now - startTime;
         // Counted once: the next bookkeeping point (say the scene's end after a complete) adds only what came after.
         startTime = now;
-        Store.SetInt(StoredKeys.GameTime, g);
-        if (g >= 600) EarnAchievement(1);
-        if (g >= 1200) EarnAchievement(3);
+        Store.Batch(b =>
+        {
+            b.SetInt(StoredKeys.GameTime, g);
+            if (g >= 600) EarnAchievement(b, 1);
+            if (g >= 1200) EarnAchievement(b, 3);
+        });
     }
 
     // The three count-ups: the same steps on different texts, with their own endings.
