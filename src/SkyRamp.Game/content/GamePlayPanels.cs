@@ -89,7 +89,9 @@ public static class GamePlayPanels
         timerObj.AddComponent(new TimerCountDown { timerText = timerText, finishtime = finishtime });
         var timeOver = Label(panel.transform, "TimeOver", "TIME OVER", top, new Vector2(0f, -40f), new Vector2(360f, 60f), 44);
         timeOver.color = new Color4(1f, 0.35f, 0.3f);
+        // Zero scale until the end, and hidden too: a label squeezed to no width is still laid out letter by letter.
         timeOver.transform.localScale = Vector3.Zero;
+        timeOver.gameObject.SetActive(false);
         panel.AddComponent(new timeovertex { text = new[] { timerObj, timeOver.gameObject, timerText.gameObject } });
         gm.timerobj = timerObj;
 

@@ -82,6 +82,7 @@ public sealed class timeovertex : Behaviour
     {
         if (timer is not { HasStarted: true } || timer.totalTime > 0f || text.Length < 3) return;
         text[1].transform.localScale = Vector3.One;
+        text[1].SetActive(true);
         text[2].SetActive(false);
     }
 }
