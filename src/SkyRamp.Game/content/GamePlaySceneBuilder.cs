@@ -152,8 +152,8 @@ public static class GamePlaySceneBuilder
             finalkidscar = FinalCar(finishMarker, "finalkidscar", catalog.Kids[0]),
             adscaller = AdsCaller(scene),
         });
-        foreach (var car in garage.Concat(kidsCars)) car.AddComponent(new PlayerTriggers());
         GamePlayPanels.Build(scene, manager);
+        foreach (var car in garage.Concat(kidsCars)) VehicleTriggers.Attach(car, manager, camera);
 
         foreach (var root in new[] { careerRoot, kidsRoot, freeRoot, vehicleRoot, kidsVehicleRoot }) root.SetActive(true);
         managerObject.SetActive(true);

@@ -48,8 +48,11 @@ public sealed class LevelSet : Behaviour
 /// <summary>Fills a <see cref="LevelSet"/>: track, checkpoints, placed objects, the safety net and, on race levels, the race set-up.</summary>
 public static class LevelSetBuilder
 {
-    /// <summary>The tag of the safety volume under every track: a fall into it respawns the car.</summary>
-    public const string SafetyTag = "Set";
+    /// <summary>
+    /// The tag of the safety volume under every track: a car that falls into it is lost, as a crash is (the camera
+    /// lets it go and the level fails 1.5 s later). Catch zones under long gaps ("Set") respawn the car instead.
+    /// </summary>
+    public const string SafetyTag = "Hardle";
     public const string RoadTag = "Road";
     public const string LapTag = "LapCheckPoint";
     public const string FinishTag = "FinishLine";
@@ -118,7 +121,9 @@ public static class LevelSetBuilder
         }
         for (int i = 0; i < made.Count; i++)
         {
-            made[i].GetComponent<Placement>()!.next = i + 1 < made.Count ? made[i + 1] : null;
+            var next = i + 1 < made.Count ? made[i + 1] : null;
+            made[i].GetComponent<Placement>()!.next = next;
+            made[i].AddComponent(new checkpoint { Checkpoints = next is null ? new[] { made[i] } : new[] { made[i], next } });
             // Only the next gate to pass stands: each one passed shows the one after it.
             if (i > 0) made[i].SetActive(false);
         }
@@ -165,7 +170,7 @@ public static class LevelSetBuilder
         go.AddComponent(new BoxCollider { size = new Vector3(road, 1.4f, 1.2f), center = new Vector3(0, 0.7f, 0) });
     }
 
-    /// <summary>A wide trigger well below the whole track: any fall ends in it, and it respawns the car.</summary>
+    /// <summary>A wide trigger well below the whole track: any fall ends in it, and the level is lost.</summary>
     static void SafetyNet(GameObject root, TrackGeometry geometry)
     {
         var net = new GameObject("SafetyNet", root.transform) { tag = SafetyTag };

@@ -38,6 +38,9 @@ public sealed class moneyadd : Behaviour
     Rigidbody? body;
     float ownDrag;
 
+    /// <summary>Times a catch zone has put the car back.</summary>
+    public int Respawns { get; private set; }
+
     protected override void Start()
     {
         body = GetComponent<Rigidbody>();
@@ -147,10 +150,12 @@ public sealed class moneyadd : Behaviour
         LevelLinks.At(particl, 0)?.SetActive(false);
     }
 
-    /// <summary>The crash's end: the level is lost unless it was won meanwhile.</summary>
+    /// <summary>The crash's end: the level is lost unless it was won meanwhile, and the lost car stops (a fall would never end).</summary>
     public void ok()
     {
-        if (LevelLinks.Controller(this) is { win: false, gameover: true } gm) gm.MissionFail();
+        if (LevelLinks.Controller(this) is not { win: false, gameover: true } gm) return;
+        gm.MissionFail();
+        if (body is not null) body.isKinematic = true;
     }
 
     /// <summary>Makes the car's body simulated again after a respawn.</summary>
@@ -164,17 +169,13 @@ public sealed class moneyadd : Behaviour
     {
         if (body is not null) body.isKinematic = true;
         var marker = GetComponent<reset>()?.objpos;
-        var to = reset.firsttime && marker is not null
-            ? marker.transform
-            : Child(LevelLinks.KidsMode(gm) ? gm.vehiclePosKidsmode : gm.vehiclePos, gm.currentLevel);
+        var to = reset.firsttime && marker is not null ? marker.transform : gm.SpawnPoint;
         if (to is not null) transform.SetPositionAndRotation(to.position, to.rotation);
         else Log.Warn($"moneyadd: level {gm.currentLevel} has no spawn point; the car stays where it fell.");
         RestoreDrag();
+        Respawns++;
         Invoke(Rigbody, 0.1f);
     }
-
-    static Transform? Child(GameObject? holder, int index) =>
-        holder is not null && index >= 0 && index < holder.transform.childCount ? holder.transform.GetChild(index) : null;
 
     void Pay(int amount)
     {

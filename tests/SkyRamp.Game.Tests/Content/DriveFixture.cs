@@ -30,7 +30,7 @@ public sealed class DriveFixture : IDisposable
         Runner = new HeadlessRunner(Host, FrameSeconds);
         Car = Setup.vehicleObj!;
         Pilot = Car.GetComponent<Autopilot>();
-        Respawn = Car.GetComponent<PlayerTriggers>()!;
+        Respawn = Car.GetComponent<moneyadd>()!;
         Controller = Car.GetComponent<VehicleController>()!;
     }
 
@@ -41,7 +41,7 @@ public sealed class DriveFixture : IDisposable
     public LevelDefinition Level => Scene.activeSet.level!;
     public GameObject Car { get; }
     public Autopilot? Pilot { get; }
-    public PlayerTriggers Respawn { get; }
+    public moneyadd Respawn { get; }
     public VehicleController Controller { get; }
 
     public Vector3 Position => Car.transform.position;

@@ -172,15 +172,20 @@ public class GamePlaySceneTests
     }
 
     [Fact]
-    public void A_car_that_falls_off_lands_in_the_safety_net_and_is_put_back_on_the_road()
+    public void A_car_that_falls_off_lands_in_the_safety_net_and_the_level_is_lost()
     {
         using var f = new DriveFixture(GameModes.Career, levelNo: 2, vehicle: 0, autopilot: false);
-        var spawn = f.Scene.vehiclePos.transform.GetChild(2);
         f.Car.transform.position = f.Position + new Vector3(25f, 0f, 40f);
-        Assert.True(f.Runner.RunUntil(() => f.Respawn.Respawns > 0, 10f), "the car fell and kept falling");
-        Assert.True(Vector3.Distance(spawn.position, f.Position) < 1f);
+        Assert.True(f.Runner.RunUntil(() => f.Setup.gameover, 10f), "the car fell and kept falling");
+        float fellAt = f.Host.Time.time;
+        Assert.True(f.Runner.RunUntil(() => f.Host.Report.outcome != "running", 3f));
+        Assert.Equal(("fail", "Vehicle Down From Track"), (f.Host.Report.outcome, f.Host.Report.reason));
+        Assert.InRange(f.Host.Time.time - fellAt, 1.4f, 1.6f);
+        // The lost car stops where it was rather than falling for ever under the panel.
+        var at = f.Position;
         f.Runner.RunSeconds(2f);
-        Assert.True(f.Controller.isGrounded);
+        Assert.Equal(at, f.Position);
+        Assert.Equal(0, f.Respawn.Respawns);
     }
 
     public static TheoryData<string> AllFiles => new(LevelSlot.All.Select(s => s.FileName));

@@ -44,6 +44,18 @@ public abstract class LevelDriveTests(ITestOutputHelper output)
         Assert.True(crossed is not null, $"{def.Slot}: the autopilot got to {pilot.Distance:0} of {finish:0} m in {def.TimeBudget} s");
         Assert.True(crossed <= def.TimeBudget, $"{def.Slot}: finished after {crossed:0.0} s, over the budget of {def.TimeBudget} s");
         Assert.True(sawLine, $"{def.Slot}: the car was not at the finish marker when it crossed the line");
+
+        // The game's own triggers win it: the finish (or the last checkpoint) wins before the clock runs out,
+        // and the finish sequence completes the level and unlocks the next.
+        float? won = null;
+        f.Runner.RunUntil(() =>
+        {
+            won ??= f.Setup.win ? f.Host.Time.timeSinceLevelLoad : null;
+            return f.Host.Report.outcome != "running";
+        }, 8f);
+        Assert.Equal(("complete", ""), (f.Host.Report.outcome, f.Host.Report.reason));
+        Assert.True(won <= def.TimeBudget, $"{def.Slot}: won after {won:0.0} s, over the budget of {def.TimeBudget} s");
+        Assert.Equal(1, f.Host.Store.GetInt(StoredKeys.ModeLevelsUnlocked(mode)));
         Assert.Equal(0, f.Respawn.Respawns);
         Assert.Equal(0, f.Host.ErrorCount);
         return crossed!.Value;

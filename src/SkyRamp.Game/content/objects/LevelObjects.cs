@@ -137,6 +137,7 @@ public static class LevelObjects
             case "hurdle":
                 Draw(go, Props.Hurdle);
                 Trigger(go, new Vector3(3f, 2f, 1.2f), new Vector3(0, 1f, 0));
+                go.AddComponent(new TurnAndHurdleDetector { TurnMode = def.Clockwise });
                 break;
             case "hardle":
                 Draw(go, Props.Hardle);
