@@ -52,4 +52,23 @@ public sealed class LevelRunProcessTests
         // Game time stood still while paused: 12 s of the run minus 3 s.
         Assert.InRange(summary.GetProperty("gameSeconds").GetDouble(), 8.8, 9.2);
     }
+
+    [Fact]
+    public async Task The_autopilot_completes_a_career_level_through_its_triggers_and_unlocks_the_next()
+    {
+        var summary = await RunHeadless(["--scene", "2", "--mode", "0", "--level", "0", "--autopilot", "--seconds", "40"]);
+        Assert.Equal(("complete", ""), (summary.GetProperty("outcome").GetString(), summary.GetProperty("reason").GetString()));
+        Assert.Equal(1, summary.GetProperty("keys").GetProperty("Mode0LevelsUnlocked").GetInt32());
+        Assert.Equal(0, summary.GetProperty("errors").GetInt32());
+    }
+
+    [Fact]
+    public async Task Reversing_off_the_start_platform_loses_the_level_as_a_fall()
+    {
+        // Career level 1 has no reset zone behind its start: the car falls into the net under the track.
+        const string script = """{ "actions": [ { "at": 0.5, "press": "S" } ] }""";
+        var summary = await RunHeadless(["--scene", "2", "--mode", "0", "--level", "1", "--seconds", "15"], script);
+        Assert.Equal(("fail", "Vehicle Down From Track"), (summary.GetProperty("outcome").GetString(), summary.GetProperty("reason").GetString()));
+        Assert.False(summary.GetProperty("keys").TryGetProperty("Mode0LevelsUnlocked", out _));
+    }
 }
