@@ -107,17 +107,18 @@ public class PauseTimerResetTests
     }
 
     [Fact]
-    public void A_fall_into_the_safety_volume_respawns_on_the_latest_marker_passed()
+    public void A_fall_into_a_catch_zone_respawns_on_the_latest_marker_passed()
     {
-        using var f = new LevelFixture(GameModes.Career, 2);
+        // Career level 4 has catch zones ("Set") under its gaps; the net under the whole track loses the level instead.
+        using var f = new LevelFixture(GameModes.Career, 4);
         var gm = f.Manager;
         var car = gm.vehicleObj!;
-        var marker = f.Host.FindGameObjectsWithTag(PlayerTriggers.MarkerTag).First().transform;
+        var marker = f.Host.FindGameObjectsWithTag("positions").First().transform;
         car.transform.position = marker.position;
         f.Runner.RunSeconds(0.2f);
         Assert.False(marker.gameObject.activeSelf);
-        car.transform.position += new Vector3(40f, 0f, 0f);
-        var triggers = car.GetComponent<PlayerTriggers>()!;
+        car.transform.position = f.Host.FindGameObjectsWithTag("Set").First().transform.position + new Vector3(0f, 2f, 0f);
+        var triggers = car.GetComponent<moneyadd>()!;
         Assert.True(f.Runner.RunUntil(() => triggers.Respawns > 0, 10f), "the car fell and kept falling");
         Assert.True(Vector3.Distance(marker.position, car.transform.position) < 1f);
         Assert.Equal("running", f.Host.Report.outcome);
