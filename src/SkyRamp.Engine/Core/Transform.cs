@@ -66,6 +66,16 @@ public sealed class Transform
     public void Translate(Vector3 delta) => position += delta;
     public void Rotate(Vector3 eulerDegrees) => localRotation = localRotationValue * Mathx.Euler(eulerDegrees);
     public void Rotate(float x, float y, float z) => Rotate(new Vector3(x, y, z));
+    /// <summary>Turns the object <paramref name="degrees"/> about a world axis through a world point, moving and turning it.</summary>
+    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
+    {
+        if (axis.LengthSquared() < 1e-12f || !float.IsFinite(degrees)) return;
+        var turn = Mathx.AngleAxis(degrees, axis);
+        var pos = point + Vector3.Transform(position - point, turn);
+        rotation = turn * rotation;
+        position = pos;
+    }
+
     public void LookAt(Vector3 worldPoint) => rotation = Mathx.LookRotation(worldPoint - position);
     public void LookAt(Transform target) => LookAt(target.position);
 

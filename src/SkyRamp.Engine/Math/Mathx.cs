@@ -112,15 +112,71 @@ public static class Mathx
         return angle <= maxDegrees || angle == 0f ? to : Quaternion.Slerp(from, to, maxDegrees / angle);
     }
 
-    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime)
+    /// <summary>
+    /// Moves <paramref name="current"/> towards <paramref name="target"/> like a critically damped spring that takes
+    /// about <paramref name="smoothTime"/> seconds to get there, never faster than <paramref name="maxSpeed"/> and
+    /// never past the target. <paramref name="velocity"/> carries the spring's speed from call to call.
+    /// </summary>
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime)
     {
+        if (!(deltaTime > 0f)) return current; // a paused frame moves nothing (and divides by nothing)
         smoothTime = MathF.Max(0.0001f, smoothTime);
         float omega = 2f / smoothTime;
         float x = omega * deltaTime;
         float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        float change = current - target;
+        float maxChange = maxSpeed * smoothTime;
+        float change = Math.Clamp(current - target, -maxChange, maxChange);
+        float goal = target;
+        target = current - change;
         float temp = (velocity + omega * change) * deltaTime;
         velocity = (velocity - omega * temp) * exp;
-        return target + (change + temp) * exp;
+        float result = target + (change + temp) * exp;
+        if (goal - current > 0f == result > goal)
+        {
+            result = goal;
+            velocity = 0f;
+        }
+        return result;
     }
+
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime) =>
+        SmoothDamp(current, target, ref velocity, smoothTime, float.PositiveInfinity, deltaTime);
+
+    /// <summary>
+    /// <see cref="SmoothDamp(float, float, ref float, float, float, float)"/> for angles in degrees: it takes the short
+    /// way round, so 350 to 10 turns 20 degrees through 360 rather than 340 back.
+    /// </summary>
+    public static float SmoothDampAngle(float current, float target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime) =>
+        SmoothDamp(current, current + DeltaAngle(current, target), ref velocity, smoothTime, maxSpeed, deltaTime);
+
+    public static float SmoothDampAngle(float current, float target, ref float velocity, float smoothTime, float deltaTime) =>
+        SmoothDampAngle(current, target, ref velocity, smoothTime, float.PositiveInfinity, deltaTime);
+
+    /// <summary>The vector form of the damped spring; the speed limit applies to the whole vector.</summary>
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float maxSpeed, float deltaTime)
+    {
+        if (!(deltaTime > 0f)) return current;
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * deltaTime;
+        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var change = current - target;
+        float maxChange = maxSpeed * smoothTime;
+        float length = change.Length();
+        if (length > maxChange) change *= maxChange / length;
+        var goal = target;
+        target = current - change;
+        var temp = (velocity + omega * change) * deltaTime;
+        velocity = (velocity - omega * temp) * exp;
+        var result = target + (change + temp) * exp;
+        if (Vector3.Dot(goal - current, result - goal) > 0f)
+        {
+            result = goal;
+            velocity = Vector3.Zero;
+        }
+        return result;
+    }
+
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float deltaTime) =>
+        SmoothDamp(current, target, ref velocity, smoothTime, float.PositiveInfinity, deltaTime);
 }

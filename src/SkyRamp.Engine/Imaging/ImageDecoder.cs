@@ -1,0 +1,210 @@
+using StbImageSharp;
+
+namespace SkyRamp.Engine.Imaging;
+
+public enum ImageFileFormat { Unknown, Png, Jpeg }
+
+/// <summary>What an image file's header says, read without decoding any pixel.</summary>
+public readonly record struct ImageHeader(ImageFileFormat format, int width, int height, int channels, int bitsPerChannel);
+
+/// <summary>Decoded pixels: RGBA8, top row first, 4 bytes a pixel.</summary>
+public sealed class DecodedImage
+{
+    internal DecodedImage(ImageHeader header, byte[] rgba)
+    {
+        this.header = header;
+        Rgba = rgba;
+    }
+
+    public ImageHeader header { get; }
+    public int width => header.width;
+    public int height => header.height;
+    public byte[] Rgba { get; }
+
+    /// <summary>A texture holding these pixels (shared, not copied).</summary>
+    public Texture2D ToTexture(string name = "", TextureWrapMode wrapMode = TextureWrapMode.Clamp) =>
+        new(width, height, Rgba) { name = name, wrapMode = wrapMode };
+
+    /// <summary>A UI sprite covering the whole image.</summary>
+    public Sprite ToSprite(string name = "") => Sprite.Create(ToTexture(name), null, name);
+}
+
+/// <summary>The outcome of decoding: an image, or a message saying why there is none.</summary>
+public readonly struct DecodeResult
+{
+    DecodeResult(DecodedImage? image, string? error, ImageHeader? header)
+    {
+        Image = image;
+        Error = error;
+        Header = header;
+    }
+
+    public DecodedImage? Image { get; }
+    /// <summary>Why decoding failed; null when it worked.</summary>
+    public string? Error { get; }
+    /// <summary>The header, when it could be read (also for an image refused as too big).</summary>
+    public ImageHeader? Header { get; }
+    public bool Ok => Image is not null;
+
+    internal static DecodeResult Success(DecodedImage image) => new(image, null, image.header);
+    internal static DecodeResult Failure(string error, ImageHeader? header = null) => new(null, error, header);
+
+    public override string ToString() => Ok ? $"{Image!.width}x{Image.height} {Image.header.format}" : $"error: {Error}";
+}
+
+/// <summary>
+/// Decodes PNG and JPEG files to RGBA8. The header is read and checked against the size caps before any pixel is
+/// decoded, so a small file that claims to be huge costs nothing; every failure (not an image, truncated, too big,
+/// unreadable) comes back as a <see cref="DecodeResult"/> error, never as an exception.
+/// </summary>
+public sealed class ImageDecoder
+{
+    public const int DefaultMaxSide = 4096;
+
+    /// <summary>Widest image accepted, in pixels.</summary>
+    public int MaxWidth { get; init; } = DefaultMaxSide;
+    /// <summary>Tallest image accepted, in pixels.</summary>
+    public int MaxHeight { get; init; } = DefaultMaxSide;
+    /// <summary>Largest file read from disk.</summary>
+    public long MaxFileBytes { get; init; } = 64L * 1024 * 1024;
+
+    static readonly byte[] PngSignature = { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };
+
+    /// <summary>PNG or JPEG by the file's first bytes; Unknown for anything else.</summary>
+    public static ImageFileFormat Sniff(ReadOnlySpan<byte> data)
+    {
+        if (data.StartsWith(PngSignature)) return ImageFileFormat.Png;
+        if (data.Length >= 3 && data[0] == 0xFF && data[1] == 0xD8 && data[2] == 0xFF) return ImageFileFormat.Jpeg;
+        return ImageFileFormat.Unknown;
+    }
+
+    /// <summary>Reads the header only; an error when the data is not a PNG or JPEG or its header is damaged.</summary>
+    public static bool TryReadHeader(byte[] data, out ImageHeader header, out string error)
+    {
+        header = default;
+        var format = Sniff(data);
+        if (format == ImageFileFormat.Unknown)
+        {
+            error = data.Length == 0 ? "the file is empty" : "not a PNG or JPEG image";
+            return false;
+        }
+        if (FindStructureFault(format, data) is { } fault)
+        {
+            error = fault;
+            return false;
+        }
+        ImageInfo? info;
+        try
+        {
+            using var stream = new MemoryStream(data, writable: false);
+            info = ImageInfo.FromStream(stream);
+        }
+        catch (Exception e)
+        {
+            error = $"damaged {format} header ({e.Message})";
+            return false;
+        }
+        if (info is not { } i || i.Width <= 0 || i.Height <= 0)
+        {
+            error = $"damaged {format} header";
+            return false;
+        }
+        header = new ImageHeader(format, i.Width, i.Height, (int)i.ColorComponents, i.BitsPerChannel);
+        error = "";
+        return true;
+    }
+
+    /// <summary>
+    /// Walks the file's chunks (PNG) or segments (JPEG) without decoding them: a file cut short or with a broken
+    /// frame is refused here. The decoder itself loops forever on some cut JPEG headers and decodes a PNG cut
+    /// inside its pixel data to a partly blank picture, so neither may see such a file.
+    /// </summary>
+    static string? FindStructureFault(ImageFileFormat format, ReadOnlySpan<byte> d) =>
+        format == ImageFileFormat.Png ? PngFault(d) : JpegFault(d);
+
+    static string? PngFault(ReadOnlySpan<byte> d)
+    {
+        const string cut = "the PNG file is cut short";
+        int pos = PngSignature.Length;
+        for (bool first = true; ; first = false)
+        {
+            if (d.Length - pos < 12) return cut;
+            long length = (uint)(d[pos] << 24 | d[pos + 1] << 16 | d[pos + 2] << 8 | d[pos + 3]);
+            var type = d.Slice(pos + 4, 4);
+            if (first && !type.SequenceEqual("IHDR"u8)) return "damaged PNG header (no IHDR first)";
+            if (d.Length - pos - 12 < length) return cut;
+            if (type.SequenceEqual("IEND"u8)) return null;
+            pos += 12 + (int)length;
+        }
+    }
+
+    static string? JpegFault(ReadOnlySpan<byte> d)
+    {
+        const string cut = "the JPEG file is cut short";
+        int pos = 2;
+        bool frame = false;
+        while (true)
+        {
+            if (pos >= d.Length) return cut;
+            if (d[pos] != 0xFF) return "damaged JPEG header (a segment does not start with a marker)";
+            while (pos < d.Length && d[pos] == 0xFF) pos++; // fill bytes
+            if (pos >= d.Length) return cut;
+            byte marker = d[pos++];
+            if (marker is 0x01 or 0xD8 or (>= 0xD0 and <= 0xD7)) continue; // markers without a length
+            if (marker == 0xD9) return "the JPEG file ends before its picture";
+            if (d.Length - pos < 2) return cut;
+            int length = d[pos] << 8 | d[pos + 1];
+            if (length < 2) return "damaged JPEG header (a segment length below 2)";
+            if (d.Length - pos < length) return cut;
+            // Frame headers are C0..CF except the table markers C4 (Huffman), C8 (reserved) and CC (arithmetic).
+            if (marker is >= 0xC0 and <= 0xCF and not (0xC4 or 0xC8 or 0xCC)) frame = true;
+            if (marker == 0xDA)
+            {
+                if (!frame) return "damaged JPEG header (picture data before its frame header)";
+                // Inside the picture data a 0xFF byte is always followed by 0x00 or a restart marker,
+                // so the end marker can only be the real end.
+                return d[(pos + length)..].IndexOf((ReadOnlySpan<byte>)[0xFF, 0xD9]) < 0 ? cut : null;
+            }
+            pos += length;
+        }
+    }
+
+    public DecodeResult Decode(byte[]? data)
+    {
+        if (data is null) return DecodeResult.Failure("no data");
+        if (!TryReadHeader(data, out var header, out var error)) return DecodeResult.Failure(error);
+        if (header.width > MaxWidth || header.height > MaxHeight)
+            return DecodeResult.Failure($"the image is {header.width}x{header.height}, larger than the {MaxWidth}x{MaxHeight} allowed", header);
+        ImageResult result;
+        try
+        {
+            result = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e)
+        {
+            return DecodeResult.Failure($"the {header.format} data does not decode ({e.Message})", header);
+        }
+        long expected = 4L * header.width * header.height;
+        if (result is null || result.Width != header.width || result.Height != header.height || result.Data is null || result.Data.LongLength != expected)
+            return DecodeResult.Failure($"the {header.format} data does not decode to its {header.width}x{header.height} header", header);
+        return DecodeResult.Success(new DecodedImage(header, result.Data));
+    }
+
+    /// <summary>Reads and decodes a file; a missing, unreadable or oversized file is an error naming it.</summary>
+    public DecodeResult DecodeFile(string path)
+    {
+        byte[] data;
+        try
+        {
+            var length = new FileInfo(path).Length;
+            if (length > MaxFileBytes) return DecodeResult.Failure($"{path}: the file is {length} bytes, more than the {MaxFileBytes} allowed");
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return DecodeResult.Failure($"{path}: {e.Message}");
+        }
+        var r = Decode(data);
+        return r.Ok ? r : DecodeResult.Failure($"{path}: {r.Error}", r.Header);
+    }
+}
