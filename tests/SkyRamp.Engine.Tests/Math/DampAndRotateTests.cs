@@ -40,7 +40,7 @@ public class SmoothDampTests
         Assert.Equal(100f, values[^1], 3);
 
         // A fast spring with a big frame would jump past the target: it stops there instead.
-        float v2 = 50f;
+        float v2 = 100f;
         Assert.Equal(1f, Mathx.SmoothDamp(0f, 1f, ref v2, 0.05f, 0.1f));
         Assert.Equal(0f, v2);
     }
