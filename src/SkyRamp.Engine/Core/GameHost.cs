@@ -32,7 +32,7 @@ public sealed class GameHostOptions
 }
 
 /// <summary>
-/// Owns time and runs frames. Each frame: input; fixed steps (behaviour physics-step calls, one physics
+/// Owns time and runs frames. Each frame: input; results posted by background work; fixed steps (behaviour physics-step calls, one physics
 /// step, physics events); first-frame and per-frame calls; timed sequences and delayed calls;
 /// after-update calls; rendering and end-of-frame waits; destruction and scene loads.
 /// </summary>
@@ -60,6 +60,7 @@ public sealed class GameHost : IDisposable
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
         Toasts = new ToastService(this);
+        MainThread = new MainThreadQueue(this);
     }
 
     public GameClock Time { get; }
@@ -73,6 +74,8 @@ public sealed class GameHost : IDisposable
     public BehaviourRegistry Behaviours { get; }
     public CoroutineScheduler Coroutines { get; }
     public InvokeScheduler Invokes { get; }
+    /// <summary>Where background threads hand their results to the frame (delivered after input, before physics).</summary>
+    public MainThreadQueue MainThread { get; }
     // What the backend draws and plays; all of it works without a window too.
     public UiSystem Ui { get; }
     public ToastService Toasts { get; }
@@ -110,6 +113,8 @@ public sealed class GameHost : IDisposable
         InputSource?.Sample(Input, this);
         while (PendingInput.TryDequeue(out var change)) change(Input);
         Ui.ProcessPointer();
+        // Background results land here, once a frame, so everything after sees them.
+        MainThread.Deliver();
 
         int steps = Time.BeginFrame(unscaledSeconds);
         for (int s = 0; s < steps; s++)
@@ -283,6 +288,7 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
+        MainThread.Close();
         if (Scenes.ActiveScene is { } s) foreach (var r in s.RootObjects.ToArray()) DestroyImmediate(r);
         foreach (var r in Scenes.Persistent.RootObjects.ToArray()) DestroyImmediate(r);
         Physics.Dispose();
