@@ -33,7 +33,7 @@ public sealed class GameHostOptions
 
 /// <summary>
 /// Owns time and runs frames. Each frame: input; results posted by background work; fixed steps (behaviour physics-step calls, one physics
-/// step, physics events); first-frame and per-frame calls; timed sequences and delayed calls;
+/// step, physics events); first-frame and per-frame calls; timed sequences, delayed calls and tweens;
 /// after-update calls; rendering and end-of-frame waits; destruction and scene loads.
 /// </summary>
 public sealed class GameHost : IDisposable
@@ -61,6 +61,7 @@ public sealed class GameHost : IDisposable
         Ui = new UiSystem(this);
         Toasts = new ToastService(this);
         MainThread = new MainThreadQueue(this);
+        Tweens = new Animation.TweenRunner(this);
     }
 
     public GameClock Time { get; }
@@ -76,6 +77,8 @@ public sealed class GameHost : IDisposable
     public InvokeScheduler Invokes { get; }
     /// <summary>Where background threads hand their results to the frame (delivered after input, before physics).</summary>
     public MainThreadQueue MainThread { get; }
+    /// <summary>Position, scale, fade and colour animations; they advance after delayed calls, before LateUpdate.</summary>
+    public Animation.TweenRunner Tweens { get; }
     // What the backend draws and plays; all of it works without a window too.
     public UiSystem Ui { get; }
     public ToastService Toasts { get; }
@@ -134,6 +137,7 @@ public sealed class GameHost : IDisposable
         foreach (var b in Behaviours.Snapshot()) if (b.IsRunning && b.Started) Call(b, 1);
         Coroutines.StepFrame();
         Invokes.Step();
+        Tweens.Step();
         foreach (var b in Behaviours.Snapshot()) if (b.IsRunning && b.Started) Call(b, 2);
 
         Renderer?.Invoke(this);
