@@ -147,6 +147,11 @@ public abstract class Behaviour : Component
     public T? FindObjectOfType<T>() where T : class => host.FindObjectOfType<T>();
     public T[] FindObjectsOfType<T>() where T : class => host.FindObjectsOfType<T>();
 
+    public GameObject Instantiate(GameObject original, Transform? parent = null) => host.Instantiate(original, parent);
+    public GameObject Instantiate(GameObject original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) =>
+        host.Instantiate(original, position, rotation, parent);
+    public T Instantiate<T>(T original, Transform? parent = null) where T : Component => host.Instantiate(original, parent);
+
     public void Destroy(GameObject go, float delay = 0f) => host.Destroy(go, delay);
     public void Destroy(Component c) => host.Destroy(c);
     public void DontDestroyOnLoad(GameObject go) => host.Scenes.DontDestroyOnLoad(go);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using SkyRamp.Engine.Audio;
 using SkyRamp.Engine.Logging;
 using SkyRamp.Engine.Storage;
@@ -182,6 +183,38 @@ public sealed class GameHost : IDisposable
         if (rethrow && e is not null) throw new InvalidOperationException(message, e);
         ErrorCount++;
         Log.Error(e is null ? message : $"{message}: {e}");
+    }
+
+    // ---- Copying ----
+
+    /// <summary>
+    /// Copies <paramref name="original"/> with its children and components as "name(Clone)": at the original's world
+    /// pose in the running scene, or under <paramref name="parent"/> with the original's local pose. The copy's
+    /// behaviours wake at once when it is active and start before their first Update.
+    /// </summary>
+    public GameObject Instantiate(GameObject original, Transform? parent = null) => ObjectCopier.Copy(original, parent, null, null);
+
+    /// <summary>As <see cref="Instantiate(GameObject, Transform?)"/>, placed at a world position and rotation.</summary>
+    public GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        ObjectCopier.Copy(original, parent, position, rotation);
+
+    /// <summary>Copies the object <paramref name="original"/> is on and returns the copy's matching component.</summary>
+    public T Instantiate<T>(T original, Transform? parent = null) where T : Component
+    {
+        var copy = Instantiate(original.gameObject, parent);
+        return Matching(original, copy);
+    }
+
+    public T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component
+    {
+        var copy = Instantiate(original.gameObject, position, rotation, parent);
+        return Matching(original, copy);
+    }
+
+    static T Matching<T>(T original, GameObject copy) where T : Component
+    {
+        int index = original.gameObject.GetComponents<Component>().ToList().IndexOf(original);
+        return (T)copy.GetComponents<Component>()[index];
     }
 
     // ---- Destruction ----

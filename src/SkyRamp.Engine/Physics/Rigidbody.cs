@@ -85,6 +85,7 @@ public sealed class Rigidbody : Component
     /// <summary>The centre of mass in world space.</summary>
     public Vector3 worldCenterOfMass => Body is { } b && IsDynamicInWorld ? JitterMath.ToV(b.Position) : transform.position + Vector3.Transform(comValue, transform.rotation);
 
+    [NotCopied] // a copy starts at rest, where its transform puts it
     public Vector3 velocity
     {
         get => IsDynamicInWorld ? JitterMath.ToV(Body!.Velocity) : storedVelocity;
@@ -97,6 +98,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Radians per second about each world axis.</summary>
+    [NotCopied]
     public Vector3 angularVelocity
     {
         get => IsDynamicInWorld ? JitterMath.ToV(Body!.AngularVelocity) : storedAngularVelocity;
@@ -109,8 +111,8 @@ public sealed class Rigidbody : Component
         }
     }
 
-    public Vector3 position { get => transform.position; set => transform.position = value; }
-    public Quaternion rotation { get => transform.rotation; set => transform.rotation = value; }
+    [NotCopied] public Vector3 position { get => transform.position; set => transform.position = value; }
+    [NotCopied] public Quaternion rotation { get => transform.rotation; set => transform.rotation = value; }
 
     /// <summary>In the world as a dynamic body (its velocities live in the simulation).</summary>
     internal bool IsDynamicInWorld => Body is not null && !kinematicValue && Body.MotionType == Jitter2.Dynamics.MotionType.Dynamic;
