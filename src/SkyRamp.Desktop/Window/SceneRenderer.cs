@@ -10,8 +10,8 @@ using RlMaterial = Raylib_cs.Material;
 namespace SkyRamp.Desktop.Window;
 
 /// <summary>
-/// Draws the 3D view through the enabled camera with the highest depth: the sky, every active mesh renderer
-/// (opaque first, then transparent ones far to near), particles and 3D text labels.
+/// Draws the 3D view through every enabled camera in depth order, each in its viewport: the sky, every active mesh
+/// renderer (opaque first, then transparent ones far to near), particles and 3D text labels.
 /// </summary>
 sealed unsafe class SceneRenderer : IDisposable
 {
@@ -33,7 +33,7 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly SkyRamp.Engine.Texture2D particleDot = MakeDot(32);
 
     readonly List<(MeshRenderer renderer, EngineMesh mesh)> renderers = new();
-    readonly List<EngineCamera> cameras = new();
+    readonly List<EngineCamera> cameras = new(), ordered = new();
     readonly List<Light> lights = new();
     readonly List<ParticleSystem> particles = new();
     readonly List<TextMesh> texts = new();
@@ -50,29 +50,63 @@ sealed unsafe class SceneRenderer : IDisposable
 
     public int DrawnMeshes { get; private set; }
 
+    /// <summary>
+    /// Draws every enabled camera, lowest depth first (equal depths in scene order), each into its viewport rect,
+    /// so a later camera (a minimap, a rear view) draws over part of the picture of the ones before it.
+    /// </summary>
     public void Draw(GameHost host, QualityProfile quality)
     {
         Collect(host);
-        int w = GetScreenWidth(), h = GetScreenHeight();
-        EngineCamera? cam = null;
-        foreach (var c in cameras) if (cam is null || c.depth >= cam.depth) cam = c;
-        if (cam is null)
+        DrawnMeshes = 0;
+        if (cameras.Count == 0)
         {
             ClearBackground(Color.Black);
             return;
         }
+        // Stable: cameras of the same depth keep the order they were found in.
+        ordered.Clear();
+        ordered.AddRange(cameras);
+        ordered.Sort(ByDepth);
+        int screenW = GetScreenWidth(), screenH = GetScreenHeight();
+        foreach (var cam in ordered)
+        {
+            var view = CameraViewport.Of(cam.rect, screenW, screenH);
+            if (view.Width <= 0 || view.Height <= 0) continue;
+            DrawCamera(host, quality, cam, view, screenW, screenH);
+        }
+        Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
+    }
 
+    int ByDepth(EngineCamera a, EngineCamera b)
+    {
+        int byDepth = a.depth.CompareTo(b.depth);
+        return byDepth != 0 ? byDepth : cameras.IndexOf(a).CompareTo(cameras.IndexOf(b));
+    }
+
+    void DrawCamera(GameHost host, QualityProfile quality, EngineCamera cam, CameraViewport view, int screenW, int screenH)
+    {
         var t = cam.transform;
         Vector3 eye = t.position, forward = t.forward, up = t.up;
         float far = MathF.Max(cam.nearClipPlane + 0.1f, MathF.Min(cam.farClipPlane, quality.DrawDistance));
-        var fogColor = DrawSky(cam, forward, w, h);
+        float near = Math.Max(0.01f, cam.nearClipPlane);
+        float fov = Math.Clamp(cam.fieldOfView, 1f, 179f);
+        float aspect = view.Width / (float)view.Height;
 
-        var view = new Camera3D
+        // The render scale maps screen pixels to framebuffer pixels (1 unless the window is high-DPI).
+        float sx = GetRenderWidth() / (float)Math.Max(1, screenW), sy = GetRenderHeight() / (float)Math.Max(1, screenH);
+        Rlgl.Viewport((int)(view.X * sx), (int)(view.Bottom * sy), (int)(view.Width * sx), (int)(view.Height * sy));
+        // Inside the viewport, 2D drawing in full-screen coordinates lands scaled into it, so the sky keeps its
+        // proportions; the scissor keeps the clear (which ignores the viewport) inside too. Ending it draws the sky.
+        BeginScissorMode(view.X, view.Top, view.Width, view.Height);
+        var fogColor = Clear(cam, forward, screenW, screenH);
+        EndScissorMode();
+
+        var camera3D = new Camera3D
         {
             Position = Convert.Mirror(eye),
             Target = Convert.Mirror(eye + forward),
             Up = Convert.Mirror(up),
-            FovY = Math.Clamp(cam.fieldOfView, 1f, 179f),
+            FovY = fov,
             Projection = CameraProjection.Perspective,
         };
 
@@ -80,12 +114,13 @@ sealed unsafe class SceneRenderer : IDisposable
         var lightDir = light is null ? -Vector3.UnitY : Convert.Mirror(light.transform.forward);
         var lightRgb = light is null ? Vector3.Zero : Rgb(light.color) * light.intensity;
         var fogRange = host.Render.fog ? new Vector2(far * 0.35f, far) : Vector2.Zero;
-        shader.SetFrame(lightDir, lightRgb, Rgb(host.Render.ambientLight), view.Position, Rgb(fogColor), fogRange);
+        shader.SetFrame(lightDir, lightRgb, Rgb(host.Render.ambientLight), camera3D.Position, Rgb(fogColor), fogRange);
 
-        Rlgl.SetClipPlanes(Math.Max(0.01f, cam.nearClipPlane), far);
-        BeginMode3D(view);
-        Sort(eye, forward, far, cam.fieldOfView, w / (float)Math.Max(1, h));
-        DrawnMeshes = 0;
+        Rlgl.SetClipPlanes(near, far);
+        BeginMode3D(camera3D);
+        // BeginMode3D shapes the projection for the whole window; this camera's viewport has its own aspect.
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(fov * Mathx.Deg2Rad, aspect, near, far));
+        Sort(eye, forward, far, fov, aspect);
         foreach (var item in opaque) DrawItem(item);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -95,6 +130,26 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         EndMode3D();
+    }
+
+    /// <summary>
+    /// Clears the viewport as the camera's clear flags say: its sky or its colour, only the depth (draw over the
+    /// cameras before it), or nothing. Returns the fog colour.
+    /// </summary>
+    Color4 Clear(EngineCamera cam, Vector3 forward, int w, int h)
+    {
+        switch (cam.clearFlags)
+        {
+            case CameraClearFlags.Depth:
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                return cam.backgroundColor;
+            case CameraClearFlags.Nothing:
+                return cam.backgroundColor;
+            default:
+                return DrawSky(cam, forward, w, h);
+        }
     }
 
     /// <summary>

@@ -21,7 +21,11 @@ public sealed class MeshRenderer : Component
 
 public enum CameraClearFlags { Skybox, SolidColor, Depth, Nothing }
 
-/// <summary>A view into the scene. The backend draws through the enabled camera with the highest depth.</summary>
+/// <summary>
+/// A view into the scene. The backend draws every enabled camera, lowest <see cref="depth"/> first, each into its
+/// <see cref="rect"/>; <see cref="clearFlags"/> say what it clears there first (Depth or Nothing draws over the
+/// cameras before it: a rear-view mirror, a minimap). The UI is drawn after all cameras.
+/// </summary>
 public sealed class Camera : Component
 {
     public bool enabled { get; set; } = true;
@@ -33,7 +37,10 @@ public sealed class Camera : Component
     /// <summary>The sky drawn behind everything when clearing with <see cref="CameraClearFlags.Skybox"/>.</summary>
     public Material? skybox { get; set; }
     public float depth { get; set; }
-    /// <summary>Part of the window this camera draws to, 0..1 (small cameras draw in a corner).</summary>
+    /// <summary>
+    /// Part of the window this camera draws to: x, y of its bottom-left corner and its width and height, each as a
+    /// share 0..1 of the window (y from the bottom). Small cameras draw in a corner.
+    /// </summary>
     public System.Numerics.Vector4 rect { get; set; } = new(0, 0, 1, 1);
     public bool isActiveAndEnabled => enabled && gameObject.activeInHierarchy;
 }

@@ -143,9 +143,9 @@ public class MainThreadQueueTests
             doomed = s.CreateObject("b").AddComponent<ResultReader>();
         });
         int mainThread = Environment.CurrentManagedThreadId;
-        var download = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var failing = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var forDoomed = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var download = new TaskCompletionSource<string>();
+        var failing = new TaskCompletionSource<string>();
+        var forDoomed = new TaskCompletionSource<string>();
         int resultThread = -1;
         Exception? error = null;
         bool doomedRan = false;
@@ -163,7 +163,9 @@ public class MainThreadQueueTests
         });
         worker.Start();
         Assert.True(worker.Join(Bounded));
-        Assert.True(run.RunUntil(() => reader.result is not null && error is not null, 10f));
+        // The tasks ended on the worker, which posted their continuations before it finished.
+        Assert.Null(reader.result);
+        run.RunFrames(1);
 
         Assert.Equal("level pack", reader.result);
         Assert.Equal(mainThread, resultThread);
