@@ -218,3 +218,29 @@ public class InstantiateTests
         Assert.NotSame(ball.GetComponent<MeshRenderer>()!.materials, renderer.materials);
     }
 }
+
+public class InstantiateUiTests
+{
+    [Fact]
+    public void A_copied_button_is_laid_out_and_pressed_on_its_own_with_its_graphic_remapped()
+    {
+        SkyRamp.Engine.Ui.Button original = null!;
+        GameObject canvas = null!;
+        using var ui = new Ui.UiFixture((f, c) =>
+        {
+            canvas = c;
+            original = f.Button(c, "Shop", 100, 100);
+            original.targetGraphic = original.GetComponent<SkyRamp.Engine.Ui.Image>();
+        });
+        var copy = ui.Host.Instantiate(original, canvas.transform);
+        copy.GetComponent<SkyRamp.Engine.Ui.UiRect>()!.anchoredPosition = new Vector2(400, -100);
+        copy.onClick.AddListener(() => ui.Journal.Add("copy.click")); // handlers added in code are not copied
+        ui.Frame();
+
+        Assert.Equal("Shop(Clone)", copy.name);
+        Assert.Same(copy.GetComponent<SkyRamp.Engine.Ui.Image>(), copy.targetGraphic);
+        ui.QuickClick(ui.RectOf(copy.transform).center);
+        ui.QuickClick(ui.RectOf(original.transform).center);
+        Assert.Equal(new[] { "copy.click", "Shop.click" }, ui.Journal);
+    }
+}
