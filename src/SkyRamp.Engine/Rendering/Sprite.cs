@@ -16,6 +16,11 @@ public sealed class Sprite
     public Rect rect { get; }
     public string name { get; set; }
     public Vector2 size => rect.size;
+    /// <summary>
+    /// The unstretched edges of a nine-slice sprite in texture pixels: left, bottom, right, top. A sliced
+    /// image draws these corners at their own size and stretches only the middle.
+    /// </summary>
+    public Vector4 border { get; set; }
 
     /// <summary>A sprite covering <paramref name="rect"/> of the texture, or all of it.</summary>
     public static Sprite Create(Texture2D texture, Rect? rect = null, string name = "") =>

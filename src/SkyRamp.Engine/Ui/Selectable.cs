@@ -37,7 +37,7 @@ public readonly record struct ColorBlock(Color4 normalColor, Color4 highlightedC
 /// takes the pointer's presses, and takes part in keyboard and gamepad navigation (see <see cref="UiSystem"/>).
 /// A widget under a <see cref="CanvasGroup"/> that is not interactable can be neither pressed nor focused.
 /// </summary>
-public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
+public abstract class Selectable : Behaviour, IFocusable, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
     int pressers; // pointers holding this widget down
 
