@@ -12,6 +12,8 @@ public sealed record CommandLine
     public string? Screenshot { get; init; }
     public bool Headless { get; init; }
     public int? Scene { get; init; }
+    /// <summary>A scene given by name (`--scene UiGallery`); the session looks its number up.</summary>
+    public string? SceneName { get; init; }
     public int? Mode { get; init; }
     public int? Level { get; init; }
     public int? Vehicle { get; init; }
@@ -30,7 +32,8 @@ public sealed record CommandLine
           --frames N               quit after N frames (smoke runs)
           --screenshot FILE        save the last frame as PNG before quitting
           --headless               no window: the same game loop, fixed frame time
-          --scene N                start in scene N (0 loader, 1 menu, 2 gameplay) instead of the loader
+          --scene N                start in scene N (0 loader, 1 menu, 2 gameplay, 3 UI gallery) instead of the loader
+          --scene NAME             start in the scene of that name (Loader, MainMenu, GamePlay, UiGallery)
           --mode M                 stored mode to start with: 0 career, 1 free, 2 kids
           --level L                stored level to start with
           --vehicle V              stored vehicle to start with
@@ -68,7 +71,9 @@ public sealed record CommandLine
                 "--frames" => c with { Frames = Int(1) },
                 "--screenshot" => c with { Screenshot = Value() },
                 "--headless" => c with { Headless = true },
-                "--scene" => c with { Scene = Int(0) },
+                "--scene" => Value() is var v && int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)
+                    ? n >= 0 ? c with { Scene = n } : throw new CommandLineException("--scene takes a scene number of at least 0 or a scene's name.")
+                    : c with { SceneName = v },
                 "--mode" => c with { Mode = Int(0) },
                 "--level" => c with { Level = Int(0) },
                 "--vehicle" => c with { Vehicle = Int(0) },

@@ -19,6 +19,7 @@ public sealed class GameSession : IDisposable
     // Every line goes through here, so the run can report (and exit on) the errors it logged.
     readonly CountingLog log;
     readonly DataFolderLock folderLock;
+    readonly int? startScene;
 
     /// <param name="platform">Makes the window's platform once the log and data folder exist; headless runs pass none.</param>
     public GameSession(CommandLine cl, Func<GameSession, IPlatform>? platform = null)
@@ -48,6 +49,11 @@ public sealed class GameSession : IDisposable
         {
             Dispose();
             throw new FormatException($"--scene must be 0 to {scenes - 1}, not {scene}.");
+        }
+        if (cl.SceneName is { } name && (startScene = Host.Scenes.IndexOf(name)) < 0)
+        {
+            Dispose();
+            throw new FormatException($"--scene: no scene is named '{name}'; the scenes are {string.Join(", ", Host.Scenes.BuildList.Select(d => d.Name))}.");
         }
         if (cl.Script is { } scriptPath)
         {
@@ -96,7 +102,7 @@ public sealed class GameSession : IDisposable
     /// <summary>The process's exit code for this run: 1 when it logged errors, else 0.</summary>
     public int ExitCode => Errors > 0 ? 1 : 0;
 
-    public void Start() => Host.Start(CommandLine.Scene ?? GameScenes.Loader);
+    public void Start() => Host.Start(CommandLine.Scene ?? startScene ?? GameScenes.Loader);
 
     /// <summary>True once a frame, second or quit limit says the run is over.</summary>
     public bool ShouldStop =>

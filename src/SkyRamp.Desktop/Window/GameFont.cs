@@ -1,14 +1,23 @@
 using System.Numerics;
 using Raylib_cs;
+using SkyRamp.Engine.Ui;
 using static Raylib_cs.Raylib;
 
 namespace SkyRamp.Desktop.Window;
 
-/// <summary>The game's TTF font at one large size (scaled down when drawn), or Raylib's own font when the file is missing.</summary>
-sealed class GameFont : IDisposable
+/// <summary>
+/// The game's TTF font at one large size (scaled down when drawn), or Raylib's own font when the file is missing.
+/// It gives the engine's text layout the same glyph advances Raylib moves the pen by when it draws, so the
+/// lines the engine breaks are the lines that appear.
+/// </summary>
+sealed unsafe class GameFont : IDisposable, IFontMetrics
 {
     public const int BaseSize = 64;
+    /// <summary>Top of one line to the next, as a share of the size: the glyph box plus a little air.</summary>
+    public const float LineHeightRatio = 1.15f;
     readonly bool owned;
+    // Advances at the font's own size, looked up once per character.
+    readonly Dictionary<char, float> advances = new();
 
     public GameFont(string path, Action<string> warn)
     {
@@ -27,6 +36,20 @@ sealed class GameFont : IDisposable
     public Font Font { get; }
 
     public Vector2 Measure(string text, float size) => MeasureTextEx(Font, text, size, 0f);
+
+    public float Advance(char c, float size)
+    {
+        if (!advances.TryGetValue(c, out float baseAdvance))
+        {
+            // Raylib's pen step: the glyph's advance, or its box's width when the font gives none.
+            int i = GetGlyphIndex(Font, c);
+            float advanceX = Font.Glyphs[i].AdvanceX;
+            advances[c] = baseAdvance = advanceX != 0 ? advanceX : Font.Recs[i].Width;
+        }
+        return baseAdvance * size / Font.BaseSize;
+    }
+
+    public float LineHeight(float size) => size * LineHeightRatio;
 
     public void Dispose()
     {

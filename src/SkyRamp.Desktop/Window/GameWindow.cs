@@ -2,6 +2,7 @@ using Raylib_cs;
 using SkyRamp.Engine;
 using SkyRamp.Engine.Audio;
 using SkyRamp.Engine.Logging;
+using SkyRamp.Engine.Ui;
 using SkyRamp.Game.Progress;
 using static Raylib_cs.Raylib;
 
@@ -55,6 +56,7 @@ public sealed class GameWindow : IDisposable
         font = new GameFont(WindowRunner.AssetPath("fonts", "DejaVuSans-Bold.ttf"), log.Warn);
         scene = new SceneRenderer(cache, font);
         ui = new UiRenderer(cache, font);
+        host.Ui.FontMetrics = font; // texts are laid out with the font they are drawn in
         audio = RaylibAudio.Open(log);
         host.Audio.Backend = audio;
         taps = new X11Taps(log);
@@ -134,6 +136,7 @@ public sealed class GameWindow : IDisposable
     {
         host.Renderer = null;
         host.InputSource = null;
+        host.Ui.FontMetrics = FixedAdvanceFontMetrics.Default;
         host.Audio.Backend = new SilentAudioBackend();
         (audio as IDisposable)?.Dispose();
         taps.Dispose();

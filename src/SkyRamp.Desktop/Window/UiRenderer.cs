@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 using SkyRamp.Engine;
 using SkyRamp.Engine.Ui;
@@ -8,25 +9,24 @@ using Rect = SkyRamp.Engine.Rect;
 
 namespace SkyRamp.Desktop.Window;
 
-/// <summary>Draws the canvases over the 3D view in the UI system's order, then the toast on top.</summary>
+/// <summary>
+/// Draws the canvases over the 3D view in the UI system's order, then the toast on top. Everything it draws
+/// comes laid out from the engine: image quads, text lines, clip rectangles (drawn through the scissor),
+/// turns and scales. A steady screen allocates nothing here: the quad list and the text buffer are reused.
+/// </summary>
 sealed unsafe class UiRenderer
 {
-    sealed class Layout
-    {
-        public string Text = "";
-        public float Size, Width;
-        public readonly List<(string line, float width)> Lines = new();
-    }
-
-    static readonly Color4 OutlineColor = new(0f, 0f, 0f, 0.8f);
+    /// <summary>The focus highlight: a bright frame just outside the focused widget's graphic.</summary>
+    static readonly Color4 FocusColor = new(1f, 0.84f, 0.2f);
+    const float FocusWidth = 3f, FocusGap = 3f;
 
     readonly GpuCache cache;
     readonly GameFont font;
-    readonly Dictionary<Text, Layout> layouts = new(ReferenceEqualityComparer.Instance);
+    readonly List<ImageQuad> quads = new();
     readonly List<Vector2> fan = new();
     readonly List<float> crossed = new();
-    readonly List<Text> staleLayouts = new();
-    int frame;
+    byte[] utf8 = new byte[256];
+    Rect? clip;
 
     public UiRenderer(GpuCache cache, GameFont font)
     {
@@ -37,61 +37,72 @@ sealed unsafe class UiRenderer
     public void Draw(GameHost host, QualityProfile quality)
     {
         var list = host.Ui.BuildDrawList();
+        var metrics = host.Ui.FontMetrics;
         for (int i = 0; i < list.Count; i++)
         {
             var e = list[i];
             var tint = Convert.Multiply(e.graphic.color, e.tint);
-            if (tint.a <= 0f) continue;
+            if (tint.a <= 0f && !e.focused) continue;
+            Clip(e.clipRect);
             switch (e.graphic)
             {
-                case EngineImage image: DrawImage(image, e.screenRect, tint); break;
-                case Text text: DrawText(text, e.screenRect, e.scale, tint, quality.TextOutlines || text.outline); break;
+                case EngineImage image: DrawImage(image, e, tint); break;
+                case Text text: DrawText(text, e, metrics, tint, quality.TextOutlines || text.outline); break;
             }
+            if (e.focused) DrawFocus(e);
         }
+        Clip(null);
         DrawToast(host);
-        if (++frame % 600 == 0) ForgetRemovedTexts();
     }
 
-    void DrawImage(EngineImage image, Rect r, Color4 tint)
+    /// <summary>Switches the scissor to a clip rectangle (window pixels), or off.</summary>
+    void Clip(Rect? to)
+    {
+        if (to == clip) return;
+        if (clip is not null) EndScissorMode();
+        clip = to;
+        if (to is { } r)
+        {
+            int x = (int)MathF.Floor(r.x), y = (int)MathF.Floor(r.y);
+            BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(r.xMax) - x), Math.Max(0, (int)MathF.Ceiling(r.yMax) - y));
+        }
+    }
+
+    void DrawImage(EngineImage image, in UiElement e, Color4 tint)
     {
         var color = Convert.Color(tint);
         var sprite = image.sprite;
         var tex = sprite is null ? default : cache.Texture(sprite.texture);
-        var src = sprite?.rect ?? new Rect(0, 0, 1, 1);
-        float f = image.fillAmount;
-        if (image.type == ImageType.Filled && image.fillMethod == FillMethod.Radial360)
+        if (image.isRadial)
         {
-            if (f > 0f) DrawRadial(image, r, src, tex, sprite is not null, color);
+            if (image.fillAmount > 0f) DrawRadial(image, image.FitRect(e.screenRect), sprite?.rect ?? new Rect(0, 0, 1, 1), tex, sprite is not null, e, color);
             return;
         }
-        if (image.type == ImageType.Filled)
+        quads.Clear();
+        image.AddQuads(e.screenRect, e.scale, quads);
+        for (int i = 0; i < quads.Count; i++)
         {
-            if (f <= 0f) return;
-            bool fromEnd = image.fillOrigin == 1;
-            if (image.fillMethod == FillMethod.Horizontal)
-            {
-                float cut = fromEnd ? 1f - f : 0f;
-                r = new Rect(r.x + r.width * cut, r.y, r.width * f, r.height);
-                src = new Rect(src.x + src.width * cut, src.y, src.width * f, src.height);
-            }
-            else
-            {
-                // Origin 0 fills from the bottom, 1 from the top (screen y runs down).
-                float cut = fromEnd ? 0f : 1f - f;
-                r = new Rect(r.x, r.y + r.height * cut, r.width, r.height * f);
-                src = new Rect(src.x, src.y + src.height * cut, src.width, src.height * f);
-            }
+            var q = quads[i];
+            var (dest, origin) = Placed(q.dest, e);
+            if (sprite is null) DrawRectanglePro(dest, origin, e.rotation, color);
+            else DrawTexturePro(tex, new Rectangle(q.source.x, q.source.y, q.source.width, q.source.height), dest, origin, e.rotation, color);
         }
-        var dest = new Rectangle(r.x, r.y, r.width, r.height);
-        if (sprite is null) DrawRectangleRec(dest, color);
-        else DrawTexturePro(tex, new Rectangle(src.x, src.y, src.width, src.height), dest, Vector2.Zero, 0f, color);
     }
+
+    /// <summary>
+    /// Raylib turns a rectangle about its origin, placed at the destination's corner: for a turned element every
+    /// quad is placed at the element's pivot, its origin the way back to the quad's corner.
+    /// </summary>
+    static (Rectangle dest, Vector2 origin) Placed(Rect r, in UiElement e) =>
+        e.rotation == 0f
+            ? (new Rectangle(r.x, r.y, r.width, r.height), Vector2.Zero)
+            : (new Rectangle(e.pivot.X, e.pivot.Y, r.width, r.height), e.pivot - r.min);
 
     /// <summary>
     /// A radial fill: a fan from the centre through the rectangle's edge from the start angle, round the sweep,
     /// with a point at every corner passed so the edges stay straight.
     /// </summary>
-    void DrawRadial(EngineImage image, Rect r, Rect src, Raylib_cs.Texture2D tex, bool textured, Color color)
+    void DrawRadial(EngineImage image, Rect r, Rect src, Raylib_cs.Texture2D tex, bool textured, in UiElement e, Color color)
     {
         var c = r.center;
         float hw = r.width / 2f, hh = r.height / 2f;
@@ -101,7 +112,7 @@ sealed unsafe class UiRenderer
         fan.Clear();
         fan.Add(Edge(start));
         float cornerBase = MathF.Atan2(hh, hw) * Mathx.Rad2Deg;
-        float[] corners = [cornerBase, 180f - cornerBase, 180f + cornerBase, 360f - cornerBase];
+        Span<float> corners = [cornerBase, 180f - cornerBase, 180f + cornerBase, 360f - cornerBase];
         // Corners crossed on the way, in sweep order.
         crossed.Clear();
         foreach (float k in corners)
@@ -112,7 +123,7 @@ sealed unsafe class UiRenderer
                 if (along > 0f && along < MathF.Abs(sweep)) crossed.Add(along);
             }
         crossed.Sort();
-        foreach (float along in crossed) fan.Add(Edge(start + along * MathF.Sign(sweep)));
+        for (int i = 0; i < crossed.Count; i++) fan.Add(Edge(start + crossed[i] * MathF.Sign(sweep)));
         fan.Add(Edge(start + sweep));
 
         Vector2 Edge(float degrees)
@@ -123,6 +134,8 @@ sealed unsafe class UiRenderer
             return c + d * t;
         }
 
+        var (sin, cos) = MathF.SinCos(e.rotation * Mathx.Deg2Rad);
+        var pivot = e.pivot;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         // Quads (each triangle with its last corner twice): a change of draw mode would drop the texture.
@@ -147,48 +160,79 @@ sealed unsafe class UiRenderer
                 Rlgl.TexCoord2f(u, v);
             }
             else Rlgl.TexCoord2f(0f, 0f);
-            Rlgl.Vertex2f(p.X, p.Y);
+            var d = p - pivot;
+            Rlgl.Vertex2f(pivot.X + d.X * cos - d.Y * sin, pivot.Y + d.X * sin + d.Y * cos);
         }
     }
 
-    void DrawText(Text text, Rect r, float scale, Color4 tint, bool outline)
+    /// <summary>The engine's lines for the label's rectangle, placed by its alignment and scaled to the window.</summary>
+    void DrawText(Text text, in UiElement e, IFontMetrics metrics, Color4 tint, bool outline)
     {
-        if (text.text.Length == 0) return;
-        float size = MathF.Max(1f, text.fontSize * scale);
-        var layout = LayoutFor(text, size, r.width);
-        float lineHeight = size * 1.15f * text.lineSpacing;
-        float block = layout.Lines.Count * lineHeight;
+        var layout = text.Layout(metrics, e.size);
+        if (layout.text.Length == 0) return;
+        float sx = e.scale.X, sy = e.scale.Y;
+        float size = layout.fontSize * sy;
+        if (size < 0.5f) return;
         int col = (int)text.alignment % 3, row = (int)text.alignment / 3;
-        float y = r.y + (r.height - block) * row / 2f + (lineHeight - size) / 2f;
+        // Reference pixels from the rectangle's top-left, y down; each line's glyph box centred in its pitch.
+        float y = (e.size.Y - layout.height) * row / 2f + (layout.linePitch - layout.fontSize) / 2f;
         var color = Convert.Color(tint);
-        var shade = Convert.Color(OutlineColor, tint.a);
-        float o = MathF.Max(1f, size / 18f);
-        foreach (var (line, width) in layout.Lines)
+        var shade = Convert.Color(text.outlineColor, tint.a);
+        float o = text.OutlineDistanceAt(layout.fontSize) * sy;
+        var lines = layout.Lines;
+        for (int i = 0; i < lines.Count; i++, y += layout.linePitch)
         {
-            var at = new Vector2(MathF.Round(r.x + (r.width - width) * col / 2f), MathF.Round(y));
-            if (outline)
-                for (int i = 0; i < 4; i++)
-                    DrawTextEx(font.Font, line, at + new Vector2(i % 2 == 0 ? -o : o, i < 2 ? -o : o), size, 0f, shade);
-            DrawTextEx(font.Font, line, at, size, 0f, color);
-            y += lineHeight;
+            var line = lines[i];
+            if (line.length == 0) continue;
+            var at = e.screenRect.min + new Vector2((e.size.X - line.width) * col / 2f * sx, y * sy);
+            if (e.rotation == 0f) at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
+            fixed (byte* bytes = Utf8(layout.text.AsSpan(line.start, line.length)))
+            {
+                if (outline)
+                    for (int k = 0; k < 8; k++)
+                    {
+                        // Eight directions round the letters, so thick outlines stay even.
+                        var (s, c) = MathF.SinCos(k * MathF.PI / 4f);
+                        DrawLine((sbyte*)bytes, at + new Vector2(c, s) * o, size, e, shade);
+                    }
+                DrawLine((sbyte*)bytes, at, size, e, color);
+            }
         }
     }
 
-    /// <summary>Wraps a label's words at its width; kept until its text, size or width changes.</summary>
-    Layout LayoutFor(Text text, float size, float width)
+    void DrawLine(sbyte* line, Vector2 at, float size, in UiElement e, Color color)
     {
-        if (!layouts.TryGetValue(text, out var layout)) layouts[text] = layout = new Layout();
-        if (ReferenceEquals(layout.Text, text.text) && layout.Size == size && layout.Width == width) return layout;
-        layout.Text = text.text; layout.Size = size; layout.Width = width;
-        TextWrap.Lines(text.text, width, t => font.Measure(t, size).X, layout.Lines);
-        return layout;
+        if (e.rotation == 0f) DrawTextEx(font.Font, line, at, size, 0f, color);
+        else DrawTextPro(font.Font, line, e.pivot, e.pivot - at, e.rotation, size, 0f, color);
     }
 
-    void ForgetRemovedTexts()
+    /// <summary>Characters as a zero-ended UTF-8 string for Raylib, in a buffer reused from frame to frame.</summary>
+    byte[] Utf8(ReadOnlySpan<char> chars)
     {
-        staleLayouts.Clear();
-        foreach (var t in layouts.Keys) if (t.IsDestroyed) staleLayouts.Add(t);
-        foreach (var t in staleLayouts) layouts.Remove(t);
+        int needed = Encoding.UTF8.GetMaxByteCount(chars.Length) + 1;
+        if (utf8.Length < needed) utf8 = new byte[Math.Max(needed, utf8.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(chars, utf8);
+        utf8[n] = 0;
+        return utf8;
+    }
+
+    /// <summary>A frame just outside the element (turned with it), drawn over its graphic.</summary>
+    void DrawFocus(in UiElement e)
+    {
+        var color = Convert.Color(FocusColor);
+        float gap = FocusGap * e.scale.Y, w = FocusWidth * e.scale.Y;
+        var r = e.screenRect;
+        var outer = new Rect(r.x - gap - w, r.y - gap - w, r.width + 2 * (gap + w), r.height + 2 * (gap + w));
+        Span<Rect> sides =
+        [
+            new(outer.x, outer.y, outer.width, w), new(outer.x, outer.yMax - w, outer.width, w),
+            new(outer.x, outer.y + w, w, outer.height - 2 * w), new(outer.xMax - w, outer.y + w, w, outer.height - 2 * w),
+        ];
+        foreach (var side in sides)
+        {
+            var (dest, origin) = Placed(side, e);
+            DrawRectanglePro(dest, origin, e.rotation, color);
+        }
     }
 
     /// <summary>The current toast: a dark rounded box near the bottom, fading in and out.</summary>
@@ -200,10 +244,12 @@ sealed unsafe class UiRenderer
         float now = host.Time.unscaledTime;
         float alpha = Math.Clamp(MathF.Min(now - toast.shownAt, toast.endsAt - now) / 0.2f, 0f, 1f);
         float size = 26f * scale;
-        var textSize = font.Measure(toast.text, size);
+        float textWidth = 0f;
+        foreach (char ch in toast.text) textWidth += font.Advance(ch, size);
         float padX = 28f * scale, padY = 14f * scale;
-        var box = new Rectangle((w - textSize.X) / 2f - padX, h - 110f * scale - padY, textSize.X + 2 * padX, textSize.Y + 2 * padY);
+        var box = new Rectangle((w - textWidth) / 2f - padX, h - 110f * scale - padY, textWidth + 2 * padX, size + 2 * padY);
         DrawRectangleRounded(box, 0.5f, 8, Convert.Color(new Color4(0.1f, 0.1f, 0.12f, 0.85f), alpha));
-        DrawTextEx(font.Font, toast.text, new Vector2(box.X + padX, box.Y + padY), size, 0f, Convert.Color(Color4.White, alpha));
+        fixed (byte* bytes = Utf8(toast.text))
+            DrawTextEx(font.Font, (sbyte*)bytes, new Vector2(box.X + padX, box.Y + padY), size, 0f, Convert.Color(Color4.White, alpha));
     }
 }
