@@ -9,6 +9,7 @@ public sealed class CommandLineErrorTests
     public static TheoryData<string, string[], string> BadRuns => new()
     {
         { "a scene the game does not have", ["--scene", "9"], "--scene" },
+        { "a scene name the game does not have", ["--scene", "Garage"], "'Garage'" },
         { "a script that is a folder", ["--script", Path.GetTempPath()], Path.GetTempPath().TrimEnd('/') },
         { "an empty script path", ["--script", ""], "--script" },
         { "an empty data folder", ["--data-dir", ""], "--data-dir" },
@@ -32,5 +33,14 @@ public sealed class CommandLineErrorTests
         Assert.DoesNotContain("Unhandled exception", run.StdErr);
         Assert.Contains("SkyRamp: ", run.StdErr);
         Assert.Contains(named, run.StdErr);
+    }
+
+    [Fact]
+    public async Task A_scene_named_on_the_command_line_is_the_one_that_starts()
+    {
+        using var data = new HeadlessGameProcess.DataFolder();
+        var run = await HeadlessGameProcess.Run(["--headless", "--frames", "2", "--data-dir", data.Path, "--scene", "UiGallery", "--json"]);
+        Assert.True(run.ExitCode == 0, run.StdErr);
+        Assert.Contains("\"scene\":\"UiGallery\"", run.StdOut);
     }
 }

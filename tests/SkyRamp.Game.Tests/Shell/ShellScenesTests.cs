@@ -72,4 +72,22 @@ public class ShellScenesTests
         var e = host.Ui.BuildDrawList().First(el => el.graphic.gameObject == play);
         Assert.True(e.screenRect.Contains(new(640, 350)), $"{e.screenRect}");
     }
+
+    [Fact]
+    public void The_ui_gallery_clips_its_list_fades_its_group_and_turns_its_spinner()
+    {
+        var (host, run) = Start(GameScenes.UiGallery);
+        run.RunFrames(2);
+        var list = host.Ui.BuildDrawList();
+        var view = list.Single(e => e.graphic.name == "LevelList");
+        var rows = list.Where(e => e.graphic.name.StartsWith("SelectLevel", StringComparison.Ordinal)).ToList();
+        Assert.All(rows, e => Assert.NotNull(e.clipRect));
+        Assert.Contains(rows, e => e.screenRect.yMax > view.screenRect.yMax); // rows past the view's bottom are cut
+        Assert.All(list.Where(e => e.graphic.transform.IsChildOf(host.Find("GalleryCanvas/Fadedgroup/PausedPanel")!.transform)),
+            e => Assert.Equal(0.4f, e.tint.a, 3));
+
+        float before = list.Single(e => e.graphic.name == "Spinner").rotation;
+        run.RunFrames(10);
+        Assert.NotEqual(before, host.Ui.BuildDrawList().Single(e => e.graphic.name == "Spinner").rotation);
+    }
 }
