@@ -180,8 +180,14 @@ sealed unsafe class SceneRenderer : IDisposable
     void Collect(GameHost host)
     {
         renderers.Clear(); cameras.Clear(); lights.Clear(); particles.Clear(); texts.Clear();
-        if (host.Scenes.ActiveScene is { } s) foreach (var root in s.RootObjects) Collect(root);
-        foreach (var root in host.Scenes.Persistent.RootObjects) Collect(root);
+        if (host.Scenes.ActiveScene is { } s) CollectRoots(s.RootObjects);
+        CollectRoots(host.Scenes.Persistent.RootObjects);
+    }
+
+    // By index: a foreach over the read-only list would box its enumerator every frame.
+    void CollectRoots(IReadOnlyList<GameObject> roots)
+    {
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
     }
 
     void Collect(GameObject go)
