@@ -16,9 +16,9 @@ namespace SkyRamp.Desktop.Window;
 /// </summary>
 sealed unsafe class UiRenderer
 {
-    /// <summary>The focus highlight: a bright frame just outside the focused widget's graphic.</summary>
+    /// <summary>The focus highlight: a bright frame along the inside of the focused widget's graphic.</summary>
     static readonly Color4 FocusColor = new(1f, 0.84f, 0.2f);
-    const float FocusWidth = 3f, FocusGap = 3f;
+    const float FocusWidth = 3f;
 
     readonly GpuCache cache;
     readonly GameFont font;
@@ -216,13 +216,15 @@ sealed unsafe class UiRenderer
         return utf8;
     }
 
-    /// <summary>A frame just outside the element (turned with it), drawn over its graphic.</summary>
+    /// <summary>
+    /// A frame along the inside of the element (turned with it), drawn over its graphic: inside, a mask that
+    /// just holds the widget (a list row in a scroll view) does not cut it off.
+    /// </summary>
     void DrawFocus(in UiElement e)
     {
         var color = Convert.Color(FocusColor);
-        float gap = FocusGap * e.scale.Y, w = FocusWidth * e.scale.Y;
-        var r = e.screenRect;
-        var outer = new Rect(r.x - gap - w, r.y - gap - w, r.width + 2 * (gap + w), r.height + 2 * (gap + w));
+        var outer = e.screenRect;
+        float w = MathF.Min(FocusWidth * e.scale.Y, MathF.Min(outer.width, outer.height) / 2f);
         Span<Rect> sides =
         [
             new(outer.x, outer.y, outer.width, w), new(outer.x, outer.yMax - w, outer.width, w),

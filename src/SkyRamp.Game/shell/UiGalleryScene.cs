@@ -87,8 +87,8 @@ public static class UiGalleryScene
     {
         Toggle(card, sprites, "SoundToggle", "Sound", At(24, 62, 248, 40), on: true);
         Toggle(card, sprites, "VibrationToggle", "Vibration", At(24, 112, 248, 40), on: false);
-        Label(card, "VolumeCaption", "Volume 60%", At(24, 170, 248, 28), 18, Muted, TextAnchor.MiddleLeft);
-        Slider(card, sprites, "VolumeSlider", At(24, 206, 248, 36), 0.6f);
+        var caption = Label(card, "VolumeCaption", "Volume 60%", At(24, 170, 248, 28), 18, Muted, TextAnchor.MiddleLeft);
+        Slider(card, sprites, "VolumeSlider", At(24, 206, 248, 36), 0.6f, caption);
     }
 
     /// <summary>A box with a check mark and a caption; the check shows while it is on.</summary>
@@ -101,14 +101,16 @@ public static class UiGalleryScene
         var background = box.AddComponent(new Image { sprite = sprites.Panel, type = ImageType.Sliced, color = Well });
         var check = new GameObject("Checkmark", box.transform);
         check.AddComponent(UiRect.Stretch(7));
-        check.AddComponent(new Image { sprite = sprites.Panel, type = ImageType.Sliced, color = Accent, raycastTarget = false });
-        check.SetActive(on);
-        go.AddComponent<Button>().targetGraphic = background;
-        Label(go.transform, "Label", caption, At(50, 0, 198, 40), 22, Ink, TextAnchor.MiddleLeft);
+        var mark = check.AddComponent(new Image { sprite = sprites.Panel, type = ImageType.Sliced, color = Accent, raycastTarget = false });
+        Label(go.transform, "Label", caption, At(50, 0, 198, 40), 22, Ink, TextAnchor.MiddleLeft).raycastTarget = true;
+        var toggle = go.AddComponent<Toggle>();
+        toggle.targetGraphic = background;
+        toggle.graphic = mark;
+        toggle.SetIsOnWithoutNotify(on);
     }
 
-    /// <summary>A track, its filled part up to the value and a round handle there.</summary>
-    static void Slider(Transform parent, Sprites sprites, string name, UiRect rect, float value)
+    /// <summary>A track, its filled part up to the value and a round handle there; the caption shows the value.</summary>
+    static void Slider(Transform parent, Sprites sprites, string name, UiRect rect, float value, Text caption)
     {
         var go = new GameObject(name, parent);
         go.AddComponent(rect);
@@ -116,11 +118,18 @@ public static class UiGalleryScene
         track.AddComponent(new UiRect { anchorMin = new(0, 0.5f), anchorMax = new(1, 0.5f), sizeDelta = new(-16, 12) });
         track.AddComponent(new Image { sprite = sprites.Panel, type = ImageType.Sliced, color = Well });
         var fill = new GameObject("Fill", track.transform);
-        fill.AddComponent(new UiRect { anchorMin = Vector2.Zero, anchorMax = new(value, 1), sizeDelta = Vector2.Zero });
+        var fillRect = fill.AddComponent(new UiRect { sizeDelta = Vector2.Zero });
         fill.AddComponent(new Image { sprite = sprites.Panel, type = ImageType.Sliced, color = Accent, raycastTarget = false });
         var handle = new GameObject("Handle", track.transform);
-        handle.AddComponent(UiRect.At(new(value, 0.5f), Vector2.Zero, new(30, 30), new(0.5f, 0.5f)));
-        handle.AddComponent(new Image { sprite = sprites.Disc, color = Ink });
+        // The slider moves the handle's anchors along the track; the size makes it a 30 pixel disc over the 12 pixel track.
+        var handleRect = handle.AddComponent(new UiRect { sizeDelta = new(30, 18) });
+        var knob = handle.AddComponent(new Image { sprite = sprites.Disc, color = Ink });
+        var slider = go.AddComponent<Slider>();
+        slider.targetGraphic = knob;
+        slider.fillRect = fillRect;
+        slider.handleRect = handleRect;
+        slider.SetValueWithoutNotify(value);
+        slider.onValueChanged.AddListener(v => caption.text = $"Volume {MathF.Round(v * 100f)}%");
     }
 
     static void BuildScrollView(Transform card, Sprites sprites)
@@ -129,12 +138,13 @@ public static class UiGalleryScene
         view.AddComponent(At(16, 52, 264, 232));
         view.AddComponent(new Image { sprite = sprites.Panel, type = ImageType.Sliced, color = Well });
         var viewport = new GameObject("Viewport", view.transform);
-        viewport.AddComponent(new UiRect { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = new(-24, -12), anchoredPosition = new(-6, 0) });
+        var viewportRect = viewport.AddComponent(new UiRect { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = new(-24, -12), anchoredPosition = new(-6, 0) });
         viewport.AddComponent(new RectMask());
         // The list is scrolled a little, so the mask visibly cuts the top and bottom rows.
         const float Row = 44f;
         var content = new GameObject("Content", viewport.transform);
-        content.AddComponent(new UiRect { anchorMin = new(0, 1), anchorMax = new(1, 1), pivot = new(0.5f, 1), sizeDelta = new(0, 12 * Row), anchoredPosition = new(0, 30) });
+        var contentRect = content.AddComponent(new UiRect { anchorMin = new(0, 1), anchorMax = new(1, 1), pivot = new(0.5f, 1), sizeDelta = new(0, 12 * Row), anchoredPosition = new(0, 30) });
+        view.AddComponent(new ScrollRect { content = contentRect, viewport = viewportRect });
         for (int i = 0; i < 12; i++)
         {
             var item = new GameObject($"SelectLevel{i + 1}", content.transform);

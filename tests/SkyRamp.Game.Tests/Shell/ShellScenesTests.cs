@@ -83,8 +83,12 @@ public class ShellScenesTests
         var rows = list.Where(e => e.graphic.name.StartsWith("SelectLevel", StringComparison.Ordinal)).ToList();
         Assert.All(rows, e => Assert.NotNull(e.clipRect));
         Assert.Contains(rows, e => e.screenRect.yMax > view.screenRect.yMax); // rows past the view's bottom are cut
-        Assert.All(list.Where(e => e.graphic.transform.IsChildOf(host.Find("GalleryCanvas/Fadedgroup/PausedPanel")!.transform)),
-            e => Assert.Equal(0.4f, e.tint.a, 3));
+        // The faded panel's own graphics carry its group's alpha; its buttons are drawn disabled on top of that.
+        var panel = host.Find("GalleryCanvas/Fadedgroup/PausedPanel")!.transform;
+        var faded = list.Where(e => e.graphic.transform.IsChildOf(panel)).ToList();
+        Assert.Equal(0.4f, faded.Single(e => e.graphic.name == "PausedPanel").tint.a, 3);
+        Assert.Equal(0.4f, faded.Single(e => e.graphic.name == "Heading").tint.a, 3);
+        Assert.Equal(0.4f * ColorBlock.Default.disabledColor.a, faded.Single(e => e.graphic.name == "Resume").tint.a, 3);
 
         float before = list.Single(e => e.graphic.name == "Spinner").rotation;
         run.RunFrames(10);
