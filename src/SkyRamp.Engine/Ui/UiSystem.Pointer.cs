@@ -255,34 +255,4 @@ public sealed partial class UiSystem
         for (; t is not null; t = t.parent) if (t == ancestor) return true;
         return false;
     }
-
-    /// <summary>Where a UI object lies in window pixels (top-left origin), as it is drawn; null when it is under no enabled canvas.</summary>
-    public Rect? ScreenRectOf(Transform t) => TryLayout(t, out var r, out _) ? r : null;
-
-    internal bool TryLayout(Transform t, out Rect screenRect, out float scale)
-    {
-        var screen = new Vector2(host.Screen.width, host.Screen.height);
-        if (!TryPlace(t, screen, out var r, out scale)) { screenRect = default; return false; }
-        screenRect = new Rect(r.x * scale, screen.Y - r.yMax * scale, r.width * scale, r.height * scale);
-        return true;
-    }
-
-    // The object's rect in its canvas's reference pixels (y up), placed the way the draw list places it.
-    static bool TryPlace(Transform t, Vector2 screen, out Rect rect, out float scale)
-    {
-        var go = t.gameObject;
-        if (go.GetComponent<Canvas>() is { } canvas)
-        {
-            if (!canvas.enabled || !go.activeInHierarchy) { rect = default; scale = 1f; return false; }
-            scale = canvas.ScaleFor(screen);
-            rect = new Rect(0, 0, screen.X / scale, screen.Y / scale);
-        }
-        else if (t.parent is null || !TryPlace(t.parent, screen, out rect, out scale)) { rect = default; scale = 1f; return false; }
-        if (go.GetComponent<UiRect>() is { } ui)
-        {
-            var s = t.localScale;
-            rect = ui.Place(rect, new Vector2(s.X, s.Y));
-        }
-        return true;
-    }
 }

@@ -115,19 +115,65 @@ public sealed partial class UiSystem
 
     /// <summary>
     /// The element's rectangle in its canvas's reference pixels (y up from the canvas's bottom-left), before
-    /// its own scale and rotation: the box its texts are laid out in. An object under no canvas gets the screen.
+    /// its own scale and rotation: the box its texts are laid out in. An object under no enabled canvas gets the screen.
     /// </summary>
-    public Rect RectOf(Transform t)
+    public Rect RectOf(Transform t) => TryPlace(t, out var rect, out _) ? rect : new Rect(0, 0, host.Screen.width, host.Screen.height);
+
+    /// <summary>
+    /// Where a UI object lies in window pixels (top-left origin), as the draw list places it: the upright box
+    /// around it when it is turned; false when it is under no enabled canvas. <paramref name="scale"/> is the
+    /// canvas's window pixels per reference pixel.
+    /// </summary>
+    internal bool TryLayout(Transform t, out Rect screenRect, out float scale)
     {
-        if (t.gameObject.GetComponent<Canvas>() is { } canvas)
+        if (!TryPlace(t, out var rect, out var frame)) { screenRect = default; scale = 1f; return false; }
+        scale = frame.canvasScale;
+        screenRect = Placed(rect, frame).Bounds();
+        return true;
+    }
+
+    /// <summary>Where a UI object lies in window pixels (top-left origin), as it is drawn; null when it is under no enabled canvas.</summary>
+    public Rect? ScreenRectOf(Transform t) => TryLayout(t, out var r, out _) ? r : null;
+
+    // The object's rect in its canvas's reference pixels and its frame, composed down from the canvas as Walk does.
+    bool TryPlace(Transform t, out Rect rect, out Frame frame)
+    {
+        var go = t.gameObject;
+        var ui = go.GetComponent<UiRect>() is { IsDestroyed: false } r ? r : null;
+        if (go.GetComponent<Canvas>() is { } canvas)
         {
             var screen = ScreenSize;
+            if (!canvas.enabled || !go.activeInHierarchy) { rect = default; frame = default; return false; }
             float scale = canvas.ScaleFor(screen);
-            return new Rect(0, 0, screen.X / scale, screen.Y / scale);
+            var root = new Rect(0, 0, screen.X / scale, screen.Y / scale);
+            rect = ui?.Place(root, Vector2.One) ?? root;
+            frame = new Frame(scale, screen.Y);
+            return true;
         }
-        if (t.parent is null) return new Rect(0, 0, host.Screen.width, host.Screen.height);
-        var parent = RectOf(t.parent);
-        return t.gameObject.GetComponent<UiRect>() is { IsDestroyed: false } ui ? ui.Place(parent, Vector2.One) : parent;
+        if (t.parent is null || !TryPlace(t.parent, out var parentRect, out var parentFrame)) { rect = default; frame = default; return false; }
+        rect = ui?.Place(parentRect, Vector2.One) ?? parentRect;
+        frame = ChildFrame(go, rect, ui, parentFrame);
+        return true;
+    }
+
+    static Frame ChildFrame(GameObject go, Rect rect, UiRect? ui, Frame parent)
+    {
+        var s = go.transform.localScale;
+        var pivot = rect.min + rect.size * (ui?.pivot ?? new Vector2(0.5f));
+        return parent.Child(pivot, go.transform.localEulerAngles.Z, new Vector2(s.X, s.Y));
+    }
+
+    /// <summary>The element upright in the window: its scaled rectangle around the pivot, turned about it when drawn.</summary>
+    static UiElement Placed(Rect rect, Frame frame)
+    {
+        var pivotScreen = frame.ToScreen(frame.pivotCanvas);
+        var scale = frame.scale * frame.canvasScale;
+        var fromPivot = (rect.min - frame.pivotLocal) * scale;
+        var size = rect.size * scale;
+        var min = new Vector2(pivotScreen.X + fromPivot.X, pivotScreen.Y - fromPivot.Y - size.Y);
+        // A mirrored (negative) scale keeps the rectangle the right way round.
+        var screenRect = Rect.MinMax(Vector2.Min(min, min + size), Vector2.Max(min, min + size));
+        return new UiElement(null!, screenRect, pivotScreen, -frame.angle, Vector2.Abs(scale), rect.size, null, Color4.White, true, false);
     }
 
     /// <summary>
@@ -196,19 +242,8 @@ public sealed partial class UiSystem
             ignoreParents ? groupAlpha : inherited.alpha * groupAlpha,
             ignoreParents ? groupBlocks : inherited.blocksRaycasts && groupBlocks);
 
-        var s = go.transform.localScale;
-        float turn = go.transform.localEulerAngles.Z;
-        var pivot = rect.min + rect.size * (uiRect?.pivot ?? new Vector2(0.5f));
-        var own = isCanvas ? frame : frame.Child(pivot, turn, new Vector2(s.X, s.Y));
-
-        // The element upright in the window: its scaled rectangle around the pivot, turned about it when drawn.
-        var pivotScreen = own.ToScreen(own.pivotCanvas);
-        var scale = own.scale * own.canvasScale;
-        var fromPivot = (rect.min - own.pivotLocal) * scale;
-        var size = rect.size * scale;
-        var screenRect = new Rect(pivotScreen.X + fromPivot.X, pivotScreen.Y - fromPivot.Y - size.Y, size.X, size.Y);
-        screenRect = new Rect(MathF.Min(screenRect.x, screenRect.xMax), MathF.Min(screenRect.y, screenRect.yMax), MathF.Abs(size.X), MathF.Abs(size.Y));
-        var element = new UiElement(null!, screenRect, pivotScreen, -own.angle, Vector2.Abs(scale), rect.size, inherit.clip, Color4.White, inherit.blocksRaycasts, false);
+        var own = isCanvas ? frame : ChildFrame(go, rect, uiRect, frame);
+        var element = Placed(rect, own) with { clipRect = inherit.clip, blocksRaycasts = inherit.blocksRaycasts };
         if (masks) inherit = inherit with { clip = Intersect(inherit.clip, element.Bounds()) };
 
         bool firstGraphic = true;

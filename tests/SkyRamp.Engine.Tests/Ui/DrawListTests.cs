@@ -99,6 +99,9 @@ public class DrawListTests
         Assert.Equal(new Rect(620, 250, 40, 20), child.screenRect);
         Assert.Equal(new Vector2(20, 10), child.size);
         Assert.Equal("Child", host.Ui.Raycast(new Vector2(640, 280))?.name); // on the turned child, 20 below its pivot
+        // Scripted clicks and focus moves look the element up one at a time: they must find it where it is drawn.
+        var placed = host.Ui.ScreenRectOf(child.graphic.transform)!.Value;
+        Assert.Equal(new Rect(630, 240, 20, 40), new Rect(MathF.Round(placed.x, 3), MathF.Round(placed.y, 3), MathF.Round(placed.width, 3), MathF.Round(placed.height, 3)));
     }
 
     [Fact]
