@@ -194,13 +194,14 @@ public sealed class Text : Graphic
         layoutKey = key;
         if (!resizeTextForBestFit) { layout.Build(s, fontSize, lineSpacing, box.X, metrics); return layout; }
 
-        // The largest whole size that fits: fitting only gets harder as the size grows, so halve the range.
+        // The largest whole size that fits with its words whole: fitting only gets harder as the size grows, so
+        // halve the range. When no size fits, the smallest one is used, words broken if they must be.
         int lo = Math.Max(1, Math.Min(resizeTextMinSize, resizeTextMaxSize)), hi = Math.Max(lo, resizeTextMaxSize);
         while (lo < hi)
         {
             int mid = (lo + hi + 1) / 2;
             layout.Build(s, mid, lineSpacing, box.X, metrics);
-            if (layout.FitsIn(box)) lo = mid; else hi = mid - 1;
+            if (layout.FitsIn(box) && !layout.brokeWords) lo = mid; else hi = mid - 1;
         }
         layout.Build(s, lo, lineSpacing, box.X, metrics);
         return layout;
@@ -229,6 +230,6 @@ public sealed class Text : Graphic
     /// <summary>The height of the text wrapped at its rectangle's width.</summary>
     public float preferredHeight => Layout().height;
 
-    /// <summary>True when the laid-out text is taller or wider than the label's rectangle (a word too long for a line counts).</summary>
+    /// <summary>True when the laid-out text is taller or wider than the label's rectangle.</summary>
     public bool IsOverflowing => !Layout().FitsIn(host.Ui.RectOf(transform).size);
 }

@@ -5,7 +5,8 @@ public readonly record struct TextLine(int start, int length, float width);
 
 /// <summary>
 /// A label's text broken into lines at a font size, in reference pixels: words wrap at the width given,
-/// '\n' starts a new line, and a word wider than the width keeps a line of its own (and overflows).
+/// '\n' (or "\r\n") starts a new line, and a word wider than the whole width (a long file path) is broken where
+/// it reaches the edge, at least one character a line.
 /// The renderer draws exactly these lines, so what a test measures is what the player sees.
 /// </summary>
 public sealed class TextLayout
@@ -22,6 +23,8 @@ public sealed class TextLayout
     /// <summary>The widest line.</summary>
     public float width { get; private set; }
     public float height => lines.Count * linePitch;
+    /// <summary>True when a word was too wide for a line and had to be broken inside.</summary>
+    public bool brokeWords { get; private set; }
 
     /// <summary>True when the lines fit inside a box of <paramref name="size"/> (a hair of rounding allowed).</summary>
     public bool FitsIn(System.Numerics.Vector2 size) => width <= size.X + 0.01f && height <= size.Y + 0.01f;
@@ -34,6 +37,7 @@ public sealed class TextLayout
         linePitch = metrics.LineHeight(size) * lineSpacing;
         lines.Clear();
         width = 0f;
+        brokeWords = false;
         float space = metrics.Advance(' ', size);
         int lineStart = 0, lineEnd = 0;
         float lineWidth = 0f;
@@ -43,7 +47,7 @@ public sealed class TextLayout
             // One word: the characters up to the next space, newline or the end (two spaces make an empty word).
             int wordStart = i;
             float wordWidth = 0f;
-            while (i < s.Length && s[i] != ' ' && s[i] != '\n') wordWidth += metrics.Advance(s[i++], size);
+            while (i < s.Length && s[i] != ' ' && s[i] != '\n' && s[i] != '\r') wordWidth += metrics.Advance(s[i++], size);
             if (lineEmpty) { lineStart = wordStart; lineWidth = wordWidth; lineEmpty = false; }
             else if (lineWidth + space + wordWidth > wrapWidth)
             {
@@ -53,8 +57,26 @@ public sealed class TextLayout
             }
             else lineWidth += space + wordWidth;
             lineEnd = i;
+            // Only a word alone on its line can be too wide: break it at the edge until the rest fits.
+            while (lineEnd - lineStart > 1 && lineWidth > wrapWidth)
+            {
+                int k = lineStart;
+                float part = 0f;
+                for (; k < lineEnd; k++)
+                {
+                    float a = metrics.Advance(s[k], size);
+                    if (k > lineStart && part + a > wrapWidth) break;
+                    part += a;
+                }
+                AddLine(lineStart, k, part);
+                brokeWords = true;
+                lineStart = k;
+                lineWidth = 0f;
+                for (int j = k; j < lineEnd; j++) lineWidth += metrics.Advance(s[j], size);
+            }
             if (i >= s.Length) break;
-            if (s[i] == '\n') { AddLine(lineStart, lineEnd, lineWidth); lineEmpty = true; }
+            if (s[i] == '\r' && i + 1 < s.Length && s[i + 1] == '\n') i++;
+            if (s[i] is '\n' or '\r') { AddLine(lineStart, lineEnd, lineWidth); lineEmpty = true; }
         }
         AddLine(lineStart, lineEnd, lineWidth);
     }

@@ -27,7 +27,7 @@ public class TextLayoutTests
     [InlineData("aaa bbb ccc", 500f, new[] { "aaa bbb ccc" })]
     [InlineData("one\ntwo three", 500f, new[] { "one", "two three" })]
     [InlineData("ab\n\ncd", 500f, new[] { "ab", "", "cd" })]
-    [InlineData("x verylongword y", 50f, new[] { "x", "verylongword", "y" })] // a word too long keeps a line to itself
+    [InlineData("x verylongword y", 50f, new[] { "x", "veryl", "ongwo", "rd y" })] // a word too long breaks at the edge
     [InlineData("", 50f, new[] { "" })]
     public void Words_wrap_at_the_width_and_newlines_break_lines(string text, float width, string[] expected)
     {
@@ -70,7 +70,7 @@ public class TextLayoutTests
     [InlineData("Ten chars!", false, 1)] // 100 wide in a 100 wide box
     [InlineData("Two lines of text", false, 2)]
     [InlineData("Three short lines of text here", true, 4)]
-    [InlineData("Unbreakablewordtoolong", true, 1)] // one line, but wider than the box
+    [InlineData("Averyveryverylongwordthatbreaks!", true, 4)] // broken into four lines: too tall
     public void A_label_knows_when_its_text_overflows_its_rectangle(string text, bool overflows, int lines)
     {
         // The label stretches inside its panel: a 100 x 60 box, so three 20 pixel lines fit.
@@ -87,7 +87,8 @@ public class TextLayoutTests
     [InlineData("Go", 10, 40, 40)] // bounded by the largest size allowed
     [InlineData("Continue", 10, 60, 25)] // 8 characters across 100 pixels
     [InlineData("Buy the blue car now", 10, 60, 20)] // wraps onto lines before it shrinks
-    [InlineData("Averyveryverylongword", 10, 60, 10)] // nothing fits: the smallest size
+    [InlineData("Averyveryverylongword", 10, 60, 10)] // nothing fits with the word whole: the smallest size
+    [InlineData("Go faster", 10, 60, 30)] // two 30 pixel lines beat one line of 22
     public void Best_fit_takes_the_largest_size_whose_lines_fit(string text, int min, int max, int expected)
     {
         var (_, label) = Label(text, new Vector2(100, 60), fontSize: 14);
@@ -100,11 +101,12 @@ public class TextLayoutTests
         Assert.Equal(expected, layout.fontSize);
         if (expected > min)
         {
-            // Checked against laying the text out one size bigger: that must not fit (unless it is the top of the range).
-            Assert.True(layout.FitsIn(new Vector2(100, 60)));
+            // Checked against laying the text out one size bigger: that must not fit with its words whole
+            // (unless it is the top of the range).
+            Assert.True(layout.FitsIn(new Vector2(100, 60)) && !layout.brokeWords);
             var bigger = new TextLayout();
             bigger.Build(text, expected + 1, 1f, 100, Metrics);
-            Assert.True(expected == max || !bigger.FitsIn(new Vector2(100, 60)));
+            Assert.True(expected == max || !bigger.FitsIn(new Vector2(100, 60)) || bigger.brokeWords);
         }
     }
 

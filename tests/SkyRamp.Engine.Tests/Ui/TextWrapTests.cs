@@ -4,15 +4,15 @@ namespace SkyRamp.Engine.Tests.Ui;
 
 public class TextWrapTests
 {
-    // Every character 10 pixels wide.
-    static float Measure(string s) => s.Length * 10f;
+    // Every character 10 pixels wide at size 20.
+    static readonly FixedAdvanceFontMetrics Metrics = new(0.5f, 1f);
 
     static string[] Wrap(string text, float width)
     {
-        var lines = new List<(string line, float width)>();
-        TextWrap.Lines(text, width, Measure, lines);
-        Assert.All(lines, l => Assert.Equal(Measure(l.line), l.width));
-        return lines.Select(l => l.line).ToArray();
+        var layout = new TextLayout();
+        layout.Build(text, 20f, 1f, width, Metrics);
+        Assert.All(layout.Lines, l => Assert.Equal(l.length * 10f, l.width));
+        return layout.Lines.Select(l => layout.text.Substring(l.start, l.length)).ToArray();
     }
 
     [Theory]
