@@ -24,6 +24,8 @@ public sealed class CamerFollow : Behaviour
     public CameraSmoothFollowSettings smoothFollowSettings = new();
     /// <summary>How far in front of a blocking surface the pulled-in camera stays, metres.</summary>
     public float occlusionMargin = 0.4f;
+    /// <summary>The line of sight to the car starts this far up the car's own up axis, inside its body, clear of the road under it.</summary>
+    public float sightHeight = 1f;
     /// <summary>How fast a pulled-in camera eases back out once the view is clear, per second.</summary>
     public float pullOutDamping = 3f;
 
@@ -147,7 +149,7 @@ public sealed class CamerFollow : Behaviour
         var position = targetPos + Vector3.Transform(new Vector3(0f, 0f, -m_orbitDistance), rotation);
         self.SetPositionAndRotation(position, rotation);
         wantedPosition = position;
-        PullIn(self, targetPos, dt);
+        PullIn(self, dt);
     }
 
     Transform Self => m_transform ??= transform;
@@ -158,44 +160,55 @@ public sealed class CamerFollow : Behaviour
         self.position = position;
         self.LookAt(lookAt);
         wantedPosition = position;
-        if (PullIn(self, lookAt, dt)) self.LookAt(lookAt);
+        if (PullIn(self, dt) is float share)
+        {
+            // Close in, the raised aim point would put the car at the bottom edge: aim nearer the car itself.
+            var car = target!.position + target.up * sightHeight;
+            self.LookAt(car + (lookAt - car) * share);
+        }
     }
 
     /// <summary>
-    /// Casts from the point the camera watches to the camera, skipping the vehicle and trigger volumes, and moves
-    /// the camera along that line to just in front of the first solid thing. Colliders are one-sided, so the line
-    /// is cast both ways. The camera comes in at once and eases back out when the view clears.
+    /// Casts from inside the vehicle to the camera, skipping the vehicle and trigger volumes, and moves the camera along
+    /// that line to just in front of the first solid thing. Colliders are one-sided, so the line is cast both
+    /// ways. The camera comes in at once and eases back out when the view clears. Returns the share of the
+    /// wanted distance left when the camera was pulled in.
     /// </summary>
-    bool PullIn(Transform self, Vector3 pivot, float dt)
+    float? PullIn(Transform self, float dt)
     {
-        var toCamera = self.position - pivot;
-        float full = toCamera.Length();
         pulledIn = false;
-        if (full < 1e-3f || target is null) { viewDistance = float.PositiveInfinity; return false; }
+        if (target is null) return null;
+        var car = target.position + target.up * sightHeight;
+        var toCamera = self.position - car;
+        float full = toCamera.Length();
+        if (full < 1e-3f) { viewDistance = float.PositiveInfinity; return null; }
         var dir = toCamera / full;
 
         float allowed = viewDistance >= full ? full : Mathx.Lerp(viewDistance, full, pullOutDamping * dt);
-        if (FirstBlock(pivot, dir, full) is float block) allowed = MathF.Min(allowed, MathF.Max(block - occlusionMargin, 0.5f));
+        if (FirstBlock(car, dir, full) is float block) allowed = MathF.Min(allowed, MathF.Max(block - occlusionMargin, MinViewDistance));
         if (allowed >= full - 1e-3f)
         {
             viewDistance = float.PositiveInfinity;
-            return false;
+            return null;
         }
         viewDistance = allowed;
-        self.position = pivot + dir * allowed;
+        self.position = car + dir * allowed;
         placedPosition = self.position;
         pulledIn = true;
-        return true;
+        return allowed / full;
     }
 
-    /// <summary>Distance from <paramref name="pivot"/> to the first solid surface along <paramref name="dir"/>, seen from either side.</summary>
-    float? FirstBlock(Vector3 pivot, Vector3 dir, float length)
+    /// <summary>However close the obstacle, the camera stays this far from the car so it never sits inside it.</summary>
+    const float MinViewDistance = 3.5f;
+
+    /// <summary>Distance from <paramref name="from"/> to the first solid surface along <paramref name="dir"/>, seen from either side.</summary>
+    float? FirstBlock(Vector3 from, Vector3 dir, float length)
     {
         var physics = host.Physics;
         var car = target?.gameObject.GetComponentInParent<Rigidbody>();
         float? nearest = null;
-        if (physics.Raycast(pivot, dir, out var outward, length, hitTriggers: false, ignore: car)) nearest = outward.distance;
-        if (physics.Raycast(pivot + dir * length, -dir, out var inward, length, hitTriggers: false, ignore: car))
+        if (physics.Raycast(from, dir, out var outward, length, hitTriggers: false, ignore: car)) nearest = outward.distance;
+        if (physics.Raycast(from + dir * length, -dir, out var inward, length, hitTriggers: false, ignore: car))
             nearest = MathF.Min(nearest ?? float.MaxValue, length - inward.distance);
         return nearest;
     }
