@@ -39,7 +39,16 @@ public sealed class camerroate : Behaviour
         tracking = true;
     }
 
-    protected override void OnEnable() => tracking = false;
+    /// <summary>
+    /// Each time the camera is shown it starts at its offset from the car (the player's vehicle when no one
+    /// named another), so a shot never begins from wherever the camera was left, far from the car.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        tracking = false;
+        Player ??= GameManager.instance?.vehicleObj;
+        if (Player is not null) Aim(Player);
+    }
 
     protected override void Update()
     {

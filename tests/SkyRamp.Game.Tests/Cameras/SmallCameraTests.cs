@@ -54,6 +54,24 @@ public class SmallCameraTests
     static Vector3 Flat(Vector3 v) => v with { Y = 0f };
 
     [Fact]
+    public void Shown_without_a_vehicle_named_the_rotating_camera_starts_beside_the_players_car()
+    {
+        GameObject rotating = null!;
+        using var rig = new CameraRig(scene =>
+        {
+            rotating = scene.CreateObject("RotateCamera");
+            rotating.SetActive(false);
+            rotating.AddComponent(new camerroate());
+        });
+        rig.Game.vehicleObj = rig.Car;
+        rig.Car.transform.position = new Vector3(300f, 40f, -200f);
+        rotating.SetActive(true);
+        var offset = rotating.transform.position - rig.Car.transform.position;
+        Assert.Equal(rotating.GetComponent<camerroate>()!.startOffset.Length(), offset.Length(), 3);
+        Assert.True(Vector3.Dot(Vector3.Normalize(-offset), rotating.transform.forward) > 0.999f);
+    }
+
+    [Fact]
     public void The_rotating_camera_is_registered_with_the_level_controller_on_its_first_frame()
     {
         GameObject rotating = null!;
