@@ -2,11 +2,11 @@ using System.Numerics;
 using SkyRamp.Engine;
 using SkyRamp.Game.Cameras;
 using SkyRamp.Game.Content.Models;
-using SkyRamp.Game.Tests.Progress;
+using SkyRamp.Game.Tests.Levelplay;
 
 namespace SkyRamp.Game.Tests.Cameras;
 
-[Collection(ProcessWideState.Name)]
+[Collection(nameof(LevelplayCollection))]
 public class CamerFollowTests
 {
     /// <summary>
@@ -143,7 +143,7 @@ public class CamerFollowTests
     }
 }
 
-[Collection(ProcessWideState.Name)]
+[Collection(nameof(LevelplayCollection))]
 public class CameraSightTests
 {
     /// <summary>What stands between the car and the camera: a box, or a one-sided panel seen from either side; a trigger does not count.</summary>

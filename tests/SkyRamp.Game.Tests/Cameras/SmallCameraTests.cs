@@ -1,11 +1,11 @@
 using System.Numerics;
 using SkyRamp.Engine;
 using SkyRamp.Game.Cameras;
-using SkyRamp.Game.Tests.Progress;
+using SkyRamp.Game.Tests.Levelplay;
 
 namespace SkyRamp.Game.Tests.Cameras;
 
-[Collection(ProcessWideState.Name)]
+[Collection(nameof(LevelplayCollection))]
 public class SmallCameraTests
 {
     /// <summary>The rotating camera circles the car: one turn takes 360/30 = 12 s on level 5 and 360/65 ≈ 5.5 s elsewhere.</summary>
