@@ -1,6 +1,7 @@
 using System.Numerics;
 using SkyRamp.Engine;
 using SkyRamp.Engine.Ui;
+using SkyRamp.Game.Cameras;
 using SkyRamp.Game.Content.Levels;
 using SkyRamp.Game.Content.Models;
 using SkyRamp.Game.Content.Play;
@@ -57,6 +58,8 @@ public sealed class GamePlayScene
     public required GameManager manager { get; init; }
     /// <summary>The level set in play (the free-mode world in free mode).</summary>
     public required LevelSet activeSet { get; init; }
+    /// <summary>The camera that circles the car in slow-motion and stunt shots; hidden until a track object shows it.</summary>
+    public required GameObject camerroate { get; init; }
 }
 
 /// <summary>Builds scene 2, "GamePlay".</summary>
@@ -77,8 +80,10 @@ public static class GamePlaySceneBuilder
         var camera = scene.CreateObject("Main Camera");
         camera.tag = "MainCamera";
         camera.AddComponent(new Camera { fieldOfView = 60f, farClipPlane = 1000f, nearClipPlane = 0.3f, skybox = evening, clearFlags = CameraClearFlags.Skybox });
-        camera.AddComponent(new PlaceholderChaseCamera());
         camera.transform.SetPositionAndRotation(LevelDefinition.TrackOrigin + new Vector3(0, 5, -10), Mathx.Euler(15, 0, 0));
+        var chase = camera.AddComponent(new CamerFollow());
+        var rotating = RotatingCamera(scene, evening);
+        camera.AddComponent(new camactive { cam = rotating });
         var sun = scene.CreateObject("Directional Light");
         sun.AddComponent(new Light { type = LightType.Directional, intensity = 1.1f, color = new Color4(1f, 0.97f, 0.9f) });
         sun.transform.rotation = Mathx.Euler(50f, -35f, 0f);
@@ -154,6 +159,7 @@ public static class GamePlaySceneBuilder
         });
         GamePlayPanels.Build(scene, manager);
         foreach (var car in garage.Concat(kidsCars)) VehicleTriggers.Attach(car, manager, camera);
+        manager.cameractive?.GetComponent<Button>()?.onClick.AddListener(chase.CameraButtonClicked);
 
         foreach (var root in new[] { careerRoot, kidsRoot, freeRoot, vehicleRoot, kidsVehicleRoot }) root.SetActive(true);
         managerObject.SetActive(true);
@@ -200,7 +206,17 @@ public static class GamePlaySceneBuilder
             lightsMatGreen = green,
             manager = manager,
             activeSet = activeSet,
+            camerroate = rotating,
         };
+    }
+
+    /// <summary>The rotating camera, hidden: drawn in place of the main camera while shown (it sits deeper).</summary>
+    static GameObject RotatingCamera(Scene scene, Material sky)
+    {
+        var go = InactiveRoot(scene, "RotateCamera");
+        go.AddComponent(new Camera { fieldOfView = 70f, farClipPlane = 1000f, nearClipPlane = 0.3f, skybox = sky, clearFlags = CameraClearFlags.Skybox, depth = 1f });
+        go.AddComponent(new camerroate());
+        return go;
     }
 
     static GameObject InactiveRoot(Scene scene, string name)

@@ -7,6 +7,7 @@ using SkyRamp.Engine.Storage;
 using SkyRamp.Engine.Ui;
 using SkyRamp.Game.Ads;
 using SkyRamp.Game.Analytics;
+using SkyRamp.Game.Cameras;
 using SkyRamp.Game.Content.Play;
 using SkyRamp.Game.Menus;
 using SkyRamp.Game.Progress;
@@ -200,7 +201,7 @@ public sealed class GameManager : Behaviour
     void SetUpKids(List<string> problems)
     {
         cameractive?.SetActive(false);
-        if (Camera() is { } cam) { cam.height = 2.65f; cam.distance = 6f; }
+        if (Camera() is { } cam) { cam.smoothFollowSettings.height = 2.65f; cam.smoothFollowSettings.distance = 6f; }
         currentLevel = ReadLevel(levelsKidsmode.Length, problems);
         totalTime = leveltime[currentLevel];
         levelreward = levelsreward[currentLevel];
@@ -227,7 +228,7 @@ public sealed class GameManager : Behaviour
         currentLevel = GameModes.FreeModeLevel;
         nosbtn?.SetActive(true);
         if (maincam?.GetComponent<Camera>() is { } view) view.farClipPlane = 850f;
-        if (Camera() is { } cam) cam.damping = 3f;
+        if (Camera() is { } cam) { cam.smoothFollowSettings.heightDamping = 5f; cam.smoothFollowSettings.rotationDamping = 3f; }
         startPointObj?.SetActive(false);
         endPointObj?.SetActive(false);
         Place(startPointObj, startPointPositions);
@@ -297,12 +298,12 @@ public sealed class GameManager : Behaviour
         vehicleObj.SetActive(true);
     }
 
-    // The follow camera of the scene (a chase camera until the full follow camera lands).
-    PlaceholderChaseCamera? Camera() => maincam?.GetComponent<PlaceholderChaseCamera>();
+    // The follow camera of the scene.
+    CamerFollow? Camera() => maincam?.GetComponent<CamerFollow>();
 
     void FollowVehicle(GameObject? vehicle)
     {
-        if (Camera() is { } cam) cam.target = vehicle?.transform;
+        if (Camera() is { } cam) cam.target = cam.targetFixedPosition = vehicle?.transform;
     }
 
     protected override void OnEnable()

@@ -1,8 +1,10 @@
 using SkyRamp.Engine;
 using SkyRamp.Engine.Audio;
+using SkyRamp.Game.Cameras;
 using SkyRamp.Game.Content.Play;
 using SkyRamp.Game.Menus;
 using SkyRamp.Game.Progress;
+
 
 namespace SkyRamp.Game.LevelPlay;
 
@@ -54,24 +56,26 @@ internal static class FollowCamera
 {
     public static void StopFollowing(GameObject? camera)
     {
-        if (camera?.GetComponent<PlaceholderChaseCamera>() is { } follow) follow.target = null;
+        if (camera?.GetComponent<CamerFollow>() is { } follow) follow.target = null;
     }
 
     public static void Disable(GameObject? camera)
     {
-        if (camera?.GetComponent<PlaceholderChaseCamera>() is { } follow) follow.enabled = false;
+        if (camera?.GetComponent<CamerFollow>() is { } follow) follow.enabled = false;
     }
 
     public static void SetDamping(GameObject? camera, float heightDamping, float rotationDamping)
     {
-        if (camera?.GetComponent<PlaceholderChaseCamera>() is { } follow) follow.damping = rotationDamping;
-        _ = heightDamping;
+        if (camera?.GetComponent<CamerFollow>() is not { } follow) return;
+        follow.smoothFollowSettings.heightDamping = heightDamping;
+        follow.smoothFollowSettings.rotationDamping = rotationDamping;
     }
 
     /// <summary>Points the rotating camera at <paramref name="vehicle"/> (it circles it while shown).</summary>
     public static void AimRotating(GameObject? rotating, GameObject? vehicle)
     {
         if (rotating is null || vehicle is null) return;
-        rotating.transform.LookAt(vehicle.transform.position);
+        if (rotating.GetComponent<camerroate>() is { } circling) circling.Aim(vehicle);
+        else rotating.transform.LookAt(vehicle.transform.position);
     }
 }
