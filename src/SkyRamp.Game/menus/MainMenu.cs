@@ -66,6 +66,8 @@ public partial class MainMenu : Behaviour
         host.Audio.volume = 1f;
         ShowCoins();
         if (!Store.HasKey(StoredKeys.Sound)) Store.SetInt(StoredKeys.Sound, 1);
+        // Music plays from the first start, so its switch starts on too rather than showing "off" over the music.
+        if (!Store.HasKey(StoredKeys.Music)) Store.SetInt(StoredKeys.Music, 1);
         host.Audio.volume = Store.GetInt(StoredKeys.Sound) == 0 ? 0f : 1f;
         Store.Batch(b =>
         {

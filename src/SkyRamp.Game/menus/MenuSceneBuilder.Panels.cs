@@ -167,8 +167,8 @@ public static partial class MenuSceneBuilder
             off.SetActive(false);
             return (on, off);
         }
-        (settings.soundon, settings.soundoff) = Switch("Sound", -80f, settings.SetSound, "SetSound");
-        (settings.musicon, settings.musicoff) = Switch("Music", -160f, settings.SetMusic, "SetMusic");
+        (settings.soundon, settings.soundoff) = Switch("Sound", -65f, settings.SetSound, "SetSound");
+        (settings.musicon, settings.musicoff) = Switch("Music", -140f, settings.SetMusic, "SetMusic");
 
         var close = MenuTheme.Button(window, "CloseSettings", "Close", new Vector2(0f, 50f), new Vector2(200f, 64f), MenuTheme.Grey, menu.CloseSettings,
             anchor: Bottom);
