@@ -93,6 +93,7 @@ public partial class MainMenu : Behaviour
     {
         modePanel?.SetActive(true);
         mainPanel?.SetActive(false);
+        Log.Info("Menu: Play");
         Click();
     }
 
@@ -164,6 +165,7 @@ public partial class MainMenu : Behaviour
         Click();
         Store.SetInt(StoredKeys.PrivacyPolicy, 1);
         privacypolicy?.SetActive(false);
+        Log.Info("Menu: privacy policy accepted");
     }
 
     public void AD1() => OpenLink(StoreLink(Links[SiblingGame1Key]));
