@@ -17,6 +17,16 @@ public static partial class MenuSceneBuilder
         var t = panel.transform;
         ShellBackdrop.Title(t);
 
+        // A blinking frame around Play while the player is new (five or fewer levels open).
+        var hint = new GameObject("PlayHint", t);
+        hint.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(364f, 134f)));
+        var glow = new GameObject("glow", hint.transform);
+        glow.AddComponent(UiRect.Stretch());
+        glow.AddComponent(new Image { color = new Color4(1f, 0.85f, 0.35f, 0.85f), raycastTarget = false });
+        glow.AddComponent<Animator>().AddClip(new BlinkClip("Blink", period: 1.2f));
+        glow.SetActive(false);
+        hint.AddComponent(new blinkeffectstop { glow = glow });
+
         var play = MenuTheme.Button(t, "Play", "PLAY", new Vector2(0f, 10f), new Vector2(340f, 110f), MenuTheme.Go, menu.Play, fontSize: 60);
         play.gameObject.AddComponent<Animator>().AddClip(new ScalePulseClip("Pulse", period: 1.6f, peak: 1.06f));
         panel.firstSelected = play;

@@ -37,6 +37,10 @@ public sealed class Settings : Behaviour
             Store.SetInt(StoredKeys.QualityLevel, i);
             host.Quality.SetQualityLevel(i);
             Show(hower, i);
+            // The arrow selector starts on the same level, with an arrow only where there is a level to go to.
+            Show(qyality, i);
+            back?.SetActive(i > 0);
+            next?.SetActive(i < 2);
         }
         else Log.Warn($"Settings: stored quality {i} is not a level; nothing applied");
     }
