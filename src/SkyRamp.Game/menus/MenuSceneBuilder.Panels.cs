@@ -99,7 +99,6 @@ public static partial class MenuSceneBuilder
             var pos = new Vector2((col - (columns - 1) / 2f) * 180f, ((rows - 1) / 2f - row) * 118f - 20f);
             var b = MenuTheme.Button(t, $"SelectLevel{k}", (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), pos,
                 new Vector2(150f, 100f), MenuTheme.Blue, () => selection.SelectLevel(level), fontSize: 44);
-            b.colors = b.colors with { disabledColor = new Color4(0.55f, 0.55f, 0.6f, 0.85f) };
             MenuTheme.Lock(b.transform, new Vector2(48f, -26f), 40f); // child 1: shown while the level is locked
             buttons[k] = b;
         }
@@ -207,7 +206,7 @@ public static partial class MenuSceneBuilder
     static GameObject BuildLoadingPanel(Transform canvas)
     {
         var panel = MenuTheme.Screen(canvas, "loadingPanel");
-        panel.gameObject.GetComponent<Image>()!.color = new Color4(0.03f, 0.06f, 0.16f, 0.9f);
+        panel.gameObject.GetComponent<Image>()!.color = new Color4(0.05f, 0.09f, 0.22f, 1f);
         ShellBackdrop.Title(panel.transform);
         MenuTheme.Label(panel.transform, "Loading", "Loading...", new Vector2(0f, 150f), new Vector2(620f, 50f), 34, Bottom);
         return panel.gameObject;

@@ -26,6 +26,13 @@ public static class MenuTheme
     static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     /// <summary>
+    /// Button tints: a little dimmed at rest, so the pointer's hover and the keyboard's focus show as a
+    /// brightening; locked buttons are greyed and see-through.
+    /// </summary>
+    public static readonly ColorBlock States = new(
+        new Color4(0.84f, 0.84f, 0.84f), Color4.White, new Color4(0.66f, 0.66f, 0.66f), new Color4(0.5f, 0.52f, 0.58f, 0.8f));
+
+    /// <summary>
     /// A screen filling the canvas: a <see cref="Panel"/> that holds the focus and answers Esc, hidden until shown.
     /// <paramref name="shade"/> dims what lies behind it (and, being a raycast target, stops clicks reaching it).
     /// </summary>
@@ -73,6 +80,7 @@ public static class MenuTheme
         go.AddComponent(UiRect.At(anchor ?? Centre, position, size, Centre));
         go.AddComponent(new Image { color = color });
         var button = go.AddComponent<Button>();
+        button.colors = States;
         button.onClick.AddListener(onClick);
         var text = new GameObject("Label", go.transform);
         text.AddComponent(UiRect.Stretch(6f));
