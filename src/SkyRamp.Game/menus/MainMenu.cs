@@ -1,5 +1,6 @@
 using SkyRamp.Engine;
 using SkyRamp.Engine.Ui;
+using SkyRamp.Game.Analytics;
 using SkyRamp.Game.Content;
 using SkyRamp.Game.Progress;
 
@@ -104,12 +105,14 @@ public partial class MainMenu : Behaviour
         {
             case GameModes.Free:
                 kidsmode = false;
+                Data_QX.SendCustomEvent("Free Mode Selection");
                 vehicleSelectionPanel?.SetActive(true);
                 modePanel?.SetActive(false);
                 Log.Info($"Mode {GameModes.Free} (free mode) chosen");
                 break;
             case GameModes.Kids:
                 // Kids mode has no garage: the gameplay scene draws a random kids vehicle.
+                Data_QX.SendCustomEvent("Kids Mode Selection");
                 kidsmode = true;
                 KidsLevelSelection?.SetActive(true);
                 modePanel?.SetActive(false);
@@ -117,6 +120,7 @@ public partial class MainMenu : Behaviour
                 break;
             default:
                 kidsmode = false;
+                Data_QX.SendCustomEvent("Career Mode Selection");
                 vehicleSelectionPanel?.SetActive(true);
                 modePanel?.SetActive(false);
                 Log.Info($"Mode {i} (career) chosen");

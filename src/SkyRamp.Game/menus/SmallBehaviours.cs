@@ -1,5 +1,6 @@
 using System.Collections;
 using SkyRamp.Engine;
+using SkyRamp.Game.LevelPlay;
 using SkyRamp.Game.Progress;
 
 namespace SkyRamp.Game.Menus;
@@ -95,6 +96,19 @@ public sealed class checkactive : Behaviour
 
     protected override void OnEnable() => coins?.SetActive(false);
     protected override void OnDisable() => coins?.SetActive(true);
+}
+
+/// <summary>On a result screen, shows the display model of the vehicle being driven.</summary>
+public sealed class Caractive : Behaviour
+{
+    public GameObject[] Cars = [];
+
+    protected override void Start()
+    {
+        // Outside a level, or with a vehicle number the array does not cover, nothing is shown rather than failing.
+        if (GameManager.instance is not { } gm || gm.currentVehicle < 0 || gm.currentVehicle >= Cars.Length) return;
+        Cars[gm.currentVehicle].SetActive(true);
+    }
 }
 
 /// <summary>Picks one of five animation variants at random for the animator's "Anim".</summary>

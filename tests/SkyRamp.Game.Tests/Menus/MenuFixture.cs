@@ -3,7 +3,6 @@ using SkyRamp.Engine.Automation;
 using SkyRamp.Engine.Logging;
 using SkyRamp.Engine.Storage;
 using SkyRamp.Engine.Ui;
-using SkyRamp.Game.Ads;
 using SkyRamp.Game.Menus;
 using SkyRamp.Game.Progress;
 using SkyRamp.Game.Shell;
@@ -39,7 +38,6 @@ sealed class MenuFixture : IDisposable
         MainMenu.ResetProcessFlags();
         GlobalConstant.Reset();
         SoundManager.ResetInstance();
-        RewardedAdsController.Instance = null;
     }
 
     public IKeyValueStore Store => Host.Store;
