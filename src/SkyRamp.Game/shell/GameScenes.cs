@@ -18,7 +18,7 @@ public static class GameScenes
     public static void RegisterAll(GameHost host, GameOptions options)
     {
         host.Scenes.Register(new SceneDefinition(LoaderName, LoaderScene.Build));
-        host.Scenes.Register(new SceneDefinition(MenuName, MenuPlaceholderScene.Build));
+        host.Scenes.Register(new SceneDefinition(MenuName, Menus.MenuSceneBuilder.Build));
         host.Scenes.Register(new SceneDefinition(GamePlayName, scene => Content.GamePlaySceneBuilder.Build(scene, options)));
         host.Scenes.Register(new SceneDefinition(UiGalleryName, UiGalleryScene.Build));
     }
