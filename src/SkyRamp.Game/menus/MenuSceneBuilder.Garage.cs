@@ -107,7 +107,7 @@ public static partial class MenuSceneBuilder
     static void BuildOffer(Transform parent, VehicleSelection garage)
     {
         var offer = MenuTheme.Screen(parent, "watchvideopanelpanel", shade: false);
-        var window = MenuTheme.Window(offer.transform, "Window", new Vector2(0f, 130f), new Vector2(700f, 210f), Bottom).transform;
+        var window = MenuTheme.Window(offer.transform, "Window", new Vector2(0f, 150f), new Vector2(700f, 250f), Bottom).transform;
         MenuTheme.Label(window, "Title", "FREE VEHICLE OFFER", new Vector2(0f, -28f), new Vector2(640f, 46f), 36, Top).color = MenuTheme.Accent;
         garage.offerNameText = MenuTheme.Label(window, "OfferName", "", new Vector2(0f, -72f), new Vector2(640f, 40f), 30, Top);
 
@@ -115,7 +115,7 @@ public static partial class MenuSceneBuilder
         unlocked.color = MenuTheme.Go;
         var drive = MenuTheme.Button(window, "Continue1", "Drive it", new Vector2(170f, 50f), new Vector2(260f, 70f), MenuTheme.Go, garage.Continue1,
             anchor: Bottom, fontSize: 32);
-        var hint = MenuTheme.Label(window, "Hint", "Watch one video to unlock it", new Vector2(0f, 2f), new Vector2(640f, 34f), 24);
+        var hint = MenuTheme.Label(window, "Hint", "Watch one video to unlock it", new Vector2(0f, -112f), new Vector2(640f, 34f), 24, Top);
         var lockIcon = MenuTheme.Lock(window, new Vector2(290f, 40f), 40f);
         var watch = MenuTheme.Button(window, "watchvideoadtounlock", "Unlock with a video", new Vector2(-150f, 50f), new Vector2(320f, 70f), MenuTheme.Accent,
             garage.watchvideoadtounlock, anchor: Bottom, fontSize: 28);

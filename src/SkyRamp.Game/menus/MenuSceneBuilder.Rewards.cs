@@ -14,7 +14,7 @@ public static partial class MenuSceneBuilder
     /// <summary>The achievements' titles, what earns them and their coin rewards, by achievement number.</summary>
     static readonly (string title, string about, int reward)[] AchievementList =
     [
-        ("Speed run", "Finish a level using at most 100 seconds", 1000),
+        ("Speed run", "Finish a level in 100 seconds", 1000),
         ("Ten minutes", "Drive for 10 minutes in all", 1500),
         ("New wheels", "Get the {0} in the garage", 2000),
         ("Twenty minutes", "Drive for 20 minutes in all", 3000),
@@ -84,7 +84,7 @@ public static partial class MenuSceneBuilder
             buttons[k] = b;
             // Over the button once the gift is taken, so it cannot be pressed again.
             var stamp = new GameObject("Taken", card);
-            stamp.AddComponent(UiRect.At(Bottom, new Vector2(0f, 45f), new Vector2(200f, 62f), Bottom));
+            stamp.AddComponent(UiRect.At(Bottom, new Vector2(0f, 45f), new Vector2(200f, 62f), new Vector2(0.5f, 0.5f)));
             stamp.AddComponent(new Image { color = MenuTheme.Grey });
             MenuTheme.Label(stamp.transform, "Label", "TAKEN", Vector2.Zero, new Vector2(200f, 62f), 30);
             stamp.SetActive(false);
@@ -171,18 +171,18 @@ public static partial class MenuSceneBuilder
         {
             int achievement = i;
             var (title, about, reward) = AchievementList[i];
-            var row = MenuTheme.Window(window, $"Achievement{i}", new Vector2(0f, -98f - i * 66f), new Vector2(820f, 58f), Top).transform;
+            var row = MenuTheme.Window(window, $"Achievement{i}", new Vector2(0f, -125f - i * 64f), new Vector2(820f, 54f), Top).transform;
             MenuTheme.Label(row, "Title", title, new Vector2(20f, 0f), new Vector2(220f, 50f), 26, new Vector2(0f, 0.5f), TextAnchor.MiddleLeft).color = MenuTheme.Accent;
-            MenuTheme.Label(row, "About", string.Format(CultureInfo.InvariantCulture, about, vehicle2), new Vector2(230f, 0f), new Vector2(380f, 50f), 22,
+            MenuTheme.Label(row, "About", string.Format(CultureInfo.InvariantCulture, about, vehicle2), new Vector2(230f, 0f), new Vector2(330f, 50f), 20,
                 new Vector2(0f, 0.5f), TextAnchor.MiddleLeft);
-            MenuTheme.Label(row, "Reward", "+" + Number(reward), new Vector2(-180f, 0f), new Vector2(110f, 50f), 24, new Vector2(1f, 0.5f), TextAnchor.MiddleRight);
+            MenuTheme.Label(row, "Reward", "+" + Number(reward), new Vector2(-170f, 0f), new Vector2(100f, 50f), 24, new Vector2(1f, 0.5f), TextAnchor.MiddleRight);
             var claim = MenuTheme.Button(row, $"ClaimAchievement{i}", "Claim", new Vector2(-70f, 0f), new Vector2(120f, 46f), MenuTheme.Go,
                 () => manager.ClaimAchievement(achievement), anchor: new Vector2(1f, 0.5f), fontSize: 24);
             var claimedImage = new GameObject("claimedImage", row);
             claimedImage.AddComponent(UiRect.Stretch(3f));
             claimedImage.AddComponent(new Image { color = new Color4(0.16f, 0.7f, 0.3f, 0.25f), raycastTarget = false });
             var tick = MenuTheme.Label(row, "tick", "DONE", new Vector2(-70f, 0f), new Vector2(120f, 46f), 24, new Vector2(1f, 0.5f));
-            tick.color = MenuTheme.Go;
+            tick.color = new Color4(0.55f, 1f, 0.62f);
             claim.gameObject.SetActive(false);
             claimedImage.SetActive(false);
             tick.gameObject.SetActive(false);
@@ -213,8 +213,8 @@ public static partial class MenuSceneBuilder
     /// <summary>The coin balance line of a dialog.</summary>
     static Text CoinsLine(Transform window, Vector2 position)
     {
-        MenuTheme.Label(window, "CoinsTitle", "Your coins:", position + new Vector2(-80f, 0f), new Vector2(200f, 40f), 28, Top, TextAnchor.MiddleRight);
-        var coins = MenuTheme.Label(window, "coinsText", "0", position + new Vector2(90f, 0f), new Vector2(200f, 40f), 30, Top, TextAnchor.MiddleLeft);
+        MenuTheme.Label(window, "CoinsTitle", "Your coins:", position + new Vector2(-110f, 0f), new Vector2(200f, 40f), 28, Top, TextAnchor.MiddleRight);
+        var coins = MenuTheme.Label(window, "coinsText", "0", position + new Vector2(100f, 0f), new Vector2(200f, 40f), 30, Top, TextAnchor.MiddleLeft);
         coins.color = MenuTheme.Accent;
         return coins;
     }
