@@ -67,7 +67,7 @@ public partial class MainMenu
     public void RewardDouble()
     {
         GlobalConstant.watchvideo = (int)RewardCode.DailyRewardDouble;
-        RewardedAdsController.Request();
+        RewardedAdsController.ShowRewardedAd();
     }
 
     /// <summary>Reward of a finished double-prize video: a coin day pays again; every day closes the panel.</summary>

@@ -60,7 +60,7 @@ public sealed class StorePanel : Behaviour
     {
         currentReward = offer;
         GlobalConstant.watchvideo = (int)RewardCode.StoreOffer;
-        RewardedAdsController.Request();
+        RewardedAdsController.ShowRewardedAd();
     }
 
     /// <summary>Reward of a finished store video, for the offer it was asked for.</summary>

@@ -205,7 +205,7 @@ public sealed class VehicleSelection : Behaviour
             b.SetInt(StoredKeys.WatchAd, 1);
             b.SetInt(StoredKeys.WatchAdVehicle, 0);
         });
-        RewardedAdsController.Request();
+        RewardedAdsController.ShowRewardedAd();
     }
 
     /// <summary>Reward of a finished garage coins video.</summary>
@@ -220,7 +220,7 @@ public sealed class VehicleSelection : Behaviour
             b.SetInt(StoredKeys.WatchAdVehicle, 1);
             b.SetInt(StoredKeys.WatchAd, 0);
         });
-        RewardedAdsController.Request();
+        RewardedAdsController.ShowRewardedAd();
     }
 
     /// <summary>Reward of a finished vehicle video: the shown vehicle is owned, no coins change.</summary>

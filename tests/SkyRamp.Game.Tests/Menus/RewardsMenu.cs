@@ -1,35 +1,27 @@
 using SkyRamp.Engine;
-using SkyRamp.Engine.Logging;
 using SkyRamp.Engine.Storage;
 using SkyRamp.Game.Menus;
 using SkyRamp.Game.Progress;
-using SkyRamp.Game.Shell;
 
 namespace SkyRamp.Game.Tests.Menus;
 
-/// <summary>The menu scene on a headless host over a given store, the privacy policy already accepted.</summary>
+/// <summary>The menu fixture over a given store, the privacy policy already accepted, with the garage and rewards at hand.</summary>
 sealed class RewardsMenu : IDisposable
 {
-    public GameHost Host { get; }
-    public HeadlessRunner Run { get; }
-    public IKeyValueStore Store { get; }
-    public MainMenu Menu { get; }
+    readonly MenuFixture menu;
 
     public RewardsMenu(IKeyValueStore? store = null, params (string key, int value)[] keys)
     {
-        MainMenu.ResetProcessFlags();
-        GlobalConstant.Reset();
-        SoundManager.ResetInstance();
-        Store = store ?? new MemoryKeyValueStore();
-        Store.SetInt(StoredKeys.PrivacyPolicy, 1);
-        foreach (var (key, value) in keys) Store.SetInt(key, value);
-        Host = new GameHost(new GameHostOptions { Seed = 1, Log = new MemoryLog(), Store = Store, RethrowErrors = true });
-        GameScenes.RegisterAll(Host, new GameOptions());
-        Host.Start(GameScenes.Menu);
-        Run = new HeadlessRunner(Host, 0.02f);
-        Run.RunFrames(1);
-        Menu = Host.FindObjectOfType<MainMenu>()!;
+        var stored = new Dictionary<string, int> { [StoredKeys.PrivacyPolicy] = 1 };
+        foreach (var (key, value) in keys) stored[key] = value;
+        menu = new MenuFixture(stored, store);
+        Menu = menu.Menu;
     }
+
+    public GameHost Host => menu.Host;
+    public HeadlessRunner Run => menu.Run;
+    public IKeyValueStore Store => menu.Store;
+    public MainMenu Menu { get; }
 
     public T Find<T>() where T : class => Host.FindObjectOfType<T>(includeInactive: true)!;
 
@@ -50,7 +42,7 @@ sealed class RewardsMenu : IDisposable
         return OpenGarage();
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => menu.Dispose();
 }
 
 /// <summary>A store that counts how its keys are written: one at a time, or in batches.</summary>
