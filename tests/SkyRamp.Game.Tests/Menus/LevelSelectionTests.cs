@@ -84,6 +84,8 @@ public sealed class LevelSelectionTests
 
             // Back to the garage and in again: the pop-in starts over from 0.
             menu.Click("Back");
+            // Every third opening the garage first offers a vehicle for a video; "No thanks" leaves the offer.
+            if (menu.Shown("MenuCanvas/vehicleSelectionPanel/watchvideopanelpanel")) menu.Click("backselection1");
             menu.Click("Continue");
             Assert.True(first.localScale.X <= 0.2f, $"{first.localScale.X}");
             void Record(GameHost _) => scales.Add(first.localScale.X);
