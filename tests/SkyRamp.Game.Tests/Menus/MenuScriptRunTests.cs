@@ -41,13 +41,29 @@ public sealed class MenuScriptRunTests
         Assert.False(summary.GetProperty("keys").TryGetProperty("LevelNo", out _));
     }
 
-    static async Task<JsonElement> RunScript(string script)
+    [Fact]
+    public async Task Next_after_finishing_career_level_0_opens_the_level_selection_with_level_1_open()
+    {
+        // The autopilot wins level 0 at about 30 s; the complete panel's buttons show some seconds later.
+        var summary = await RunScript(
+            """{ "keys": { "PRIVACYPOLICEY": 1 }, "actions": [ { "at": 44, "click": "Next" }, { "at": 47, "click": "SelectLevel1" } ] }""",
+            ["--scene", "2", "--mode", "0", "--level", "0", "--autopilot"], seconds: 50);
+        Assert.Equal(0, summary.GetProperty("failedClicks").GetInt32());
+        Assert.Equal(0, summary.GetProperty("errors").GetInt32());
+        Assert.Equal("GamePlay", summary.GetProperty("scene").GetString());
+        Assert.Equal(1, summary.GetProperty("level").GetInt32());
+        var keys = summary.GetProperty("keys");
+        Assert.Equal(1, keys.GetProperty("Mode0LevelsUnlocked").GetInt32());
+        Assert.Equal(1, keys.GetProperty("LevelNo").GetInt32());
+    }
+
+    static async Task<JsonElement> RunScript(string script, string[]? start = null, int seconds = 5)
     {
         using var data = new HeadlessGameProcess.DataFolder();
         Directory.CreateDirectory(data.Path);
         string file = Path.Combine(data.Path, "script.json");
         await File.WriteAllTextAsync(file, script);
-        var run = await HeadlessGameProcess.Run(["--headless", "--data-dir", Path.Combine(data.Path, "data"), "--seconds", "5", "--seed", "1", "--script", file, "--json"]);
+        var run = await HeadlessGameProcess.Run(["--headless", "--data-dir", Path.Combine(data.Path, "data"), "--seconds", $"{seconds}", "--seed", "1", "--script", file, "--json", .. start ?? []]);
         string summary = run.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Last();
         Assert.True(run.ExitCode is 0 or 1, $"the run exited with {run.ExitCode}: {run.StdErr}");
         return JsonDocument.Parse(summary).RootElement.Clone();
