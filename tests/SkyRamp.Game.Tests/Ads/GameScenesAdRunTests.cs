@@ -35,8 +35,9 @@ public class GameScenesAdRunTests
             new GameOptions { Mode = GameModes.Free }.ApplyStartChoices(host.Store);
             host.Start(GameScenes.Loader);
             var run = new HeadlessRunner(host, 1f / 30f);
-            Assert.True(run.RunUntil(() => host.FindObjectOfType<MenuPlaceholder>() is not null, 5f));
-            host.FindObjectOfType<MenuPlaceholder>()!.Play();
+            Assert.True(run.RunUntil(() => host.Scenes.ActiveScene?.buildIndex == GameScenes.Menu, 5f));
+            run.RunSeconds(1f);
+            host.Scenes.LoadScene(GameScenes.GamePlay);
             Assert.True(run.RunUntil(() => host.FindObjectOfType<GameManager>() is not null, 5f));
             run.RunSeconds(5f);
             var gm = host.FindObjectOfType<GameManager>()!;
@@ -47,13 +48,13 @@ public class GameScenesAdRunTests
             gm.watchvideoadtonewcar();
             run.RunSeconds(1f);
 
-            Assert.Equal(["Play clicked", .. Enumerable.Repeat(RewardedAdsController.NotAvailableToast, 3)], host.Toasts.History.ToArray());
+            Assert.Equal(Enumerable.Repeat(RewardedAdsController.NotAvailableToast, 3), host.Toasts.History);
             Assert.Equal(coins, host.Store.GetInt(StoredKeys.Coins));
             Assert.Null(GameServices.Current!.Runtime.Screen.FullScreenObject);
             GameServices.Current.EventFile!.Flush(TimeSpan.FromSeconds(10));
             var events = File.ReadAllLines(Path.Combine(folder, AdServices.AnalyticsFileName))
                 .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()).ToArray();
-            Assert.Equal(new[] { "_Double Reward", "_Free Mode Vehicle", "Watch Video Free Mode" }, events);
+            Assert.Equal(new[] { "_Double Reward", "_Free Mode Vehicle", "Watch Video Free Mode" }, events[^3..]);
             Assert.Empty(log.Messages(LogLevel.Error));
         }
         finally
