@@ -60,6 +60,7 @@ public sealed class Data_QX : Behaviour
         [RewardCode.GameplayCoins] = Pay<GameManager>(g => g.RewardUser()),
         [RewardCode.DoubleReward] = Pay<GameManager>(g => g.DoubleRewardDone()),
         [RewardCode.NewCar] = Pay<GameManager>(g => g.watchvideoadtonewcardone()),
+        [RewardCode.LevelSelectionCoins] = Pay<Menus.LevelSelection>(l => l.RewardUser()),
     };
 
     /// <summary>The payment of a reward code by the first active screen of class <typeparamref name="T"/>; false when none is active.</summary>
