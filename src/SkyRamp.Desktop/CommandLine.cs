@@ -18,6 +18,7 @@ public sealed record CommandLine
     public int? Level { get; init; }
     public int? Vehicle { get; init; }
     public bool Autopilot { get; init; }
+    public string? BuildSettings { get; init; }
     public float? Seconds { get; init; }
     public int? Seed { get; init; }
     public string? Script { get; init; }
@@ -38,6 +39,7 @@ public sealed record CommandLine
           --level L                stored level to start with
           --vehicle V              stored vehicle to start with
           --autopilot              the car drives itself along the track's centre line
+          --build-settings FILE    build settings to use instead of assets/build-settings.json
           --seconds S              stop after S seconds of game time
           --seed N                 seed of the game's random source (same seed, same inputs: same run)
           --script FILE            timed input actions for end-to-end runs (JSON)
@@ -78,6 +80,7 @@ public sealed record CommandLine
                 "--level" => c with { Level = Int(0) },
                 "--vehicle" => c with { Vehicle = Int(0) },
                 "--autopilot" => c with { Autopilot = true },
+                "--build-settings" => c with { BuildSettings = Value() },
                 "--seconds" => c with { Seconds = PositiveSeconds(a, Value()) },
                 "--seed" => c with { Seed = Int(int.MinValue) },
                 "--script" => c with { Script = Value() },

@@ -38,6 +38,7 @@ public static class GamePlayPanels
         var pause = Panel(root, "pausePanel", "PAUSED");
         Buttons(pause, ("Resume", "RESUME", Go, gm.Resume), ("Restartp", "RESTART", Neutral, gm.Restartp), ("Homep", "HOME", Neutral, gm.Homep));
         gm.pausePanel = pause;
+        pause.AddComponent(new Adscaller_QX { adLocation = Adscaller_QX.AdLocation.Pause });
 
         var complete = Panel(root, "missionCompletePanel", "MISSION COMPLETE");
         gm.rewardtex = Row(complete, "rewardtex", "Level reward", 120f);

@@ -308,7 +308,7 @@ public sealed class GameManager : Behaviour
 
     protected override void OnEnable()
     {
-        if (AdsIds_QX.BannerView) AdMob_QX.RequestBanner();
+        if (AdsIds_QX.ReadBannerView()) AdMob_QX.RequestBanner();
     }
 
     protected override void OnDestroy()

@@ -17,7 +17,7 @@ public static class GameScenes
     /// <summary>Registers every scene of the game on a host.</summary>
     public static void RegisterAll(GameHost host, GameOptions options)
     {
-        host.Scenes.Register(new SceneDefinition(LoaderName, LoaderScene.Build));
+        host.Scenes.Register(new SceneDefinition(LoaderName, scene => LoaderScene.Build(scene, options)));
         host.Scenes.Register(new SceneDefinition(MenuName, Menus.MenuSceneBuilder.Build));
         host.Scenes.Register(new SceneDefinition(GamePlayName, scene => Content.GamePlaySceneBuilder.Build(scene, options)));
         host.Scenes.Register(new SceneDefinition(UiGalleryName, UiGalleryScene.Build));
