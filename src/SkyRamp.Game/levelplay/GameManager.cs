@@ -126,6 +126,8 @@ public sealed class GameManager : Behaviour
 
     bool kids;
     TimerCountDown? timer;
+    // Set by a pause or resume, cleared at the end of every Update: one from the UI this frame (it runs first) was this frame's Esc.
+    bool pauseChanged;
 
     /// <summary>The player's vehicle controller (the input's target).</summary>
     public VehicleController? PlayerController => vsi?.target;
@@ -365,7 +367,8 @@ public sealed class GameManager : Behaviour
     {
         ShowCoins();
         if (Input.GetKeyDown(Key.P)) host.Platform.CaptureScreenshot(ss + ".png");
-        if (Input.GetKeyDown(Key.Escape) || Input.GetGamepadButtonDown(GamepadButton.Start)) TogglePause();
+        if ((Input.GetKeyDown(Key.Escape) || Input.GetGamepadButtonDown(GamepadButton.Start)) && !pauseChanged) TogglePause();
+        pauseChanged = false;
         if (win)
         {
             gameplayPanel?.SetActive(false);
@@ -379,7 +382,8 @@ public sealed class GameManager : Behaviour
         }
     }
 
-    // Esc and the gamepad's Start pause a level in play and resume a paused one.
+    // Esc and the gamepad's Start pause a level in play and resume a paused one. The UI runs before Update and
+    // presses the pause panel's own way back on Esc, so a pause or resume already made this frame is that press.
     void TogglePause()
     {
         if (pausePanel is { activeSelf: true }) Resume();
@@ -716,6 +720,7 @@ public sealed class GameManager : Behaviour
 
     public void Pause()
     {
+        pauseChanged = true;
         Time.timeScale = 0f;
         host.Audio.volume = 0f;
         pausePanel?.SetActive(true);
@@ -724,6 +729,7 @@ public sealed class GameManager : Behaviour
 
     public void Resume()
     {
+        pauseChanged = true;
         Time.timeScale = 1f;
         pausePanel?.SetActive(false);
         gameplayPanel?.SetActive(true);
