@@ -116,18 +116,19 @@ public static class GamePlayPanels
         panel.AddComponent(UiRect.Stretch());
         var top = new Vector2(0.5f, 1f);
         var topLeft = new Vector2(0f, 1f);
-        Plate(panel.transform, "coinsPlate", topLeft, new Vector2(150f, -62f), new Vector2(260f, 104f));
-        Label(panel.transform, "coinsCaption", "COINS", topLeft, new Vector2(150f, -30f), new Vector2(240f, 30f), 22).color = Gold;
-        gm.coinsText = Label(panel.transform, "coinsText", "0", topLeft, new Vector2(150f, -66f), new Vector2(240f, 46f), 38);
-        var checkpoints = Label(panel.transform, "checkpointText", "", topLeft, new Vector2(150f, -134f), new Vector2(260f, 36f), 24);
+        // A rect's position places its own anchor point: the top-left corner of a top-left group, and so on.
+        Plate(panel.transform, "coinsPlate", topLeft, new Vector2(20f, -20f), new Vector2(260f, 118f));
+        Label(panel.transform, "coinsCaption", "COINS", topLeft, new Vector2(20f, -26f), new Vector2(260f, 28f), 22).color = Gold;
+        gm.coinsText = Label(panel.transform, "coinsText", "0", topLeft, new Vector2(20f, -52f), new Vector2(260f, 48f), 40);
+        var checkpoints = Label(panel.transform, "checkpointText", "", topLeft, new Vector2(20f, -100f), new Vector2(260f, 32f), 24);
 
-        Plate(panel.transform, "timerPlate", top, new Vector2(0f, -62f), new Vector2(280f, 104f));
+        Plate(panel.transform, "timerPlate", top, new Vector2(0f, -20f), new Vector2(280f, 110f));
         var timerObj = new GameObject("timerobj", panel.transform);
         timerObj.AddComponent(UiRect.Stretch());
-        var timerText = Label(panel.transform, "timerText", "", top, new Vector2(0f, -46f), new Vector2(260f, 60f), 48);
-        var finishtime = Label(panel.transform, "finishtime", "", top, new Vector2(0f, -92f), new Vector2(260f, 30f), 22);
+        var timerText = Label(panel.transform, "timerText", "", top, new Vector2(0f, -26f), new Vector2(260f, 60f), 52);
+        var finishtime = Label(panel.transform, "finishtime", "", top, new Vector2(0f, -88f), new Vector2(260f, 32f), 22);
         timerObj.AddComponent(new TimerCountDown { timerText = timerText, finishtime = finishtime });
-        var timeOver = Label(panel.transform, "TimeOver", "TIME OVER", top, new Vector2(0f, -46f), new Vector2(360f, 60f), 44);
+        var timeOver = Label(panel.transform, "TimeOver", "TIME OVER", top, new Vector2(0f, -26f), new Vector2(360f, 60f), 44);
         timeOver.color = new Color4(1f, 0.35f, 0.3f);
         // Zero scale until the end, and hidden too: a label squeezed to no width is still laid out letter by letter.
         timeOver.transform.localScale = Vector3.Zero;
@@ -136,8 +137,8 @@ public static class GamePlayPanels
         gm.timerobj = timerObj;
 
         var bottomRight = new Vector2(1f, 0f);
-        Plate(panel.transform, "speedPlate", bottomRight, new Vector2(-130f, 60f), new Vector2(220f, 80f));
-        var speed = Label(panel.transform, "speedText", "0 km/h", bottomRight, new Vector2(-130f, 60f), new Vector2(210f, 60f), 40);
+        Plate(panel.transform, "speedPlate", bottomRight, new Vector2(-20f, 20f), new Vector2(230f, 80f));
+        var speed = Label(panel.transform, "speedText", "0 km/h", bottomRight, new Vector2(-20f, 30f), new Vector2(230f, 60f), 42);
         panel.AddComponent(new LevelHud { speedText = speed, checkpointText = checkpoints });
 
         // The lap banner: the lap counter writes and shows it.
@@ -148,9 +149,9 @@ public static class GamePlayPanels
 
         Objective(panel.transform);
 
-        gm.cameractive = Corner(panel.transform, "cameractive", "CAM", new Vector2(-70f, -70f), null);
-        Corner(panel.transform, "Pause", "II", new Vector2(-180f, -70f), gm.Pause);
-        Corner(panel.transform, "resetbtn", "RESET", new Vector2(-290f, -70f), gm.resetbtn);
+        gm.cameractive = Corner(panel.transform, "cameractive", "CAM", new Vector2(-20f, -20f), null);
+        Corner(panel.transform, "Pause", "II", new Vector2(-125f, -20f), gm.Pause);
+        Corner(panel.transform, "resetbtn", "RESET", new Vector2(-230f, -20f), gm.resetbtn);
 
         // The five on-screen control groups that "carcontrol" switches between (buttons, or a steering wheel).
         var controls = new GameObject("carcontrols", panel.transform);
@@ -168,23 +169,26 @@ public static class GamePlayPanels
 
     /// <summary>
     /// The objective, over the road for its first seconds once the HUD comes up, then the key help along the
-    /// bottom edge in its place.
+    /// bottom edge in its place for a new player.
     /// </summary>
     static void Objective(Transform hud)
     {
         var keys = Label(hud, "controls", "W / Up drive    A D / Left Right steer    Space handbrake    C camera    Esc pause",
-            new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(900f, 32f), 20);
+            Vector2.Zero, new Vector2(20f, 16f), new Vector2(900f, 32f), 19);
+        keys.alignment = TextAnchor.MiddleLeft;
+        // Help for new players: it goes after 20 s, and never shows once four levels of the mode are open.
+        keys.gameObject.AddComponent(new objfalse1 { time = 20 });
         keys.gameObject.SetActive(false);
         var banner = new GameObject("objective", hud);
-        banner.AddComponent(UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(760f, 96f)));
+        banner.AddComponent(UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(780f, 100f)));
         banner.AddComponent(new Image { color = Shade, raycastTarget = false });
-        Label(banner.transform, "Caption", "OBJECTIVE", new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(740f, 30f), 22).color = Gold;
+        Label(banner.transform, "Caption", "OBJECTIVE", new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(740f, 30f), 22).color = Gold;
         var texts = new[]
         {
-            Label(banner.transform, "FreeModeObjective", "Ride the open world and try the cars on offer before the clock runs out",
-                new Vector2(0.5f, 0.5f), new Vector2(0f, -12f), new Vector2(740f, 50f), 26),
-            Label(banner.transform, "LevelObjective", "Pass every checkpoint and cross the finish line before the clock runs out",
-                new Vector2(0.5f, 0.5f), new Vector2(0f, -12f), new Vector2(740f, 50f), 26),
+            Label(banner.transform, "FreeModeObjective", "Ride the open world and try the cars parked on offer",
+                new Vector2(0.5f, 0.5f), new Vector2(0f, -14f), new Vector2(760f, 50f), 26),
+            Label(banner.transform, "LevelObjective", "Pass every checkpoint and reach the finish in time",
+                new Vector2(0.5f, 0.5f), new Vector2(0f, -14f), new Vector2(760f, 50f), 26),
         }.Select(t => t.gameObject).ToArray();
         foreach (var t in texts) t.SetActive(false);
         banner.AddComponent(new objective { time = 5f, controls = keys.gameObject, text = texts });
@@ -202,7 +206,7 @@ public static class GamePlayPanels
     {
         var go = new GameObject(name, parent);
         go.AddComponent(UiRect.At(new Vector2(1f, 1f), position, new Vector2(90f, 90f)));
-        go.AddComponent(new Image { color = new Color4(0.1f, 0.12f, 0.18f, 0.45f) });
+        go.AddComponent(new Image { color = new Color4(0.05f, 0.07f, 0.12f, 0.5f) });
         // Off the keyboard focus: the arrows drive the car instead of stepping between these.
         var button = go.AddComponent(new Button { navigable = false });
         if (handler is not null) button.onClick.AddListener(handler);
