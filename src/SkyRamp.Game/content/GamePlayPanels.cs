@@ -225,12 +225,12 @@ public static class GamePlayPanels
         return panel;
     }
 
-    /// <summary>A caption and its value on one line of a panel; returns the value's text.</summary>
+    /// <summary>A caption and its value on one line of a panel, 40 px apart about the centre; returns the value's text.</summary>
     static Text Row(GameObject panel, string name, string caption, float y)
     {
-        var c = Label(panel.transform, name + "Caption", caption, new Vector2(0.5f, 0.5f), new Vector2(-150f, y), new Vector2(360f, 44f), 30);
+        var c = Label(panel.transform, name + "Caption", caption, new Vector2(0.5f, 0.5f), new Vector2(-200f, y), new Vector2(360f, 44f), 30);
         c.alignment = TextAnchor.MiddleRight;
-        var v = Label(panel.transform, name, "0", new Vector2(0.5f, 0.5f), new Vector2(150f, y), new Vector2(240f, 44f), 34);
+        var v = Label(panel.transform, name, "0", new Vector2(0.5f, 0.5f), new Vector2(140f, y), new Vector2(240f, 44f), 34);
         v.alignment = TextAnchor.MiddleLeft;
         return v;
     }
