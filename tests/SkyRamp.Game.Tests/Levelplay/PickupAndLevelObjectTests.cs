@@ -115,6 +115,31 @@ public class PickupAndLevelObjectTests
         Assert.False(f.Manager.Newcarwatchvideoad!.activeSelf);
     }
 
+    [Fact]
+    public void A_spawner_puts_one_copy_of_its_coins_ahead_when_the_car_passes_and_they_pay()
+    {
+        using var f = new LevelFixture(GameModes.Career, 2);
+        f.RunToGo();
+        var spawner = f.Host.FindObjectsOfType<newpath>().Single();
+        var spot = spawner.pos!.transform.position;
+        int coinsBefore = f.Host.FindGameObjectsWithTag("Ring1").Length;
+        Put(f, spawner.gameObject);
+        Away(f);
+        Put(f, spawner.gameObject);
+        var copies = f.Host.FindGameObjectsWithTag("Ring1").Where(c => c.transform.parent?.name == "CoinCluster(Clone)").ToArray();
+        Assert.Equal(5, copies.Length);
+        Assert.Equal(coinsBefore + 5, f.Host.FindGameObjectsWithTag("Ring1").Length);
+        Assert.Equal(spot, copies[0].transform.parent!.position);
+        Assert.False(spawner.perfeb!.activeSelf);
+
+        int balance = f.Key(StoredKeys.Coins);
+        Put(f, copies[0]);
+        // The car sitting on the middle coin takes its neighbours along the road too: each taken coin pays 100.
+        int taken = copies.Count(c => !c.activeSelf);
+        Assert.False(copies[0].activeSelf);
+        Assert.Equal(balance + 100 * taken, f.Key(StoredKeys.Coins));
+    }
+
     /// <summary>A box body high above the track, with the given behaviour, and a trigger volume of <paramref name="tag"/> beside it.</summary>
     static (GameObject body, GameObject zone) BodyAndZone(LevelFixture f, string tag)
     {

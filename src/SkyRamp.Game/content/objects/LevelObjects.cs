@@ -64,6 +64,7 @@ public static class LevelObjects
         ["dancing"] = new("Dancing", false, false, "a spinning mine that blows up under the car"),
         ["parked-car"] = new("NewCar", false, true, "free mode: a parked garage car offered for a video (set \"vehicle\")"),
         ["endpoint"] = new("EndPoint", false, false, "free mode: the gate that ends the free ride"),
+        ["spawner"] = new("Untagged", true, false, "a zone across the road: passing it makes a cluster of coins appear \"ahead\" metres further on"),
     };
 
     /// <summary>Builds every copy of <paramref name="def"/> under <paramref name="parent"/> (checkpoints are built by the level set).</summary>
@@ -211,6 +212,13 @@ public static class LevelObjects
                 go.name = ParkedCarName(def.Vehicle);
                 ParkedCar(go, def.Vehicle);
                 break;
+            case "spawner":
+            {
+                var size = Zone(road + 2f, 8f, 3f);
+                Trigger(go, size, new Vector3(0, size.Y / 2f, 0));
+                BuildSpawner(go, level, f, def);
+                break;
+            }
             case "endpoint":
                 Draw(go, Props.Gate(MathF.Min(road, 14f), Props.Red, Props.Dark, "end"));
                 Trigger(go, new Vector3(MathF.Min(road, 14f), 6f, 3f), new Vector3(0, 3f, 0));
@@ -236,6 +244,26 @@ public static class LevelObjects
         go.AddComponent(new SphereCollider { radius = 3f, center = new Vector3(0, 1f, 0), isTrigger = true });
         var solid = new GameObject("Body", go.transform);
         solid.AddComponent(new BoxCollider { size = model.BodySize, center = new Vector3(0, model.BodySize.Y / 2f + 0.3f, 0) });
+    }
+
+    /// <summary>
+    /// A spawner's hidden template (five coins in a cross, the same whichever way the road runs, as the copy is
+    /// unturned) and the marker <paramref name="def"/>'s "ahead" metres further on where the copy appears.
+    /// </summary>
+    static void BuildSpawner(GameObject go, LevelDefinition level, TrackFrame f, ObjectDef def)
+    {
+        var template = new GameObject("CoinCluster", go.transform);
+        foreach (var at in new[] { Vector3.Zero, new Vector3(2.5f, 0, 0), new Vector3(-2.5f, 0, 0), new Vector3(0, 0, 2.5f), new Vector3(0, 0, -2.5f) })
+        {
+            var coin = Visual(template, "Coin", Props.Coin, at);
+            coin.tag = Kinds["coin"].Tag;
+            coin.AddComponent(new Spinner { degreesPerSecond = 120f });
+            Trigger(coin, new Vector3(1.6f, 1.8f, 1.6f), new Vector3(0, 1f, 0));
+        }
+        template.SetActive(false);
+        var spot = new GameObject("SpawnPoint", go.transform);
+        spot.transform.position = level.Path.Sample(level.Wrap(f.Distance + def.Ahead)).At(def.Offset, def.Height);
+        go.AddComponent(new newpath { perfeb = template, pos = spot });
     }
 
     static void BuildWall(GameObject go, Vector3 size)
