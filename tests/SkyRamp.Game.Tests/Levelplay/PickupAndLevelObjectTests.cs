@@ -140,6 +140,32 @@ public class PickupAndLevelObjectTests
         Assert.Equal(balance + 100 * taken, f.Key(StoredKeys.Coins));
     }
 
+    [Fact]
+    public void The_free_worlds_amphibious_car_sets_off_after_the_lights_and_laps_its_ring_through_the_pool()
+    {
+        using var f = new LevelFixture(GameModes.Free, 0);
+        var amphibious = f.Host.FindObjectsOfType<chaseenemy>().Single();
+        var car = amphibious.gameObject;
+        var start = car.transform.position;
+        f.Runner.RunSeconds(LevelObjects.AmphibiousStart - 0.5f);
+        Assert.True(Vector3.Distance(start, car.transform.position) < 1f, "it left before its start");
+
+        float farthest = 0f;
+        bool splashed = false;
+        for (int i = 0; i < 100; i++)
+        {
+            f.Runner.RunSeconds(0.5f);
+            var at = car.transform.position;
+            farthest = MathF.Max(farthest, Vector3.Distance(start, at));
+            splashed |= amphibious.watersplash!.activeSelf;
+            Assert.True(MathF.Abs(at.Y - start.Y) < 3f, $"it left the plaza's level at {at}");
+        }
+        Assert.True(splashed, "it never went through the pool");
+        // The ring is 90 m long: it has gone round, and never strayed far beyond it.
+        Assert.InRange(farthest, 60f, 100f);
+        Assert.True(Vector3.Distance(start, car.transform.position) < 100f);
+    }
+
     /// <summary>A box body high above the track, with the given behaviour, and a trigger volume of <paramref name="tag"/> beside it.</summary>
     static (GameObject body, GameObject zone) BodyAndZone(LevelFixture f, string tag)
     {
