@@ -2,17 +2,19 @@ using SkyRamp.Engine;
 
 namespace SkyRamp.Game.Shell;
 
-/// <summary>The game's build list: 0 the loader, 1 the menu, 2 the gameplay scene, 3 the UI gallery (a check screen).</summary>
+/// <summary>The game's build list: 0 the loader, 1 the menu, 2 the gameplay scene, 3 the UI gallery and 4 the ad tests (check screens, reached only from the command line).</summary>
 public static class GameScenes
 {
     public const int Loader = 0;
     public const int Menu = 1;
     public const int GamePlay = 2;
     public const int UiGallery = 3;
+    public const int AdsTest = 4;
     public const string LoaderName = "Loader";
     public const string MenuName = "MainMenu";
     public const string GamePlayName = "GamePlay";
     public const string UiGalleryName = "UiGallery";
+    public const string AdsTestName = "AdsTest";
 
     /// <summary>Registers every scene of the game on a host.</summary>
     public static void RegisterAll(GameHost host, GameOptions options)
@@ -21,5 +23,6 @@ public static class GameScenes
         host.Scenes.Register(new SceneDefinition(MenuName, Menus.MenuSceneBuilder.Build));
         host.Scenes.Register(new SceneDefinition(GamePlayName, scene => Content.GamePlaySceneBuilder.Build(scene, options)));
         host.Scenes.Register(new SceneDefinition(UiGalleryName, UiGalleryScene.Build));
+        host.Scenes.Register(new SceneDefinition(AdsTestName, AdsTestScene.Build));
     }
 }
