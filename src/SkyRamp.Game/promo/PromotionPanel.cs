@@ -35,8 +35,9 @@ public static class PromotionPanel
         fill.AddComponent(new Image { color = Fill, raycastTarget = false });
 
         var heading = new GameObject("Heading", card.transform);
-        heading.AddComponent(UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(200f, 36f), new Vector2(0.5f, 1f)));
-        heading.AddComponent(new Text { text = "MORE GAMES", fontSize = 28, alignment = TextAnchor.MiddleCenter, color = Color4.White, outline = true, raycastTarget = false });
+        // Left of the close button in the top-right corner.
+        heading.AddComponent(UiRect.At(new Vector2(0f, 1f), new Vector2(16f, -12f), new Vector2(180f, 36f), new Vector2(0f, 1f)));
+        heading.AddComponent(new Text { text = "MORE GAMES", fontSize = 26, alignment = TextAnchor.MiddleLeft, color = Color4.White, outline = true, raycastTarget = false });
 
         var icon = new GameObject("OkBtn", card.transform);
         icon.AddComponent(UiRect.At(Centre, new Vector2(0f, 16f), new Vector2(170f, 170f), Centre));

@@ -16,6 +16,8 @@ namespace SkyRamp.Game.Promo;
 /// cap, the list is capped, icons are checked from their header before they are kept and decoded under a size cap,
 /// cache files are written whole or not at all, and a store id must look like a package name before it goes into
 /// the store's address.
+/// Its failures are logged as warnings: a player offline, a server down or a bad descriptor is not a fault of the
+/// run (error lines make a run's exit code 1), and the menu works the same without the promotion.
 /// </summary>
 public sealed class SelfCrossPromotionHandler : Behaviour
 {
@@ -69,7 +71,7 @@ public sealed class SelfCrossPromotionHandler : Behaviour
     {
         if (dataPath is null)
         {
-            Log.Error(LogPrefix + "no data folder: the promotion is not shown");
+            Log.Warn(LogPrefix + "no data folder: the promotion is not shown");
             return;
         }
         if (SelfCrossPromoUtils.ConfigFileExists(dataPath))
@@ -108,7 +110,7 @@ public sealed class SelfCrossPromotionHandler : Behaviour
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or ArgumentException)
         {
-            Log.Error(LogPrefix + "Json parse error: " + e.Message);
+            Log.Warn(LogPrefix + "Json parse error: " + e.Message);
             return null;
         }
     }
@@ -137,7 +139,7 @@ public sealed class SelfCrossPromotionHandler : Behaviour
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error(LogPrefix + $"cannot read {path}: {e.Message}");
+            Log.Warn(LogPrefix + $"cannot read {path}: {e.Message}");
             _currentDesc = null;
             return;
         }
@@ -156,7 +158,7 @@ public sealed class SelfCrossPromotionHandler : Behaviour
         yield return new WaitUntil(() => download.isDone);
         if (download.error is not null)
         {
-            Log.Error(LogPrefix + "WWW error: " + download.error);
+            Log.Warn(LogPrefix + "WWW error: " + download.error);
             yield break;
         }
         if (logOn) Log.Info(LogPrefix + "Descriptor downloaded");
@@ -168,7 +170,7 @@ public sealed class SelfCrossPromotionHandler : Behaviour
         var downloaded = parseResponse(responseJson);
         if (downloaded is null)
         {
-            Log.Error(LogPrefix + "Error parsing downloaded descriptor file");
+            Log.Warn(LogPrefix + "Error parsing downloaded descriptor file");
             yield break;
         }
         string folder = dataPath!;
@@ -197,7 +199,7 @@ public sealed class SelfCrossPromotionHandler : Behaviour
         }
         string path = SelfCrossPromoUtils.GetSettingsFilePath(folder);
         if (CacheFile.TryWrite(path, Encoding.UTF8.GetBytes(responseJson)) is { } error)
-            Log.Error(LogPrefix + $"cannot write {path}: {error}");
+            Log.Warn(LogPrefix + $"cannot write {path}: {error}");
         _currentDesc = downloaded;
         yield return updateUI(forceReplace);
     }
@@ -208,7 +210,7 @@ public sealed class SelfCrossPromotionHandler : Behaviour
     {
         if (_currentDesc is not { } desc)
         {
-            Log.Error(LogPrefix + "desciptor is NULL");
+            Log.Warn(LogPrefix + "desciptor is NULL");
             yield break;
         }
         string folder = dataPath!;
@@ -218,7 +220,7 @@ public sealed class SelfCrossPromotionHandler : Behaviour
             if (!forceReplace && File.Exists(SelfCrossPromoUtils.GetImagePath(folder, i))) continue;
             var download = new SequenceWithData(this, downloadImage(i));
             yield return download.coroutine;
-            if (download.result is not true) Log.Error(LogPrefix + "Failded to load image");
+            if (download.result is not true) Log.Warn(LogPrefix + "Failded to load image");
         }
         if (desc.Items.Count == 0) yield break;
 
@@ -235,7 +237,7 @@ public sealed class SelfCrossPromotionHandler : Behaviour
             // An icon that is missing or does not decode ends the update here: nothing is shown for this pick.
             if (SelfCrossPromoUtils.GetSprite(folder, r, Log) is not { } sprite)
             {
-                Log.Error(LogPrefix + $"no icon for app {r}");
+                Log.Warn(LogPrefix + $"no icon for app {r}");
                 yield break;
             }
             closeBtn?.SetActive(true);
@@ -260,21 +262,21 @@ public sealed class SelfCrossPromotionHandler : Behaviour
         yield return new WaitUntil(() => download.isDone);
         if (download.error is not null)
         {
-            Log.Error(LogPrefix + "WWW error: " + download.error);
+            Log.Warn(LogPrefix + "WWW error: " + download.error);
             yield return false;
             yield break;
         }
         // Only the header is read here: a tiny file may declare a picture that needs gigabytes.
         if (SelfCrossPromoUtils.CheckIcon(download.bytes) is { } refused)
         {
-            Log.Error(LogPrefix + $"icon {index} from {item.IconUrl} refused: {refused}");
+            Log.Warn(LogPrefix + $"icon {index} from {item.IconUrl} refused: {refused}");
             yield return false;
             yield break;
         }
         string path = SelfCrossPromoUtils.GetImagePath(dataPath!, index);
         if (CacheFile.TryWrite(path, download.bytes) is { } error)
         {
-            Log.Error(LogPrefix + $"cannot write {path}: {error}");
+            Log.Warn(LogPrefix + $"cannot write {path}: {error}");
             yield return false;
             yield break;
         }

@@ -113,6 +113,8 @@ public sealed class PromoFixture : IDisposable
         Assert.True(host.Coroutines.Count == 0, "the promotion's downloads did not end");
     }
 
+    /// <summary>The promotion's failures, logged as warnings.</summary>
+    public IReadOnlyList<string> Warnings => log.Messages(LogLevel.Warn);
     public IReadOnlyList<string> Errors => log.Messages(LogLevel.Error);
     public IReadOnlyList<string> Infos => log.Messages(LogLevel.Info);
 

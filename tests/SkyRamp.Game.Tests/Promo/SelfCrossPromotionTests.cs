@@ -25,7 +25,7 @@ public sealed class SelfCrossPromotionTests : IDisposable
         }
         Assert.Contains("SelfCrossPromo: First time file load", f.Infos);
         Assert.Contains("SelfCrossPromo: Descriptor downloaded", f.Infos);
-        Assert.Empty(f.Errors);
+        Assert.Empty(f.Warnings);
         Assert.Equal(3, h.currentDescriptor!.Version);
         Assert.True(f.Panel.activeSelf);
         Assert.True(h.closeBtn!.activeSelf);
@@ -65,7 +65,7 @@ public sealed class SelfCrossPromotionTests : IDisposable
         Assert.False(File.Exists(f.IconPath(3)));
         Assert.False(File.Exists(f.IconPath(4)));
         for (int i = 0; i < 3; i++) Assert.Equal(1, f.server.Hits(IconUrlPath(2, i)));
-        Assert.Empty(f.Errors);
+        Assert.Empty(f.Warnings);
     }
 
     public static TheoryData<string, string> BrokenDescriptors() => new()
@@ -88,7 +88,7 @@ public sealed class SelfCrossPromotionTests : IDisposable
         var h = f.Run();
 
         Assert.Equal(cached, File.ReadAllText(f.CachePath));
-        Assert.Contains(f.Errors, e => e.Contains(logged));
+        Assert.Contains(f.Warnings, e => e.Contains(logged));
         Assert.Equal(1, h.currentDescriptor!.Version);
         Assert.Equal(A, h.id);
     }
@@ -99,7 +99,7 @@ public sealed class SelfCrossPromotionTests : IDisposable
         f.server.ServeStatus(DescriptorPath, 503);
         f.Run();
         Assert.False(File.Exists(f.CachePath));
-        Assert.Contains(f.Errors, e => e.StartsWith("SelfCrossPromo: WWW error: HTTP 503"));
+        Assert.Contains(f.Warnings, e => e.StartsWith("SelfCrossPromo: WWW error: HTTP 503"));
         Assert.False(f.Panel.activeSelf);
         Assert.Empty(Directory.GetFiles(f.folder));
 
@@ -113,7 +113,8 @@ public sealed class SelfCrossPromotionTests : IDisposable
     public void Without_a_descriptor_address_the_download_fails_and_the_panel_stays_empty()
     {
         f.Run(descriptorUrl: "");
-        Assert.Contains("SelfCrossPromo: WWW error: no address set", f.Errors);
+        Assert.Contains("SelfCrossPromo: WWW error: no address set", f.Warnings);
+        Assert.Empty(f.Errors);
         Assert.False(f.Panel.activeSelf);
         Assert.Empty(Directory.GetFiles(f.folder));
     }
@@ -164,8 +165,8 @@ public sealed class SelfCrossPromotionTests : IDisposable
         var h = f.Run();
 
         Assert.False(File.Exists(f.IconPath(0)));
-        Assert.Contains(f.Errors, e => e.Contains("16000x16000"));
-        Assert.Contains("SelfCrossPromo: Failded to load image", f.Errors);
+        Assert.Contains(f.Warnings, e => e.Contains("16000x16000"));
+        Assert.Contains("SelfCrossPromo: Failded to load image", f.Warnings);
         Assert.False(f.Panel.activeSelf);
         Assert.Equal(0, h.PlayBtn!.onClick.ListenerCount);
     }
@@ -179,7 +180,7 @@ public sealed class SelfCrossPromotionTests : IDisposable
         f.Run();
 
         Assert.False(f.Panel.activeSelf);
-        Assert.Contains(f.log.Messages(Engine.Logging.LogLevel.Warn), w => w.Contains("is not used"));
+        Assert.Contains(f.Warnings, w => w.Contains("is not used"));
     }
 
     [Fact]
@@ -190,7 +191,7 @@ public sealed class SelfCrossPromotionTests : IDisposable
         string text = f.Publish(1, A);
         f.Run();
 
-        Assert.Contains(f.Errors, e => e.StartsWith("SelfCrossPromo: Json parse error"));
+        Assert.Contains(f.Warnings, e => e.StartsWith("SelfCrossPromo: Json parse error"));
         Assert.Equal(text, File.ReadAllText(f.CachePath));
         Assert.Equal(Icon(2), File.ReadAllBytes(f.IconPath(0)));
         Assert.True(f.Panel.activeSelf);
