@@ -172,6 +172,18 @@ public sealed class SelfCrossPromotionTests : IDisposable
     }
 
     [Fact]
+    public void An_icon_address_that_is_not_http_is_not_fetched_and_the_other_icons_still_are()
+    {
+        f.server.Serve(DescriptorPath, f.Descriptor(1, A, B).Replace(f.server.Url(IconUrlPath(1, 0)), "file:///etc/hostname"));
+        f.server.Serve(IconUrlPath(1, 1), Icon(3));
+        f.Run();
+
+        Assert.False(File.Exists(f.IconPath(0)));
+        Assert.Equal(Icon(3), File.ReadAllBytes(f.IconPath(1)));
+        Assert.Contains(f.Warnings, w => w.StartsWith("SelfCrossPromo: WWW error: refused address 'file:///etc/hostname'"));
+    }
+
+    [Fact]
     public void A_cached_icon_that_does_not_decode_is_treated_as_missing()
     {
         f.Cache(1, A);
