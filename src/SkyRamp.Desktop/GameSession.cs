@@ -41,7 +41,6 @@ public sealed class GameSession : IDisposable
             Store = store,
             Log = log,
             Platform = platform?.Invoke(this),
-            DataFolder = DataFolderPath,
         });
         log.Info($"SkyRamp {Version} starting; data folder {DataFolderPath}; stored keys: {StoreState}");
         GameScenes.RegisterAll(Host, Options);

@@ -28,8 +28,6 @@ public sealed class GameHostOptions
     public IKeyValueStore? Store { get; init; }
     public ILog? Log { get; init; }
     public IPlatform? Platform { get; init; }
-    /// <summary>The folder for caches and downloaded files; none in runs that keep nothing on disk.</summary>
-    public string? DataFolder { get; init; }
     /// <summary>Rethrow exceptions from behaviour calls instead of logging them (tests).</summary>
     public bool RethrowErrors { get; init; }
 }
@@ -54,7 +52,6 @@ public sealed class GameHost : IDisposable
         Platform = options.Platform ?? new HeadlessPlatform(Log);
         Random = new GameRandom(options.Seed);
         rethrow = options.RethrowErrors;
-        DataFolder = string.IsNullOrWhiteSpace(options.DataFolder) ? null : options.DataFolder;
         Time = new GameClock();
         Input = new InputState();
         Behaviours = new BehaviourRegistry();
@@ -74,8 +71,6 @@ public sealed class GameHost : IDisposable
     public GameRandom Random { get; }
     public ILog Log { get; }
     public IPlatform Platform { get; }
-    /// <summary>The data folder (caches, downloads), or null when the run has none.</summary>
-    public string? DataFolder { get; }
     public SceneManager Scenes { get; }
     public PhysicsWorld Physics { get; }
     public BehaviourRegistry Behaviours { get; }

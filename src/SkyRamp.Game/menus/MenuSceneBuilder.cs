@@ -41,7 +41,7 @@ public static partial class MenuSceneBuilder
     /// <summary>Side-column slots on the main panel, top to bottom.</summary>
     public const int StoreSlot = 0, DailyRewardSlot = 1, AchievementsSlot = 2, GiftSlot = 3;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, GameOptions options)
     {
         ShellBackdrop.Build(scene);
         // A second menu load builds a second manager too; it removes itself and the first one's music plays on.
@@ -50,6 +50,7 @@ public static partial class MenuSceneBuilder
         var canvas = ShellBackdrop.Canvas(scene, "MenuCanvas").transform;
         var menu = new MainMenu();
         menu.mainPanel = BuildMainPanel(canvas, menu, out var slots);
+        Promo.PromotionPanel.Build(menu.mainPanel.transform, options);
         menu.modePanel = BuildModePanel(canvas, menu);
         var parts = new MenuParts { canvas = canvas, menu = menu, sideSlots = slots };
         menu.vehicleSelectionPanel = BuildGaragePanel(parts);

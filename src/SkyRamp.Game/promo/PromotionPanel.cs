@@ -1,14 +1,15 @@
 using System.Numerics;
 using SkyRamp.Engine;
 using SkyRamp.Engine.Ui;
-using SkyRamp.Game.Content;
+using SkyRamp.Game.Shell;
 
 namespace SkyRamp.Game.Promo;
 
 /// <summary>
 /// The menu's promotion card: a heading, the promoted game's icon (a button, <c>OkBtn</c>), a PLAY button
-/// (<c>PlayBtn</c>) and a close button, in the canvas's bottom-right corner. It stays hidden until the handler has
-/// picked a game; the handler sits on its own object beside it.
+/// (<c>PlayBtn</c>) and a close button, at the right edge of its parent. It stays hidden until the handler has
+/// picked a game. The handler sits on its own object at the scene's root, so its downloads go on while the
+/// card's screen is hidden.
 /// </summary>
 public static class PromotionPanel
 {
@@ -21,14 +22,15 @@ public static class PromotionPanel
     static readonly Color4 Close = new(0.85f, 0.28f, 0.25f);
     static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    /// <summary>Builds the card under <paramref name="parent"/> with the game's build settings.</summary>
-    public static SelfCrossPromotionHandler Build(Transform parent) =>
-        Build(parent, BuildSettings.Load(Path.Combine(ContentFiles.AssetsRoot, BuildSettings.FileName), parent.gameObject.host.Log));
+    /// <summary>Builds the card under <paramref name="parent"/> with the run's build settings and data folder.</summary>
+    public static SelfCrossPromotionHandler Build(Transform parent, GameOptions options) =>
+        Build(parent, options.LoadBuildSettings(parent.gameObject.host.Log), options.DataFolder);
 
-    public static SelfCrossPromotionHandler Build(Transform parent, BuildSettings settings)
+    public static SelfCrossPromotionHandler Build(Transform parent, BuildSettings settings, string? dataFolder)
     {
         var card = new GameObject("PromotionPanel", parent);
-        card.AddComponent(UiRect.At(new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(250f, 318f), new Vector2(1f, 0f)));
+        // Right of Play, between the coin bar and the bottom row of buttons.
+        card.AddComponent(UiRect.At(new Vector2(1f, 0.5f), new Vector2(-24f, 20f), new Vector2(250f, 318f), new Vector2(1f, 0.5f)));
         card.AddComponent(new Image { color = Edge });
         var fill = new GameObject("Fill", card.transform);
         fill.AddComponent(UiRect.Stretch(3f));
@@ -47,9 +49,10 @@ public static class PromotionPanel
         var play = LabelledButton(card.transform, "PlayBtn", "PLAY", new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(190f, 58f), new Vector2(0.5f, 0f), Go, 32);
         var close = LabelledButton(card.transform, "closeBtn", "X", new Vector2(1f, 1f), new Vector2(-6f, -6f), new Vector2(38f, 38f), new Vector2(1f, 1f), Close, 26);
 
-        var handler = new GameObject("SelfCrossPromotion", parent).AddComponent(new SelfCrossPromotionHandler
+        var handler = parent.gameObject.scene!.CreateObject("SelfCrossPromotion").AddComponent(new SelfCrossPromotionHandler
         {
             configFileUrl = settings[DescriptorUrlKey],
+            dataFolder = dataFolder,
             packageId = settings.packageId,
             storeUrlPrefix = settings.storeUrlPrefix,
             PromoImage = image,

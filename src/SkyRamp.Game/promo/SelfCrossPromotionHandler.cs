@@ -38,6 +38,8 @@ public sealed class SelfCrossPromotionHandler : Behaviour
     public bool logOn;
     /// <summary>The descriptor's address (a build setting); none set, the download fails and the panel stays empty.</summary>
     public string configFileUrl = "";
+    /// <summary>The data folder that holds the cache files; none, the promotion is off.</summary>
+    public string? dataFolder;
     /// <summary>This game's own store id: a pick of it hides the close button and the icon.</summary>
     public string packageId = "";
     /// <summary>The store's details-page address, to which a store id is appended.</summary>
@@ -65,7 +67,7 @@ public sealed class SelfCrossPromotionHandler : Behaviour
     /// <summary>Forgets that this run checked for updates, as a new run would (tests).</summary>
     internal static void ResetRun() => _updatesChecked = false;
 
-    string? dataPath => host.DataFolder;
+    string? dataPath => string.IsNullOrWhiteSpace(dataFolder) ? null : dataFolder;
 
     protected override void Start()
     {

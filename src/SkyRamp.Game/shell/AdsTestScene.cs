@@ -7,7 +7,8 @@ namespace SkyRamp.Game.Shell;
 
 /// <summary>
 /// A tester's scene, reached only with <c>--scene AdsTest</c>: one button per ad operation on the main panel,
-/// a selection panel, and buttons to switch between them and to open the gameplay scene.
+/// a selection panel, and buttons to switch between them and to open the gameplay scene. Opened straight from the
+/// command line, it starts the game's ad services itself, as the loader would.
 /// </summary>
 public static class AdsTestScene
 {
@@ -15,8 +16,9 @@ public static class AdsTestScene
     static readonly Color4 AdColor = new(0.18f, 0.45f, 0.9f);
     static readonly Color4 NavColor = new(0.16f, 0.7f, 0.3f);
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, GameOptions options)
     {
+        if (GameServices.Current is null) AdServices.Install(scene, options.LoadBuildSettings(scene.host.Log), options.DataFolder);
         var canvas = ShellBackdrop.Canvas(scene, "AdsTestCanvas");
         var backdrop = new GameObject("Backdrop", canvas.transform);
         backdrop.AddComponent(UiRect.Stretch());

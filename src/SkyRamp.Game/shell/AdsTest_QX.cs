@@ -1,5 +1,6 @@
 using SkyRamp.Engine;
 using SkyRamp.Game.Ads;
+using SkyRamp.Kits.Ads;
 
 namespace SkyRamp.Game.Shell;
 
@@ -24,48 +25,15 @@ public sealed class AdsTest_QX : Behaviour
     public void BtnGamePlay() => SceneManager.LoadScene(GameScenes.GamePlayName);
 }
 
-/// <summary>How a shown vendor ad ended.</summary>
-public enum ShowResult { Finished, Skipped, Failed }
-
 /// <summary>
-/// The AppLovin and vendor-network operations the ad test panel fires. The ads code supplies the real ones;
-/// <see cref="NoTestAdNetworks"/> stands in while no network is connected: nothing is ever ready, and asking
-/// for a load is logged.
+/// One button per ad operation, for testing the ad networks by hand. Nothing it shows pays a reward. Without the
+/// game's ad services (the scene opened straight from the command line starts none) every button does nothing.
 /// </summary>
-public interface ITestAdNetworks
-{
-    bool HasPreloadedInterstitial();
-    void ShowApplovinInterstitial();
-    void PreloadApplovinInterstitial();
-    bool IsApplovinRewardedReady();
-    void ShowApplovinRewarded();
-    void LoadApplovinRewarded();
-    bool IsVendorReady(string placement);
-    void ShowVendor(string placement, Action<ShowResult>? onResult);
-}
-
-public sealed class NoTestAdNetworks(Engine.Logging.ILog log) : ITestAdNetworks
-{
-    public bool HasPreloadedInterstitial() => false;
-    public void ShowApplovinInterstitial() { }
-    public void PreloadApplovinInterstitial() => log.Info("Ad test: no AppLovin network connected; interstitial not preloaded");
-    public bool IsApplovinRewardedReady() => false;
-    public void ShowApplovinRewarded() { }
-    public void LoadApplovinRewarded() => log.Info("Ad test: no AppLovin network connected; rewarded video not loaded");
-    public bool IsVendorReady(string placement) => false;
-    public void ShowVendor(string placement, Action<ShowResult>? onResult) { }
-}
-
-/// <summary>One button per ad operation, for testing the ad networks by hand. Nothing it shows pays a reward.</summary>
 public sealed class Test_AdsCaller : Behaviour
 {
-    public const string RewardedPlacement = "rewardedVideo";
-
     public Native_AdsController? native_AdsController;
-    /// <summary>The networks the buttons drive; none set, the stand-in that has nothing ready.</summary>
-    public ITestAdNetworks? networks;
 
-    ITestAdNetworks Networks => networks ??= new NoTestAdNetworks(Log);
+    static GameServices? Services => GameServices.Current;
 
     public void NativeAdsCall() => native_AdsController?.RequestNativeAd();
     public void BannerRequest() => AdMob_QX.RequestBanner();
@@ -79,24 +47,27 @@ public sealed class Test_AdsCaller : Behaviour
 
     public void ShowApplovineInterstitail()
     {
-        if (Networks.HasPreloadedInterstitial()) Networks.ShowApplovinInterstitial();
-        else Networks.PreloadApplovinInterstitial();
+        if (Services?.AppLovin is not { } sdk) return;
+        if (sdk.HasPreloadedInterstitial()) sdk.ShowInterstitial();
+        else sdk.PreloadInterstitial();
     }
 
     public void ShowApplovinRewarded()
     {
-        if (Networks.IsApplovinRewardedReady()) Networks.ShowApplovinRewarded();
-        else Networks.LoadApplovinRewarded();
+        if (Services?.AppLovin is not { } sdk) return;
+        if (sdk.IsIncentInterstitialReady()) sdk.ShowRewardedInterstitial();
+        else sdk.LoadIncentInterstitial();
     }
 
     public void ShowVendor()
     {
-        if (Networks.IsVendorReady("")) Networks.ShowVendor("", null);
+        if (Services?.Vendor is { } vendor && vendor.IsReady()) vendor.Show();
     }
 
     public void ShowVendorRewardedAd()
     {
-        if (Networks.IsVendorReady(RewardedPlacement)) Networks.ShowVendor(RewardedPlacement, HandleShowResult);
+        if (Services?.Vendor is { } vendor && vendor.IsReady(VendorAdsSdk.RewardedPlacement))
+            vendor.Show(VendorAdsSdk.RewardedPlacement, new ShowOptions { resultCallback = HandleShowResult });
     }
 
     public void HandleShowResult(ShowResult result)

@@ -20,9 +20,9 @@ public static class GameScenes
     public static void RegisterAll(GameHost host, GameOptions options)
     {
         host.Scenes.Register(new SceneDefinition(LoaderName, scene => LoaderScene.Build(scene, options)));
-        host.Scenes.Register(new SceneDefinition(MenuName, Menus.MenuSceneBuilder.Build));
+        host.Scenes.Register(new SceneDefinition(MenuName, scene => Menus.MenuSceneBuilder.Build(scene, options)));
         host.Scenes.Register(new SceneDefinition(GamePlayName, scene => Content.GamePlaySceneBuilder.Build(scene, options)));
         host.Scenes.Register(new SceneDefinition(UiGalleryName, UiGalleryScene.Build));
-        host.Scenes.Register(new SceneDefinition(AdsTestName, AdsTestScene.Build));
+        host.Scenes.Register(new SceneDefinition(AdsTestName, scene => AdsTestScene.Build(scene, options)));
     }
 }

@@ -78,7 +78,7 @@ public sealed class PromoFixture : IDisposable
         if (newProcess) SelfCrossPromotionHandler.ResetRun();
         log = new MemoryLog();
         platform = new HeadlessPlatform(log);
-        host = new GameHost(new GameHostOptions { Seed = 7, Log = log, Platform = platform, DataFolder = folder, RethrowErrors = true });
+        host = new GameHost(new GameHostOptions { Seed = 7, Log = log, Platform = platform, RethrowErrors = true });
         hosts.Add(host);
         var settings = new BuildSettings(new Dictionary<string, string>
         {
@@ -90,7 +90,7 @@ public sealed class PromoFixture : IDisposable
         {
             var canvas = scene.CreateObject("MenuCanvas");
             canvas.AddComponent(new Engine.Ui.Canvas());
-            handler = PromotionPanel.Build(canvas.transform, settings);
+            handler = PromotionPanel.Build(canvas.transform, settings, folder);
             handler.logOn = logOn;
             handler.descriptorLimits = new DownloadLimits(TimeSpan.FromSeconds(3), 64 * 1024, TimeSpan.FromSeconds(1));
             handler.iconLimits = new DownloadLimits(TimeSpan.FromSeconds(3), 64 * 1024, TimeSpan.FromSeconds(1));

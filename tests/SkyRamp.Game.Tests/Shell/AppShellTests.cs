@@ -1,7 +1,10 @@
 using SkyRamp.Engine;
 using SkyRamp.Engine.Logging;
 using SkyRamp.Engine.Ui;
+using SkyRamp.Game.Ads;
 using SkyRamp.Game.Shell;
+using SkyRamp.Game.Tests.Progress;
+using SkyRamp.Kits.Ads;
 
 namespace SkyRamp.Game.Tests.Shell;
 
@@ -74,36 +77,78 @@ public class AppShellTests
         AppController_QX.CollidersOff([a, b, scene.CreateObject("no collider")], false);
         Assert.False(ca.enabled || cb.enabled);
     }
+}
+
+/// <summary>The ad test scene, with the game's ad services it starts itself.</summary>
+[Collection(ProcessWideState.Name)]
+public sealed class AdsTestSceneTests : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("skyramp-adstest-").FullName;
+    readonly MemoryLog log = new();
+    readonly GameHost host;
+    readonly HeadlessRunner run;
+
+    public AdsTestSceneTests()
+    {
+        GameServices.ClearCurrent();
+        AdMob_QX.ResetState();
+        string settings = Path.Combine(folder, "build-settings.json");
+        File.WriteAllText(settings, """{ "adDeterministic": true, "adFillRate": 1, "adLoadSeconds": 0.1, "pingTarget": "127.0.0.1" }""");
+        host = new GameHost(new GameHostOptions { Seed = 1, Log = log, RethrowErrors = true });
+        GameScenes.RegisterAll(host, new GameOptions { DataFolder = folder, BuildSettingsFile = settings });
+        host.Start(host.Scenes.IndexOf(GameScenes.AdsTestName));
+        run = new HeadlessRunner(host, 0.02f);
+        run.RunSeconds(0.5f);
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        GameServices.ClearCurrent();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    bool Click(string name) => host.Find(name)!.GetComponent<Button>()!.Click();
 
     [Fact]
-    public void The_ad_test_scene_opens_by_name_and_switches_its_panels()
+    public void It_opens_by_name_with_the_ad_services_and_switches_its_panels()
     {
-        using var host = Host();
-        GameScenes.RegisterAll(host, new GameOptions());
-        host.Start(host.Scenes.IndexOf(GameScenes.AdsTestName));
-        var tests = host.FindObjectOfType<AdsTest_QX>()!;
         Assert.Equal(GameScenes.AdsTest, host.Scenes.ActiveScene!.buildIndex);
-
-        Assert.True(host.Find(nameof(AdsTest_QX.BtnSelection))!.GetComponent<Button>()!.Click());
+        Assert.NotNull(GameServices.Current);
+        var tests = host.FindObjectOfType<AdsTest_QX>()!;
+        Assert.True(Click(nameof(AdsTest_QX.BtnSelection)));
         Assert.False(tests.MainMenuPannel!.activeSelf);
         Assert.True(tests.selectionPannel!.activeSelf);
-        Assert.True(host.Find(nameof(AdsTest_QX.BtnMainMenu))!.GetComponent<Button>()!.Click());
+        Assert.True(Click(nameof(AdsTest_QX.BtnMainMenu)));
         Assert.True(tests.MainMenuPannel.activeSelf);
         Assert.False(tests.selectionPannel.activeSelf);
     }
 
     [Fact]
-    public void Every_ad_test_button_calls_its_operation_without_a_network()
+    public void The_vendor_video_button_shows_the_video_and_logs_how_it_ended()
     {
-        var log = new MemoryLog();
-        using var host = Host(log);
-        GameScenes.RegisterAll(host, new GameOptions());
-        host.Start(GameScenes.AdsTest);
-        var caller = host.FindObjectOfType<Test_AdsCaller>()!;
-        var names = typeof(Test_AdsCaller).GetMethods().Where(m => m.DeclaringType == typeof(Test_AdsCaller) && m.GetParameters().Length == 0).Select(m => m.Name);
-        foreach (var name in names) Assert.True(host.Find(name)!.GetComponent<Button>()!.Click(), name);
-        Assert.Contains(log.Messages(LogLevel.Info), m => m.Contains("interstitial not preloaded"));
-        Assert.Contains(log.Messages(LogLevel.Info), m => m.Contains("rewarded video not loaded"));
+        Assert.True(GameServices.Current!.Vendor.IsReady(VendorAdsSdk.RewardedPlacement));
+        Assert.True(Click(nameof(Test_AdsCaller.ShowVendorRewardedAd)));
+        Assert.True(GameServices.Current.Runtime.Screen.IsShowing);
+        GameServices.Current.Runtime.Screen.End(completed: true);
+        run.RunSeconds(0.1f);
+        Assert.Contains("The ad was successfully shown.", log.Messages(LogLevel.Info));
+    }
+
+    [Fact]
+    public void Every_ad_button_calls_its_operation()
+    {
+        var names = typeof(Test_AdsCaller).GetMethods()
+            .Where(m => m.DeclaringType == typeof(Test_AdsCaller) && m.GetParameters().Length == 0).Select(m => m.Name).ToArray();
+        Assert.Equal(8, names.Length);
+        foreach (var name in names)
+        {
+            Assert.True(Click(name), name);
+            // Each full-screen ad is closed before the next button.
+            if (GameServices.Current!.Runtime.Screen.IsShowing) GameServices.Current.Runtime.Screen.End(completed: false);
+            run.RunSeconds(0.1f);
+        }
+        Assert.Empty(log.Messages(LogLevel.Error));
     }
 
     [Theory]
@@ -112,10 +157,6 @@ public class AppShellTests
     [InlineData(ShowResult.Failed, LogLevel.Error, "The ad failed to be shown.")]
     public void A_vendor_ad_result_is_logged(ShowResult result, LogLevel level, string line)
     {
-        var log = new MemoryLog();
-        using var host = Host(log);
-        GameScenes.RegisterAll(host, new GameOptions());
-        host.Start(GameScenes.AdsTest);
         host.FindObjectOfType<Test_AdsCaller>()!.HandleShowResult(result);
         Assert.Contains(line, log.Messages(level));
     }
