@@ -70,6 +70,22 @@ public class RaceStandingTests
         Assert.True(info!.Finished);
     }
 
+    [Fact]
+    public void Entering_a_volume_again_out_of_turn_leaves_the_lap_count_right()
+    {
+        InfoList? info = null;
+        using var rig = new VehicleRig(build: (r, _) => info = VehicleRig.Car(r.Set, "Car", new Vector3(-10f, 1f, 0f), new InfoList()).controller);
+        rig.Run.RunFrames(1);
+        var laps = new List<int>();
+        foreach (int volume in new[] { 0, 1, 1, 2, 3 })   // put back into volume 1 once
+        {
+            rig.Enter(info!.gameObject, volume);
+            laps.Add(info.lapNo);
+        }
+        Assert.Equal(new[] { 0, 0, 0, 0, 1 }, laps);
+        Assert.Equal(0, info!.triggerCount);
+    }
+
     /// <summary>Three cars in one race with labels; the rig places them by hand.</summary>
     static (VehicleRig rig, InfoList[] cars, PositionManager standing) Standing()
     {
