@@ -70,14 +70,16 @@ public class RaceStandingTests
         Assert.True(info!.Finished);
     }
 
-    [Fact]
-    public void Entering_a_volume_again_out_of_turn_leaves_the_lap_count_right()
+    [Theory]
+    [InlineData(new[] { 0, 1, 1, 2, 3 })]      // put back into volume 1 once
+    [InlineData(new[] { 3, 0, 1, 2, 3 })]      // the line (the chain's last volume) crossed from the grid first
+    public void Entering_a_volume_out_of_turn_leaves_the_lap_count_right(int[] volumes)
     {
         InfoList? info = null;
         using var rig = new VehicleRig(build: (r, _) => info = VehicleRig.Car(r.Set, "Car", new Vector3(-10f, 1f, 0f), new InfoList()).controller);
         rig.Run.RunFrames(1);
         var laps = new List<int>();
-        foreach (int volume in new[] { 0, 1, 1, 2, 3 })   // put back into volume 1 once
+        foreach (int volume in volumes)
         {
             rig.Enter(info!.gameObject, volume);
             laps.Add(info.lapNo);
