@@ -20,7 +20,7 @@ public class RaceStandingTests
             laps.Add(ai.currentLap);
         }
         Assert.Equal(new[] { 0, 0, 0, 0, 1, 1, 1, 1, 2 }, laps);
-        Assert.False(ai.vehicleControl!.enabled);
+        Assert.False(ai!.vehicleControl!.enabled);
         Assert.Equal(2f, ai.vehicleControl.Body!.drag);
         Assert.True(ai.Finished);
     }
