@@ -152,7 +152,7 @@ public sealed class UIController : Behaviour
 
     public void Play()
     {
-        // The build list has no such scene; a missing scene is logged rather than thrown into the frame.
+        // A build without the test drive logs the missing scene rather than throwing into the frame.
         if (SceneManager.IndexOf(SceneName) < 0) { Log.Warn($"Scene '{SceneName}' is not in the build list"); return; }
         SceneManager.LoadScene(SceneName);
     }

@@ -2,7 +2,7 @@ using SkyRamp.Engine;
 
 namespace SkyRamp.Game.Shell;
 
-/// <summary>The game's build list: 0 the loader, 1 the menu, 2 the gameplay scene, 3 the UI gallery and 4 the ad tests (check screens, reached only from the command line).</summary>
+/// <summary>The game's build list: 0 the loader, 1 the menu, 2 the gameplay scene, 3 the UI gallery and 4 the ad tests (check screens, reached only from the command line), 5 the test drive.</summary>
 public static class GameScenes
 {
     public const int Loader = 0;
@@ -10,6 +10,7 @@ public static class GameScenes
     public const int GamePlay = 2;
     public const int UiGallery = 3;
     public const int AdsTest = 4;
+    public const int SampleScene = 5;
     public const string LoaderName = "Loader";
     public const string MenuName = "MainMenu";
     public const string GamePlayName = "GamePlay";
@@ -24,5 +25,6 @@ public static class GameScenes
         host.Scenes.Register(new SceneDefinition(GamePlayName, scene => Content.GamePlaySceneBuilder.Build(scene, options)));
         host.Scenes.Register(new SceneDefinition(UiGalleryName, UiGalleryScene.Build));
         host.Scenes.Register(new SceneDefinition(AdsTestName, scene => AdsTestScene.Build(scene, options)));
+        host.Scenes.Register(new SceneDefinition(Vehicles.SampleScene.Name, Vehicles.SampleScene.Build));
     }
 }
