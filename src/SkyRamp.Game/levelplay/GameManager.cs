@@ -369,6 +369,9 @@ public sealed class GameManager : Behaviour
         if (Input.GetKeyDown(Key.P)) host.Platform.CaptureScreenshot(ss + ".png");
         if ((Input.GetKeyDown(Key.Escape) || Input.GetGamepadButtonDown(GamepadButton.Start)) && !pauseChanged) TogglePause();
         pauseChanged = false;
+        // A win flag raised once the level is already lost (the last checkpoint after time over or a lost race)
+        // would hide the fail panel and start a finish that can no longer complete, leaving no panel at all.
+        if (win && isGameOver && !finish) win = false;
         if (win)
         {
             gameplayPanel?.SetActive(false);
