@@ -22,7 +22,7 @@ sealed class ScriptedProbe(GameHost host, int replyMs, bool replies) : IPingProb
 /// <summary>
 /// The game's services installed by a small first scene in a headless host, in deterministic ad mode:
 /// each network's fill (1 always, 0 never), a reachability, a scripted ping and a data folder of its own.
-/// Scene 1 is an empty screen the tests fill. Every process-wide value starts fresh and is reset after.
+/// Scene 1 is a screen the tests fill (the real menu scene too). Every process-wide value starts fresh and is reset after.
 /// </summary>
 sealed class AdFixture : IDisposable
 {
@@ -117,6 +117,7 @@ sealed class AdFixture : IDisposable
         GameServices.ClearCurrent();
         GlobalConstant.Reset();
         MainMenu.ResetProcessFlags();
+        SoundManager.ResetInstance();
         AdsIds_QX.ResetSwitches();
         AdMob_QX.ResetState();
     }
