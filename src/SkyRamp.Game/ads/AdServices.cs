@@ -46,7 +46,7 @@ public static class AdServices
         var kept = scene.CreateObject(ServicesObjectName);
         kept.SetActive(false);
         kept.AddComponent(new GameServicesOwner { services = services });
-        kept.AddComponent(new AdRuntimeDriver { runtime = services.Runtime });
+        services.Runtime.Owner = kept.AddComponent(new AdRuntimeDriver { runtime = services.Runtime });
         var ping = kept.AddComponent(new CheckInternetPing_QX());
         if (settings[CheckInternetPing_QX.TargetKey] is { Length: > 0 } target) ping.target = target;
         kept.AddComponent(new AdMob_QX());
@@ -69,7 +69,7 @@ public static class AdServices
         if (url.Length == 0) return;
         var timeout = double.TryParse(services.Settings[RemoteSettingsTimeoutKey], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double s) && s > 0
             ? TimeSpan.FromSeconds(Math.Min(s, 60)) : RemoteSettingsDownload.DefaultTimeout;
-        RemoteSettingsDownload.Start(url, remoteFile, timeout, services.Runtime.HandOver.Post, (text, message) =>
+        RemoteSettingsDownload.Start(url, remoteFile, timeout, services.Runtime.Post, (text, message) =>
         {
             if (text is not null && services.Remote.Apply(text, out _)) services.Host.Log.Info(message);
             else services.Host.Log.Warn(message);
