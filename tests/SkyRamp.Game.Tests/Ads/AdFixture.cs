@@ -32,7 +32,7 @@ sealed class AdFixture : IDisposable
     public const float CloseAfter = 1f;
 
     public AdFixture(float admob = 1f, float appLovin = 1f, float vendor = 1f, string? remote = null, bool online = true,
-        int pingMs = 10, bool pingReplies = true)
+        int pingMs = 10, bool pingReplies = true, IReadOnlyDictionary<string, string>? settings = null)
     {
         ResetProcessWide();
         Directory.CreateDirectory(Folder);
@@ -40,7 +40,7 @@ sealed class AdFixture : IDisposable
         Online = online;
         PingMs = pingMs;
         PingReplies = pingReplies;
-        var settings = new BuildSettings(new Dictionary<string, string>
+        var values = new Dictionary<string, string>
         {
             ["adDeterministic"] = "true",
             ["adLoadSeconds"] = LoadSeconds.ToString(CultureInfo.InvariantCulture),
@@ -50,9 +50,11 @@ sealed class AdFixture : IDisposable
             ["adCloseAfterSeconds"] = CloseAfter.ToString(CultureInfo.InvariantCulture),
             ["adVideoSeconds"] = VideoSeconds.ToString(CultureInfo.InvariantCulture),
             ["pingTarget"] = "127.0.0.1",
-        });
+        };
+        foreach (var (key, value) in settings ?? new Dictionary<string, string>()) values[key] = value;
+        var build = new BuildSettings(values);
         Host = new GameHost(new GameHostOptions { Seed = 1, Store = Store, Log = Log });
-        Host.Scenes.Register(new SceneDefinition("Loader", s => Services = AdServices.Install(s, settings, Folder, Configure)));
+        Host.Scenes.Register(new SceneDefinition("Loader", s => Services = AdServices.Install(s, build, Folder, Configure)));
         Host.Scenes.Register(new SceneDefinition("Menu", s => BuildScreen?.Invoke(s)));
         Host.Start(0);
         Runner = new HeadlessRunner(Host, Frame);
