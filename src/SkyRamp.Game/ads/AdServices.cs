@@ -62,7 +62,7 @@ public static class AdServices
         return services;
     }
 
-    // One download per start, when the build names an address; the file it saves is read at the next start.
+    // One download per start, when the build names an address: applied when it lands, and saved for the next start.
     static void StartDownload(GameServices services, string remoteFile)
     {
         string url = services.Settings[RemoteSettingsUrlKey];
