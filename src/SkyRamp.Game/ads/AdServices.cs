@@ -46,7 +46,7 @@ public static class AdServices
         var kept = scene.CreateObject(ServicesObjectName);
         kept.SetActive(false);
         kept.AddComponent(new GameServicesOwner { services = services });
-        kept.AddComponent(new AdRuntimeDriver { runtime = services.Runtime });
+        services.Runtime.Owner = kept.AddComponent(new AdRuntimeDriver { runtime = services.Runtime });
         var ping = kept.AddComponent(new CheckInternetPing_QX());
         if (settings[CheckInternetPing_QX.TargetKey] is { Length: > 0 } target) ping.target = target;
         kept.AddComponent(new AdMob_QX());
@@ -62,14 +62,14 @@ public static class AdServices
         return services;
     }
 
-    // One download per start, when the build names an address; the file it saves is read at the next start.
+    // One download per start, when the build names an address: applied when it lands, and saved for the next start.
     static void StartDownload(GameServices services, string remoteFile)
     {
         string url = services.Settings[RemoteSettingsUrlKey];
         if (url.Length == 0) return;
         var timeout = double.TryParse(services.Settings[RemoteSettingsTimeoutKey], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double s) && s > 0
             ? TimeSpan.FromSeconds(Math.Min(s, 60)) : RemoteSettingsDownload.DefaultTimeout;
-        RemoteSettingsDownload.Start(url, remoteFile, timeout, services.Runtime.HandOver.Post, (text, message) =>
+        RemoteSettingsDownload.Start(url, remoteFile, timeout, services.Runtime.Post, (text, message) =>
         {
             if (text is not null && services.Remote.Apply(text, out _)) services.Host.Log.Info(message);
             else services.Host.Log.Warn(message);

@@ -54,12 +54,16 @@ public sealed class Data_QX : Behaviour
     // ---- Reward dispatch ----
 
     // Which screen pays which reward: the first active one of its class at the moment of the call.
-    // A screen adds its line here; codes without a line of their own fall to the store panel's offer.
+    // Codes without a line of their own resolve to the store panel's offer.
     static readonly Dictionary<RewardCode, Func<GameHost, bool>> payers = new()
     {
+        [RewardCode.StoreOffer] = Pay<Menus.StorePanel>(s => s.RewardUser()),
+        [RewardCode.GarageCoins] = Pay<Menus.VehicleSelection>(v => v.RewardUser()),
+        [RewardCode.GarageVehicle] = Pay<Menus.VehicleSelection>(v => v.BuyVehicleWatchVideoad()),
         [RewardCode.GameplayCoins] = Pay<GameManager>(g => g.RewardUser()),
         [RewardCode.DoubleReward] = Pay<GameManager>(g => g.DoubleRewardDone()),
         [RewardCode.NewCar] = Pay<GameManager>(g => g.watchvideoadtonewcardone()),
+        [RewardCode.DailyRewardDouble] = Pay<Menus.MainMenu>(m => m.RewardDoubleDone()),
         [RewardCode.LevelSelectionCoins] = Pay<Menus.LevelSelection>(l => l.RewardUser()),
     };
 

@@ -94,6 +94,7 @@ public partial class MainMenu : Behaviour
     {
         modePanel?.SetActive(true);
         mainPanel?.SetActive(false);
+        Data_QX.SendGameOpen("Play Btn Press");
         Log.Info("Menu: Play");
         Click();
     }

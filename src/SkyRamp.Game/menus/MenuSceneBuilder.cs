@@ -1,6 +1,7 @@
 using System.Numerics;
 using SkyRamp.Engine;
 using SkyRamp.Engine.Ui;
+using SkyRamp.Game.Ads;
 using SkyRamp.Game.Progress;
 using SkyRamp.Game.Shell;
 
@@ -56,6 +57,12 @@ public static partial class MenuSceneBuilder
         menu.vehicleSelectionPanel = BuildGaragePanel(parts);
         menu.Levelselection = BuildLevelSelectionPanel(parts, "Levelselection", "CAREER", GameModes.CareerLevelCount);
         menu.KidsLevelSelection = BuildLevelSelectionPanel(parts, "KidsLevelSelection", "KIDS MODE", GameModes.KidsLevelCount);
+        // Interstitials when a panel opens: the main menu's rule on the main panel, the selection rule on the selection panels.
+        menu.mainPanel.AddComponent(new Adscaller_QX { adLocation = Adscaller_QX.AdLocation.MainMenu });
+        menu.modePanel.AddComponent(new Adscaller_QX { adLocation = Adscaller_QX.AdLocation.Selection });
+        menu.vehicleSelectionPanel.AddComponent(new Adscaller_QX { adLocation = Adscaller_QX.AdLocation.Selection });
+        menu.Levelselection.AddComponent(new Adscaller_QX { adLocation = Adscaller_QX.AdLocation.Selection });
+        menu.KidsLevelSelection.AddComponent(new Adscaller_QX { adLocation = Adscaller_QX.AdLocation.Selection });
         menu.coinsbar = BuildCoinBar(canvas, menu);
         menu.settingsPanel = BuildSettingsPanel(parts);
         menu.storePanel = BuildStorePanel(parts);

@@ -3,10 +3,12 @@ using SkyRamp.Engine;
 namespace SkyRamp.Kits.Ads;
 
 /// <summary>
-/// What the three ad networks of one game share: the hand-over to the main thread, the loads in flight,
-/// the fill draws and the screen that shows the ads. <see cref="Tick"/> runs once a frame on the main thread
-/// (from <see cref="AdRuntimeDriver"/>): it delivers what background loads handed over, finishes the loads
-/// that are due in deterministic mode and moves the ad on screen along.
+/// What the three ad networks of one game share: the loads in flight, the fill draws and the screen that
+/// shows the ads. Background loads and the networks' events reach the main thread through the host's
+/// <see cref="GameHost.MainThread"/> hand-over, owned by <see cref="Owner"/> so that nothing is delivered once
+/// the ad runtime's object is gone. <see cref="Tick"/> runs once a frame on the main thread (from
+/// <see cref="AdRuntimeDriver"/>): it finishes the loads that are due in deterministic mode and moves the ad
+/// on screen along.
 /// </summary>
 public sealed class AdRuntime
 {
@@ -24,7 +26,9 @@ public sealed class AdRuntime
 
     public GameHost Host { get; }
     public AdKitSettings Settings { get; }
-    public MainThreadHandOver HandOver { get; } = new();
+    /// <summary>The component whose object carries the ad runtime; what is posted for it is dropped once it is destroyed.</summary>
+    public Component? Owner { get => owner; set => owner = value; }
+    volatile Component? owner;
     public AdScreen Screen { get; }
     /// <summary>Loads started and not yet finished.</summary>
     public int LoadsInFlight => Volatile.Read(ref inFlight);
@@ -48,12 +52,19 @@ public sealed class AdRuntime
         _ = Task.Run(async () =>
         {
             await Task.Delay(ms).ConfigureAwait(false);
-            HandOver.Post(() => Finish(filled));
+            Post(() => Finish(filled));
         });
     }
 
-    /// <summary>Runs a network's callback on the main thread at the next tick, as an SDK delivers its events.</summary>
-    public void Deliver(Action callback) => HandOver.Post(callback);
+    /// <summary>Runs a network's callback on the main thread at the next delivery, as an SDK delivers its events.</summary>
+    public void Deliver(Action callback) => Post(callback);
+
+    /// <summary>Hands <paramref name="callback"/> to the main thread; safe from any thread.</summary>
+    public void Post(Action callback)
+    {
+        if (owner is { } o) Host.MainThread.Post(o, callback);
+        else Host.MainThread.Post(callback);
+    }
 
     bool DrawFill(float rate)
     {
@@ -69,9 +80,13 @@ public sealed class AdRuntime
             double now = Host.Time.unscaledTime + 1e-6;
             var due = dueLoads.Where(l => l.due <= now).ToList();
             dueLoads.RemoveAll(l => l.due <= now);
-            foreach (var l in due) Deliver(() => l.done(l.filled));
+            // Already on the main thread: due loads finish in this frame, as a delivered background load does.
+            foreach (var l in due)
+            {
+                try { l.done(l.filled); }
+                catch (Exception e) { Host.ReportError("An ad network's callback failed", e); }
+            }
         }
-        HandOver.Drain(e => Host.ReportError("An ad network's callback failed", e));
         Screen.Tick();
     }
 }

@@ -22,7 +22,7 @@ sealed class ScriptedProbe(GameHost host, int replyMs, bool replies) : IPingProb
 /// <summary>
 /// The game's services installed by a small first scene in a headless host, in deterministic ad mode:
 /// each network's fill (1 always, 0 never), a reachability, a scripted ping and a data folder of its own.
-/// Scene 1 is an empty screen the tests fill. Every process-wide value starts fresh and is reset after.
+/// Scene 1 is a screen the tests fill (the real menu scene too). Every process-wide value starts fresh and is reset after.
 /// </summary>
 sealed class AdFixture : IDisposable
 {
@@ -32,7 +32,7 @@ sealed class AdFixture : IDisposable
     public const float CloseAfter = 1f;
 
     public AdFixture(float admob = 1f, float appLovin = 1f, float vendor = 1f, string? remote = null, bool online = true,
-        int pingMs = 10, bool pingReplies = true)
+        int pingMs = 10, bool pingReplies = true, IReadOnlyDictionary<string, string>? settings = null)
     {
         ResetProcessWide();
         Directory.CreateDirectory(Folder);
@@ -40,7 +40,7 @@ sealed class AdFixture : IDisposable
         Online = online;
         PingMs = pingMs;
         PingReplies = pingReplies;
-        var settings = new BuildSettings(new Dictionary<string, string>
+        var values = new Dictionary<string, string>
         {
             ["adDeterministic"] = "true",
             ["adLoadSeconds"] = LoadSeconds.ToString(CultureInfo.InvariantCulture),
@@ -50,9 +50,11 @@ sealed class AdFixture : IDisposable
             ["adCloseAfterSeconds"] = CloseAfter.ToString(CultureInfo.InvariantCulture),
             ["adVideoSeconds"] = VideoSeconds.ToString(CultureInfo.InvariantCulture),
             ["pingTarget"] = "127.0.0.1",
-        });
+        };
+        foreach (var (key, value) in settings ?? new Dictionary<string, string>()) values[key] = value;
+        var build = new BuildSettings(values);
         Host = new GameHost(new GameHostOptions { Seed = 1, Store = Store, Log = Log });
-        Host.Scenes.Register(new SceneDefinition("Loader", s => Services = AdServices.Install(s, settings, Folder, Configure)));
+        Host.Scenes.Register(new SceneDefinition("Loader", s => Services = AdServices.Install(s, build, Folder, Configure)));
         Host.Scenes.Register(new SceneDefinition("Menu", s => BuildScreen?.Invoke(s)));
         Host.Start(0);
         Runner = new HeadlessRunner(Host, Frame);
@@ -117,6 +119,7 @@ sealed class AdFixture : IDisposable
         GameServices.ClearCurrent();
         GlobalConstant.Reset();
         MainMenu.ResetProcessFlags();
+        SoundManager.ResetInstance();
         AdsIds_QX.ResetSwitches();
         AdMob_QX.ResetState();
     }
