@@ -13,7 +13,7 @@ public class MenuAdTests
 {
     static MainMenu OpenMenu(AdFixture f)
     {
-        f.LoadScreen(MenuSceneBuilder.Build);
+        f.LoadScreen(scene => MenuSceneBuilder.Build(scene, new SkyRamp.Game.Shell.GameOptions()));
         f.Seconds(0.3f);
         return f.Host.FindObjectOfType<MainMenu>()!;
     }
