@@ -13,7 +13,9 @@ cat > "$tmp/click.sh" <<'INNER'
 #!/usr/bin/env bash
 set -euo pipefail
 log=$1; out=$2
-dotnet run --project src/SkyRamp.Desktop --no-build -- --data-dir "$3" --seconds 16 --json > "$out" 2> "$log" &
+# The step is about input reaching the menus: with no ad filled, no interstitial takes the keys.
+echo '{ "adFillRate": 0 }' > "$3.no-ads.json"
+dotnet run --project src/SkyRamp.Desktop --no-build -- --data-dir "$3" --build-settings "$3.no-ads.json" --seconds 16 --json > "$out" 2> "$log" &
 game=$!
 for _ in $(seq 1 200); do grep -q "Scene 1 'MainMenu' loading" "$log" 2>/dev/null && break; sleep 0.1; done
 sleep 0.6
