@@ -34,7 +34,8 @@ public sealed class GameSession : IDisposable
         // One process per data folder; DataFolderInUseException is an IOException, which the entry points report and exit 2.
         try { folderLock = DataFolderLock.Acquire(DataFolderPath, log); }
         catch (DataFolderInUseException) { file.Dispose(); throw; }
-        var store = StoreOpener.OpenInFolder(DataFolderPath, log);
+        // Without the lock another process may be writing the store: read it, write nothing.
+        var store = StoreOpener.OpenInFolder(DataFolderPath, log, writable: folderLock.Held);
         Host = new GameHost(new GameHostOptions
         {
             Seed = cl.Seed ?? Environment.TickCount,
