@@ -65,6 +65,13 @@ public sealed class ScriptRunner
 
     public static ScriptRunner Parse(string json)
     {
+        // An escaped half of a surrogate pair ("\ud800") is valid JSON, but reading it as a string throws.
+        try { return ParseDocument(json); }
+        catch (InvalidOperationException e) { throw new FormatException($"The script holds a name or text that is not valid text ({e.Message})."); }
+    }
+
+    static ScriptRunner ParseDocument(string json)
+    {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json); }
         catch (JsonException e) { throw new FormatException($"The script is not valid JSON: {e.Message}"); }

@@ -42,7 +42,8 @@ public sealed class BuildSettings
     public static BuildSettings Load(string path, ILog log)
     {
         try { return Parse(File.ReadAllText(path)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
+        // InvalidOperationException: an escaped half of a surrogate pair ("\ud800"), valid JSON but not text.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException)
         {
             log.Warn($"Build settings {path} could not be read ({e.Message}); links to the store and policy pages will not open.");
             return new BuildSettings();

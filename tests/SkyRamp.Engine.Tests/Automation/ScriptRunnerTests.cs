@@ -83,6 +83,10 @@ public class ScriptRunnerTests
     [InlineData("{ \"actions\": [ { \"at\": 1, \"press\": \"W\" } ], \"actions\": [] }", "\"actions\" twice")]
     [InlineData("{ \"actions\": [ { \"at\": 1, \"at\": 2, \"press\": \"W\" } ] }", "\"at\" twice")]
     [InlineData("{ \"keys\": { \"Coins\": 1, \"Coins\": 2 } }", "\"Coins\" twice")]
+    // Half a surrogate pair is valid JSON but not text: reading it must not throw past the script's checks.
+    [InlineData("{ \"keys\": { \"\\ud800x\": 1 } }", "not valid text")]
+    [InlineData("{ \"keys\": { \"Name\": \"\\udc00\" } }", "not valid text")]
+    [InlineData("{ \"actions\": [ { \"at\": 1, \"click\": \"\\ud800\" } ] }", "not valid text")]
     public void A_malformed_script_gives_a_readable_error(string json, string message) =>
         Assert.Contains(message, Assert.Throws<FormatException>(() => ScriptRunner.Parse(json)).Message);
 

@@ -45,13 +45,28 @@ public class BuildSettingsTests
         Assert.Equal("", s["absent"]);
     }
 
-    [Fact]
-    public void A_missing_settings_file_gives_empty_settings_and_a_warning()
+    [Theory]
+    [InlineData(null)]                                   // no file at all
+    [InlineData("""{ "packageId": """)]                  // cut short
+    [InlineData("""{ "packageId": "\ud800" }""")]        // half a surrogate pair: not text
+    [InlineData("""{ "\udc00": "com.maker.game" }""")]   // the same in a name
+    public void A_missing_or_broken_settings_file_gives_empty_settings_and_a_warning(string? content)
     {
         var log = new MemoryLog();
-        var s = BuildSettings.Load(Path.Combine(Path.GetTempPath(), Guid.NewGuid().ToString("N"), "build-settings.json"), log);
-        Assert.Empty(s.Values);
-        Assert.Single(log.Messages(LogLevel.Warn));
+        string folder = Path.Combine(Path.GetTempPath(), Guid.NewGuid().ToString("N"));
+        string path = Path.Combine(folder, "build-settings.json");
+        try
+        {
+            if (content is not null)
+            {
+                Directory.CreateDirectory(folder);
+                File.WriteAllText(path, content);
+            }
+            var s = BuildSettings.Load(path, log);
+            Assert.Empty(s.Values);
+            Assert.Single(log.Messages(LogLevel.Warn));
+        }
+        finally { if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true); }
     }
 
     [Fact]
