@@ -42,22 +42,7 @@ public sealed class ScriptRunner
     public const int MaxFileBytes = 16 << 20;
 
     /// <summary>Reads a script file; throws <see cref="FormatException"/> with a readable message when it is malformed.</summary>
-    public static ScriptRunner Load(string path)
-    {
-        // Read in bounded chunks: the length of /dev/zero or a pipe says nothing about how much follows.
-        using var file = File.OpenRead(path);
-        var bytes = new MemoryStream();
-        var chunk = new byte[64 * 1024];
-        for (int n; (n = file.Read(chunk)) > 0;)
-        {
-            if (bytes.Length + n > MaxFileBytes)
-                throw new FormatException($"The script {path} is too large (more than {MaxFileBytes >> 20} MB).");
-            bytes.Write(chunk, 0, n);
-        }
-        bytes.Position = 0;
-        using var text = new StreamReader(bytes, detectEncodingFromByteOrderMarks: true);
-        return Parse(text.ReadToEnd());
-    }
+    public static ScriptRunner Load(string path) => Parse(BoundedFile.ReadAllText(path, MaxFileBytes, "The script"));
 
     static readonly string[] Fields = ["keys", "actions"];
     static readonly string[] Verbs = ["click", "focus", "press", "release", "hold", "set"];

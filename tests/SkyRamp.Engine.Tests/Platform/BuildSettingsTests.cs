@@ -70,6 +70,22 @@ public class BuildSettingsTests
     }
 
     [Fact]
+    public void A_settings_file_too_large_to_be_real_is_refused_unread()
+    {
+        // --build-settings /dev/zero, or a huge file, must not take all the memory there is.
+        var log = new MemoryLog();
+        string path = Path.Combine(Path.GetTempPath(), $"skyramp-settings-{Guid.NewGuid():N}.json");
+        try
+        {
+            using (var f = File.Create(path)) f.SetLength(BuildSettings.MaxFileBytes + 1);
+            Assert.Empty(BuildSettings.Load(path, log).Values);
+            if (File.Exists("/dev/zero")) Assert.Empty(BuildSettings.Load("/dev/zero", log).Values);
+            Assert.All(log.Messages(LogLevel.Warn), m => Assert.Contains("too large", m));
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
     public void The_shipped_settings_name_the_store_and_the_package()
     {
         var s = BuildSettings.Load(Path.Combine(RepoRoot(), "assets", BuildSettings.FileName), new MemoryLog());
