@@ -1,6 +1,7 @@
 using System.Numerics;
 using SkyRamp.Engine;
 using SkyRamp.Game.Content;
+using SkyRamp.Game.Content.Levels;
 using SkyRamp.Game.LevelPlay;
 using SkyRamp.Game.Progress;
 using SkyRamp.Kits.CarController;
@@ -388,6 +389,54 @@ public class PickupAndLevelObjectTests
         Assert.Equal(1f, health.enemybar.transform.localScale.X);
         Assert.False(health.fireparticles!.activeSelf);
         Assert.False(health.die);
+    }
+
+    static GameObject[] Placed(LevelFixture f, Func<ObjectDef, bool> which) =>
+        f.Host.FindObjectsOfType<Placement>().Where(p => p.def is { } d && which(d)).Select(p => p.gameObject).ToArray();
+
+    [Fact]
+    public void The_half_pipe_coins_of_career_level_5_go_25_seconds_in_and_the_catch_up_pad_of_level_11_shows_35_seconds_in()
+    {
+        using (var f = new LevelFixture(GameModes.Career, 4))
+        {
+            var coins = Placed(f, d => d.Until > 0);
+            Assert.Equal(8, coins.Length);
+            f.Runner.RunSeconds(24.8f);
+            Assert.All(coins, c => Assert.True(c.activeSelf));
+            f.Runner.RunSeconds(0.4f);
+            Assert.All(coins, c => Assert.False(c.activeSelf));
+        }
+        using (var f = new LevelFixture(GameModes.Career, 10))
+        {
+            var pad = Placed(f, d => d.After > 0).Single();
+            Assert.Equal("Nitor", pad.tag);
+            f.Runner.RunFrames(2);
+            Assert.False(pad.activeSelf);
+            f.Runner.RunSeconds(34.8f);
+            Assert.False(pad.activeSelf);
+            f.Runner.RunSeconds(0.4f);
+            Assert.True(pad.activeSelf);
+        }
+    }
+
+    [Fact]
+    public void A_lap_race_stops_the_first_two_rivals_a_second_after_the_win_and_leaves_the_third()
+    {
+        using var f = new LevelFixture(GameModes.Career, 6);
+        f.Runner.RunSeconds(12f);
+        var rivals = f.Manager.aiVehicles.Select(d => d.gameObject).ToArray();
+        Assert.Equal(3, rivals.Length);
+        Assert.All(rivals, r => Assert.True(r.GetComponent<AIDriver>()!.enabled, $"{r.name} is not racing"));
+        f.Manager.win = true;
+        f.Runner.RunSeconds(0.8f);
+        Assert.All(rivals, r => Assert.False(r.GetComponent<Rigidbody>()!.isKinematic));
+        f.Runner.RunSeconds(0.4f);
+        Assert.True(rivals[0].GetComponent<Rigidbody>()!.isKinematic);
+        Assert.True(rivals[1].GetComponent<Rigidbody>()!.isKinematic);
+        Assert.False(rivals[1].GetComponent<AIDriver>()!.enabled);
+        Assert.False(rivals[2].GetComponent<Rigidbody>()!.isKinematic);
+        // Nothing broke off: the rivals' smoke stays hidden.
+        Assert.All(rivals.Take(2), r => Assert.False(r.transform.Find("Smoke")!.gameObject.activeSelf));
     }
 
     [Theory]

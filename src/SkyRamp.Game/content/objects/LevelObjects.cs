@@ -84,9 +84,20 @@ public static class LevelObjects
             p.offset = def.Offset;
             p.order = k;
             p.def = def;
+            Timed(parent, go, def);
             made.Add(go);
         }
         return made;
+    }
+
+    /// <summary>
+    /// The object's timers: <see cref="ObjectDef.Until"/> hides it that long after it shows; <see cref="ObjectDef.After"/>
+    /// holds it back that long through a holder beside it (outside kids mode).
+    /// </summary>
+    static void Timed(Transform parent, GameObject go, ObjectDef def)
+    {
+        if (def.Until > 0) go.AddComponent(new objfalse { time = def.Until });
+        if (def.After > 0) new GameObject("Held" + go.name, parent).AddComponent(new coldisable { Player = go, time = def.After });
     }
 
     static string Name(string kind) => string.Concat(kind.Split('-').Select(w => char.ToUpperInvariant(w[0]) + w[1..]));
