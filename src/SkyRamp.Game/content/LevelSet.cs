@@ -293,29 +293,5 @@ public static class LevelSetBuilder
         set.rankLabels = labels.ToArray();
         // The standing: the opponents here, the player's car joins when the race starts.
         info.AddComponent(new PositionManager { listOfCars = drivers.Select(d => new CarPos { infoList = d.GetComponent<InfoList>() }).ToList() });
-
-        // The first two rivals stop a second after the player wins (they would drive on round an empty track), and
-        // smoke if a vehicle part breaks off.
-        if (drivers.Count >= 2)
-        {
-            var cars = drivers.Take(2).Select(d => d.gameObject).ToArray();
-            var watch = new GameObject("RaceEndWatch", root.transform);
-            watch.AddComponent(new particlesactive { cars = cars, particles = cars.Select(Smoke).ToArray() });
-        }
-    }
-
-    /// <summary>A grey smoke plume over a car, hidden until shown.</summary>
-    static GameObject Smoke(GameObject car)
-    {
-        var smoke = new GameObject("Smoke", car.transform);
-        smoke.transform.localPosition = new Vector3(0f, 1.2f, 0f);
-        smoke.transform.localRotation = Mathx.Euler(-90f, 0f, 0f);
-        smoke.AddComponent(new ParticleSystem
-        {
-            loop = true, duration = 1f, startLifetime = 2f, startSpeed = 2f, startSize = 1f,
-            startColor = new Color4(0.45f, 0.45f, 0.45f), rateOverTime = 25f, coneAngle = 20f, gravityModifier = -0.2f, shapeRadius = 0.6f,
-        });
-        smoke.SetActive(false);
-        return smoke;
     }
 }

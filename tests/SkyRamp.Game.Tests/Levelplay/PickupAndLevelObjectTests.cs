@@ -419,26 +419,6 @@ public class PickupAndLevelObjectTests
         }
     }
 
-    [Fact]
-    public void A_lap_race_stops_the_first_two_rivals_a_second_after_the_win_and_leaves_the_third()
-    {
-        using var f = new LevelFixture(GameModes.Career, 6);
-        f.Runner.RunSeconds(12f);
-        var rivals = f.Manager.aiVehicles.Select(d => d.gameObject).ToArray();
-        Assert.Equal(3, rivals.Length);
-        Assert.All(rivals, r => Assert.True(r.GetComponent<AIDriver>()!.enabled, $"{r.name} is not racing"));
-        f.Manager.win = true;
-        f.Runner.RunSeconds(0.8f);
-        Assert.All(rivals, r => Assert.False(r.GetComponent<Rigidbody>()!.isKinematic));
-        f.Runner.RunSeconds(0.4f);
-        Assert.True(rivals[0].GetComponent<Rigidbody>()!.isKinematic);
-        Assert.True(rivals[1].GetComponent<Rigidbody>()!.isKinematic);
-        Assert.False(rivals[1].GetComponent<AIDriver>()!.enabled);
-        Assert.False(rivals[2].GetComponent<Rigidbody>()!.isKinematic);
-        // Nothing broke off: the rivals' smoke stays hidden.
-        Assert.All(rivals.Take(2), r => Assert.False(r.transform.Find("Smoke")!.gameObject.activeSelf));
-    }
-
     [Theory]
     // unlocked levels of the mode, whether the hint is shown at all
     [InlineData(0, true)]
