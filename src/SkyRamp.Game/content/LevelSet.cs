@@ -4,6 +4,7 @@ using SkyRamp.Game.Content.Levels;
 using SkyRamp.Game.Content.Track;
 using SkyRamp.Game.Content.Vehicles;
 using SkyRamp.Game.LevelPlay;
+using SkyRamp.Game.Vehicles;
 using SkyRamp.Kits.CarController;
 
 namespace SkyRamp.Game.Content;
@@ -180,6 +181,17 @@ public static class LevelSetBuilder
         net.AddComponent(new BoxCollider { size = new Vector3(extent.X + 300f, 20f, extent.Z + 300f), isTrigger = true });
     }
 
+    /// <summary>
+    /// The lane's offset at <paramref name="distance"/>: a lane that runs through cones on its side of the road
+    /// swings over to just past the middle from 15 m before them to 10 m after, so the car's route goes round them.
+    /// </summary>
+    static float LaneBeside((float distance, float offset)[] hurdles, float lane, float distance)
+    {
+        foreach (var (at, offset) in hurdles)
+            if (MathF.Sign(offset) == MathF.Sign(lane) && distance > at - 15f && distance < at + 10f) return -MathF.Sign(lane) * 0.6f;
+        return lane;
+    }
+
     /// <summary>A race level: the lap checkpoint chain, turn volumes, the opponents with their routes, and rank labels.</summary>
     static void Race(LevelSet set, LevelDefinition level)
     {
@@ -246,6 +258,9 @@ public static class LevelSetBuilder
         var drivers = new List<AIDriver>();
         var labels = new List<TextMesh>();
         var opponents = new GameObject("Opponents", root.transform);
+        var hurdles = level.File.Objects.Where(o => o.Kind is "left-hurdle" or "right-hurdle")
+            .SelectMany(o => Enumerable.Range(0, Math.Max(o.Count, 1)).Select(i => (distance: level.Start(o) + i * o.Every, o.Offset)))
+            .ToArray();
         for (int k = 0; k < level.File.Opponents; k++)
         {
             // Each opponent keeps to the side of the road it starts on; the player's line is the middle.
@@ -255,7 +270,7 @@ public static class LevelSetBuilder
             for (float d = 0f; d < path.Length - 1f; d += 12f)
             {
                 var wp = new GameObject($"Waypoint{route.transform.childCount}", route.transform);
-                wp.transform.position = path.Sample(d).At(lane, 0.5f);
+                wp.transform.position = path.Sample(d).At(LaneBeside(hurdles, lane, d), 0.5f);
             }
             var def = catalog.Garage[(level.Slot.Index * 5 + k * 7 + 1) % catalog.Garage.Count];
             if (def.Body == "bicycle") def = catalog.Garage[(k + 2) % catalog.Garage.Count];
@@ -271,5 +286,7 @@ public static class LevelSetBuilder
         }
         set.aiVehicles = drivers.ToArray();
         set.rankLabels = labels.ToArray();
+        // The standing: the opponents here, the player's car joins when the race starts.
+        info.AddComponent(new PositionManager { listOfCars = drivers.Select(d => new CarPos { infoList = d.GetComponent<InfoList>() }).ToList() });
     }
 }

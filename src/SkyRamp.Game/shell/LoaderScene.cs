@@ -13,6 +13,8 @@ public static class LoaderScene
     public static void Build(Scene scene)
     {
         ShellBackdrop.Build(scene);
+        // A car driving the endless two-segment road beside the backdrop's ramps, behind the splash.
+        Vehicles.SplashLoop.Build(scene, new Vector3(-6f, 0.08f, -20f));
         var canvas = ShellBackdrop.Canvas(scene, "LoaderCanvas");
         ShellBackdrop.Title(canvas.transform);
 

@@ -33,6 +33,13 @@ public class AIDriver : Behaviour
     /// <summary>Above the planned speed by more than this, the driver brakes instead of coasting.</summary>
     public float BrakeMargin = 5f;
 
+    /// <summary>
+    /// Off when another driver on the car steers and works the throttle: this one then keeps only its
+    /// route and speed plan (<see cref="RouteSteering"/>, <see cref="PlannedSpeed"/>), and its enabling still
+    /// starts and its disabling still parks the car.
+    /// </summary>
+    public bool WritesInputs = true;
+
     public NitroButton? NitroButton;
     /// <summary>Forward push while the nitro button is pressed, metres per second squared.</summary>
     public float NitroAcceleration = 10f;
@@ -62,14 +69,20 @@ public class AIDriver : Behaviour
         vehicle.Brake = true;
     }
 
-    protected override void FixedUpdate()
+    /// <summary>Moves on past a reached waypoint and gives the steering (-1..1) towards the one being driven to (0 without a route).</summary>
+    public float RouteSteering()
     {
-        if (vehicle is null || waypointsContainer is not { childCount: > 0 } route) return;
+        if (waypointsContainer is not { childCount: > 0 } route) return 0f;
         currentWaypoint = WaypointRoute.Wrap(currentWaypoint, route.childCount);
         if (WaypointRoute.Reached(route, currentWaypoint, transform.position, ReachDistance))
             currentWaypoint = WaypointRoute.Wrap(currentWaypoint + 1, route.childCount);
+        return WaypointRoute.SteerTowards(transform, WaypointRoute.At(route, currentWaypoint).position, MaxSteerAngle);
+    }
 
-        vehicle.SteerInput = WaypointRoute.SteerTowards(transform, WaypointRoute.At(route, currentWaypoint).position, MaxSteerAngle);
+    protected override void FixedUpdate()
+    {
+        if (!WritesInputs || vehicle is null || waypointsContainer is not { childCount: > 0 }) return;
+        vehicle.SteerInput = RouteSteering();
         float planned = PlannedSpeed();
         float speed = vehicle.Speed;
         vehicle.ThrottleInput = speed < planned ? 1f : speed > planned + BrakeMargin ? -1f : 0f;
@@ -87,6 +100,7 @@ public class AIDriver : Behaviour
     {
         if (waypointsContainer is not { childCount: > 0 } route) return TopSpeed;
         const float perMs = CarKitVehicle.SpeedReadingPerMetrePerSecond;
+        var plan = RoutePlan(route);
         float planned = TopSpeed;
         float distance = 0f;
         // The waypoint just passed counts too, by the distance since it (as if braking towards it
@@ -94,19 +108,46 @@ public class AIDriver : Behaviour
         // up again as it leaves a lone corner behind.
         for (int k = -1; k < LookAhead; k++)
         {
-            int i = currentWaypoint + k;
-            if (k <= 0) distance = WaypointRoute.FlatDistance(transform.position, WaypointRoute.At(route, i).position);
+            int i = WaypointRoute.Wrap(currentWaypoint + k, route.childCount);
+            if (k <= 0) distance = WaypointRoute.FlatDistance(transform.position, route.GetChild(i).position);
+            float corner = plan.corner[i] / perMs;
+            planned = MathF.Min(planned, MathF.Sqrt(corner * corner + 2f * Braking * distance) * perMs);
+            if (k >= 0) distance += plan.leg[i];
+        }
+        return planned;
+    }
+
+    (float[] corner, float[] leg)? plan;
+    Transform? plannedRoute;
+
+    /// <summary>
+    /// Each waypoint's corner speed and the length of the leg after it. Waypoints stand still, so this is
+    /// worked out once per route (again only if the route or its waypoint count changes, or the tuning is
+    /// changed through <see cref="ForgetPlan"/>), not every physics step.
+    /// </summary>
+    (float[] corner, float[] leg) RoutePlan(Transform route)
+    {
+        if (plan is { } p && plannedRoute == route && p.corner.Length == route.childCount) return p;
+        int n = route.childCount;
+        var corner = new float[n];
+        var leg = new float[n];
+        for (int i = 0; i < n; i++)
+        {
             // The bend is measured between waypoints at other places, so a repeated waypoint keeps its corner.
             var before = WaypointRoute.Neighbour(route, i, -1);
             var here = WaypointRoute.At(route, i).position;
             var after = WaypointRoute.Neighbour(route, i, 1);
             float chord = MathF.Min(WaypointRoute.FlatDistance(before, here), WaypointRoute.FlatDistance(here, after));
-            float corner = CornerSpeed(WaypointRoute.TurnAngle(before, here, after), chord) / perMs;
-            planned = MathF.Min(planned, MathF.Sqrt(corner * corner + 2f * Braking * distance) * perMs);
-            if (k >= 0) distance += WaypointRoute.FlatDistance(here, WaypointRoute.At(route, i + 1).position);
+            corner[i] = CornerSpeed(WaypointRoute.TurnAngle(before, here, after), chord);
+            leg[i] = WaypointRoute.FlatDistance(here, WaypointRoute.At(route, i + 1).position);
         }
-        return planned;
+        plannedRoute = route;
+        plan = (corner, leg);
+        return plan.Value;
     }
+
+    /// <summary>Drops the worked-out route plan, after moving waypoints or changing <see cref="TopSpeed"/> or <see cref="CorneringGrip"/>.</summary>
+    public void ForgetPlan() => plan = null;
 
     /// <summary>
     /// Speed (speed-reading units) through a waypoint where the route turns by <paramref name="degrees"/>

@@ -24,7 +24,7 @@ public class BikeController : CarKitVehicle
         var forward = transform.forward;
         // Right-vector height is the sine of the roll; a positive roll rate about forward lifts the right side.
         float roll = MathF.Asin(Math.Clamp(transform.right.Y, -1f, 1f));
-        float wantedRoll = -SteerInput * MaxLean * Mathx.Deg2Rad; // leaning right lowers the right side
+        float wantedRoll = -Steering * MaxLean * Mathx.Deg2Rad; // leaning right lowers the right side
         float rollRate = Vector3.Dot(body.angularVelocity, forward);
         float correction = -(UprightStiffness * (roll - wantedRoll) + UprightDamping * rollRate);
         body.AddTorque(forward * correction, ForceMode.Acceleration);

@@ -11,10 +11,11 @@ namespace SkyRamp.Kits.CarKit;
 /// controllers write its inputs (steering, throttle, touch throttles, brake and shift flags) and it
 /// drives the controller with them each physics step, within its forward speed limit and with its
 /// motor power. It reports the speed reading, gear and revs, and runs the hurdle spin-out.
-/// While the scene's player input (<see cref="StandardInput"/>) targets the car, the player drives
-/// it and this component leaves the controller's inputs alone.
+/// It is the one layer that drives its car: while the scene's player input (<see cref="StandardInput"/>)
+/// targets the car, the player's keys and stick arrive here too and are added to the game's inputs,
+/// so steering help, touch throttles, the hand brake, power shift and motor power act on the player's car.
 /// </summary>
-public class CarKitVehicle : Behaviour
+public class CarKitVehicle : Behaviour, IPlayerInputReceiver
 {
     /// <summary>Speed reading per metre per second of the body's speed.</summary>
     public const float SpeedReadingPerMetrePerSecond = 2.7f;
@@ -27,14 +28,19 @@ public class CarKitVehicle : Behaviour
     public float ThrottleInput;
     /// <summary>Forward amount of the HUD's accelerate button (touch control mode).</summary>
     public float ForwardTouchThrottle;
-    /// <summary>Backward amount of the HUD's brake/reverse button, positive backwards (touch control mode).</summary>
+    /// <summary>Amount of the HUD's brake/reverse button, taken as it is (touch control mode): the button passes a negative amount to brake and reverse.</summary>
     public float BackwardTouchThrottle;
-    /// <summary>Touch control mode: the throttle is the forward touch throttle when it is not 0, else minus the backward one.</summary>
+    /// <summary>Touch control mode: the throttle is the forward touch throttle when it is not 0, else the backward one.</summary>
     public bool TouchControl;
     /// <summary>The hand brake.</summary>
     public bool Brake;
     /// <summary>Power shift: extra motor power while <see cref="PowerShift"/> lasts.</summary>
     public bool Shift;
+
+    /// <summary>The player's steering, throttle and handbrake, from the scene's player input while it targets this car.</summary>
+    public float PlayerSteer { get; private set; }
+    public float PlayerThrottle { get; private set; }
+    public bool PlayerHandbrake { get; private set; }
 
     // ---- Settings ----
 
@@ -66,14 +72,16 @@ public class CarKitVehicle : Behaviour
     /// <summary>The body's speed in metres per second × 2.7 (0 without a body).</summary>
     public float Speed => Body is { } b ? b.velocity.Length() * SpeedReadingPerMetrePerSecond : 0f;
     /// <summary>The throttle the inputs ask for, -1 to 1, before the speed limit.</summary>
-    public float Throttle => Math.Clamp(TouchControl ? (ForwardTouchThrottle != 0f ? ForwardTouchThrottle : -BackwardTouchThrottle) : ThrottleInput, -1f, 1f);
+    public float Throttle => Math.Clamp(TouchControl ? (ForwardTouchThrottle != 0f ? ForwardTouchThrottle : BackwardTouchThrottle) : ThrottleInput, -1f, 1f);
+    /// <summary>The steering handed to the wheels: the game's steering plus the player's, -1 to 1.</summary>
+    public float Steering => Math.Clamp(SteerInput + PlayerSteer, -1f, 1f);
     /// <summary>Motor power in use: <see cref="MotorPower"/>, plus <see cref="ShiftPower"/> while a shift boost runs.</summary>
     public float PowerInUse => MotorPower + (Shift && PowerShift > 0f ? ShiftPower : 0f);
     /// <summary>The car's rigid body (on this object or a parent).</summary>
     public Rigidbody? Body => GetComponentInParent<Rigidbody>();
     /// <summary>The wheeled-vehicle physics this component drives.</summary>
     public VehicleController? Wheels { get; private set; }
-    /// <summary>The scene's player input has this car as its target; the kit then does not drive.</summary>
+    /// <summary>The scene's player input has this car as its target.</summary>
     public bool PlayerDriven => playerInput is { isActiveAndEnabled: true } p && p.target == Wheels && Wheels is not null;
     public bool IsSpinning => spin is { IsDone: false };
 
@@ -101,15 +109,23 @@ public class CarKitVehicle : Behaviour
         bool boosting = Shift && PowerShift > 0f;
         float power = PowerInUse;
         PowerShift = Math.Clamp(PowerShift + (boosting ? -PowerShiftDrain : Shift ? 0f : PowerShiftRefill) * dt, 0f, 100f);
-        if (Wheels is null || PlayerDriven) return;
+        if (Wheels is null) return;
 
-        float throttle = Throttle;
+        // The player's keys or stick win while they are pressed; otherwise the HUD's or the game's throttle.
+        float throttle = PlayerThrottle != 0f ? Math.Clamp(PlayerThrottle, -1f, 1f) : Throttle;
         float forwardSpeed = Body is { } b ? Vector3.Dot(b.velocity, transform.forward) * SpeedReadingPerMetrePerSecond : 0f;
         if (throttle > 0f && forwardSpeed >= ForwardSpeedLimit) throttle = 0f;
         Wheels.motorScale = MathF.Max(power, 0f) / 100f;
-        Wheels.steerInput = Math.Clamp(SteerInput, -1f, 1f);
+        Wheels.steerInput = Steering;
         Wheels.throttleInput = throttle;
-        Wheels.handbrakeInput = Brake;
+        Wheels.handbrakeInput = Brake || PlayerHandbrake;
+    }
+
+    public void SetPlayerInput(float steer, float throttle, bool handbrake)
+    {
+        PlayerSteer = float.IsFinite(steer) ? steer : 0f;
+        PlayerThrottle = float.IsFinite(throttle) ? throttle : 0f;
+        PlayerHandbrake = handbrake;
     }
 
     protected override void OnDisable()
@@ -117,7 +133,7 @@ public class CarKitVehicle : Behaviour
         // The object went inactive mid-spin (its sequence ends with it): give the body back.
         if (IsSpinning && !gameObject.activeInHierarchy) { ReleaseBody(); spin = null; }
         // A disabled kit lets go of the car, which rolls on (an AI car past its last lap).
-        if (Wheels is not null && !PlayerDriven)
+        if (Wheels is not null)
         {
             Wheels.steerInput = 0f;
             Wheels.throttleInput = 0f;

@@ -6,7 +6,9 @@ namespace SkyRamp.Kits.VehiclePhysics;
 /// The player's input, one per scene: every frame it writes the keyboard and gamepad ("Horizontal" steers,
 /// "Vertical" drives forward and back, Space is the handbrake) into the inputs of <see cref="target"/>.
 /// Changing <see cref="target"/> hands the controls to another car and lets go of the old one.
-/// On-screen buttons and the autopilot set the target's overrides instead (see <see cref="VehicleController"/>).
+/// A car with an input layer of its own (<see cref="IPlayerInputReceiver"/>, the car kit) gets the readings
+/// through it, so the layer can add the game's own inputs; any other car gets them in its controller's inputs.
+/// The autopilot sets the target's overrides instead (see <see cref="VehicleController"/>).
 /// </summary>
 public sealed class StandardInput : Behaviour
 {
@@ -29,11 +31,17 @@ public sealed class StandardInput : Behaviour
             driven = target;
         }
         if (target is null) return;
-        target.steerInput = Input.GetAxis("Horizontal");
-        target.throttleInput = Input.GetAxis("Vertical");
+        float steer = Input.GetAxis("Horizontal"), throttle = Input.GetAxis("Vertical");
+        bool brake = handbrake || Input.GetKey(Key.Space);
+        if (Receiver(target) is { } layer) { layer.SetPlayerInput(steer, throttle, brake); return; }
+        target.steerInput = steer;
+        target.throttleInput = throttle;
         target.brakeInput = 0f;
-        target.handbrakeInput = handbrake || Input.GetKey(Key.Space);
+        target.handbrakeInput = brake;
     }
+
+    static IPlayerInputReceiver? Receiver(VehicleController car) =>
+        car.GetComponent<IPlayerInputReceiver>() is { } r && r is Behaviour { isActiveAndEnabled: true } ? r : null;
 
     protected override void OnDisable()
     {
@@ -44,9 +52,20 @@ public sealed class StandardInput : Behaviour
     static void Release(VehicleController? car)
     {
         if (car is null) return;
+        car.GetComponent<IPlayerInputReceiver>()?.SetPlayerInput(0f, 0f, false);
         car.steerInput = 0f;
         car.throttleInput = 0f;
         car.brakeInput = 0f;
         car.handbrakeInput = false;
     }
+}
+
+/// <summary>
+/// A car's own input layer that takes the player's readings and drives the car's controller itself, so that
+/// what the game adds (steering help, touch throttles, boosts) acts on the player's car too.
+/// </summary>
+public interface IPlayerInputReceiver
+{
+    /// <summary>The player's steering (-1..1), throttle (-1..1, negative brakes then reverses) and handbrake.</summary>
+    void SetPlayerInput(float steer, float throttle, bool handbrake);
 }

@@ -31,7 +31,7 @@ public class CarKitDriveTests
     [Theory]
     [InlineData(false, 0.3f, 0.7f, 0f, 0f, true, 0.7f)]
     [InlineData(true, 0.3f, 0.7f, 0.4f, 0f, false, 0.4f)]
-    [InlineData(true, -1f, 0.7f, 0f, 0.5f, false, -0.5f)]
+    [InlineData(true, -1f, 0.7f, 0f, -0.5f, false, -0.5f)]   // the brake button passes a negative amount
     [InlineData(false, 2f, -3f, 0f, 0f, false, -1f)]
     public void Inputs_reach_the_wheeled_vehicle(bool touch, float steer, float throttleInput, float forward, float backward, bool brake, float throttle)
     {
@@ -80,23 +80,42 @@ public class CarKitDriveTests
         Assert.Equal(2000f, r.Wheels.maxMotorTorque); // the tuning itself is never rewritten
     }
 
-    [Fact]
-    public void The_player_input_owns_the_car_it_targets()
+    // The kit drives the car the player input targets: the player's keys and the game's inputs add up.
+    [Theory]
+    [InlineData(Key.S, 0.3f, 1f, false, -1f, 0.3f, false)]      // reverse key beats the game's throttle
+    [InlineData(Key.D, 0.3f, 1f, false, 1f, 1f, false)]         // steering adds: 1 + 0.3, at full lock
+    [InlineData(Key.A, 0.5f, 1f, false, 1f, -0.5f, false)]      // -1 + 0.5; the game's throttle drives
+    [InlineData(Key.Space, 0f, 0f, false, 0f, 0f, true)]        // the player's handbrake
+    [InlineData(Key.None, -0.4f, 0.6f, true, 0.6f, -0.4f, true)] // no key: the game's steering, throttle and brake
+    public void The_player_input_and_the_game_drive_the_targeted_car_together(Key key, float gameSteer, float gameThrottle, bool gameBrake, float throttle, float steer, bool handbrake)
     {
         var r = Build(playerTargetsCar: true);
         using var _ = r.Kit;
-        r.Car.ThrottleInput = 1f;
-        r.Car.SteerInput = 1f;
-        r.Kit.Host.Input.SetKey(Key.S, true);
+        r.Car.SteerInput = gameSteer;
+        r.Car.ThrottleInput = gameThrottle;
+        r.Car.Brake = gameBrake;
+        if (key != Key.None) r.Kit.Host.Input.SetKey(key, true);
         r.Kit.Run.RunFrames(2);
 
         Assert.True(r.Car.PlayerDriven);
-        Assert.Equal(-1f, r.Wheels.throttleInput);
-        Assert.Equal(0f, r.Wheels.steerInput);
+        Assert.Equal(throttle, r.Wheels.throttleInput);
+        Assert.Equal(steer, r.Wheels.steerInput, 4);
+        Assert.Equal(handbrake, r.Wheels.handbrakeInput);
+    }
 
-        r.Player.target = null;   // handed over: the kit drives again
+    [Fact]
+    public void Handing_the_player_input_to_another_car_clears_its_keys_from_this_one()
+    {
+        var r = Build(playerTargetsCar: true);
+        using var _ = r.Kit;
+        r.Kit.Host.Input.SetKey(Key.S, true);
         r.Kit.Run.RunFrames(2);
-        Assert.Equal(1f, r.Wheels.throttleInput);
+        Assert.Equal(-1f, r.Wheels.throttleInput);
+
+        r.Player.target = null;
+        r.Kit.Run.RunFrames(2);
+        Assert.False(r.Car.PlayerDriven);
+        Assert.Equal(0f, r.Wheels.throttleInput);
     }
 
     [Fact]

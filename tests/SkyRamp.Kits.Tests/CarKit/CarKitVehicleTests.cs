@@ -126,7 +126,8 @@ public class CarKitVehicleTests
     [InlineData(false, 0.5f, 1f, 1f, 0.5f)]   // throttle input; touch amounts ignored
     [InlineData(false, 3f, 0f, 0f, 1f)]       // clamped
     [InlineData(true, 0.5f, 0.8f, 1f, 0.8f)]  // touch: the forward amount wins when not 0
-    [InlineData(true, 0.5f, 0f, 1f, -1f)]     // touch: else backwards
+    [InlineData(true, 0.5f, 0f, -1f, -1f)]    // touch: else the backward amount as it is (the brake button passes -1)
+    [InlineData(true, 0.5f, 0f, 1f, 1f)]
     [InlineData(true, 0.5f, 0f, 0f, 0f)]
     public void Throttle_comes_from_the_input_or_the_touch_throttles(bool touch, float input, float forward, float backward, float throttle)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkyRamp.Engine;
+using SkyRamp.Game.Vehicles;
 using SkyRamp.Kits.CarController;
 using SkyRamp.Kits.CarKit;
 using SkyRamp.Kits.VehiclePhysics;
@@ -14,6 +15,8 @@ public enum VehicleRole
     Player,
     /// <summary>An AI opponent (tagged "Opponent") driven by the car-controller AI; its first child is the visible body.</summary>
     Opponent,
+    /// <summary>A car a scene's own driver runs (the loader's splash): the car kit only, untagged, its first child the visible body.</summary>
+    Display,
 }
 
 /// <summary>
@@ -31,7 +34,7 @@ public static class VehicleFactory
     {
         var model = VehicleModels.Build(def);
         var t = def.Tuning;
-        var car = new GameObject(name, parent) { tag = role == VehicleRole.Player ? PlayerTag : OpponentTag };
+        var car = new GameObject(name, parent) { tag = role switch { VehicleRole.Player => PlayerTag, VehicleRole.Opponent => OpponentTag, _ => "Untagged" } };
 
         if (role == VehicleRole.Player) Explosion(car);
         LevelObjects.Visual(car, "Body", model.Body, Vector3.Zero);
@@ -83,13 +86,30 @@ public static class VehicleFactory
 
         var hit = new GameObject("HitMovePos", car.transform);
         hit.transform.localPosition = new Vector3(0f, 0f, 10f);
-        RankLabel(car, model);
+        if (role == VehicleRole.Display) return car;
+        var label = RankLabel(car, model);
+        car.AddComponent(new InfoList { p_name = def.Name, textMesh = label });
 
         if (role == VehicleRole.Opponent)
         {
             // AI cars carry no explosion, so their first child is the visible body, which their bounce and spin-out turn.
-            Probes(car, model);
+            var probes = Probes(car, model);
+            // The car-controller driver holds the lane's route and speed plan and is what the start releases; the game's AI drives.
             car.AddComponent(new AIDriver { enabled = false, TopSpeed = t.TopSpeed * CarKitVehicle.SpeedReadingPerMetrePerSecond * 0.8f });
+            car.AddComponent(new M_VehicleControllerAI
+            {
+                hitMovePos = hit.transform,
+                rayCastDown = probes[0],
+                rayCastForward = probes[1],
+                rayCastLeft = probes[2],
+                rayCastRight = probes[3],
+            });
+        }
+        else
+        {
+            // The player's HUD buttons work the touch throttles; keys and stick come through the player input.
+            kit.TouchControl = true;
+            car.AddComponent(new M_VehicleController { hitMovePos = hit.transform });
         }
         return car;
     }
@@ -152,16 +172,17 @@ public static class VehicleFactory
     }
 
     /// <summary>The floating race rank ("1st") over the car, hidden until a race shows it.</summary>
-    static void RankLabel(GameObject car, VehicleModel model)
+    static TextMesh RankLabel(GameObject car, VehicleModel model)
     {
         var label = new GameObject("RankLabel", car.transform);
         label.transform.localPosition = new Vector3(0f, model.BodyBottom + model.BodySize.Y + 1.2f, 0f);
-        label.AddComponent(new TextMesh { text = "1st", fontSize = 10, characterSize = 0.08f, color = Color4.White });
+        var text = label.AddComponent(new TextMesh { text = "1st", fontSize = 10, characterSize = 0.08f, color = Color4.White });
         label.SetActive(false);
+        return text;
     }
 
     /// <summary>Origins of an AI car's ray probes: down, ahead, and to each side, at the body's edges.</summary>
-    static void Probes(GameObject car, VehicleModel model)
+    static Transform[] Probes(GameObject car, VehicleModel model)
     {
         float y = model.BodyBottom + 0.3f;
         var probes = new (string name, Vector3 at, Quaternion turn)[]
@@ -171,11 +192,12 @@ public static class VehicleFactory
             ("RayCastLeft", new Vector3(-model.BodySize.X / 2f - 0.1f, y, 0f), Quaternion.Identity),
             ("RayCastRight", new Vector3(model.BodySize.X / 2f + 0.1f, y, 0f), Quaternion.Identity),
         };
-        foreach (var (name, at, turn) in probes)
+        return probes.Select(probe =>
         {
-            var p = new GameObject(name, car.transform);
-            p.transform.localPosition = at;
-            p.transform.localRotation = turn;
-        }
+            var p = new GameObject(probe.name, car.transform);
+            p.transform.localPosition = probe.at;
+            p.transform.localRotation = probe.turn;
+            return p.transform;
+        }).ToArray();
     }
 }

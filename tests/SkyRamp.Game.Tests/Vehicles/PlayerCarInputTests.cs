@@ -1,0 +1,64 @@
+using SkyRamp.Engine;
+using SkyRamp.Game.Progress;
+using SkyRamp.Game.Tests.Content;
+using SkyRamp.Game.Vehicles;
+using SkyRamp.Kits.CarKit;
+using SkyRamp.Kits.VehiclePhysics;
+
+namespace SkyRamp.Game.Tests.Vehicles;
+
+/// <summary>
+/// The player's car in the gameplay scene is driven through its car kit while the player input targets it:
+/// every input the game gives the kit reaches the wheeled-vehicle physics.
+/// </summary>
+public class PlayerCarInputTests
+{
+    public static TheoryData<string> Inputs => new() { "steer button", "key A", "accelerate button", "brake button", "handbrake", "shift", "nitro power", "accelerate during a spin-out" };
+
+    [Theory]
+    [MemberData(nameof(Inputs))]
+    public void Each_input_the_game_gives_the_player_car_acts_on_it(string input)
+    {
+        using var f = new DriveFixture(GameModes.Career, 0, vehicle: 0, autopilot: false);
+        f.Runner.RunFrames(2);
+        var track = f.Car.GetComponent<M_VehicleController>()!;
+        var kit = f.Car.GetComponent<CarKitVehicle>()!;
+        VehicleController wheels = f.Controller;
+        Assert.Same(wheels, f.Scene.vsi.target);
+
+        switch (input)
+        {
+            case "steer button": track.CarSteer(1f); break;
+            case "key A": f.Host.PendingInput.Enqueue(i => i.SetKey(Key.A, true)); break;
+            case "accelerate button": track.CarAccelForward(1f); break;
+            case "brake button": track.CarAccelBack(-1f); break;
+            case "handbrake": kit.Brake = true; break;
+            case "shift": kit.Shift = true; break;
+            case "nitro power": kit.MotorPower += 50f; break;
+            case "accelerate during a spin-out": track.isInCollisionState = true; track.CarAccelForward(1f); break;
+        }
+        f.Runner.RunFrames(2);
+
+        switch (input)
+        {
+            case "steer button": Assert.Equal(0.5f, wheels.steerInput); break;
+            case "key A": Assert.Equal(-0.5f, track.steerInputUser); Assert.Equal(-1f, wheels.steerInput); break;
+            case "accelerate button": Assert.Equal(1f, wheels.throttleInput); break;
+            case "brake button": Assert.Equal(-1f, wheels.throttleInput); break;
+            case "handbrake": Assert.True(wheels.handbrakeInput); break;
+            case "shift": Assert.Equal(1.5f, wheels.motorScale, 3); break;
+            case "nitro power": Assert.Equal(1.5f, wheels.motorScale, 3); break;
+            case "accelerate during a spin-out": Assert.Equal(0f, wheels.throttleInput); break;
+        }
+    }
+
+    [Fact]
+    public void Without_any_input_the_player_car_stands()
+    {
+        using var f = new DriveFixture(GameModes.Career, 0, vehicle: 0, autopilot: false);
+        f.Runner.RunFrames(4);
+        Assert.Equal(0f, f.Controller.throttleInput);
+        Assert.Equal(0f, f.Controller.steerInput);
+        Assert.Equal(1f, f.Controller.motorScale);
+    }
+}
