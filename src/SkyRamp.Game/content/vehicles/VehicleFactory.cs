@@ -1,8 +1,10 @@
 using System.Numerics;
 using SkyRamp.Engine;
+using SkyRamp.Engine.Audio;
 using SkyRamp.Game.Vehicles;
 using SkyRamp.Kits.CarController;
 using SkyRamp.Kits.CarKit;
+using SkyRamp.Kits.Rigging;
 using SkyRamp.Kits.VehiclePhysics;
 using DriveType = SkyRamp.Kits.VehiclePhysics.DriveType;
 
@@ -82,7 +84,7 @@ public static class VehicleFactory
         car.AddComponent(kit);
 
         if (model.RedLights.Count + model.BlueLights.Count > 0) kit.PoliceLights = PoliceLights(car, model);
-        if (model.Bike is { } bike) Rider(car, bike);
+        if (model.Bike is { } bike) Rider(car, bike, (BikeController)kit);
 
         var hit = new GameObject("HitMovePos", car.transform);
         hit.transform.localPosition = new Vector3(0f, 0f, 10f);
@@ -136,39 +138,83 @@ public static class VehicleFactory
         fx.SetActive(false);
     }
 
-    /// <summary>Red and blue light groups on the light bar, and the car kit's light slot switched on.</summary>
+    /// <summary>Red and blue light groups on the light bar, flashing with a siren while the lights are on.</summary>
     static PoliceLight PoliceLights(GameObject car, VehicleModel model)
     {
-        void Group(string name, IReadOnlyList<Vector3> at, Color4 color)
+        Light[] Group(string name, IReadOnlyList<Vector3> at, Color4 color)
         {
             var group = new GameObject(name, car.transform);
-            foreach (var p in at)
+            return at.Select(p =>
             {
                 var lamp = LevelObjects.Visual(group, name[..^1], Props.Lamp, p, new Material(name, color) { emission = color, unlit = true });
                 lamp.transform.localScale = new Vector3(0.5f);
-                lamp.AddComponent(new Light { type = LightType.Point, color = color, intensity = 2f, range = 8f, enabled = false });
-            }
+                return lamp.AddComponent(new Light { type = LightType.Point, color = color, intensity = 2f, range = 8f, enabled = false });
+            }).ToArray();
         }
-        Group("RedLights", model.RedLights, new Color4(1f, 0.1f, 0.1f));
-        Group("BlueLights", model.BlueLights, new Color4(0.15f, 0.3f, 1f));
-        return car.AddComponent(new PoliceLight { activeLight = true });
+        var red = Group("RedLights", model.RedLights, new Color4(1f, 0.1f, 0.1f));
+        var blue = Group("BlueLights", model.BlueLights, new Color4(0.15f, 0.3f, 1f));
+        var siren = new GameObject("Siren", car.transform);
+        var source = siren.AddComponent(new AudioSource { loop = true, playOnAwake = false, volume = 0.25f });
+        return car.AddComponent(new PoliceLights1
+        {
+            activeLight = true,
+            policeAudioSource = source,
+            policeAudioClips = VehicleSounds.Sirens,
+            RedLights = red,
+            BlueLights = blue,
+        });
     }
 
-    /// <summary>The bicycle's crank with its pedals, the rider, and the four points the rider's hands and feet hold.</summary>
-    static void Rider(GameObject bikeObject, BikeParts bike)
+    /// <summary>
+    /// The bicycle's crank with its pedals, turned by <see cref="Padel"/>; the rider's torso and four two-bone
+    /// limbs, which <see cref="Biker"/> pins through a <see cref="LimbRig"/> to the grips and the pedals.
+    /// </summary>
+    static void Rider(GameObject bikeObject, BikeParts bike, BikeController controller)
     {
         var crank = LevelObjects.Visual(bikeObject, "Crank", bike.CrankMesh, bike.Crank);
-        foreach (var (name, side) in new[] { ("PedalLeft", -1f), ("PedalRight", 1f) })
+        var feet = new Transform[2];
+        var pedals = new GameObject[2];
+        foreach (var (name, side, i) in new[] { ("PedalLeft", -1f, 0), ("PedalRight", 1f, 1) })
         {
             var pedal = LevelObjects.Visual(crank, name, bike.PedalMesh, new Vector3(side * 0.12f, 0f, side * bike.PedalReach));
             var foot = new GameObject(side < 0 ? "LeftFootIK" : "RightFootIK", pedal.transform);
             foot.transform.localPosition = new Vector3(0f, 0.05f, 0f);
+            feet[i] = foot.transform;
+            pedals[i] = pedal;
         }
-        LevelObjects.Visual(bikeObject, "Rider", bike.Rider, Vector3.Zero);
+        crank.AddComponent(new Padel { linkToBike = controller, pedalLeft = pedals[0], pedalRight = pedals[1] });
+
+        var rider = LevelObjects.Visual(bikeObject, "Rider", bike.Torso, Vector3.Zero);
         var leftHand = new GameObject("LeftHandIK", bikeObject.transform);
         leftHand.transform.localPosition = bike.LeftGrip;
         var rightHand = new GameObject("RightHandIK", bikeObject.transform);
         rightHand.transform.localPosition = bike.RightGrip;
+
+        var rig = rider.AddComponent(new LimbRig());
+        var rests = new[] { bike.LeftGrip, bike.RightGrip, feet[0].localPosition + bike.Crank + new Vector3(-0.12f, 0f, -bike.PedalReach), feet[1].localPosition + bike.Crank + new Vector3(0.12f, 0f, bike.PedalReach) };
+        for (int i = 0; i < 4; i++)
+        {
+            var part = bike.Limbs[i];
+            var root = new GameObject(part.Name, rider.transform);
+            root.transform.localPosition = part.Root;
+            var hint = new GameObject(part.Name + "Bend", rider.transform);
+            hint.transform.localPosition = part.Bend;
+            rig.limbs[i].root = root.transform;
+            rig.limbs[i].hint = hint.transform;
+            rig.limbs[i].upperLength = part.UpperLength;
+            rig.limbs[i].lowerLength = part.LowerLength;
+            rig.limbs[i].upperBone = LevelObjects.Visual(rider, part.Name + "Upper", part.Upper, part.Root).transform;
+            rig.limbs[i].lowerBone = LevelObjects.Visual(rider, part.Name + "Lower", part.Lower, part.Root).transform;
+            rig.limbs[i].restEnd = rests[i];
+        }
+        bikeObject.AddComponent(new Biker
+        {
+            animator = rig,
+            leftHandkIK = leftHand.transform,
+            rightHandkIK = rightHand.transform,
+            leftFootIK = feet[0],
+            rightFootIK = feet[1],
+        });
     }
 
     /// <summary>The floating race rank ("1st") over the car, hidden until a race shows it.</summary>
