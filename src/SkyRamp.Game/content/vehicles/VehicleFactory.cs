@@ -89,6 +89,8 @@ public static class VehicleFactory
         var hit = new GameObject("HitMovePos", car.transform);
         hit.transform.localPosition = new Vector3(0f, 0f, 10f);
         if (role == VehicleRole.Display) return car;
+        CameraViews(car, model, kit);
+        ShiftFlames(car, model, kit);
         var label = RankLabel(car, model);
         car.AddComponent(new InfoList { p_name = def.Name, textMesh = label });
 
@@ -111,9 +113,111 @@ public static class VehicleFactory
         {
             // The player's HUD buttons work the touch throttles; keys and stick come through the player input.
             kit.TouchControl = true;
-            car.AddComponent(new M_VehicleController { hitMovePos = hit.transform });
+            var (burners, pickUp, flame) = NitroEffects(car, model);
+            car.AddComponent(new M_VehicleController { hitMovePos = hit.transform, psNitro = flame });
+            car.AddComponent(new VehicleNitro1
+            {
+                Car1AfterBurner1 = burners[0],
+                Car1AfterBurner2 = burners[1],
+                nitroparticles = pickUp,
+                startLook = NormalFieldOfView,
+                EndLook = NitroFieldOfView,
+            });
         }
         return car;
+    }
+
+    /// <summary>The main camera's field of view, and how wide the nitro opens it.</summary>
+    public const float NormalFieldOfView = 60f, NitroFieldOfView = 80f;
+
+    /// <summary>
+    /// The fixed viewpoints the driving camera steps through: over the bonnet, beside the car looking at it
+    /// (the bicycle's rider pedalling), and high behind. Each looks along the car unless said.
+    /// </summary>
+    static void CameraViews(GameObject car, VehicleModel model, CarKitVehicle kit)
+    {
+        float top = model.BodyBottom + model.BodySize.Y;
+        var views = new (string name, Vector3 at, Vector3 lookAt)[]
+        {
+            ("ViewBonnet", new Vector3(0f, top + 0.25f, model.Length * 0.2f), new Vector3(0f, top, model.Length * 4f)),
+            ("ViewSide", new Vector3(model.BodySize.X * 0.5f + 2.6f, top * 0.7f + 0.3f, model.Length * 0.15f), new Vector3(0f, top * 0.5f, 0f)),
+            ("ViewHigh", new Vector3(0f, top + 4f, -model.Length - 6f), new Vector3(0f, top, model.Length)),
+        };
+        foreach (var (name, at, lookAt) in views)
+        {
+            var view = new GameObject(name, car.transform);
+            view.transform.localPosition = at;
+            view.transform.localRotation = Mathx.LookRotation(lookAt - at);
+            kit.CameraViews.Add(view.transform);
+        }
+    }
+
+    static Vector3 Rear(VehicleModel model, float side) =>
+        new(side * model.BodySize.X * 0.25f, model.BodyBottom + MathF.Min(0.35f, model.BodySize.Y * 0.4f), -model.Length / 2f - 0.05f);
+
+    static ParticleSystem Flame(GameObject car, string name, Vector3 at, Color4 color, float size, bool active)
+    {
+        var go = new GameObject(name, car.transform);
+        go.transform.localPosition = at;
+        go.transform.localRotation = Mathx.Euler(0f, 180f, 0f);
+        var fx = go.AddComponent(new ParticleSystem
+        {
+            loop = true,
+            playOnAwake = active,
+            startLifetime = 0.25f,
+            startSpeed = 9f,
+            startSize = size,
+            startColor = color,
+            rateOverTime = 90f,
+            coneAngle = 8f,
+            maxParticles = 60,
+        });
+        return fx;
+    }
+
+    /// <summary>Exhaust flames the power shift plays (the driving camera's nitro shots).</summary>
+    static void ShiftFlames(GameObject car, VehicleModel model, CarKitVehicle kit)
+    {
+        foreach (float side in new[] { -1f, 1f })
+            kit.ShiftParticles.Add(Flame(car, side < 0 ? "ShiftFlameLeft" : "ShiftFlameRight", Rear(model, side), new Color4(1f, 0.55f, 0.15f), 0.22f, active: false));
+    }
+
+    /// <summary>
+    /// The nitro's looks: two afterburners (hidden until nitro burns), the pad pick-up burst with its sound,
+    /// and the flame of the HUD's nitro shot.
+    /// </summary>
+    static (GameObject[] burners, GameObject pickUp, ParticleSystem flame) NitroEffects(GameObject car, VehicleModel model)
+    {
+        var burners = new[] { -1f, 1f }.Select(side =>
+        {
+            var fx = Flame(car, side < 0 ? "Car1AfterBurner1" : "Car1AfterBurner2", Rear(model, side) + new Vector3(0f, 0.05f, 0f), new Color4(0.35f, 0.6f, 1f), 0.35f, active: true);
+            fx.startLifetime = 0.35f;
+            fx.startSpeed = 12f;
+            fx.gameObject.SetActive(false);
+            return fx.gameObject;
+        }).ToArray();
+
+        var pickUp = new GameObject("nitroparticles", car.transform);
+        pickUp.transform.localPosition = new Vector3(0f, model.BodyBottom + model.BodySize.Y * 0.5f, 0f);
+        pickUp.transform.localRotation = Mathx.Euler(-90f, 0f, 0f);
+        pickUp.AddComponent(new ParticleSystem
+        {
+            loop = false,
+            playOnAwake = false,
+            duration = 0.3f,
+            startLifetime = 0.6f,
+            startSpeed = 6f,
+            startSize = 0.3f,
+            startColor = new Color4(0.45f, 0.8f, 1f),
+            rateOverTime = 150f,
+            coneAngle = 85f,
+            shapeRadius = 1f,
+        });
+        pickUp.AddComponent(new AudioSource { clip = VehicleSounds.Nitro, playOnAwake = false, volume = 0.6f });
+        pickUp.SetActive(false);
+
+        var flame = Flame(car, "NitroFlame", Rear(model, 0f), new Color4(0.5f, 0.4f, 1f), 0.3f, active: false);
+        return (burners, pickUp, flame);
     }
 
     /// <summary>The first child of a player's car: the explosion shown when it blows up (hidden until then).</summary>

@@ -198,8 +198,9 @@ public static class VehicleModels
         if (s.LightBar)
         {
             m.Box(new Vector3(0, cabTop + 0.12f, s.CabinZ - 0.05f), new Vector3(1.1f, 0.14f, 0.3f), Black);
-            m.Box(new Vector3(-0.3f, cabTop + 0.22f, s.CabinZ - 0.05f), new Vector3(0.45f, 0.12f, 0.26f), C(255, 40, 40));
-            m.Box(new Vector3(0.3f, cabTop + 0.22f, s.CabinZ - 0.05f), new Vector3(0.45f, 0.12f, 0.26f), C(40, 90, 255));
+            // Dim lenses: the flashing lamps over them give the light.
+            m.Box(new Vector3(-0.3f, cabTop + 0.22f, s.CabinZ - 0.05f), new Vector3(0.45f, 0.12f, 0.26f), C(90, 25, 25));
+            m.Box(new Vector3(0.3f, cabTop + 0.22f, s.CabinZ - 0.05f), new Vector3(0.45f, 0.12f, 0.26f), C(25, 35, 90));
             red.Add(new Vector3(-0.3f, cabTop + 0.35f, s.CabinZ - 0.05f));
             blue.Add(new Vector3(0.3f, cabTop + 0.35f, s.CabinZ - 0.05f));
             // Door stripe.
