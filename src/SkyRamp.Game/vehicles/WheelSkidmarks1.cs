@@ -1,3 +1,4 @@
+using System.Numerics;
 using SkyRamp.Engine;
 using SkyRamp.Kits.VehiclePhysics;
 
@@ -33,16 +34,25 @@ public sealed class WheelSkidmarks1 : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (skidmarks is null || wheel_col is null) return;
+        if (wheel_col is null) return;
         wheel_col.GetGroundHit(out var hit); // a wheel in the air reads all zeros
+        Mark(hit, body?.velocity ?? Vector3.Zero, Time.fixedDeltaTime);
+    }
+
+    /// <summary>
+    /// One step's mark for a ground contact: above the slip threshold a point two steps ahead along the vehicle's
+    /// motion, chained to the last one, as dark as half the slip; at or below it the strip ends.
+    /// </summary>
+    public void Mark(in WheelHit hit, Vector3 velocity, float stepTime)
+    {
+        if (skidmarks is null) return;
         float slip = MathF.Abs(hit.sidewaysSlip);
         if (!(slip > startSlipValue))
         {
             lastSkidmark = -1;
             return;
         }
-        var velocity = body?.velocity ?? System.Numerics.Vector3.Zero;
-        var point = hit.point + velocity * 2f * Time.fixedDeltaTime;
+        var point = hit.point + velocity * 2f * stepTime;
         lastSkidmark = skidmarks.AddSkidMark(point, hit.normal, slip * 0.5f, lastSkidmark);
     }
 }

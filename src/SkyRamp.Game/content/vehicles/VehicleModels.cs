@@ -346,8 +346,8 @@ public static class VehicleModels
         foreach (var (side, x) in new[] { ("Left", -1f), ("Right", 1f) })
         {
             var root = hip + new Vector3(x * 0.1f, 0, 0);
-            limbs.Add(new RiderLimb(side + "Leg", root, root + new Vector3(x * 0.15f, 0f, 1f), 0.5f, 0.48f,
-                Bone(0.5f, 0.06f, legColour, "thigh"), Bone(0.48f, 0.05f, legColour, "shin")));
+            limbs.Add(new RiderLimb(side + "Leg", root, root + new Vector3(x * 0.15f, 0f, 1f), 0.54f, 0.52f,
+                Bone(0.54f, 0.06f, legColour, "thigh"), Bone(0.52f, 0.05f, legColour, "shin")));
         }
         var crankMesh = new MeshBuilder();
         crankMesh.Cylinder(new Vector3(-0.06f, 0, 0), new Vector3(0.06f, 0, 0), 0.1f, Chrome, 8);
