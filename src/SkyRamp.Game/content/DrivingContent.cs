@@ -61,7 +61,8 @@ public static class DrivingContent
         Held(groups[1].transform, "CarSteerRight", ">", bottomLeft, new Vector2(275f, 100f), new Vector2(150f, 150f), Pad,
             () => driving.CarSteer(1f), () => driving.CarSteer(0f));
         var wheel = new GameObject("SteeringWheel", groups[2].transform);
-        wheel.AddComponent(UiRect.At(bottomLeft, new Vector2(170f, 170f), new Vector2(270f, 270f)));
+        // Turned about its centre.
+        wheel.AddComponent(UiRect.At(bottomLeft, new Vector2(185f, 185f), new Vector2(270f, 270f), pivot: new Vector2(0.5f, 0.5f)));
         wheel.AddComponent(new Image { color = new Color4(0.12f, 0.12f, 0.16f, 0.6f) });
         var rim = Label(wheel.transform, "Top", "|", new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(60f, 60f), 44);
         rim.color = new Color4(1f, 0.8f, 0.2f);

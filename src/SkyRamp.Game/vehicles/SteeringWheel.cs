@@ -18,6 +18,7 @@ public sealed class SteeringWheel : Behaviour, IPointerDownHandler, IDragHandler
 
     float angle;
     float lastPointerAngle;
+    Vector2 centre;
     bool held;
 
     /// <summary>The wheel's turn, degrees, positive to the right.</summary>
@@ -27,6 +28,7 @@ public sealed class SteeringWheel : Behaviour, IPointerDownHandler, IDragHandler
     public void OnPointerDown(PointerEventData e)
     {
         held = true;
+        if (host.Ui.ScreenRectOf(transform) is { } r) centre = new Vector2(r.x + r.width / 2f, r.y + r.height / 2f);
         lastPointerAngle = PointerAngle(e.position);
     }
 
@@ -62,11 +64,10 @@ public sealed class SteeringWheel : Behaviour, IPointerDownHandler, IDragHandler
         steer?.Invoke(Steering);
     }
 
-    // Bearing of the pointer from the wheel's centre, degrees clockwise from straight up on the screen (y down).
+    // Bearing of the pointer from the wheel's centre (taken when it was grabbed), degrees clockwise from straight up on the screen (y down).
     float PointerAngle(Vector2 pointer)
     {
-        if (host.Ui.ScreenRectOf(transform) is not { } r) return lastPointerAngle;
-        var d = pointer - new Vector2(r.x + r.width / 2f, r.y + r.height / 2f);
+        var d = pointer - centre;
         return MathF.Atan2(d.X, -d.Y) * Mathx.Rad2Deg;
     }
 }
