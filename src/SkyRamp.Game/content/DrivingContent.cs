@@ -62,7 +62,7 @@ public static class DrivingContent
             () => driving.CarSteer(1f), () => driving.CarSteer(0f));
         var wheel = new GameObject("SteeringWheel", groups[2].transform);
         // Turned about its centre.
-        wheel.AddComponent(UiRect.At(bottomLeft, new Vector2(185f, 185f), new Vector2(270f, 270f), pivot: new Vector2(0.5f, 0.5f)));
+        wheel.AddComponent(UiRect.At(bottomLeft, new Vector2(170f, 165f), new Vector2(240f, 240f), pivot: new Vector2(0.5f, 0.5f)));
         wheel.AddComponent(new Image { color = new Color4(0.12f, 0.12f, 0.16f, 0.6f) });
         var rim = Label(wheel.transform, "Top", "|", new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(60f, 60f), 44);
         rim.color = new Color4(1f, 0.8f, 0.2f);
@@ -80,7 +80,7 @@ public static class DrivingContent
 
         // The nitro button with its bar; hidden until a pad fills it (free mode shows it from the start).
         var nos = new GameObject("nosbtn", panel);
-        nos.AddComponent(UiRect.At(bottomRight, new Vector2(-100f, 300f), new Vector2(140f, 140f)));
+        nos.AddComponent(UiRect.At(bottomRight, new Vector2(-105f, 320f), new Vector2(130f, 130f)));
         nos.AddComponent(new Image { color = NitroBlue });
         var glow = new GameObject("Highlight", nos.transform);
         glow.AddComponent(UiRect.Stretch(-10f));
@@ -107,9 +107,9 @@ public static class DrivingContent
         driving.CarUI.nitroText = Label(shots.transform, "nitroText", "3", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(60f, 36f), 26);
         var race = shots.GetComponent<Button>()!;
 
-        // The gauge: speed read-out in the middle, the rev needle round it, the power-shift bar below.
+        // The gauge, at the top between the coins and the timer: speed read-out in the middle, the rev needle round it, the power-shift bar below.
         var gauge = new GameObject("Gauge", panel);
-        gauge.AddComponent(UiRect.At(new Vector2(0.5f, 0f), new Vector2(-215f, 95f), new Vector2(150f, 150f)));
+        gauge.AddComponent(UiRect.At(new Vector2(0.5f, 1f), new Vector2(-250f, -20f), new Vector2(150f, 150f)));
         gauge.AddComponent(new Image { color = new Color4(0.05f, 0.06f, 0.1f, 0.55f), raycastTarget = false });
         var needlePivot = new GameObject("RevNeedle", gauge.transform);
         needlePivot.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0f, 0f)));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SkyRamp.Engine;
 using SkyRamp.Engine.Audio;
+using SkyRamp.Game.Content.Models;
 using SkyRamp.Game.Vehicles;
 using SkyRamp.Kits.CarController;
 using SkyRamp.Kits.CarKit;
@@ -140,7 +141,7 @@ public static class VehicleFactory
         var views = new (string name, Vector3 at, Vector3 lookAt)[]
         {
             ("ViewBonnet", new Vector3(0f, top + 0.25f, model.Length * 0.2f), new Vector3(0f, top, model.Length * 4f)),
-            ("ViewSide", new Vector3(model.BodySize.X * 0.5f + 2.6f, top * 0.7f + 0.3f, model.Length * 0.15f), new Vector3(0f, top * 0.5f, 0f)),
+            ("ViewSide", new Vector3(model.BodySize.X * 0.5f + MathF.Max(2.6f, model.Length * 0.9f), top * 0.7f + 0.3f, model.Length * 0.15f), new Vector3(0f, top * 0.5f, 0f)),
             ("ViewHigh", new Vector3(0f, top + 4f, -model.Length - 6f), new Vector3(0f, top, model.Length)),
         };
         foreach (var (name, at, lookAt) in views)
@@ -175,6 +176,18 @@ public static class VehicleFactory
         return fx;
     }
 
+    static readonly Mesh FlameCone = FlameMesh();
+    static readonly Material FlameGlow = new("nitro flame", Color4.White) { unlit = true, emission = new Color4(0.4f, 0.6f, 1f) };
+
+    static Mesh FlameMesh()
+    {
+        var m = new MeshBuilder();
+        // Along the object's +Z (it faces backwards out of the car): a bright core inside a wider blue cone.
+        m.Frustum(Vector3.Zero, new Vector3(0f, 0f, 0.9f), 0.14f, 0.02f, new Color4(0.35f, 0.55f, 1f), 8);
+        m.Frustum(Vector3.Zero, new Vector3(0f, 0f, 0.45f), 0.08f, 0.01f, new Color4(0.9f, 0.95f, 1f), 6);
+        return m.ToMesh("nitro flame");
+    }
+
     /// <summary>Exhaust flames the power shift plays (the driving camera's nitro shots).</summary>
     static void ShiftFlames(GameObject car, VehicleModel model, CarKitVehicle kit)
     {
@@ -190,9 +203,12 @@ public static class VehicleFactory
     {
         var burners = new[] { -1f, 1f }.Select(side =>
         {
-            var fx = Flame(car, side < 0 ? "Car1AfterBurner1" : "Car1AfterBurner2", Rear(model, side) + new Vector3(0f, 0.05f, 0f), new Color4(0.35f, 0.6f, 1f), 0.35f, active: true);
-            fx.startLifetime = 0.35f;
-            fx.startSpeed = 12f;
+            var fx = Flame(car, side < 0 ? "Car1AfterBurner1" : "Car1AfterBurner2", Rear(model, side) + new Vector3(0f, 0.05f, 0f), new Color4(0.35f, 0.6f, 1f), 0.3f, active: true);
+            fx.startLifetime = 0.12f;
+            fx.startSpeed = 6f;
+            fx.rateOverTime = 240f;
+            // The flame itself: a glowing cone out of the exhaust; the sparks trail behind it.
+            LevelObjects.Visual(fx.gameObject, "Flame", FlameCone, Vector3.Zero, FlameGlow);
             fx.gameObject.SetActive(false);
             return fx.gameObject;
         }).ToArray();
@@ -251,7 +267,7 @@ public static class VehicleFactory
             return at.Select(p =>
             {
                 var lamp = LevelObjects.Visual(group, name[..^1], Props.Lamp, p, new Material(name, color) { emission = color, unlit = true });
-                lamp.transform.localScale = new Vector3(0.5f);
+                lamp.transform.localScale = new Vector3(0.6f, 0.45f, 0.6f);
                 return lamp.AddComponent(new Light { type = LightType.Point, color = color, intensity = 2f, range = 8f, enabled = false });
             }).ToArray();
         }
