@@ -18,6 +18,7 @@ public sealed record CommandLine
     public int? Level { get; init; }
     public int? Vehicle { get; init; }
     public bool Autopilot { get; init; }
+    public string? BuildSettings { get; init; }
     public float? Seconds { get; init; }
     public int? Seed { get; init; }
     public string? Script { get; init; }
@@ -32,12 +33,13 @@ public sealed record CommandLine
           --frames N               quit after N frames (smoke runs)
           --screenshot FILE        save the last frame as PNG before quitting
           --headless               no window: the same game loop, fixed frame time
-          --scene N                start in scene N (0 loader, 1 menu, 2 gameplay, 3 UI gallery) instead of the loader
-          --scene NAME             start in the scene of that name (Loader, MainMenu, GamePlay, UiGallery)
+          --scene N                start in scene N (0 loader, 1 menu, 2 gameplay, 3 UI gallery, 4 ad tests) instead of the loader
+          --scene NAME             start in the scene of that name (Loader, MainMenu, GamePlay, UiGallery, AdsTest)
           --mode M                 stored mode to start with: 0 career, 1 free, 2 kids
           --level L                stored level to start with
           --vehicle V              stored vehicle to start with
           --autopilot              the car drives itself along the track's centre line
+          --build-settings FILE    build settings to use instead of assets/build-settings.json
           --seconds S              stop after S seconds of game time
           --seed N                 seed of the game's random source (same seed, same inputs: same run)
           --script FILE            timed input actions for end-to-end runs (JSON)
@@ -78,6 +80,7 @@ public sealed record CommandLine
                 "--level" => c with { Level = Int(0) },
                 "--vehicle" => c with { Vehicle = Int(0) },
                 "--autopilot" => c with { Autopilot = true },
+                "--build-settings" => c with { BuildSettings = Value() },
                 "--seconds" => c with { Seconds = PositiveSeconds(a, Value()) },
                 "--seed" => c with { Seed = Int(int.MinValue) },
                 "--script" => c with { Script = Value() },

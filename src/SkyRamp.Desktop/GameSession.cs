@@ -30,7 +30,7 @@ public sealed class GameSession : IDisposable
         // The log copes with a file it cannot write (stderr only, tried again later), so it is always given one.
         file = new TextLog(Console.Error, Path.Combine(DataFolderPath, LogFileName));
         log = new CountingLog(file);
-        Options = new GameOptions { Mode = cl.Mode, Level = cl.Level, Vehicle = cl.Vehicle, Autopilot = cl.Autopilot };
+        Options = new GameOptions { Mode = cl.Mode, Level = cl.Level, Vehicle = cl.Vehicle, Autopilot = cl.Autopilot, DataFolder = DataFolderPath, BuildSettingsFile = cl.BuildSettings };
         // One process per data folder; DataFolderInUseException is an IOException, which the entry points report and exit 2.
         try { folderLock = DataFolderLock.Acquire(DataFolderPath, log); }
         catch (DataFolderInUseException) { file.Dispose(); throw; }

@@ -18,6 +18,7 @@ public static class GamePlayPanels
     static readonly Color4 Go = new(0.16f, 0.7f, 0.3f);
     static readonly Color4 Neutral = new(0.2f, 0.32f, 0.55f);
     static readonly Color4 Video = new(0.85f, 0.55f, 0.1f);
+    static readonly Color4 Gold = new(1f, 0.82f, 0.25f);
 
     /// <summary>Builds the screens on a new canvas and points the controller's fields at them.</summary>
     public static void Build(Scene scene, GameManager gm)
@@ -35,9 +36,12 @@ public static class GamePlayPanels
         count.gameObject.AddComponent<StartLights>();
         gm.countText = count;
 
+        // Each panel takes the keys and the gamepad: the focus starts on its main button, Esc (or B) presses its way back.
         var pause = Panel(root, "pausePanel", "PAUSED");
-        Buttons(pause, ("Resume", "RESUME", Go, gm.Resume), ("Restartp", "RESTART", Neutral, gm.Restartp), ("Homep", "HOME", Neutral, gm.Homep));
+        var resume = ButtonColumn(pause, 60f, ("Resume", "RESUME", Go, gm.Resume), ("Restartp", "RESTART", Neutral, gm.Restartp), ("Homep", "HOME", Neutral, gm.Homep));
+        Keys(pause, first: resume[0], cancel: resume[0]);
         gm.pausePanel = pause;
+        pause.AddComponent(new Adscaller_QX { adLocation = Adscaller_QX.AdLocation.Pause });
 
         var complete = Panel(root, "missionCompletePanel", "MISSION COMPLETE");
         gm.rewardtex = Row(complete, "rewardtex", "Level reward", 120f);
@@ -47,47 +51,84 @@ public static class GamePlayPanels
         var leave = new GameObject("Leave", complete.transform);
         leave.AddComponent(UiRect.Stretch());
         Button(leave.transform, "Restart", "RESTART", Neutral, gm.Restart, new Vector2(0f, -140f));
-        Button(leave.transform, "Home", "HOME", Neutral, gm.Home, new Vector2(-220f, -140f));
+        var home = Button(leave.transform, "Home", "HOME", Neutral, gm.Home, new Vector2(-220f, -140f));
         var twice = Button(complete.transform, "DoubleReward", "x2 REWARD (VIDEO)", Video, gm.DoubleReward, new Vector2(0f, -230f), width: 420f);
         gm.button = new[] { next, leave, twice };
         foreach (var b in gm.button) b.SetActive(false);
+        // The buttons appear when the count-up ends; until then Esc finds its button hidden and does nothing.
+        Keys(complete, first: next, cancel: home);
         gm.missionCompletePanel = complete;
 
         var fail = Panel(root, "missionFailPanel", "MISSION FAILED");
         gm.levelfailcoin = Row(fail, "levelfailcoin", "Coins collected", 90f);
         gm.levelfailtotalcoin = Row(fail, "levelfailtotalcoin", "Total", 40f);
-        Buttons(fail, ("Restart", "RESTART", Go, gm.Restart), ("Home", "HOME", Neutral, gm.Home), ("BuyCoinPack1", "+500 COINS (VIDEO)", Video, gm.BuyCoinPack1));
+        var failButtons = ButtonColumn(fail, -20f, ("Restart", "RESTART", Go, gm.Restart), ("Home", "HOME", Neutral, gm.Home), ("BuyCoinPack1", "+500 COINS (VIDEO)", Video, gm.BuyCoinPack1));
+        Keys(fail, first: failButtons[0], cancel: failButtons[1]);
         gm.missionFailPanel = fail;
 
         var rate = Panel(root, "Rateuspanel", "ENJOYING SKYRAMP?");
-        Buttons(rate, ("rateus", "RATE NOW", Go, gm.rateus), ("rateuslater", "LATER", Neutral, gm.rateuslater), ("rateusno", "NO THANKS", Neutral, gm.rateusno));
+        var rateButtons = ButtonColumn(rate, 60f, ("rateus", "RATE NOW", Go, gm.rateus), ("rateuslater", "LATER", Neutral, gm.rateuslater), ("rateusno", "NO THANKS", Neutral, gm.rateusno));
+        Keys(rate, first: rateButtons[0], cancel: rateButtons[1]);
         gm.Rateuspanel = rate;
 
-        var offer = Panel(root, "Newcarwatchvideoad", "TRY THIS CAR");
-        var picture = new GameObject("orignal", offer.transform);
-        picture.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(360f, 200f)));
-        gm.orignal = picture.AddComponent(new Image { color = Color4.White, raycastTarget = false });
-        Button(offer.transform, "watchvideoadtonewcar", "DRIVE IT (VIDEO)", Video, gm.watchvideoadtonewcar, new Vector2(0f, -140f), width: 420f);
-        gm.Newcarwatchvideoad = offer;
+        gm.Newcarwatchvideoad = Offer(root, gm);
 
         var loading = Panel(root, "LoadingPanel", "LOADING...");
+        // Modal without a way back: nothing below takes a click while the next scene loads.
+        loading.AddComponent(new Panel());
         gm.LoadingPanel = loading;
     }
 
-    /// <summary>The driving HUD: coins, timer (with its time-over swap), the camera, pause and reset buttons, and the control groups.</summary>
+    /// <summary>
+    /// The free-mode offer of a parked car: a card beside the road, not a screen over it, as the car keeps driving.
+    /// "NOT NOW" closes it, and so does driving off the parked car's spot. Esc is left to pause the level.
+    /// </summary>
+    static GameObject Offer(Transform root, GameManager gm)
+    {
+        var offer = new GameObject("Newcarwatchvideoad", root);
+        offer.AddComponent(UiRect.At(new Vector2(1f, 0.5f), new Vector2(-250f, 0f), new Vector2(440f, 440f)));
+        offer.AddComponent(new Image { color = Shade });
+        Label(offer.transform, "Title", "TRY THIS CAR", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(420f, 60f), 40);
+        var picture = new GameObject("orignal", offer.transform);
+        picture.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(360f, 180f)));
+        gm.orignal = picture.AddComponent(new Image { color = Color4.White, raycastTarget = false });
+        var drive = Button(offer.transform, "watchvideoadtonewcar", "DRIVE IT (VIDEO)", Video, gm.watchvideoadtonewcar, new Vector2(0f, -100f), width: 380f);
+        Button(offer.transform, "CloseNewCarOffer", "NOT NOW", Neutral, () => offer.SetActive(false), new Vector2(0f, -180f), width: 380f);
+        // Not modal: the HUD's buttons stay usable beside it.
+        offer.AddComponent(new Panel { modal = false, firstSelected = drive.GetComponent<Button>() });
+        offer.SetActive(false);
+        return offer;
+    }
+
+    /// <summary>Lets the keys and the gamepad work <paramref name="panel"/>: where the focus starts and what Esc presses.</summary>
+    static void Keys(GameObject panel, GameObject first, GameObject cancel) =>
+        panel.AddComponent(new Panel { firstSelected = first.GetComponent<Button>(), cancelButton = cancel.GetComponent<Button>() });
+
+    /// <summary>
+    /// The driving HUD: coins and checkpoints at the top left, the timer (with its time-over swap) at the top, the
+    /// camera, pause and reset buttons at the top right, the speed at the bottom right, the objective and the lap
+    /// banner over the road, and the control groups. Everything is anchored to its corner or edge, so it stays in
+    /// place when the window changes size.
+    /// </summary>
     static void Hud(Transform root, GameManager gm)
     {
         var panel = new GameObject("gameplayPanel", root);
         panel.AddComponent(UiRect.Stretch());
         var top = new Vector2(0.5f, 1f);
-        gm.coinsText = Label(panel.transform, "coinsText", "0", new Vector2(0f, 1f), new Vector2(150f, -40f), new Vector2(260f, 50f), 34);
+        var topLeft = new Vector2(0f, 1f);
+        // A rect's position places its own anchor point: the top-left corner of a top-left group, and so on.
+        Plate(panel.transform, "coinsPlate", topLeft, new Vector2(20f, -20f), new Vector2(260f, 118f));
+        Label(panel.transform, "coinsCaption", "COINS", topLeft, new Vector2(20f, -26f), new Vector2(260f, 28f), 22).color = Gold;
+        gm.coinsText = Label(panel.transform, "coinsText", "0", topLeft, new Vector2(20f, -52f), new Vector2(260f, 48f), 40);
+        var checkpoints = Label(panel.transform, "checkpointText", "", topLeft, new Vector2(20f, -100f), new Vector2(260f, 32f), 24);
 
+        Plate(panel.transform, "timerPlate", top, new Vector2(0f, -20f), new Vector2(280f, 110f));
         var timerObj = new GameObject("timerobj", panel.transform);
         timerObj.AddComponent(UiRect.Stretch());
-        var timerText = Label(panel.transform, "timerText", "", top, new Vector2(0f, -40f), new Vector2(260f, 60f), 44);
-        var finishtime = Label(panel.transform, "finishtime", "", top, new Vector2(0f, -85f), new Vector2(260f, 36f), 24);
+        var timerText = Label(panel.transform, "timerText", "", top, new Vector2(0f, -26f), new Vector2(260f, 60f), 52);
+        var finishtime = Label(panel.transform, "finishtime", "", top, new Vector2(0f, -88f), new Vector2(260f, 32f), 22);
         timerObj.AddComponent(new TimerCountDown { timerText = timerText, finishtime = finishtime });
-        var timeOver = Label(panel.transform, "TimeOver", "TIME OVER", top, new Vector2(0f, -40f), new Vector2(360f, 60f), 44);
+        var timeOver = Label(panel.transform, "TimeOver", "TIME OVER", top, new Vector2(0f, -26f), new Vector2(360f, 60f), 44);
         timeOver.color = new Color4(1f, 0.35f, 0.3f);
         // Zero scale until the end, and hidden too: a label squeezed to no width is still laid out letter by letter.
         timeOver.transform.localScale = Vector3.Zero;
@@ -95,9 +136,22 @@ public static class GamePlayPanels
         panel.AddComponent(new timeovertex { text = new[] { timerObj, timeOver.gameObject, timerText.gameObject } });
         gm.timerobj = timerObj;
 
-        gm.cameractive = Corner(panel.transform, "cameractive", "CAM", new Vector2(-70f, -70f), null);
-        Corner(panel.transform, "Pause", "II", new Vector2(-180f, -70f), gm.Pause);
-        Corner(panel.transform, "resetbtn", "RESET", new Vector2(-290f, -70f), gm.resetbtn);
+        var bottomRight = new Vector2(1f, 0f);
+        Plate(panel.transform, "speedPlate", bottomRight, new Vector2(-20f, 20f), new Vector2(230f, 80f));
+        var speed = Label(panel.transform, "speedText", "0 km/h", bottomRight, new Vector2(-20f, 30f), new Vector2(230f, 60f), 42);
+        panel.AddComponent(new LevelHud { speedText = speed, checkpointText = checkpoints });
+
+        // The lap banner: the lap counter writes and shows it.
+        var lap = Label(panel.transform, "lapTextAnim", "", new Vector2(0.5f, 0.5f), new Vector2(0f, 170f), new Vector2(700f, 80f), 56);
+        lap.color = Gold;
+        lap.gameObject.SetActive(false);
+        gm.lapTextAnim = lap;
+
+        Objective(panel.transform);
+
+        gm.cameractive = Corner(panel.transform, "cameractive", "CAM", new Vector2(-20f, -20f), null);
+        Corner(panel.transform, "Pause", "II", new Vector2(-125f, -20f), gm.Pause);
+        Corner(panel.transform, "resetbtn", "RESET", new Vector2(-230f, -20f), gm.resetbtn);
 
         // The five on-screen control groups that "carcontrol" switches between (buttons, or a steering wheel).
         var controls = new GameObject("carcontrols", panel.transform);
@@ -113,12 +167,48 @@ public static class GamePlayPanels
         panel.SetActive(false);
     }
 
+    /// <summary>
+    /// The objective, over the road for its first seconds once the HUD comes up, then the key help along the
+    /// bottom edge in its place for a new player.
+    /// </summary>
+    static void Objective(Transform hud)
+    {
+        var keys = Label(hud, "controls", "W / Up drive    A D / Left Right steer    Space handbrake    C camera    Esc pause",
+            Vector2.Zero, new Vector2(20f, 16f), new Vector2(900f, 32f), 19);
+        keys.alignment = TextAnchor.MiddleLeft;
+        // Help for new players: it goes after 20 s, and never shows once four levels of the mode are open.
+        keys.gameObject.AddComponent(new objfalse1 { time = 20 });
+        keys.gameObject.SetActive(false);
+        var banner = new GameObject("objective", hud);
+        banner.AddComponent(UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(780f, 100f)));
+        banner.AddComponent(new Image { color = Shade, raycastTarget = false });
+        Label(banner.transform, "Caption", "OBJECTIVE", new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(740f, 30f), 22).color = Gold;
+        var texts = new[]
+        {
+            Label(banner.transform, "FreeModeObjective", "Ride the open world and try the cars parked on offer",
+                new Vector2(0.5f, 0.5f), new Vector2(0f, -14f), new Vector2(760f, 50f), 26),
+            Label(banner.transform, "LevelObjective", "Pass every checkpoint and reach the finish in time",
+                new Vector2(0.5f, 0.5f), new Vector2(0f, -14f), new Vector2(760f, 50f), 26),
+        }.Select(t => t.gameObject).ToArray();
+        foreach (var t in texts) t.SetActive(false);
+        banner.AddComponent(new objective { time = 5f, controls = keys.gameObject, text = texts });
+    }
+
+    /// <summary>A translucent plate behind a HUD readout, so it reads over a bright sky.</summary>
+    static void Plate(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent(UiRect.At(anchor, position, size));
+        go.AddComponent(new Image { color = new Color4(0.05f, 0.07f, 0.12f, 0.5f), raycastTarget = false });
+    }
+
     static GameObject Corner(Transform parent, string name, string label, Vector2 position, Action? handler)
     {
         var go = new GameObject(name, parent);
         go.AddComponent(UiRect.At(new Vector2(1f, 1f), position, new Vector2(90f, 90f)));
-        go.AddComponent(new Image { color = new Color4(0.1f, 0.12f, 0.18f, 0.45f) });
-        var button = go.AddComponent(new Button());
+        go.AddComponent(new Image { color = new Color4(0.05f, 0.07f, 0.12f, 0.5f) });
+        // Off the keyboard focus: the arrows drive the car instead of stepping between these.
+        var button = go.AddComponent(new Button { navigable = false });
         if (handler is not null) button.onClick.AddListener(handler);
         Label(go.transform, "Label", label, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90f, 90f), 22);
         return go;
@@ -135,24 +225,19 @@ public static class GamePlayPanels
         return panel;
     }
 
-    /// <summary>A caption and its value on one line of a panel; returns the value's text.</summary>
+    /// <summary>A caption and its value on one line of a panel, 40 px apart about the centre; returns the value's text.</summary>
     static Text Row(GameObject panel, string name, string caption, float y)
     {
-        var c = Label(panel.transform, name + "Caption", caption, new Vector2(0.5f, 0.5f), new Vector2(-150f, y), new Vector2(360f, 44f), 30);
+        var c = Label(panel.transform, name + "Caption", caption, new Vector2(0.5f, 0.5f), new Vector2(-200f, y), new Vector2(360f, 44f), 30);
         c.alignment = TextAnchor.MiddleRight;
-        var v = Label(panel.transform, name, "0", new Vector2(0.5f, 0.5f), new Vector2(150f, y), new Vector2(240f, 44f), 34);
+        var v = Label(panel.transform, name, "0", new Vector2(0.5f, 0.5f), new Vector2(140f, y), new Vector2(240f, 44f), 34);
         v.alignment = TextAnchor.MiddleLeft;
         return v;
     }
 
-    static void Buttons(GameObject panel, params (string name, string label, Color4 color, Action handler)[] buttons)
-    {
-        for (int i = 0; i < buttons.Length; i++)
-        {
-            var (name, label, color, handler) = buttons[i];
-            Button(panel.transform, name, label, color, handler, new Vector2(0f, 60f - i * 100f), width: 420f);
-        }
-    }
+    /// <summary>A column of wide buttons from <paramref name="y0"/> down; returns them in order.</summary>
+    static GameObject[] ButtonColumn(GameObject panel, float y0, params (string name, string label, Color4 color, Action handler)[] buttons) =>
+        buttons.Select((b, i) => Button(panel.transform, b.name, b.label, b.color, b.handler, new Vector2(0f, y0 - i * 100f), width: 420f)).ToArray();
 
     static GameObject Button(Transform parent, string name, string label, Color4 color, Action handler, Vector2 position, float width = 200f)
     {

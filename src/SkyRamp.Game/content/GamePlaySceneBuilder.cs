@@ -390,7 +390,7 @@ public static class GamePlaySceneBuilder
     static GameObject AdsCaller(Scene scene)
     {
         var go = InactiveRoot(scene, "adscaller");
-        go.AddComponent(new Adscaller_QX { adLocation = "game end" });
+        go.AddComponent(new Adscaller_QX { adLocation = Adscaller_QX.AdLocation.GameEnd });
         return go;
     }
 

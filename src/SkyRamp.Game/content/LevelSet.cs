@@ -201,18 +201,23 @@ public static class LevelSetBuilder
         var laps = new GameObject("LapCheckPoints", info.transform);
         set.trackInfo = info.AddComponent(new TrackInfo { checkPoints = laps });
 
-        // Lap checkpoints on straights, clear of bends (leaving any volume ends the AI's turn assist).
+        // Lap checkpoints on straights, clear of bends (leaving any volume ends the AI's turn assist), from the
+        // first one past the start line round to the last, which stands on the line: the standing counts a lap
+        // on the chain's last volume, so a car's race ends as it crosses the line.
         var volumes = new List<GameObject>();
+        void Volume(float d)
+        {
+            var f = path.Sample(d);
+            var go = new GameObject($"LapCheckPoint{volumes.Count}", laps.transform) { tag = LapTag };
+            go.transform.SetPositionAndRotation(f.Position, f.HeadingRotation);
+            LevelObjects.Trigger(go, new Vector3(RoadWidth(level, f) + 2f, 6f, 1.5f), new Vector3(0, 3f, 0));
+            go.AddComponent(new Placement { kind = "lap-checkpoint", distance = d, order = volumes.Count });
+            volumes.Add(go);
+        }
         foreach (var piece in path.Pieces.Where(p => p.Kind is PieceKind.Straight or PieceKind.Ramp && p.Length >= 30f))
             for (float d = piece.StartDistance + 12f; d <= piece.EndDistance - 12f; d += 60f)
-            {
-                var f = path.Sample(d);
-                var go = new GameObject($"LapCheckPoint{volumes.Count}", laps.transform) { tag = LapTag };
-                go.transform.SetPositionAndRotation(f.Position, f.HeadingRotation);
-                LevelObjects.Trigger(go, new Vector3(RoadWidth(level, f) + 2f, 6f, 1.5f), new Vector3(0, 3f, 0));
-                go.AddComponent(new Placement { kind = "lap-checkpoint", distance = d, order = volumes.Count });
-                volumes.Add(go);
-            }
+                if (d > LevelDefinition.StartDistance + 10f) Volume(d);
+        Volume(LevelDefinition.StartDistance);
         for (int i = 0; i < volumes.Count; i++)
         {
             var next = volumes[(i + 1) % volumes.Count];

@@ -107,23 +107,16 @@ public sealed class TurnAndHurdleDetector : Behaviour
 /// </summary>
 public sealed class newpath : Behaviour
 {
-    /// <summary>The template to copy.</summary>
+    /// <summary>The template to copy (kept hidden; the copy is shown).</summary>
     public GameObject? perfeb;
     /// <summary>Where the copy goes.</summary>
     public GameObject? pos;
-    /// <summary>
-    /// Makes the copy of <see cref="perfeb"/>. The scene builder supplies it: it builds the template's content afresh,
-    /// as the engine has no general object copy.
-    /// </summary>
-    public Func<GameObject, GameObject>? copy;
 
     protected override void OnTriggerEnter(Collider other)
     {
         if (!LevelLinks.IsPlayer(other) || GetComponent<BoxCollider>() is not { enabled: true } box) return;
         box.enabled = false;
-        if (perfeb is null || pos is null || copy is null) return;
-        var made = copy(perfeb);
-        made.transform.SetPositionAndRotation(pos.transform.position, Quaternion.Identity);
-        made.SetActive(true);
+        if (perfeb is null || pos is null) return;
+        Instantiate(perfeb, pos.transform.position, Quaternion.Identity).SetActive(true);
     }
 }

@@ -126,6 +126,8 @@ public sealed class GameManager : Behaviour
 
     bool kids;
     TimerCountDown? timer;
+    // Set by a pause or resume, cleared at the end of every Update: one from the UI this frame (it runs first) was this frame's Esc.
+    bool pauseChanged;
 
     /// <summary>The player's vehicle controller (the input's target).</summary>
     public VehicleController? PlayerController => vsi?.target;
@@ -308,7 +310,7 @@ public sealed class GameManager : Behaviour
 
     protected override void OnEnable()
     {
-        if (AdsIds_QX.BannerView) AdMob_QX.RequestBanner();
+        if (AdsIds_QX.ReadBannerView()) AdMob_QX.RequestBanner();
     }
 
     protected override void OnDestroy()
@@ -365,7 +367,11 @@ public sealed class GameManager : Behaviour
     {
         ShowCoins();
         if (Input.GetKeyDown(Key.P)) host.Platform.CaptureScreenshot(ss + ".png");
-        if (Input.GetKeyDown(Key.Escape) || Input.GetGamepadButtonDown(GamepadButton.Start)) TogglePause();
+        if ((Input.GetKeyDown(Key.Escape) || Input.GetGamepadButtonDown(GamepadButton.Start)) && !pauseChanged) TogglePause();
+        pauseChanged = false;
+        // A win flag raised once the level is already lost (the last checkpoint after time over or a lost race)
+        // would hide the fail panel and start a finish that can no longer complete, leaving no panel at all.
+        if (win && isGameOver && !finish) win = false;
         if (win)
         {
             gameplayPanel?.SetActive(false);
@@ -379,7 +385,8 @@ public sealed class GameManager : Behaviour
         }
     }
 
-    // Esc and the gamepad's Start pause a level in play and resume a paused one.
+    // Esc and the gamepad's Start pause a level in play and resume a paused one. The UI runs before Update and
+    // presses the pause panel's own way back on Esc, so a pause or resume already made this frame is that press.
     void TogglePause()
     {
         if (pausePanel is { activeSelf: true }) Resume();
@@ -716,6 +723,7 @@ public sealed class GameManager : Behaviour
 
     public void Pause()
     {
+        pauseChanged = true;
         Time.timeScale = 0f;
         host.Audio.volume = 0f;
         pausePanel?.SetActive(true);
@@ -724,6 +732,7 @@ public sealed class GameManager : Behaviour
 
     public void Resume()
     {
+        pauseChanged = true;
         Time.timeScale = 1f;
         pausePanel?.SetActive(false);
         gameplayPanel?.SetActive(true);

@@ -3,24 +3,75 @@ using SkyRamp.Engine.Audio;
 
 namespace SkyRamp.Game.Menus;
 
-/// <summary>Plays the button click; reached through <see cref="instance"/> by nearly every button handler.</summary>
+/// <summary>
+/// The one process-wide audio object: one of two music tracks, drawn when the game starts, and the button
+/// click every handler plays. The first sound manager survives scene loads; one built by a later menu load
+/// removes itself, so the music never doubles.
+/// </summary>
 public sealed class SoundManager : Behaviour
 {
     public static SoundManager? instance;
 
-    /// <summary>The source the click plays on, and the click; without either a click is silent.</summary>
-    public AudioSource? source;
-    public AudioClip? click;
+    public AudioSource? bgAudioSource;
+    public AudioSource? bgAudioSource1;
+    public AudioSource? soundsAudioSource;
+    public AudioClip? buttonClickClip;
 
-    protected override void Awake() => instance = this;
+    int i;
+
+    /// <summary>The music track playing: 0 for <see cref="bgAudioSource"/>, 1 for <see cref="bgAudioSource1"/>.</summary>
+    public int Track => i;
+
+    /// <summary>Forgets the shared manager (tests, which run many hosts in one process).</summary>
+    public static void ResetInstance() => instance = null;
+
+    protected override void Awake()
+    {
+        if (instance is null || instance.IsDestroyed)
+            instance = this;
+        else
+        {
+            // A duplicate goes without starting its own track, so the music is not doubled for a frame.
+            Destroy(gameObject);
+            return;
+        }
+        i = Random.Range(0, 2);
+        (i == 1 ? bgAudioSource1 : bgAudioSource)?.Play();
+        DontDestroyOnLoad(gameObject);
+    }
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }
 
-    public void PlayOneShotClip()
+    public void PlayOneShotClip() => soundsAudioSource?.PlayOneShot(buttonClickClip);
+
+    public void SetSoundFx(float volume)
     {
-        if (source is not null && click is not null) source.PlayOneShot(click);
+        if (soundsAudioSource is not null) soundsAudioSource.volume = volume;
+    }
+
+    public void SetMusicFx(float volume)
+    {
+        if (bgAudioSource is not null) bgAudioSource.volume = volume;
+        if (bgAudioSource1 is not null) bgAudioSource1.volume = volume;
+    }
+
+    /// <summary>A sound manager with its three sources and the game's synthesised music and click.</summary>
+    public static GameObject Create(Scene scene)
+    {
+        var go = scene.CreateObject("SoundManager");
+        // Sources are children, so each keeps its own clip; they are created before the manager wakes.
+        AudioSource Source(string name, AudioClip? clip, bool loop, float volume)
+        {
+            var child = new GameObject(name, go.transform);
+            return child.AddComponent(new AudioSource { clip = clip, loop = loop, volume = volume, playOnAwake = false });
+        }
+        var music0 = Source("Music0", MenuSounds.Track(0), loop: true, volume: 0.45f);
+        var music1 = Source("Music1", MenuSounds.Track(1), loop: true, volume: 0.45f);
+        var sounds = Source("Sounds", null, loop: false, volume: 0.8f);
+        go.AddComponent(new SoundManager { bgAudioSource = music0, bgAudioSource1 = music1, soundsAudioSource = sounds, buttonClickClip = MenuSounds.Click });
+        return go;
     }
 }

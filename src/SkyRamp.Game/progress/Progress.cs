@@ -20,8 +20,12 @@ public static class Progress
     /// <summary>Adds to the coin balance at once (read, add, write back); a huge balance stops at the largest int rather than wrapping negative.</summary>
     public static int AddCoins(this IKeyValueStore store, int amount)
     {
-        int sum = (int)Math.Clamp((long)store.GetInt(StoredKeys.Coins) + amount, int.MinValue, int.MaxValue);
+        int sum = store.CoinsPlus(amount);
         store.SetInt(StoredKeys.Coins, sum);
         return sum;
     }
+
+    /// <summary>The stored balance plus <paramref name="amount"/>, kept within the int range: what a grant written in a batch stores.</summary>
+    public static int CoinsPlus(this IKeyValueStore store, int amount) =>
+        (int)Math.Clamp((long)store.GetInt(StoredKeys.Coins) + amount, int.MinValue, int.MaxValue);
 }

@@ -14,6 +14,14 @@ public sealed record GameOptions
     public int? Vehicle { get; init; }
     /// <summary>The player's car drives itself along the track's centre line.</summary>
     public bool Autopilot { get; init; }
+    /// <summary>The data folder: the remote-settings and analytics files live there (none: defaults, no file).</summary>
+    public string? DataFolder { get; init; }
+    /// <summary>Build settings to use instead of assets/build-settings.json.</summary>
+    public string? BuildSettingsFile { get; init; }
+
+    /// <summary>The build settings of this run (empty, with a warning, when the file cannot be read).</summary>
+    public Engine.BuildSettings LoadBuildSettings(Engine.Logging.ILog log) =>
+        Engine.BuildSettings.Load(BuildSettingsFile ?? Path.Combine(Content.ContentFiles.AssetsRoot, Engine.BuildSettings.FileName), log);
 
     /// <summary>
     /// Writes the chosen mode, level and vehicle as the menus would, before the first frame;

@@ -10,8 +10,11 @@ public static class LoaderScene
     /// <summary>Seconds the splash stays before the menu loads.</summary>
     public const int SplashSeconds = 2;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, GameOptions options)
     {
+        // The game's outside services start with the first scene and stay for the whole run.
+        if (Ads.GameServices.Current?.Host != scene.host)
+            Ads.AdServices.Install(scene, options.LoadBuildSettings(scene.host.Log), options.DataFolder);
         ShellBackdrop.Build(scene);
         // A car driving the endless two-segment road beside the backdrop's ramps, behind the splash.
         Vehicles.SplashLoop.Build(scene, new Vector3(-6f, 0.08f, -20f));

@@ -54,7 +54,10 @@ public sealed class InfoList : Behaviour
     {
         if (!other.CompareTag(LapCheckPoint) || nextLapTrigger is null || Finished) return;
         bool expected = other.gameObject == nextLapTrigger;
-        triggerCount++;
+        // A volume out of turn (the line crossed from the grid, one entered again after a recovery, one ahead
+        // after a skip) sets the count to its own place in the chain, the last one being the lap's start:
+        // counting it on top would leave the lap count off for the rest of the race.
+        triggerCount = expected ? triggerCount + 1 : (other.transform.GetSiblingIndex() + 1) % Math.Max(totalCheckPoints, 1);
         nextLapTrigger = other.GetComponent<LapTriggerScript>()?.nextTrigger;
         if (!expected || triggerCount != totalCheckPoints) return;
         lapNo++;

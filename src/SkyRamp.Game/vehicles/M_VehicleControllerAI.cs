@@ -75,15 +75,21 @@ public sealed class M_VehicleControllerAI : TrackVehicleController
         probeSteer = null;
         if (Probe(rayCastForward, rayCastForward?.forward, 20f, out var ahead))
         {
-            if (ahead.collider.CompareTag(PlayerTag) || ahead.collider.CompareTag(Opponent)) vehicleControl.BackwardTouchThrottle = 1f;
-            else if (ahead.collider.CompareTag(LeftHurdle)) Dodge(ahead.transform, 1f);
-            else if (ahead.collider.CompareTag(RightHurdle)) Dodge(ahead.transform, -1f);
+            if (ahead.collider.CompareTag(PlayerTag) || ahead.collider.CompareTag(Opponent))
+            {
+                vehicleControl.BackwardTouchThrottle = 1f;
+                // A slower car ahead is overtaken on the side away from it.
+                if (ahead.rigidbody is not { } other || Vector3.Dot(other.velocity, transform.forward) * Kits.CarKit.CarKitVehicle.SpeedReadingPerMetrePerSecond < vehicleControl.Speed - 5f)
+                    Dodge(ahead.transform, transform.InverseTransformPoint(ahead.transform.position).X <= 0f ? 1f : -1f, slowDown: false);
+            }
+            else if (ahead.collider.CompareTag(LeftHurdle)) Dodge(ahead.transform, 1f, slowDown: true);
+            else if (ahead.collider.CompareTag(RightHurdle)) Dodge(ahead.transform, -1f, slowDown: true);
             else vehicleControl.BackwardTouchThrottle = 1f;
         }
         // Something close on one side steers away from it; the right side is looked at last and wins.
         if (Probe(rayCastLeft, -rayCastLeft?.right, 5f, out _)) probeSteer = 0.5f;
         if (Probe(rayCastRight, rayCastRight?.right, 5f, out _)) probeSteer = -0.5f;
-        // A hurdle seen ahead is steered round until it is behind the car: once the nose points past it the
+        // A hurdle (or car) seen ahead is steered round until it is behind the car: once the nose points past it the
         // forward probe no longer sees it, and the lane would steer the car back into it.
         if (hurdle is not null)
         {
@@ -109,12 +115,14 @@ public sealed class M_VehicleControllerAI : TrackVehicleController
 
     Transform? hurdle;
     float hurdleSide;
+    bool hurdleSlows;
 
-    /// <summary>Passes <paramref name="seen"/> on its right (<paramref name="side"/> 1) or left (-1).</summary>
-    void Dodge(Transform seen, float side)
+    /// <summary>Passes <paramref name="seen"/> (a hurdle, or a slower car) on its right (<paramref name="side"/> 1) or left (-1).</summary>
+    void Dodge(Transform seen, float side, bool slowDown)
     {
         hurdle = seen;
         hurdleSide = side;
+        hurdleSlows = slowDown;
     }
 
     // currentAccel up to the plan's speed for the bends ahead; coasting, then braking, above it.
@@ -122,7 +130,7 @@ public sealed class M_VehicleControllerAI : TrackVehicleController
     {
         if (driver is null || vehicleControl is null) return currentAccel;
         float planned = driver.PlannedSpeed(), speed = vehicleControl.Speed;
-        if (hurdle is not null) planned = MathF.Min(planned, DodgeSpeed);
+        if (hurdle is not null && hurdleSlows) planned = MathF.Min(planned, DodgeSpeed);
         return speed < planned ? currentAccel : speed > planned + driver.BrakeMargin ? -1f : 0f;
     }
 
@@ -142,6 +150,8 @@ public sealed class M_VehicleControllerAI : TrackVehicleController
         Recoveries++;
         transform.SetPositionAndRotation(lastSavedPos, Mathx.Euler(0f, lastSavedRotAngle, 0f));
         if (vehicleControl.Body is { isKinematic: false } rb) { rb.velocity = Vector3.Zero; rb.angularVelocity = Vector3.Zero; }
+        hurdle = null;
+        driver?.RestartAtNearestWaypoint();
     }
 
     // On the bend: which lane, or the verge the car has run onto.

@@ -21,6 +21,9 @@ public sealed class CarPos
 /// </summary>
 public sealed class PositionManager : Behaviour
 {
+    /// <summary>The reason a level lost to an opponent reports.</summary>
+    public const string RaceLostReason = "Race Lost";
+
     public List<CarPos> listOfCars = new();
     public string[] rankString = Array.Empty<string>();
 
@@ -72,10 +75,12 @@ public sealed class PositionManager : Behaviour
         PlayerWon = info.CompareTag("Player");
         if (GameManager.instance is not { } gm) return;
         if (PlayerWon == true) gm.win = true;
-        else
+        else if (!gm.isGameOver)
         {
             gm.MissionFail();
             gm.gameover = true;
+            // The controller's own reasons are the clock and a fall; the run's summary says what happened.
+            host.Report.reason = RaceLostReason;
         }
     }
 }

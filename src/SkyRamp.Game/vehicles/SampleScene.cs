@@ -35,11 +35,8 @@ public static class SampleScene
         for (int i = 0; i < 8; i++) cones.Box(new Vector3(i % 2 == 0 ? -8.5f : -3.5f, 0.4f, 10f + i * 14f), new Vector3(0.6f, 0.8f, 0.6f), Props.Orange);
         LevelObjects.Draw(scene.CreateObject("Cones"), cones.ToMesh("test-drive cones"));
 
-        if (camera is not null) camera.AddComponent(new CamerFollow
-        {
-            target = car.transform,
-            smoothFollowSettings = new CameraSmoothFollowSettings { distance = 9f, height = 3.5f },
-        });
+        if (camera is not null)
+            camera.AddComponent(new CamerFollow { target = car.transform, smoothFollowSettings = new CameraSmoothFollowSettings { distance = 9f, height = 3.5f } });
         var canvas = ShellBackdrop.Canvas(scene, "SampleCanvas");
         ShellBackdrop.Label(canvas.transform, "Controls", "Test drive   W: drive   S: brake   A / D: steer", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(900f, 40f), 26);
     }

@@ -79,6 +79,23 @@ public class AIDriver : Behaviour
         return WaypointRoute.SteerTowards(transform, WaypointRoute.At(route, currentWaypoint).position, MaxSteerAngle);
     }
 
+    /// <summary>
+    /// Picks the route up again where the car is now (after it has been put somewhere else): the nearest
+    /// waypoint, or the one after it if the car is already past it.
+    /// </summary>
+    public void RestartAtNearestWaypoint()
+    {
+        if (waypointsContainer is not { childCount: > 0 } route) return;
+        int nearest = 0;
+        float best = float.MaxValue;
+        for (int i = 0; i < route.childCount; i++)
+        {
+            float d = WaypointRoute.FlatDistance(transform.position, route.GetChild(i).position);
+            if (d < best) { best = d; nearest = i; }
+        }
+        currentWaypoint = WaypointRoute.Reached(route, nearest, transform.position, ReachDistance) ? WaypointRoute.Wrap(nearest + 1, route.childCount) : nearest;
+    }
+
     protected override void FixedUpdate()
     {
         if (!WritesInputs || vehicle is null || waypointsContainer is not { childCount: > 0 }) return;

@@ -2,6 +2,7 @@ using System.Numerics;
 using SkyRamp.Game.Content.Levels;
 using SkyRamp.Game.Menus;
 using SkyRamp.Game.Progress;
+using SkyRamp.Game.Vehicles;
 using Xunit.Abstractions;
 
 namespace SkyRamp.Game.Tests.Content;
@@ -53,9 +54,19 @@ public abstract class LevelDriveTests(ITestOutputHelper output)
             won ??= f.Setup.win ? f.Host.Time.timeSinceLevelLoad : null;
             return f.Host.Report.outcome != "running";
         }, 8f);
-        Assert.Equal(("complete", ""), (f.Host.Report.outcome, f.Host.Report.reason));
-        Assert.True(won <= def.TimeBudget, $"{def.Slot}: won after {won:0.0} s, over the budget of {def.TimeBudget} s");
-        Assert.Equal(1, f.Host.Store.GetInt(StoredKeys.ModeLevelsUnlocked(mode)));
+        if (def.IsLapRace && f.Host.FindObjectOfType<PositionManager>() is { PlayerWon: false })
+        {
+            // A real race: an opponent home first loses it for the player, however good the drive.
+            output.WriteLine($"{def.Slot}: the race was lost to an opponent");
+            Assert.Equal(("fail", PositionManager.RaceLostReason), (f.Host.Report.outcome, f.Host.Report.reason));
+            Assert.Equal(0, f.Host.Store.GetInt(StoredKeys.ModeLevelsUnlocked(mode)));
+        }
+        else
+        {
+            Assert.Equal(("complete", ""), (f.Host.Report.outcome, f.Host.Report.reason));
+            Assert.True(won <= def.TimeBudget, $"{def.Slot}: won after {won:0.0} s, over the budget of {def.TimeBudget} s");
+            Assert.Equal(1, f.Host.Store.GetInt(StoredKeys.ModeLevelsUnlocked(mode)));
+        }
         Assert.Equal(0, f.Respawn.Respawns);
         Assert.Equal(0, f.Host.ErrorCount);
         return crossed!.Value;

@@ -118,6 +118,25 @@ public class OutcomeTests
     }
 
     [Fact]
+    public void A_win_flag_raised_after_the_level_was_lost_leaves_the_fail_panel_up()
+    {
+        // Time ran out (or an opponent won the race), then the player reaches the last checkpoint.
+        using var f = new LevelFixture(GameModes.Career, 0);
+        f.RunToGo();
+        var gm = f.Manager;
+        gm.MissionFail();
+        f.Runner.RunSeconds(1.1f);
+        Assert.True(gm.missionFailPanel!.activeSelf);
+
+        gm.win = true;
+        f.Runner.RunSeconds(6f);
+        Assert.Equal("fail", f.Host.Report.outcome);
+        Assert.True(gm.missionFailPanel.activeSelf);
+        Assert.False(gm.finalcar!.activeSelf);
+        Assert.True(gm.vehicleObj!.activeSelf);
+    }
+
+    [Fact]
     public void Running_out_of_time_fails_the_level_and_swaps_in_the_time_over_text()
     {
         using var f = new LevelFixture(GameModes.Career, 3);

@@ -48,22 +48,6 @@ public class ShellScenesTests
     }
 
     [Fact]
-    public void Play_shows_the_click_count_and_then_opens_the_gameplay_scene()
-    {
-        var (host, run) = Start(GameScenes.Menu);
-        var play = host.Find("MenuCanvas/mainPanel/Play")!.GetComponent<Button>()!;
-        var status = host.Find("MenuCanvas/mainPanel/Status")!.GetComponent<Text>()!;
-        Assert.Equal("Press Play", status.text);
-
-        Assert.True(play.Click());
-        Assert.True(play.Click());
-        Assert.Equal("Clicked 2", status.text);
-        Assert.Equal(["Play clicked", "Play clicked"], host.Toasts.History);
-        run.RunSeconds(MenuPlaceholderScene.SecondsBeforeGamePlay + 0.05f);
-        Assert.Equal(GameScenes.GamePlay, host.Scenes.ActiveScene!.buildIndex);
-    }
-
-    [Fact]
     public void The_menu_lays_the_play_button_out_in_the_middle_of_the_window()
     {
         var (host, run) = Start(GameScenes.Menu);

@@ -110,6 +110,21 @@ public class CarMovementTests
     }
 
     [Fact]
+    public void The_test_drive_scene_is_scene_3_and_its_car_drives_on_W()
+    {
+        var host = new GameHost(new GameHostOptions { Seed = 1, Log = new MemoryLog(), RethrowErrors = true });
+        using var _ = host;
+        SkyRamp.Game.Shell.GameScenes.RegisterAll(host, new SkyRamp.Game.Shell.GameOptions());
+        host.Start(SkyRamp.Game.Shell.GameScenes.SampleScene);
+        Assert.Equal(SampleScene.Name, host.Scenes.ActiveScene!.name);
+        var car = host.FindObjectOfType<CarMovement>()!;
+        var start = car.transform.position;
+        host.PendingInput.Enqueue(i => i.SetKey(Key.W, true));
+        new HeadlessRunner(host, 1f / 60f).RunSeconds(1f);
+        Assert.True(car.transform.position.Z > start.Z + 5f, $"moved {car.transform.position - start}");
+    }
+
+    [Fact]
     public void The_splash_car_drives_on_for_ever_as_the_segment_behind_it_jumps_ahead()
     {
         GameObject? car = null;

@@ -53,6 +53,34 @@ public class PlayerCarInputTests
     }
 
     [Fact]
+    public void The_keys_steer_by_half_the_last_pressed_way_and_any_release_straightens()
+    {
+        using var f = new DriveFixture(GameModes.Career, 0, vehicle: 0, autopilot: false);
+        var track = f.Car.GetComponent<M_VehicleController>()!;
+        void Key(Key k, bool down) { f.Host.PendingInput.Enqueue(i => i.SetKey(k, down)); f.Runner.RunFrames(1); }
+        Key(Engine.Key.A, true);
+        Assert.Equal(-0.5f, track.steerInputUser);
+        Key(Engine.Key.D, true);
+        Assert.Equal(0.5f, track.steerInputUser);
+        Key(Engine.Key.A, false);
+        Assert.Equal(0f, track.steerInputUser);   // although D is still held
+    }
+
+    [Theory]
+    [InlineData(1f, 0.7f)]
+    [InlineData(0.7f, 1f)]
+    [InlineData(0f, 1.7f)]    // pressed while paused
+    public void P_toggles_slow_motion(float before, float after)
+    {
+        using var f = new DriveFixture(GameModes.Career, 0, vehicle: 0, autopilot: false);
+        f.Runner.RunFrames(1);
+        f.Host.Time.timeScale = before;
+        f.Host.PendingInput.Enqueue(i => i.SetKey(Key.P, true));
+        f.Runner.RunFrames(1);
+        Assert.Equal(after, f.Host.Time.timeScale, 4);
+    }
+
+    [Fact]
     public void Without_any_input_the_player_car_stands()
     {
         using var f = new DriveFixture(GameModes.Career, 0, vehicle: 0, autopilot: false);

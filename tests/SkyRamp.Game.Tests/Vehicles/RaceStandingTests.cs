@@ -20,7 +20,7 @@ public class RaceStandingTests
             laps.Add(ai.currentLap);
         }
         Assert.Equal(new[] { 0, 0, 0, 0, 1, 1, 1, 1, 2 }, laps);
-        Assert.False(ai.vehicleControl!.enabled);
+        Assert.False(ai!.vehicleControl!.enabled);
         Assert.Equal(2f, ai.vehicleControl.Body!.drag);
         Assert.True(ai.Finished);
     }
@@ -68,6 +68,24 @@ public class RaceStandingTests
         }
         Assert.Equal(new[] { 0, 0, 0, 1, 1, 1, 1, 2 }, laps);
         Assert.True(info!.Finished);
+    }
+
+    [Theory]
+    [InlineData(new[] { 0, 1, 1, 2, 3 })]      // put back into volume 1 once
+    [InlineData(new[] { 3, 0, 1, 2, 3 })]      // the line (the chain's last volume) crossed from the grid first
+    public void Entering_a_volume_out_of_turn_leaves_the_lap_count_right(int[] volumes)
+    {
+        InfoList? info = null;
+        using var rig = new VehicleRig(build: (r, _) => info = VehicleRig.Car(r.Set, "Car", new Vector3(-10f, 1f, 0f), new InfoList()).controller);
+        rig.Run.RunFrames(1);
+        var laps = new List<int>();
+        foreach (int volume in volumes)
+        {
+            rig.Enter(info!.gameObject, volume);
+            laps.Add(info.lapNo);
+        }
+        Assert.Equal(new[] { 0, 0, 0, 0, 1 }, laps);
+        Assert.Equal(0, info!.triggerCount);
     }
 
     /// <summary>Three cars in one race with labels; the rig places them by hand.</summary>

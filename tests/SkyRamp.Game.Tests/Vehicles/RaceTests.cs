@@ -2,6 +2,7 @@ using SkyRamp.Engine;
 using SkyRamp.Game.LevelPlay;
 using SkyRamp.Game.Progress;
 using SkyRamp.Game.Tests.Content;
+using SkyRamp.Game.Tests.Levelplay;
 using SkyRamp.Game.Vehicles;
 using Xunit.Abstractions;
 
@@ -13,7 +14,7 @@ namespace SkyRamp.Game.Tests.Vehicles;
 /// </summary>
 public abstract class RaceTests(ITestOutputHelper output)
 {
-    protected sealed record Result(PositionManager Standing, InfoList Player, M_VehicleControllerAI[] Opponents, int Laps, float Seconds);
+    protected sealed record Result(PositionManager Standing, InfoList Player, M_VehicleControllerAI[] Opponents, int Laps, float Seconds, string Outcome, string Reason);
 
     protected Result Race(int level, bool autopilot, float seconds)
     {
@@ -25,12 +26,12 @@ public abstract class RaceTests(ITestOutputHelper output)
         int cars = opponents.Length + 1;
         // The AI's own count ends at the first volume after the line, a little after the standing's.
         f.Runner.RunUntil(() => standing.FinishOrder.Count == (autopilot ? cars : cars - 1) && opponents.All(o => o.Finished), seconds);
-        f.Runner.RunFrames(2);
+        f.Runner.RunSeconds(5f);   // the level controller's finish sequence takes 4 s to report a win
         float t = f.Host.Time.timeSinceLevelLoad;
         output.WriteLine($"career {level}: finished {string.Join(", ", standing.FinishOrder.Select(c => c.name))} by {t:0} s; " +
-            $"player won {standing.PlayerWon}; recoveries {string.Join(" ", opponents.Select(o => o.Recoveries))}; ranks {string.Join(" ", standing.listOfCars.Select(c => $"{c.infoList!.name}={c.infoList.rank}"))}");
+            $"player won {standing.PlayerWon}, outcome {f.Host.Report.outcome} ({f.Host.Report.reason}); recoveries {string.Join(" ", opponents.Select(o => o.Recoveries))}; ranks {string.Join(" ", standing.listOfCars.Select(c => $"{c.infoList!.name}={c.infoList.rank}"))}");
         Assert.Equal(0, f.Host.ErrorCount);
-        return new Result(standing, player, opponents, set.totalLaps, t);
+        return new Result(standing, player, opponents, set.totalLaps, t, f.Host.Report.outcome, f.Host.Report.reason);
     }
 
     protected void EveryoneFinishes(int level)
@@ -42,6 +43,7 @@ public abstract class RaceTests(ITestOutputHelper output)
         Assert.Equal(laps, r.Player.lapNo);
         // The outcome is the finishing order's, and the final ranks read in that order.
         Assert.Equal(r.Standing.FinishOrder[0] == r.Player, r.Standing.PlayerWon);
+        Assert.Equal(r.Standing.PlayerWon == true ? "complete" : "fail", r.Outcome);
         Assert.Equal(r.Standing.FinishOrder.Select((_, i) => i + 1), r.Standing.FinishOrder.Select(c => c.rank));
         Assert.Equal(r.Standing.FinishOrder.Select((c, i) => $"{i + 1}{new[] { "st", "nd", "rd", "th" }[i]}"), r.Standing.FinishOrder.Select(c => c.textMesh!.text));
     }
@@ -57,6 +59,8 @@ public class RaceTestsCareer6(ITestOutputHelper output) : RaceTests(output)
     {
         var r = Race(6, autopilot: false, seconds: 300f);
         Assert.False(r.Standing.PlayerWon);
+        Assert.Equal("fail", r.Outcome);
+        Assert.Equal(PositionManager.RaceLostReason, r.Reason);
         Assert.Equal(3, r.Standing.FinishOrder.Count);
         Assert.Equal(0, r.Player.lapNo);
         Assert.Equal(4, r.Player.rank);
@@ -76,10 +80,7 @@ public class RaceTestsCareer18(ITestOutputHelper output) : RaceTests(output)
 }
 
 /// <summary>The race's end reaches the level controller, a process-wide instance.</summary>
-[CollectionDefinition(nameof(RaceOutcomeTests), DisableParallelization = true)]
-public class RaceOutcomeCollection;
-
-[Collection(nameof(RaceOutcomeTests))]
+[Collection(nameof(LevelplayCollection))]
 public class RaceOutcomeTests
 {
     [Theory]
@@ -91,10 +92,10 @@ public class RaceOutcomeTests
         GameManager? gm = null;
         using var rig = new VehicleRig(build: (r, scene) =>
         {
-            // Never activated: the controller stands in for the flags without setting a level up.
-            var controller = scene.CreateObject("GameManager");
-            controller.SetActive(false);
-            gm = controller.AddComponent(new GameManager { trackInfo = r.Set.trackInfo, totalLaps = 1 });
+            // Inactive: only its outcome fields and handlers are wanted here, not a level set-up.
+            var holder = scene.CreateObject("GameManager");
+            holder.SetActive(false);
+            gm = holder.AddComponent(new GameManager { trackInfo = r.Set.trackInfo, totalLaps = 1 });
             cars = new[] { ("Player", "Player"), ("Opponent", "Opponent") }
                 .Select(c => VehicleRig.Car(r.Set, c.Item1, new System.Numerics.Vector3(-10f, 1f, 0f), new InfoList(), c.Item2).controller).ToArray();
             r.Set.gameObject.AddComponent(new PositionManager { listOfCars = cars.Where(c => !c.CompareTag("Player")).Select(c => new CarPos { infoList = c }).ToList() });

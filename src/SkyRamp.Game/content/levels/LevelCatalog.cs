@@ -237,6 +237,7 @@ public static class LevelCatalog
             copies += o.Count;
             ContentLimits.Within(o.At, ContentLimits.TrackMetres, where, "at", " m");
             ContentLimits.Within(o.Every, ContentLimits.TrackMetres, where, "every", " m");
+            ContentLimits.Within(o.Ahead, ContentLimits.TrackMetres, where, "ahead", " m");
             ContentLimits.Within(o.Offset, ContentLimits.Reach, where, "offset", " m");
             ContentLimits.Within(o.Height, ContentLimits.Reach, where, "height", " m");
             ContentLimits.Within(o.Turn, ContentLimits.TurnDegrees, where, "turn", " degrees");
@@ -311,6 +312,8 @@ public static class LevelCatalog
                 if (MathF.Min(MathF.Abs(Mathx.DeltaAngle(h, 0f)), MathF.Abs(Mathx.DeltaAngle(h, 180f))) > 5f || f.Width < 10f)
                     throw new LevelFileException($"{where}: hurdles slide the car 10.5 m along -Z, so they stand only on roads at least 10 m wide facing 0 or 180 degrees.");
             }
+            if (o.Kind == "spawner" && level.Start(o) + o.Ahead is var copy && (copy < 0f || copy > path.Length))
+                throw new LevelFileException($"{where}: its copy {o.Ahead} m ahead lies off the track (0 to {path.Length:0} m).");
             if (o.Kind == "parked-car" && level.Slot.Mode != LevelMode.Free) throw new LevelFileException($"{where}: parked cars on offer stand only in the free-mode world.");
         }
         if (launch is not null && !hasLauncher) throw new LevelFileException($"{level.Slot} is on the launch table: it needs a \"launcher\" facing {launch.Value} degrees.");

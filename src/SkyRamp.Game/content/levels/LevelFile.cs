@@ -118,6 +118,8 @@ public sealed record ObjectDef
     public bool Clockwise { get; init; } = true;
     /// <summary>Parked car: the garage vehicle on offer.</summary>
     public int Vehicle { get; init; }
+    /// <summary>Spawner: metres further along the track where its copy appears.</summary>
+    public float Ahead { get; init; } = 40f;
     /// <summary>Size in metres for zones (water, camera zones, reset zones): across, high, along.</summary>
     public float[]? Size { get; init; }
 }

@@ -64,6 +64,8 @@ public static class LevelObjects
         ["dancing"] = new("Dancing", false, false, "a spinning mine that blows up under the car"),
         ["parked-car"] = new("NewCar", false, true, "free mode: a parked garage car offered for a video (set \"vehicle\")"),
         ["endpoint"] = new("EndPoint", false, false, "free mode: the gate that ends the free ride"),
+        ["amphibious"] = new("Opponent", false, true, "an amphibious car that laps a ring \"size\" [across, high, along] round its place, through water and over push ramps; it sets off 5 s in (set \"vehicle\")"),
+        ["spawner"] = new("Untagged", true, false, "a zone across the road: passing it makes a cluster of coins appear \"ahead\" metres further on"),
     };
 
     /// <summary>Builds every copy of <paramref name="def"/> under <paramref name="parent"/> (checkpoints are built by the level set).</summary>
@@ -211,6 +213,16 @@ public static class LevelObjects
                 go.name = ParkedCarName(def.Vehicle);
                 ParkedCar(go, def.Vehicle);
                 break;
+            case "amphibious":
+                BuildAmphibious(go, f, def, Zone(10f, 2f, 60f));
+                break;
+            case "spawner":
+            {
+                var size = Zone(road + 2f, 8f, 3f);
+                Trigger(go, size, new Vector3(0, size.Y / 2f, 0));
+                BuildSpawner(go, level, f, def);
+                break;
+            }
             case "endpoint":
                 Draw(go, Props.Gate(MathF.Min(road, 14f), Props.Red, Props.Dark, "end"));
                 Trigger(go, new Vector3(MathF.Min(road, 14f), 6f, 3f), new Vector3(0, 3f, 0));
@@ -236,6 +248,73 @@ public static class LevelObjects
         go.AddComponent(new SphereCollider { radius = 3f, center = new Vector3(0, 1f, 0), isTrigger = true });
         var solid = new GameObject("Body", go.transform);
         solid.AddComponent(new BoxCollider { size = model.BodySize, center = new Vector3(0, model.BodySize.Y / 2f + 0.3f, 0) });
+    }
+
+    /// <summary>
+    /// A spawner's hidden template (five coins in a cross, the same whichever way the road runs, as the copy is
+    /// unturned) and the marker <paramref name="def"/>'s "ahead" metres further on where the copy appears.
+    /// </summary>
+    static void BuildSpawner(GameObject go, LevelDefinition level, TrackFrame f, ObjectDef def)
+    {
+        var template = new GameObject("CoinCluster", go.transform);
+        foreach (var at in new[] { Vector3.Zero, new Vector3(2.5f, 0, 0), new Vector3(-2.5f, 0, 0), new Vector3(0, 0, 2.5f), new Vector3(0, 0, -2.5f) })
+        {
+            var coin = Visual(template, "Coin", Props.Coin, at);
+            coin.tag = Kinds["coin"].Tag;
+            coin.AddComponent(new Spinner { degreesPerSecond = 120f });
+            Trigger(coin, new Vector3(1.6f, 1.8f, 1.6f), new Vector3(0, 1f, 0));
+        }
+        template.SetActive(false);
+        var spot = new GameObject("SpawnPoint", go.transform);
+        spot.transform.position = level.Path.Sample(level.Wrap(f.Distance + def.Ahead)).At(def.Offset, def.Height);
+        go.AddComponent(new newpath { perfeb = template, pos = spot });
+    }
+
+    /// <summary>Seconds into the level when the amphibious car sets off: just after the start lights' "Go".</summary>
+    public const int AmphibiousStart = 5;
+
+    /// <summary>
+    /// An amphibious car: an AI-driven garage car on a closed ring of waypoints round its place (two straights along
+    /// the road, <paramref name="ring"/>'s across apart, joined by half circles), held until it sets off. Its wheels
+    /// paddle in water (an animator each, switched on by the car) and a splash shows round it.
+    /// </summary>
+    static void BuildAmphibious(GameObject go, TrackFrame f, ObjectDef def, Vector3 ring)
+    {
+        var models = Vehicles.VehicleCatalog.Default;
+        if (def.Vehicle < 0 || def.Vehicle >= models.Garage.Count) throw new LevelFileException($"amphibious car: there is no garage vehicle {def.Vehicle}.");
+        var route = new GameObject("AmphibiousRoute", go.transform);
+        float r = ring.X / 2f, half = MathF.Max(0f, ring.Z / 2f - r);
+        var points = new List<Vector2>(); // (right of the ring's centre, ahead of it)
+        for (float z = -half; z < half; z += 8f) points.Add(new Vector2(r, z));
+        for (int k = 0; k < 6; k++) { float a = MathF.PI * k / 6f; points.Add(new Vector2(r * MathF.Cos(a), half + r * MathF.Sin(a))); }
+        for (float z = half; z > -half; z -= 8f) points.Add(new Vector2(-r, z));
+        for (int k = 0; k < 6; k++) { float a = MathF.PI * k / 6f; points.Add(new Vector2(-r * MathF.Cos(a), -half - r * MathF.Sin(a))); }
+        foreach (var p in points)
+        {
+            var wp = new GameObject($"Waypoint{route.transform.childCount}", route.transform);
+            wp.transform.position = f.At(def.Offset + p.X, 0.5f) + f.Forward * p.Y;
+        }
+
+        var car = Vehicles.VehicleFactory.Build(go.transform, "AmphibiousCar", models.Garage[def.Vehicle], Vehicles.VehicleRole.Opponent);
+        car.transform.SetPositionAndRotation(route.transform.GetChild(0).position + f.Up * 0.3f, f.HeadingRotation);
+        var driver = car.GetComponent<Kits.CarController.AIDriver>()!;
+        driver.waypointsContainer = route.transform;
+        driver.TopSpeed *= 0.5f;
+        car.AddComponent(new ACTIVE { time = AmphibiousStart });
+
+        var splash = Visual(car, "WaterSplash", Props.WaterSurface(4f, 6f), new Vector3(0, 0.3f, 0), ContentMaterials.Water);
+        splash.transform.localScale = new Vector3(1.2f, 1f, 1.2f);
+        splash.SetActive(false);
+        var wheels = car.transform.Children.Where(c => c.name.StartsWith("Wheel", StringComparison.Ordinal) && c.name.EndsWith("Mesh", StringComparison.Ordinal))
+            .Select(c => c.gameObject).ToArray();
+        foreach (var w in wheels)
+        {
+            var paddle = w.AddComponent<Animator>();
+            paddle.AddClip(new ActionClip("Paddle", 0.4f, loop: true, (o, t) => o.transform.localScale = new Vector3(1f, 1f + 0.25f * MathF.Sin(t / 0.4f * MathF.Tau), 1f),
+                o => o.transform.localScale = Vector3.One));
+            paddle.enabled = false;
+        }
+        car.AddComponent(new chaseenemy { watersplash = splash, carwheels = wheels });
     }
 
     static void BuildWall(GameObject go, Vector3 size)

@@ -342,7 +342,7 @@ public static class VehicleFactory
     {
         var label = new GameObject("RankLabel", car.transform);
         label.transform.localPosition = new Vector3(0f, model.BodyBottom + model.BodySize.Y + 1.2f, 0f);
-        var text = label.AddComponent(new TextMesh { text = "1st", fontSize = 10, characterSize = 0.08f, color = Color4.White });
+        var text = label.AddComponent(new TextMesh { text = "1st", fontSize = 10, characterSize = 0.7f, color = Color4.White });
         label.SetActive(false);
         return text;
     }

@@ -1,0 +1,38 @@
+using System.Globalization;
+using SkyRamp.Engine;
+using SkyRamp.Engine.Ui;
+
+namespace SkyRamp.Game.LevelPlay;
+
+/// <summary>
+/// The HUD's live readouts that the level controller does not write itself: the car's speed and the checkpoints
+/// passed of the level's total. A text is rewritten only when its whole number changes, so a steady drive allocates nothing.
+/// </summary>
+public sealed class LevelHud : Behaviour
+{
+    public Text? speedText;
+    public Text? checkpointText;
+
+    int shownSpeed = int.MinValue, shownPassed = -1, shownTotal = -1;
+
+    protected override void Update()
+    {
+        if (LevelLinks.Controller(this) is not { } gm) return;
+        int speed = (int)MathF.Round(MathF.Abs(gm.PlayerController?.speedKmh ?? 0f));
+        if (speedText is not null && speed != shownSpeed)
+        {
+            shownSpeed = speed;
+            speedText.text = speed.ToString(CultureInfo.InvariantCulture) + " km/h";
+        }
+        int total = gm.totalcheckpoint, passed = Math.Min(gm.CollectCheckPoint, total);
+        if (checkpointText is not null && (passed != shownPassed || total != shownTotal))
+        {
+            (shownPassed, shownTotal) = (passed, total);
+            checkpointText.text = CheckpointText(passed, total);
+        }
+    }
+
+    /// <summary>"CHECKPOINT 2/5"; nothing on a level without checkpoints (the free world).</summary>
+    public static string CheckpointText(int passed, int total) =>
+        total <= 0 ? "" : "CHECKPOINT " + passed.ToString(CultureInfo.InvariantCulture) + "/" + total.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,130 @@
+using SkyRamp.Engine;
+using SkyRamp.Game.Progress;
+
+namespace SkyRamp.Game.Menus;
+
+/// <summary>
+/// The settings panel: three graphics quality levels (three buttons, or arrows stepping through them), and
+/// sound and music switches. Each choice is stored at once and applied; sound and music share the one
+/// master volume, so either switch sets it.
+/// </summary>
+public sealed class Settings : Behaviour
+{
+    /// <summary>Highlights of the low, medium and high quality buttons.</summary>
+    public GameObject[] hower = [];
+    public GameObject? next;
+    public GameObject? back;
+    public GameObject? soundon;
+    public GameObject? soundoff;
+    public GameObject? musicoff;
+    public GameObject? musicon;
+    /// <summary>One label per quality level for the arrow selector.</summary>
+    public GameObject[] qyality = [];
+
+    int i;
+
+    /// <summary>The quality level the arrow selector shows.</summary>
+    public int ShownLevel => i;
+
+    protected override void Start()
+    {
+        i = Store.QualityLevel();
+        Log.Info($"Settings: quality {i}, sound {Store.GetInt(StoredKeys.Sound)}");
+        (Store.GetInt(StoredKeys.Sound) != 0 ? soundon : soundoff)?.SetActive(true);
+        (Store.GetInt(StoredKeys.Music) != 0 ? musicon : musicoff)?.SetActive(true);
+        if (i is >= 0 and <= 2)
+        {
+            Store.SetInt(StoredKeys.QualityLevel, i);
+            host.Quality.SetQualityLevel(i);
+            Show(hower, i);
+            // The arrow selector starts on the same level, with an arrow only where there is a level to go to.
+            Show(qyality, i);
+            back?.SetActive(i > 0);
+            next?.SetActive(i < 2);
+        }
+        else Log.Warn($"Settings: stored quality {i} is not a level; nothing applied");
+    }
+
+    public void SetLowQuality() => SetQuality(0);
+    public void SetMediumQuality() => SetQuality(1);
+    public void SetHighQuality() => SetQuality(2);
+
+    void SetQuality(int level)
+    {
+        host.Quality.SetQualityLevel(level);
+        Store.SetInt(StoredKeys.QualityLevel, level);
+        Show(hower, level);
+        // Keeps the arrow selector on the same level as the buttons.
+        if (qyality.Length > 0 && i is >= 0 && i < qyality.Length) qyality[i].SetActive(false);
+        i = level;
+        if (i < qyality.Length) qyality[i].SetActive(true);
+        back?.SetActive(i > 0);
+        next?.SetActive(i < 2);
+        Click();
+    }
+
+    public void right()
+    {
+        if (i < qyality.Length - 1)
+        {
+            qyality[i].SetActive(false);
+            i++;
+            qyality[i].SetActive(true);
+        }
+        Log.Info($"Settings: quality {i}");
+        if (i == 2) { Apply(2); next?.SetActive(false); }
+        else if (i == 1) { back?.SetActive(true); Apply(1); }
+        else if (i == 0) Apply(0);
+        Click();
+    }
+
+    public void left()
+    {
+        if (i > 0)
+        {
+            qyality[i].SetActive(false);
+            i--;
+            qyality[i].SetActive(true);
+        }
+        if (i == 0) { back?.SetActive(false); Apply(0); }
+        else if (i == 1) { next?.SetActive(true); Apply(1); }
+        else if (i == 2) Apply(2);
+        Click();
+    }
+
+    void Apply(int level)
+    {
+        Store.SetInt(StoredKeys.QualityLevel, level);
+        host.Quality.SetQualityLevel(level);
+        Show(hower, level);
+    }
+
+    public void SetSound(int sound)
+    {
+        Click();
+        Store.SetInt(StoredKeys.Sound, sound);
+        bool on = Store.GetInt(StoredKeys.Sound) != 0;
+        soundon?.SetActive(on);
+        soundoff?.SetActive(!on);
+        host.Audio.volume = sound == 0 ? 0f : 1f;
+    }
+
+    public void SetMusic(int sound)
+    {
+        Click();
+        Store.SetInt(StoredKeys.Music, sound);
+        bool on = Store.GetInt(StoredKeys.Music) != 0;
+        musicon?.SetActive(on);
+        musicoff?.SetActive(!on);
+        host.Audio.volume = sound == 0 ? 0f : 1f;
+    }
+
+    public void Back() => gameObject.SetActive(false);
+
+    static void Show(GameObject[] items, int shown)
+    {
+        for (int k = 0; k < items.Length; k++) items[k].SetActive(k == shown);
+    }
+
+    static void Click() => SoundManager.instance?.PlayOneShotClip();
+}

@@ -1,0 +1,71 @@
+using SkyRamp.Engine;
+using SkyRamp.Engine.Imaging;
+using SkyRamp.Engine.Logging;
+
+namespace SkyRamp.Game.Promo;
+
+/// <summary>The promotion's cache files in the data folder, and the icon sprites made from them.</summary>
+public static class SelfCrossPromoUtils
+{
+    public const string SettingsFileName = "Tolvam3_SelfCrossPromo.json";
+    public const string ImageFilePrefix = "SelfCrossPromo_";
+
+    /// <summary>Widest and tallest icon accepted, in pixels; a bigger one is treated as missing.</summary>
+    public const int MaxIconSide = 1024;
+    /// <summary>Largest icon file accepted, downloaded or cached.</summary>
+    public const long MaxIconBytes = 2 * 1024 * 1024;
+
+    static readonly ImageDecoder IconDecoder = new() { MaxWidth = MaxIconSide, MaxHeight = MaxIconSide, MaxFileBytes = MaxIconBytes };
+
+    /// <summary>The descriptor cache file.</summary>
+    public static string GetSettingsFilePath(string dataFolder) => Path.Combine(dataFolder, SettingsFileName);
+
+    public static bool ConfigFileExists(string dataFolder) => File.Exists(GetSettingsFilePath(dataFolder));
+
+    /// <summary>The icon cache file of app <paramref name="index"/> (".png" whatever the image's format).</summary>
+    public static string GetImagePath(string dataFolder, int index) => Path.Combine(dataFolder, ImageFilePrefix + index + ".png");
+
+    /// <summary>
+    /// Whether downloaded icon bytes may be kept: a PNG or JPEG whose header declares a size within the caps.
+    /// Only the header is read; null when the bytes pass, else why not.
+    /// </summary>
+    public static string? CheckIcon(byte[] bytes)
+    {
+        if (bytes.LongLength > MaxIconBytes) return $"the icon is {bytes.LongLength} bytes, more than the {MaxIconBytes} allowed";
+        if (!ImageDecoder.TryReadHeader(bytes, out var header, out var error)) return error;
+        if (header.width > MaxIconSide || header.height > MaxIconSide)
+            return $"the icon is {header.width}x{header.height}, larger than the {MaxIconSide}x{MaxIconSide} allowed";
+        return null;
+    }
+
+    /// <summary>The sprite of icon cache file <paramref name="index"/>, or null (logged) when it is missing or does not decode.</summary>
+    public static Sprite? GetSprite(string dataFolder, int index, ILog log)
+    {
+        var texture = LoadPNG(GetImagePath(dataFolder, index), log);
+        return texture is null ? null : SpriteFromTex2d(texture);
+    }
+
+    /// <summary>
+    /// The image in <paramref name="filePath"/> (PNG or JPEG) as a texture of its own size; null when the file is
+    /// missing, and null with a logged reason when it is too big or does not decode.
+    /// </summary>
+    public static Texture2D? LoadPNG(string filePath, ILog log)
+    {
+        if (!File.Exists(filePath)) return null;
+        var result = IconDecoder.DecodeFile(filePath);
+        if (result.Ok) return result.Image!.ToTexture(Path.GetFileName(filePath));
+        log.Warn($"SelfCrossPromo: icon {filePath} is not used: {result.Error}");
+        return null;
+    }
+
+    /// <summary>A sprite over the whole of a copy of <paramref name="texture"/>, clamped at its edges as UI images are.</summary>
+    public static Sprite SpriteFromTex2d(Texture2D texture)
+    {
+        var copy = new Texture2D(texture.width, texture.height, (byte[])texture.Pixels.Clone())
+        {
+            name = texture.name,
+            wrapMode = TextureWrapMode.Clamp,
+        };
+        return Sprite.Create(copy, null, texture.name);
+    }
+}

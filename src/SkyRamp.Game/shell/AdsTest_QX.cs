@@ -1,0 +1,82 @@
+using SkyRamp.Engine;
+using SkyRamp.Game.Ads;
+using SkyRamp.Kits.Ads;
+
+namespace SkyRamp.Game.Shell;
+
+/// <summary>The ad test scene's screen switches: main menu, selection and the gameplay scene.</summary>
+public sealed class AdsTest_QX : Behaviour
+{
+    public GameObject? MainMenuPannel;
+    public GameObject? selectionPannel;
+
+    public void BtnMainMenu()
+    {
+        MainMenuPannel?.SetActive(true);
+        selectionPannel?.SetActive(false);
+    }
+
+    public void BtnSelection()
+    {
+        MainMenuPannel?.SetActive(false);
+        selectionPannel?.SetActive(true);
+    }
+
+    public void BtnGamePlay() => SceneManager.LoadScene(GameScenes.GamePlayName);
+}
+
+/// <summary>
+/// One button per ad operation, for testing the ad networks by hand. Nothing it shows pays a reward. Without the
+/// game's ad services (the scene opened straight from the command line starts none) every button does nothing.
+/// </summary>
+public sealed class Test_AdsCaller : Behaviour
+{
+    public Native_AdsController? native_AdsController;
+
+    static GameServices? Services => GameServices.Current;
+
+    public void NativeAdsCall() => native_AdsController?.RequestNativeAd();
+    public void BannerRequest() => AdMob_QX.RequestBanner();
+
+    public void AdmobInterstial()
+    {
+        if (AdMob_QX.IsInterstitialReady()) AdMob_QX.ShowInterstitial();
+    }
+
+    public void AdmobRewardedVideo() => AdMob_QX.ShowRewardedAdmob();
+
+    public void ShowApplovineInterstitail()
+    {
+        if (Services?.AppLovin is not { } sdk) return;
+        if (sdk.HasPreloadedInterstitial()) sdk.ShowInterstitial();
+        else sdk.PreloadInterstitial();
+    }
+
+    public void ShowApplovinRewarded()
+    {
+        if (Services?.AppLovin is not { } sdk) return;
+        if (sdk.IsIncentInterstitialReady()) sdk.ShowRewardedInterstitial();
+        else sdk.LoadIncentInterstitial();
+    }
+
+    public void ShowVendor()
+    {
+        if (Services?.Vendor is { } vendor && vendor.IsReady()) vendor.Show();
+    }
+
+    public void ShowVendorRewardedAd()
+    {
+        if (Services?.Vendor is { } vendor && vendor.IsReady(VendorAdsSdk.RewardedPlacement))
+            vendor.Show(VendorAdsSdk.RewardedPlacement, new ShowOptions { resultCallback = HandleShowResult });
+    }
+
+    public void HandleShowResult(ShowResult result)
+    {
+        switch (result)
+        {
+            case ShowResult.Finished: Log.Info("The ad was successfully shown."); break;
+            case ShowResult.Skipped: Log.Info("The ad was skipped before reaching the end."); break;
+            default: Log.Error("The ad failed to be shown."); break;
+        }
+    }
+}

@@ -1,0 +1,215 @@
+using System.Numerics;
+
+namespace SkyRamp.Kits.Ads;
+
+public enum AdMobPosition { Bottom, Top, TopLeft, TopRight, BottomLeft, BottomRight, Center }
+
+/// <summary>A banner size in density-independent pixels (drawn as reference pixels); a full-width size spans the screen.</summary>
+public readonly record struct AdMobSize(string Name, int Width, int Height, bool FullWidth = false)
+{
+    public static readonly AdMobSize Banner = new("Banner", 320, 50);
+    public static readonly AdMobSize SmartBanner = new("SmartBanner", 0, 50, FullWidth: true);
+    public static readonly AdMobSize MediumRectangle = new("MediumRectangle", 300, 250);
+    public static readonly AdMobSize IABBanner = new("IABBanner", 468, 60);
+    public static readonly AdMobSize Leaderboard = new("Leaderboard", 728, 90);
+
+    /// <summary>An adaptive banner anchored to the screen's edge: the given width, a height that suits it.</summary>
+    public static AdMobSize AnchoredAdaptive(int width) => new("Adaptive", width, Math.Clamp(width / 8, 50, 90));
+}
+
+/// <summary>A load request; test devices get test ads.</summary>
+public sealed class AdMobRequest
+{
+    public List<string> TestDevices { get; } = new();
+}
+
+/// <summary>
+/// The AdMob network as the game uses it: start with an app id, then banners, interstitials, rewarded
+/// videos and native ads that load in the background (their load time and fill from the build settings)
+/// and report through events on the main thread.
+/// </summary>
+public sealed class AdMobSdk(AdRuntime runtime)
+{
+    public const string NetworkName = "AdMob";
+
+    public AdRuntime Runtime { get; } = runtime;
+    public bool Initialized { get; private set; }
+    public string AppId { get; private set; } = "";
+    /// <summary>Pause the game while an ad covers it (an iOS option; kept and otherwise unused on the desktop).</summary>
+    public bool iOSAppPauseOnBackground { get; set; }
+    /// <summary>Device pixels per density-independent pixel; the desktop draws one to one.</summary>
+    public float DeviceScale => 1f;
+
+    public void Initialize(string appId)
+    {
+        AppId = appId;
+        Initialized = true;
+    }
+
+    internal AdNetworkSettings Network => Runtime.Settings.AdMob;
+}
+
+public sealed class AdMobBanner
+{
+    readonly AdMobSdk sdk;
+    AdBanner? view;
+    bool destroyed;
+
+    public AdMobBanner(AdMobSdk sdk, string adUnitId, AdMobSize size, AdMobPosition position)
+    {
+        this.sdk = sdk;
+        AdUnitId = adUnitId;
+        Size = size;
+        Position = position;
+    }
+
+    public string AdUnitId { get; }
+    public AdMobSize Size { get; }
+    public AdMobPosition Position { get; }
+    public bool IsShowing => view?.IsShowing ?? false;
+    public bool IsDestroyed => destroyed;
+    /// <summary>The banner on screen, once loaded.</summary>
+    public AdBanner? View => view;
+
+    public event Action? OnAdLoaded;
+    public event Action<string>? OnAdFailedToLoad;
+    // A desktop banner opens no page and never leaves the game: these are offered and never raised.
+#pragma warning disable CS0067
+    public event Action? OnAdOpening;
+    public event Action? OnAdClosed;
+    public event Action? OnAdLeavingApplication;
+#pragma warning restore CS0067
+
+    /// <summary>Loads the banner; it shows itself at its position once loaded.</summary>
+    public void LoadAd(AdMobRequest request)
+    {
+        if (destroyed) return;
+        sdk.Runtime.Load(sdk.Network, filled =>
+        {
+            if (destroyed) return;
+            if (!filled) { OnAdFailedToLoad?.Invoke("No fill."); return; }
+            view ??= sdk.Runtime.Screen.CreateBanner(AdMobSdk.NetworkName, new Vector2(Size.FullWidth ? 1280 : Size.Width, Size.Height), (AdAnchor)(int)Position);
+            view.Show();
+            OnAdLoaded?.Invoke();
+        });
+    }
+
+    public void Show() => view?.Show();
+    public void Hide() => view?.Hide();
+
+    public void Destroy()
+    {
+        destroyed = true;
+        view?.Destroy();
+    }
+}
+
+public sealed class AdMobInterstitial(AdMobSdk sdk, string adUnitId)
+{
+    bool loaded, destroyed;
+
+    public string AdUnitId { get; } = adUnitId;
+    public bool IsDestroyed => destroyed;
+
+    public event Action? OnAdLoaded;
+    public event Action<string>? OnAdFailedToLoad;
+    public event Action? OnAdOpening;
+    public event Action? OnAdClosed;
+#pragma warning disable CS0067 // the house ad opens no other application
+    public event Action? OnAdLeavingApplication;
+#pragma warning restore CS0067
+
+    public bool IsLoaded() => loaded && !destroyed;
+
+    public void LoadAd(AdMobRequest request)
+    {
+        if (destroyed) return;
+        sdk.Runtime.Load(sdk.Network, filled =>
+        {
+            if (destroyed) return;
+            loaded = filled;
+            if (filled) OnAdLoaded?.Invoke(); else OnAdFailedToLoad?.Invoke("No fill.");
+        });
+    }
+
+    /// <summary>Shows the loaded interstitial; an ad shows once.</summary>
+    public void Show()
+    {
+        if (!IsLoaded()) return;
+        if (!sdk.Runtime.Screen.Show(AdKind.Interstitial, AdMobSdk.NetworkName, _ => sdk.Runtime.Deliver(() => OnAdClosed?.Invoke()))) return;
+        loaded = false;
+        sdk.Runtime.Deliver(() => OnAdOpening?.Invoke());
+    }
+
+    public void Destroy() { destroyed = true; loaded = false; }
+}
+
+/// <summary>The reward a rewarded video grants.</summary>
+public readonly record struct AdMobReward(string Type, double Amount);
+
+public sealed class AdMobRewarded(AdMobSdk sdk, string adUnitId)
+{
+    bool loaded;
+
+    public string AdUnitId { get; } = adUnitId;
+
+    public event Action? OnAdLoaded;
+    public event Action<string>? OnAdFailedToLoad;
+    public event Action? OnAdOpening;
+    public event Action<string>? OnAdFailedToShow;
+    public event Action<AdMobReward>? OnUserEarnedReward;
+    public event Action? OnAdClosed;
+
+    public bool IsLoaded() => loaded;
+
+    public void LoadAd(AdMobRequest request) => sdk.Runtime.Load(sdk.Network, filled =>
+    {
+        loaded = filled;
+        if (filled) OnAdLoaded?.Invoke(); else OnAdFailedToLoad?.Invoke("No fill.");
+    });
+
+    /// <summary>Plays the video: the reward is earned only when it is watched to its end; then it closes.</summary>
+    public void Show()
+    {
+        if (!loaded) { sdk.Runtime.Deliver(() => OnAdFailedToShow?.Invoke("The ad is not loaded.")); return; }
+        bool shown = sdk.Runtime.Screen.Show(AdKind.Rewarded, AdMobSdk.NetworkName, watched => sdk.Runtime.Deliver(() =>
+        {
+            if (watched) OnUserEarnedReward?.Invoke(new AdMobReward("coins", 1));
+            OnAdClosed?.Invoke();
+        }));
+        if (!shown) { sdk.Runtime.Deliver(() => OnAdFailedToShow?.Invoke("Another ad is showing.")); return; }
+        loaded = false;
+        sdk.Runtime.Deliver(() => OnAdOpening?.Invoke());
+    }
+}
+
+/// <summary>A native ad: the parts the game lays out itself.</summary>
+public sealed class AdMobNativeAd(HouseAd ad)
+{
+    public HouseAd Content { get; } = ad;
+    public string Headline => Content.Title;
+    public string Body => Content.Tagline;
+    public string CallToAction => "INSTALL";
+    public bool IsDestroyed { get; private set; }
+    /// <summary>The object a tap on which opens the advertiser.</summary>
+    public object? CallToActionObject { get; private set; }
+
+    public void RegisterCallToAction(object target) => CallToActionObject = target;
+    public void Destroy() => IsDestroyed = true;
+}
+
+public sealed class AdMobNativeLoader(AdMobSdk sdk, string adUnitId)
+{
+    static int turn;
+
+    public string AdUnitId { get; } = adUnitId;
+
+    public event Action<AdMobNativeAd>? OnNativeAdLoaded;
+    public event Action<string>? OnAdFailedToLoad;
+
+    public void LoadAd(AdMobRequest request) => sdk.Runtime.Load(sdk.Network, filled =>
+    {
+        if (filled) OnNativeAdLoaded?.Invoke(new AdMobNativeAd(HouseAds.At(Interlocked.Increment(ref turn))));
+        else OnAdFailedToLoad?.Invoke("No fill.");
+    });
+}

@@ -1,0 +1,153 @@
+using System.Net;
+using System.Text;
+using SkyRamp.Engine;
+
+namespace SkyRamp.Kits.Downloads;
+
+/// <summary>
+/// How long a download may take and how big it may be. <see cref="timeout"/> bounds the whole download, from
+/// connecting to the last byte; <see cref="readTimeout"/> bounds each read of the body, so a server that stops
+/// sending is given up on early.
+/// </summary>
+public readonly record struct DownloadLimits(TimeSpan timeout, long maxBytes, TimeSpan readTimeout)
+{
+    public DownloadLimits(TimeSpan timeout, long maxBytes) : this(timeout, maxBytes, timeout) { }
+}
+
+/// <summary>Why a download gave nothing: its message is what the log shows.</summary>
+public sealed class DownloadException(string message, Exception? inner = null) : Exception(message, inner);
+
+/// <summary>
+/// A download as the main thread sees it: <see cref="isDone"/> turns true at one point of a frame (when the host
+/// delivers background results), with either <see cref="bytes"/> or an <see cref="error"/>. A timed sequence
+/// waits on it with <c>yield return new WaitUntil(() =&gt; download.isDone)</c>.
+/// </summary>
+public sealed class Download
+{
+    internal Download(string url) { this.url = url; }
+
+    public string url { get; }
+    public bool isDone { get; private set; }
+    /// <summary>Why the download failed; null when it worked.</summary>
+    public string? error { get; private set; }
+    /// <summary>The body as received; empty until done, and after a failure.</summary>
+    public byte[] bytes { get; private set; } = [];
+    /// <summary>The body read as UTF-8.</summary>
+    public string text => Encoding.UTF8.GetString(bytes);
+
+    internal void Succeed(byte[] body) { bytes = body; isDone = true; }
+    internal void Fail(string message) { error = message; isDone = true; }
+}
+
+/// <summary>
+/// HTTP GETs of outside data (descriptors, images): only http and https addresses, under a deadline for the whole
+/// download and one for every read, and never more than a size cap is read (a declared length above it is refused
+/// before the body). Redirects stay on http(s) and are few; bodies are not decompressed. The work runs off the main
+/// thread and its result reaches the game through the host's main-thread queue, so no scene object is touched
+/// from another thread.
+/// </summary>
+public static class HttpDownloads
+{
+    const int MaxRedirects = 3;
+    const int ChunkBytes = 16 * 1024;
+
+    // One client for the process, as HttpClient is meant to be used; every request carries its own deadlines.
+    static readonly HttpClient Client = new(new SocketsHttpHandler
+    {
+        AllowAutoRedirect = true,
+        MaxAutomaticRedirections = MaxRedirects,
+        AutomaticDecompression = DecompressionMethods.None,
+        ConnectTimeout = TimeSpan.FromSeconds(15),
+        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+    })
+    { Timeout = Timeout.InfiniteTimeSpan };
+
+    /// <summary>The address as a URI when it is an absolute http or https address with a host; otherwise null.</summary>
+    public static Uri? CheckAddress(string? url)
+    {
+        if (string.IsNullOrWhiteSpace(url) || url.Any(char.IsControl)) return null;
+        if (!Uri.TryCreate(url.Trim(), UriKind.Absolute, out var uri)) return null;
+        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return null;
+        return uri.Host.Length > 0 ? uri : null;
+    }
+
+    /// <summary>
+    /// Starts a GET of <paramref name="url"/> for <paramref name="owner"/>. The result is delivered on the main
+    /// thread, and not at all when the owner is destroyed first. An address that is not http(s) fails at once.
+    /// </summary>
+    public static Download Get(Component owner, string url, DownloadLimits limits, CancellationToken cancel = default)
+    {
+        var download = new Download(url);
+        var uri = CheckAddress(url);
+        if (uri is null)
+        {
+            download.Fail(string.IsNullOrWhiteSpace(url) ? "no address set" : $"refused address '{url}' (only http and https download)");
+            return download;
+        }
+        owner.host.MainThread.ContinueWith(FetchAsync(uri, limits, cancel), owner, download.Succeed,
+            e => download.Fail(Describe(e)));
+        return download;
+    }
+
+    /// <summary>The body of <paramref name="uri"/>, or a <see cref="DownloadException"/> saying why not.</summary>
+    public static async Task<byte[]> FetchAsync(Uri uri, DownloadLimits limits, CancellationToken cancel = default)
+    {
+        if (CheckAddress(uri.OriginalString) is null) throw new DownloadException($"refused address '{uri}' (only http and https download)");
+        using var whole = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        whole.CancelAfter(limits.timeout);
+        try
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+            using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, whole.Token).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode)
+                throw new DownloadException($"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
+            if (response.Content.Headers.ContentLength is long declared && declared > limits.maxBytes)
+                throw new DownloadException($"the body is {declared} bytes, more than the {limits.maxBytes} allowed");
+            await using var body = await response.Content.ReadAsStreamAsync(whole.Token).ConfigureAwait(false);
+            return await ReadCapped(body, limits, whole.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException e) when (!cancel.IsCancellationRequested)
+        {
+            throw new DownloadException($"timed out after {limits.timeout.TotalSeconds:0.###} s", e);
+        }
+        catch (HttpRequestException e)
+        {
+            throw new DownloadException(e.Message, e);
+        }
+        catch (IOException e)
+        {
+            throw new DownloadException($"the connection failed ({e.Message})", e);
+        }
+    }
+
+    /// <summary>Reads to the end, each read under its own deadline, refusing a body that grows past the cap.</summary>
+    static async Task<byte[]> ReadCapped(Stream body, DownloadLimits limits, CancellationToken whole)
+    {
+        using var kept = new MemoryStream();
+        var chunk = new byte[ChunkBytes];
+        while (true)
+        {
+            int n;
+            using (var read = CancellationTokenSource.CreateLinkedTokenSource(whole))
+            {
+                read.CancelAfter(limits.readTimeout);
+                try { n = await body.ReadAsync(chunk, read.Token).ConfigureAwait(false); }
+                catch (OperationCanceledException e) when (!whole.IsCancellationRequested)
+                {
+                    throw new DownloadException($"no data for {limits.readTimeout.TotalSeconds:0.###} s", e);
+                }
+            }
+            if (n == 0) return kept.ToArray();
+            if (kept.Length + n > limits.maxBytes)
+                throw new DownloadException($"the body is more than the {limits.maxBytes} bytes allowed");
+            kept.Write(chunk, 0, n);
+        }
+    }
+
+    static string Describe(Exception e) => e switch
+    {
+        DownloadException d => d.Message,
+        TaskCanceledException or OperationCanceledException => "cancelled",
+        _ => e.Message,
+    };
+}

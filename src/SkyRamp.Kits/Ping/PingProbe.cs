@@ -1,0 +1,90 @@
+using System.Net;
+using System.Net.NetworkInformation;
+
+namespace SkyRamp.Kits.Ping;
+
+/// <summary>One ICMP echo in flight, polled from the frame: done once it has a reply or has given up.</summary>
+public interface IPingProbe
+{
+    bool isDone { get; }
+    /// <summary>The reply's round trip in milliseconds; −1 while there is none (and when none came).</summary>
+    int time { get; }
+    /// <summary>An echo reply came back.</summary>
+    bool replied { get; }
+}
+
+/// <summary>
+/// A real ICMP echo (System.Net.NetworkInformation.Ping) sent in the background. An address that is not an
+/// IP, no network, or a system that refuses ICMP to this user ends the probe with no reply, never an exception.
+/// </summary>
+public sealed class PingProbe : IPingProbe
+{
+    volatile bool done;
+    volatile int roundTrip = -1;
+    volatile bool gotReply;
+
+    PingProbe() { }
+
+    public bool isDone => done;
+    public int time => roundTrip;
+    public bool replied => gotReply;
+    /// <summary>Why there was no reply, when known.</summary>
+    public string? Failure { get; private set; }
+
+    public static PingProbe Start(string ip, TimeSpan timeout)
+    {
+        var probe = new PingProbe();
+        if (!IPAddress.TryParse(ip, out var address))
+        {
+            probe.Failure = $"'{ip}' is not an IP address";
+            probe.done = true;
+            return probe;
+        }
+        int ms = (int)Math.Clamp(timeout.TotalMilliseconds, 1, 60_000);
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                using var ping = new System.Net.NetworkInformation.Ping();
+                var reply = await ping.SendPingAsync(address, ms).ConfigureAwait(false);
+                if (reply.Status == IPStatus.Success)
+                {
+                    probe.roundTrip = (int)Math.Min(reply.RoundtripTime, int.MaxValue);
+                    probe.gotReply = true;
+                }
+                else probe.Failure = reply.Status.ToString();
+            }
+            catch (Exception e) when (e is PingException or PlatformNotSupportedException or NotSupportedException or InvalidOperationException or System.ComponentModel.Win32Exception or UnauthorizedAccessException)
+            {
+                probe.Failure = e.InnerException?.Message ?? e.Message;
+            }
+            finally { probe.done = true; }
+        });
+        return probe;
+    }
+}
+
+/// <summary>How the machine can reach the internet, as its network interfaces say.</summary>
+public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }
+
+public static class Reachability
+{
+    /// <summary>
+    /// Reachable when an interface other than loopback or a tunnel is up: through carrier data for a mobile
+    /// broadband one, else through the local network.
+    /// </summary>
+    public static NetworkReachability FromInterfaces()
+    {
+        try
+        {
+            var up = NetworkInterface.GetAllNetworkInterfaces()
+                .Where(n => n.OperationalStatus == OperationalStatus.Up && n.NetworkInterfaceType is not (NetworkInterfaceType.Loopback or NetworkInterfaceType.Tunnel))
+                .ToList();
+            if (up.Count == 0) return NetworkReachability.NotReachable;
+            return up.All(n => n.NetworkInterfaceType is NetworkInterfaceType.Wwanpp or NetworkInterfaceType.Wwanpp2)
+                ? NetworkReachability.ReachableViaCarrierDataNetwork
+                : NetworkReachability.ReachableViaLocalAreaNetwork;
+        }
+        catch (NetworkInformationException) { return NetworkReachability.NotReachable; }
+    }
+}

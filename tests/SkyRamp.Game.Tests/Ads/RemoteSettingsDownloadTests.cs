@@ -1,0 +1,81 @@
+using SkyRamp.Engine.Logging;
+using SkyRamp.Game.Ads;
+using SkyRamp.Game.Tests.Progress;
+using SkyRamp.Kits.RemoteSettings;
+
+namespace SkyRamp.Game.Tests.Ads;
+
+/// <summary>The start's remote-settings download against a real HTTP server on the loopback address.</summary>
+[Collection(ProcessWideState.Name)]
+public class RemoteSettingsDownloadTests
+{
+    static AdFixture StartWith(string url) => new(settings: new Dictionary<string, string>
+    {
+        [AdServices.RemoteSettingsUrlKey] = url,
+        [AdServices.RemoteSettingsTimeoutKey] = "5",
+    });
+
+    // Frames run until the download has said how it went (wall time: the server answers in the background).
+    static string Outcome(AdFixture f)
+    {
+        string? said = null;
+        bool ended = SpinWait.SpinUntil(() =>
+        {
+            f.Runner.RunFrames(1);
+            said = f.Log.Entries.Select(e => e.Message).FirstOrDefault(m => m.StartsWith("Remote settings: ", StringComparison.Ordinal) && !m.Contains("could not be read"));
+            return said is not null;
+        }, TimeSpan.FromSeconds(20));
+        Assert.True(ended, "the download never ended");
+        return said!;
+    }
+
+    string RemoteFile(AdFixture f) => Path.Combine(f.Folder, RemoteSettingsService.FileName);
+
+    [Fact]
+    public void A_good_body_is_applied_and_saved_for_the_next_start()
+    {
+        using var server = new LoopbackHttpServer(LoopbackHttpServer.Answer("""{ "AdPriority0": 3, "AdPriority1": 9, "BannerView": false }"""));
+        using var f = StartWith(server.Url());
+
+        Assert.Contains("updated from", Outcome(f));
+
+        Assert.Equal(1, server.Requests);
+        Assert.Equal(3, f.Services.Remote.GetInt("AdPriority0", -1));
+        Assert.False(f.Services.Remote.GetBool("BannerView", true));
+        var nextStart = new RemoteSettingsService(new MemoryLog());
+        Assert.True(nextStart.LoadFile(RemoteFile(f)));
+        Assert.Equal(9, nextStart.GetInt("AdPriority1", -1));
+    }
+
+    [Theory]
+    [InlineData("oversized, with its length", true)]
+    [InlineData("oversized, without a length", false)]
+    public void An_oversized_body_is_refused_and_the_defaults_stay(string _, bool withLength)
+    {
+        string body = $$"""{ "AdPriority0": 3, "pad": "{{new string('x', RemoteSettingsDownload.MaxBytes)}}" }""";
+        using var server = new LoopbackHttpServer(LoopbackHttpServer.Answer(body, withLength));
+        using var f = StartWith(server.Url());
+
+        Assert.Contains($"larger than {RemoteSettingsDownload.MaxBytes} bytes", Outcome(f));
+
+        Assert.Equal(1, server.Requests);
+        Assert.Equal(-1, f.Services.Remote.GetInt("AdPriority0", -1));
+        Assert.False(File.Exists(RemoteFile(f)));
+        Assert.Empty(Directory.GetFiles(f.Folder, "*.download"));
+    }
+
+    [Theory]
+    [InlineData("ftp")]
+    [InlineData("file")]
+    public void A_non_http_address_is_not_fetched_and_the_defaults_stay(string scheme)
+    {
+        using var server = new LoopbackHttpServer(LoopbackHttpServer.Answer("""{ "AdPriority0": 3 }"""));
+        using var f = StartWith(scheme + server.Url()[4..]);
+
+        Assert.Contains("only http and https addresses are fetched", Outcome(f));
+
+        Assert.Equal(0, server.Requests);
+        Assert.Equal(-1, f.Services.Remote.GetInt("AdPriority0", -1));
+        Assert.False(File.Exists(RemoteFile(f)));
+    }
+}

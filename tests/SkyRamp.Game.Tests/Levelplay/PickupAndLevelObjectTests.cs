@@ -1,0 +1,333 @@
+using System.Numerics;
+using SkyRamp.Engine;
+using SkyRamp.Game.Content;
+using SkyRamp.Game.LevelPlay;
+using SkyRamp.Game.Progress;
+using SkyRamp.Kits.CarController;
+
+namespace SkyRamp.Game.Tests.Levelplay;
+
+/// <summary>
+/// The pickups the car meets by driving into them (balls, the coin bonus, the cars on offer in free mode), the
+/// special vehicles and the timed level objects, each in the running gameplay scene.
+/// </summary>
+[Collection(nameof(LevelplayCollection))]
+public class PickupAndLevelObjectTests
+{
+    static GameObject Car(LevelFixture f) => f.Manager.vehicleObj!;
+
+    static void Put(LevelFixture f, GameObject target)
+    {
+        var car = Car(f);
+        car.transform.position = target.transform.position + Vector3.UnitY * 0.3f;
+        var body = car.GetComponent<Rigidbody>()!;
+        body.isKinematic = false;
+        body.velocity = Vector3.Zero;
+        f.Runner.RunFrames(2);
+    }
+
+    /// <summary>Holds the car still high above the track (so it neither falls into the net nor touches a trigger).</summary>
+    static void Away(LevelFixture f)
+    {
+        Car(f).transform.position += new Vector3(0f, 60f, 0f);
+        Car(f).GetComponent<Rigidbody>()!.isKinematic = true;
+        f.Runner.RunFrames(2);
+    }
+
+    static GameObject Tagged(LevelFixture f, string tag) =>
+        f.Host.FindGameObjectsWithTag(tag).OrderBy(g => g.GetComponent<Placement>()?.distance ?? 0f).First();
+
+    [Theory]
+    [InlineData(3f, false)]
+    [InlineData(4.9f, false)]
+    [InlineData(8f, true)]
+    public void A_ball_hit_pays_10_and_flies_only_from_5_metres_a_second(float speed, bool hit)
+    {
+        using var f = new LevelFixture(GameModes.Career, 0);
+        // A ball high above the track, just ahead of the car's nose, and the car coming at it facing +Z.
+        var car = Car(f);
+        var box = car.GetComponentInChildren<BoxCollider>()!;
+        var at = car.transform.position + new Vector3(0f, 300f, 0f);
+        car.transform.SetPositionAndRotation(at, Quaternion.Identity);
+        var ball = new GameObject("TestBall", f.Manager.transform) { tag = "Ball" };
+        ball.transform.position = at + new Vector3(0f, box.center.Y, box.center.Z + box.size.Z / 2f + 1.2f + 0.3f);
+        ball.AddComponent(new SphereCollider { radius = 1.2f });
+        ball.AddComponent(new Rigidbody { mass = 60f, isKinematic = true });
+        car.GetComponent<Rigidbody>()!.velocity = Vector3.UnitZ * speed;
+        int coins = f.Key(StoredKeys.Coins);
+        var rest = ball.transform.position;
+        f.Runner.RunSeconds(0.4f);
+        Assert.Equal(hit ? coins + 10 : coins, f.Key(StoredKeys.Coins));
+        Assert.Equal(hit, !ball.GetComponent<Rigidbody>()!.isKinematic);
+        if (!hit) Assert.Equal(rest, ball.transform.position);
+    }
+
+    [Fact]
+    public void The_coin_bonus_pays_5000_at_most_once_in_10_seconds()
+    {
+        using var f = new LevelFixture(GameModes.Career, 6);
+        f.RunToGo();
+        var bonus = Tagged(f, "100Coins");
+        int start = f.Key(StoredKeys.Coins);
+        Put(f, bonus);
+        Assert.Equal(start + 5000, f.Key(StoredKeys.Coins));
+        Away(f);
+        f.Runner.RunSeconds(4f);
+        Put(f, bonus);
+        Assert.Equal(start + 5000, f.Key(StoredKeys.Coins));
+        Away(f);
+        f.Runner.RunSeconds(6.5f);
+        Put(f, bonus);
+        Assert.Equal(start + 10000, f.Key(StoredKeys.Coins));
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(11)]
+    [InlineData(19)]
+    public void A_parked_car_in_free_mode_offers_itself_while_the_car_stands_by_it(int vehicle)
+    {
+        using var f = new LevelFixture(GameModes.Free, 0);
+        f.RunToGo();
+        var parked = f.Host.Find(LevelObjects.ParkedCarName(vehicle))!;
+        Put(f, parked);
+        var gm = f.Manager;
+        Assert.True(gm.Newcarwatchvideoad!.activeSelf);
+        Assert.Equal(vehicle, gm.watchvideoCarno);
+        Assert.Same(parked, gm.tempobj);
+        Away(f);
+        Assert.False(gm.Newcarwatchvideoad.activeSelf);
+    }
+
+    [Fact]
+    public void The_offer_swaps_in_the_parked_car_once_its_video_is_watched()
+    {
+        using var f = new LevelFixture(GameModes.Free, 0);
+        f.RunToGo();
+        var parked = f.Host.Find(LevelObjects.ParkedCarName(5))!;
+        var before = Car(f);
+        Put(f, parked);
+        f.Manager.watchvideoadtonewcardone();
+        Assert.Equal(5, f.Manager.currentVehicle);
+        Assert.NotSame(before, f.Manager.vehicleObj);
+        Assert.False(before.activeSelf);
+        Assert.False(parked.activeSelf);
+        Assert.False(f.Manager.Newcarwatchvideoad!.activeSelf);
+    }
+
+    [Fact]
+    public void A_spawner_puts_one_copy_of_its_coins_ahead_when_the_car_passes_and_they_pay()
+    {
+        using var f = new LevelFixture(GameModes.Career, 2);
+        f.RunToGo();
+        var spawner = f.Host.FindObjectsOfType<newpath>().Single();
+        var spot = spawner.pos!.transform.position;
+        int coinsBefore = f.Host.FindGameObjectsWithTag("Ring1").Length;
+        Put(f, spawner.gameObject);
+        Away(f);
+        Put(f, spawner.gameObject);
+        var copies = f.Host.FindGameObjectsWithTag("Ring1").Where(c => c.transform.parent?.name == "CoinCluster(Clone)").ToArray();
+        Assert.Equal(5, copies.Length);
+        Assert.Equal(coinsBefore + 5, f.Host.FindGameObjectsWithTag("Ring1").Length);
+        Assert.Equal(spot, copies[0].transform.parent!.position);
+        Assert.False(spawner.perfeb!.activeSelf);
+
+        int balance = f.Key(StoredKeys.Coins);
+        Put(f, copies[0]);
+        // The car sitting on the middle coin takes its neighbours along the road too: each taken coin pays 100.
+        int taken = copies.Count(c => !c.activeSelf);
+        Assert.False(copies[0].activeSelf);
+        Assert.Equal(balance + 100 * taken, f.Key(StoredKeys.Coins));
+    }
+
+    [Fact]
+    public void The_free_worlds_amphibious_car_sets_off_after_the_lights_and_laps_its_ring_through_the_pool()
+    {
+        using var f = new LevelFixture(GameModes.Free, 0);
+        var amphibious = f.Host.FindObjectsOfType<chaseenemy>().Single();
+        var car = amphibious.gameObject;
+        var start = car.transform.position;
+        f.Runner.RunSeconds(LevelObjects.AmphibiousStart - 0.5f);
+        Assert.True(Vector3.Distance(start, car.transform.position) < 1f, "it left before its start");
+
+        float farthest = 0f;
+        bool splashed = false;
+        for (int i = 0; i < 100; i++)
+        {
+            f.Runner.RunSeconds(0.5f);
+            var at = car.transform.position;
+            farthest = MathF.Max(farthest, Vector3.Distance(start, at));
+            splashed |= amphibious.watersplash!.activeSelf;
+            Assert.True(MathF.Abs(at.Y - start.Y) < 3f, $"it left the plaza's level at {at}");
+        }
+        Assert.True(splashed, "it never went through the pool");
+        // The ring is 90 m long: it has gone round, and never strayed far beyond it.
+        Assert.InRange(farthest, 60f, 100f);
+        Assert.True(Vector3.Distance(start, car.transform.position) < 100f);
+    }
+
+    /// <summary>A box body high above the track, with the given behaviour, and a trigger volume of <paramref name="tag"/> beside it.</summary>
+    static (GameObject body, GameObject zone) BodyAndZone(LevelFixture f, string tag)
+    {
+        var at = Car(f).transform.position + new Vector3(0f, 300f, 0f);
+        var body = new GameObject("TestBody", f.Manager.transform);
+        body.transform.position = at;
+        body.AddComponent(new BoxCollider { size = new Vector3(2f, 1f, 4f) });
+        body.AddComponent(new Rigidbody { mass = 1000f, useGravity = false });
+        var zone = new GameObject("TestZone", f.Manager.transform) { tag = tag };
+        zone.transform.position = at + new Vector3(0f, 0f, 40f);
+        zone.AddComponent(new BoxCollider { size = new Vector3(10f, 10f, 10f), isTrigger = true });
+        return (body, zone);
+    }
+
+    [Fact]
+    public void The_amphibious_car_splashes_and_paddles_in_water_and_sets_its_wheels_back_on_leaving()
+    {
+        using var f = new LevelFixture(GameModes.Career, 0);
+        var (car, water) = BodyAndZone(f, "water");
+        var splash = new GameObject("splash", car.transform);
+        splash.SetActive(false);
+        var wheels = Enumerable.Range(0, 4).Select(i =>
+        {
+            var w = new GameObject($"wheel{i}", car.transform);
+            w.AddComponent<Animator>().enabled = false;
+            return w;
+        }).ToArray();
+        var skid = new GameObject(chaseenemy.SkidmarksName, f.Manager.transform);
+        var marks = skid.AddComponent(new MeshRenderer());
+        car.AddComponent(new chaseenemy { watersplash = splash, carwheels = wheels });
+
+        car.transform.position = water.transform.position;
+        f.Runner.RunFrames(2);
+        Assert.True(splash.activeSelf);
+        Assert.False(marks.enabled);
+        Assert.All(wheels, w => Assert.True(w.GetComponent<Animator>()!.enabled));
+
+        car.transform.position = water.transform.position + new Vector3(0f, 0f, -40f);
+        f.Runner.RunFrames(2);
+        Assert.False(splash.activeSelf);
+        Assert.True(marks.enabled);
+        Assert.All(wheels, w => Assert.False(w.GetComponent<Animator>()!.enabled));
+        Assert.Equal(180f, wheels[0].transform.localEulerAngles.Y, 1f);
+        Assert.Equal(0f, wheels[1].transform.localEulerAngles.Y, 1f);
+        Assert.Equal(180f, wheels[2].transform.localEulerAngles.Y, 1f);
+    }
+
+    [Fact]
+    public void A_ramp_volume_pushes_the_amphibious_car_forward_and_up_every_step_it_stays()
+    {
+        using var f = new LevelFixture(GameModes.Career, 0);
+        var (car, ramp) = BodyAndZone(f, "ramp");
+        car.AddComponent(new chaseenemy());
+        var body = car.GetComponent<Rigidbody>()!;
+        car.transform.position = ramp.transform.position;
+        f.Runner.RunSeconds(0.2f);
+        float along = Vector3.Dot(body.velocity, car.transform.forward), up = body.velocity.Y;
+        Assert.True(along > 1f, $"forward speed {along}");
+        Assert.True(up > 0.3f, $"upward speed {up}");
+        Assert.True(along > 3f * up * 0.9f, "the push leans forward (10000 forward, 3000 up)");
+    }
+
+    [Fact]
+    public void The_enemy_burns_stops_and_goes_10_seconds_after_it_dies_and_its_win_completes_the_level()
+    {
+        using var f = new LevelFixture(GameModes.Career, 0);
+        var (enemy, _) = BodyAndZone(f, "water");
+        var fire = new GameObject("fire", enemy.transform);
+        fire.SetActive(false);
+        var health = enemy.AddComponent(new enemyhealth { fireparticles = fire });
+        f.Runner.RunFrames(1);
+        health.Dead();
+        Assert.True(fire.activeSelf);
+        Assert.True(enemy.GetComponent<Rigidbody>()!.isKinematic);
+        Assert.True(health.die);
+        f.Runner.RunFrames(1);
+        Assert.Null(enemy.GetComponent<BoxCollider>());
+        f.Runner.RunSeconds(9.5f);
+        Assert.False(enemy.IsDestroyed);
+        f.Runner.RunSeconds(1f);
+        Assert.True(enemy.IsDestroyed);
+
+        using var g = new LevelFixture(GameModes.Career, 0);
+        var (other, _) = BodyAndZone(g, "water");
+        other.AddComponent(new enemyhealth()).win();
+        Assert.True(g.Manager.win);
+        Assert.Equal("complete", g.Host.Report.outcome);
+    }
+
+    [Theory]
+    // unlocked levels of the mode, whether the hint is shown at all
+    [InlineData(0, true)]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    [InlineData(19, false)]
+    public void A_new_players_hint_shows_for_its_time_only_below_4_unlocked_levels(int unlocked, bool shown)
+    {
+        using var f = new LevelFixture(GameModes.Career, 0, keys: new Dictionary<string, int> { [StoredKeys.ModeLevelsUnlocked(GameModes.Career)] = unlocked });
+        var hint = new GameObject("hint", f.Manager.transform);
+        hint.AddComponent(new objfalse1 { time = 3 });
+        f.Runner.RunFrames(2);
+        Assert.Equal(shown, hint.activeSelf);
+        f.Runner.RunSeconds(3.1f);
+        Assert.False(hint.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(GameModes.Career)]
+    [InlineData(GameModes.Kids)]
+    public void Timed_objects_switch_at_their_time(int mode)
+    {
+        using var f = new LevelFixture(mode, 0);
+        var root = f.Manager.transform;
+        var gone = new GameObject("gone", root);
+        gone.AddComponent(new objfalse { time = 2 });
+        var held = new GameObject("held", root);
+        var holder = new GameObject("holder", root);
+        holder.AddComponent(new coldisable { Player = held, time = 3 });
+        var ai = new GameObject("ai", root);
+        var driver = ai.AddComponent(new AIDriver());
+        driver.enabled = false;
+        ai.AddComponent(new ACTIVE { time = 4 });
+
+        f.Runner.RunSeconds(1.9f);
+        Assert.True(gone.activeSelf);
+        // Outside kids mode the held object waits out the time; in kids mode it is never held.
+        Assert.Equal(mode == GameModes.Kids, held.activeSelf);
+        f.Runner.RunSeconds(0.2f);
+        Assert.False(gone.activeSelf);
+        f.Runner.RunSeconds(1f);
+        Assert.True(held.activeSelf);
+        Assert.False(holder.activeSelf);
+        Assert.False(driver.enabled);
+        f.Runner.RunSeconds(1f);
+        Assert.True(driver.enabled);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_end_watcher_shows_the_effects_on_a_broken_part_or_stops_both_cars_a_second_after_a_win(bool broken)
+    {
+        using var f = new LevelFixture(GameModes.Career, 0);
+        var root = f.Manager.transform;
+        var effects = Enumerable.Range(0, 2).Select(i => { var e = new GameObject($"fx{i}", root); e.SetActive(false); return e; }).ToArray();
+        var cars = Enumerable.Range(0, 2).Select(i =>
+        {
+            var c = new GameObject($"car{i}", root);
+            c.transform.position = Car(f).transform.position + new Vector3(20f * i, 300f, 0f);
+            c.AddComponent(new Rigidbody { useGravity = false });
+            return c;
+        }).ToArray();
+        var driver = cars[1].AddComponent(new AIDriver());
+        root.gameObject.AddComponent(new particlesactive { particles = effects, cars = cars });
+        f.Runner.RunFrames(2);
+        if (broken) f.Manager.GameoverOnce = true;
+        else f.Manager.win = true;
+        f.Runner.RunSeconds(0.9f);
+        Assert.All(effects, e => Assert.Equal(broken, e.activeSelf));
+        Assert.All(cars, c => Assert.False(c.GetComponent<Rigidbody>()!.isKinematic));
+        f.Runner.RunSeconds(0.2f);
+        Assert.All(cars, c => Assert.Equal(!broken, c.GetComponent<Rigidbody>()!.isKinematic));
+        Assert.Equal(broken, driver.enabled);
+    }
+}

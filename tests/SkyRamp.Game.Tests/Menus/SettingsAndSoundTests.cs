@@ -1,0 +1,112 @@
+using SkyRamp.Engine;
+using SkyRamp.Engine.Audio;
+using SkyRamp.Game.Menus;
+using SkyRamp.Game.Progress;
+using SkyRamp.Game.Tests.Progress;
+
+namespace SkyRamp.Game.Tests.Menus;
+
+[Collection(ProcessWideState.Name)]
+public sealed class SettingsAndSoundTests
+{
+    static (MenuFixture menu, Settings settings) OpenSettings(int? quality = null)
+    {
+        var keys = new Dictionary<string, int> { [StoredKeys.PrivacyPolicy] = 1 };
+        if (quality is { } q) keys[StoredKeys.QualityLevel] = q;
+        var menu = new MenuFixture(keys);
+        Assert.True(menu.Click("OpenSettings"));
+        return (menu, menu.Object("MenuCanvas/settingsPanel").GetComponent<Settings>()!);
+    }
+
+    static int Highlighted(Settings s) => Array.FindIndex(s.hower, h => h.activeSelf);
+
+    [Fact]
+    public void A_fresh_install_applies_medium_quality_and_highlights_it()
+    {
+        var (menu, settings) = OpenSettings();
+        using var _ = menu;
+        Assert.Equal(1, menu.Store.GetInt(StoredKeys.QualityLevel));
+        Assert.Equal(1, menu.Host.Quality.level);
+        Assert.Equal(1, Highlighted(settings));
+        Assert.Equal(1, settings.hower.Count(h => h.activeSelf));
+    }
+
+    // Arrow presses from a stored level: where the selector ends, what is applied, and which arrows show.
+    [Theory]
+    [InlineData(1, "right", 2, false, true)]
+    [InlineData(2, "right", 2, false, true)]
+    [InlineData(1, "left", 0, true, false)]
+    [InlineData(0, "left", 0, true, false)]
+    [InlineData(0, "right", 1, true, true)]
+    public void The_arrows_step_through_the_levels_and_apply_each(int stored, string arrow, int level, bool nextShown, bool backShown)
+    {
+        var (menu, settings) = OpenSettings(stored);
+        using var _ = menu;
+        Assert.Equal(stored < 2, settings.next!.activeSelf);
+        Assert.Equal(stored > 0, settings.back!.activeSelf);
+        // The handler itself, as an arrow the panel hides at the end of the range would still call it.
+        if (arrow == "right") settings.right(); else settings.left();
+        Assert.Equal(level, settings.ShownLevel);
+        Assert.Equal(level, menu.Store.GetInt(StoredKeys.QualityLevel));
+        Assert.Equal(level, menu.Host.Quality.level);
+        Assert.Equal(level, Highlighted(settings));
+        Assert.True(settings.qyality[level].activeSelf);
+        Assert.Equal(1, settings.qyality.Count(q => q.activeSelf));
+        Assert.Equal(nextShown, settings.next.activeSelf);
+        Assert.Equal(backShown, settings.back.activeSelf);
+    }
+
+    [Fact]
+    public void A_stored_quality_outside_the_levels_is_not_applied()
+    {
+        var (menu, settings) = OpenSettings(7);
+        using var _ = menu;
+        Assert.Equal(7, menu.Store.GetInt(StoredKeys.QualityLevel));
+        Assert.Equal(QualitySettings.DefaultLevel, menu.Host.Quality.level);
+        Assert.Equal(-1, Highlighted(settings));
+    }
+
+    [Fact]
+    public void Sound_and_music_share_the_master_volume()
+    {
+        var (menu, settings) = OpenSettings();
+        using var _ = menu;
+        Assert.True(settings.soundon!.activeSelf);
+        Assert.True(settings.musicon!.activeSelf); // music plays from the first start, and its switch says so
+        Assert.True(menu.Click("SetMusic0"));
+        Assert.Equal(0f, menu.Host.Audio.volume);
+        Assert.True(settings.musicoff!.activeSelf);
+        Assert.True(menu.Click("SetSound0"));
+        Assert.True(menu.Click("SetSound1"));
+        Assert.Equal(1f, menu.Host.Audio.volume);
+        Assert.Equal(0, menu.Store.GetInt(StoredKeys.Music));
+        Assert.Equal(1, menu.Store.GetInt(StoredKeys.Sound));
+    }
+
+    [Fact]
+    public void A_second_menu_load_keeps_one_sound_manager_and_one_music_track()
+    {
+        using var menu = new MenuFixture(new() { [StoredKeys.PrivacyPolicy] = 1 });
+        var first = SoundManager.instance!;
+        menu.ReloadMenu();
+        menu.ReloadMenu();
+        Assert.Same(first, SoundManager.instance);
+        Assert.Single(menu.Host.FindObjectsOfType<SoundManager>());
+        var music = menu.Host.FindObjectsOfType<AudioSource>().Where(a => a.clip is not null && a.loop).ToList();
+        Assert.Equal(1, music.Count(a => a.isPlaying));
+        Assert.Same(first.Track == 1 ? first.bgAudioSource1 : first.bgAudioSource, music.Single(a => a.isPlaying));
+    }
+
+    [Fact]
+    public void The_synthesised_tracks_loop_without_a_click()
+    {
+        foreach (var clip in new[] { MenuSounds.Track(0), MenuSounds.Track(1) })
+        {
+            Assert.InRange(clip.length, 4f, 30f);
+            Assert.All(clip.samples, s => Assert.InRange(s, -1f, 1f));
+            // The last and first samples meet near silence, so the loop's seam cannot be heard.
+            Assert.InRange(MathF.Abs(clip.samples[^1] - clip.samples[0]), 0f, 0.02f);
+        }
+        Assert.InRange(MenuSounds.Click.length, 0.01f, 0.2f);
+    }
+}
