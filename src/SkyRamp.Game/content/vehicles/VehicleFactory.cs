@@ -124,8 +124,27 @@ public static class VehicleFactory
                 startLook = NormalFieldOfView,
                 EndLook = NitroFieldOfView,
             });
+            if (model.Hinged is { } part) Hinged(car, part);
         }
         return car;
+    }
+
+    /// <summary>Newtons a hinged part holds before it tears off: far above bumps and landings, below a crash into a wall.</summary>
+    public const float HingeBreakForce = 9000f;
+
+    /// <summary>
+    /// A hinged part on the player's car, its own light body on a hinge to the car's: it swings as the car moves and
+    /// tears off in a hard crash, which loses the level.
+    /// </summary>
+    static void Hinged(GameObject car, HingedPart part)
+    {
+        var go = new GameObject(part.Name, car.transform);
+        go.transform.localPosition = part.Centre;
+        LevelObjects.Visual(go, part.Name + "Mesh", part.Mesh, Vector3.Zero);
+        go.AddComponent(new BoxCollider { size = part.Size });
+        go.AddComponent(new Rigidbody { mass = 15f, angularDrag = 0.5f });
+        go.AddComponent(new HingeJoint { connectedBody = car.GetComponent<Rigidbody>(), anchor = part.Anchor, axis = part.Axis, breakForce = HingeBreakForce });
+        go.AddComponent(new DetachableObject());
     }
 
     /// <summary>The main camera's field of view, and how wide the nitro opens it.</summary>

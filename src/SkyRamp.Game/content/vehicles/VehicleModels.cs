@@ -38,7 +38,15 @@ public sealed record VehicleModel(
     BikeParts? Bike)
 {
     public float Length => BodySize.Z;
+    /// <summary>A part held on by a hinge that tears off in a hard crash (the pickup's tailgate), or none.</summary>
+    public HingedPart? Hinged { get; init; }
 }
+
+/// <summary>
+/// A hinged part of a model: its mesh (centred on its own origin), where its centre sits on the model, its size
+/// for the collision box, and the hinge line: a point on the part (in its own frame) and the axis through it.
+/// </summary>
+public sealed record HingedPart(string Name, Mesh Mesh, Vector3 Centre, Vector3 Size, Vector3 Anchor, Vector3 Axis);
 
 /// <summary>Builds a model for each body shape a vehicle file can name, in the vehicle's own colours.</summary>
 public static class VehicleModels
@@ -184,13 +192,20 @@ public static class VehicleModels
             foreach (float x in new[] { -1f, 1f }) m.Box(new Vector3(x * s.Width * 0.3f, bottom + 0.3f, hl + 0.2f), new Vector3(0.08f, 0.5f, 0.08f), Chrome);
             m.Cylinder(new Vector3(0, top + 0.1f, -hl - 0.05f), new Vector3(0, top + 0.1f, -hl - 0.3f), s.WheelRadius * 0.9f, Tyre, 10);
         }
+        HingedPart? tailgate = null;
         if (s.Bed)
         {
             // An open load bed behind the cab, from the cabin's back to the tail.
             float cabinBack = s.CabinZ - s.CabinLength / 2f;
             float bedZ = (-hl + cabinBack) / 2f, bedLength = cabinBack + hl;
             foreach (float x in new[] { -1f, 1f }) m.Box(new Vector3(x * (hw - 0.06f), top + 0.2f, bedZ), new Vector3(0.1f, 0.4f, bedLength), trim);
-            m.Box(new Vector3(0, top + 0.2f, -hl + 0.06f), new Vector3(s.Width - 0.1f, 0.4f, 0.1f), trim);
+            // The tailgate is its own part: let down, it hangs from its top edge just behind the tail, clear of the body's box.
+            var gate = new MeshBuilder();
+            var gateSize = new Vector3(s.Width - 0.24f, 0.4f, 0.08f);
+            gate.Box(Vector3.Zero, gateSize, trim);
+            gate.Box(new Vector3(0f, 0.05f, -0.045f), new Vector3(0.5f, 0.12f, 0.02f), Black);
+            tailgate = new HingedPart("Tailgate", gate.ToMesh(def.Name + " tailgate"), new Vector3(0, top - 0.05f, -hl - 0.2f), gateSize,
+                new Vector3(0f, 0.2f, 0f), Vector3.UnitX);
         }
 
         var red = new List<Vector3>();
@@ -211,7 +226,7 @@ public static class VehicleModels
         float track = s.Width - s.WheelWidth * 0.6f;
         var wheels = FourWheels(s.WheelRadius, s.WheelBase, track);
         var size = new Vector3(s.Width, s.BodyHeight + (s.OpenTop ? 0.4f : s.CabinHeight), s.Length);
-        return new VehicleModel(m.ToMesh(def.Name), Wheel(s.WheelRadius, s.WheelWidth, trim), wheels, size, bottom, red, blue, null);
+        return new VehicleModel(m.ToMesh(def.Name), Wheel(s.WheelRadius, s.WheelWidth, trim), wheels, size, bottom, red, blue, null) { Hinged = tailgate };
     }
 
     static List<WheelPlace> FourWheels(float radius, float wheelBase, float track) => new()
