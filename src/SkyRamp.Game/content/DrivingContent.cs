@@ -143,12 +143,11 @@ public static class DrivingContent
         return driving;
     }
 
-    /// <summary>Points the driving camera at the player's car once the level has picked it; the light switch shows for a police car.</summary>
+    /// <summary>Keeps the driving camera on the level's car from now on (it may change mid-level: a car taken in free mode).</summary>
     public static void Follow(VehicleCamera driving, GameManager gm)
     {
-        driving.target = gm.vehicleObj?.transform;
-        bool lights = gm.vehicleObj?.GetComponent<Kits.CarKit.CarKitVehicle>()?.PoliceLights is not null;
-        gm.gameplayPanel?.transform.Find("PoliceLightSwitch")?.gameObject.SetActive(lights);
+        var link = driving.gameObject.AddComponent(new PlayerCarLink { manager = gm, driving = driving });
+        link.Link();
     }
 
     static VehicleNitro1? Nitro(GameManager gm) => gm.vehicleObj?.GetComponent<VehicleNitro1>();
@@ -181,4 +180,28 @@ public static class DrivingContent
 
     static Text Label(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, int fontSize) =>
         Shell.ShellBackdrop.Label(parent, name, text, anchor, position, size, fontSize);
+}
+
+/// <summary>
+/// Points the driving camera, and with it the HUD's driving controls, at the level controller's current car, and
+/// shows the light switch only for a car with police lights.
+/// </summary>
+public sealed class PlayerCarLink : Behaviour
+{
+    public GameManager? manager;
+    public VehicleCamera? driving;
+
+    protected override void Update()
+    {
+        if (driving is not null && manager?.vehicleObj?.transform != driving.target) Link();
+    }
+
+    public void Link()
+    {
+        if (driving is null || manager is null) return;
+        driving.target = manager.vehicleObj?.transform;
+        driving.TakeCar();
+        bool lights = manager.vehicleObj?.GetComponent<Kits.CarKit.CarKitVehicle>()?.PoliceLights is not null;
+        manager.gameplayPanel?.transform.Find("PoliceLightSwitch")?.gameObject.SetActive(lights);
+    }
 }

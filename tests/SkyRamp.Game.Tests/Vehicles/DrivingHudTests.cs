@@ -99,4 +99,24 @@ public class DrivingHudTests
         f.Runner.RunFrames(2);
         Assert.False(view.enabled);
     }
+
+    [Fact]
+    public void When_the_level_changes_the_players_car_the_pedals_and_the_light_switch_follow_it()
+    {
+        using var f = new LevelFixture(GameModes.Free, 0, vehicle: 0);
+        f.RunToGo();
+        var first = f.Manager.vehicleObj!;
+        var police = f.Manager.vehicles.First(v => v.GetComponent<CarKitVehicle>()!.PoliceLights is not null);
+        // As the free ride's parked-car offer does: the old car goes, the new one takes its place.
+        first.SetActive(false);
+        police.transform.SetPositionAndRotation(first.transform.position, first.transform.rotation);
+        f.Manager.vehicleObj = police;
+        police.SetActive(true);
+        f.Runner.RunFrames(2);
+        Hold(f, "CarAccelForward", true);
+        Assert.Equal(1f, police.GetComponent<CarKitVehicle>()!.ForwardTouchThrottle);
+        Assert.Equal(0f, first.GetComponent<CarKitVehicle>()!.ForwardTouchThrottle);
+        Hold(f, "CarAccelForward", false);
+        Assert.True(f.Manager.gameplayPanel!.transform.Find("PoliceLightSwitch")!.gameObject.activeSelf);
+    }
 }
