@@ -61,6 +61,7 @@ public sealed class VehicleCamera : Behaviour
     public bool showChaseView = true;
 
     Camera? view;
+    int shownSpeed = -1;
 
     public int NitroShots => nitroCount;
     public bool IsShifting => isShifting;
@@ -100,9 +101,16 @@ public sealed class VehicleCamera : Behaviour
         if (restTime != 0f) restTime = Mathx.MoveTowards(restTime, 0f, Time.deltaTime);
 
         gearst = carScript?.CurrentGear ?? 0;
-        if (CarUI.speedText is { } speed) speed.text = ((int)Speed).ToString(CultureInfo.InvariantCulture);
+        // A new string only when the whole number shown changes.
+        int shown = (int)Speed;
+        if (CarUI.speedText is { } speed && (shown != shownSpeed || speed.text.Length == 0))
+        {
+            shownSpeed = shown;
+            speed.text = shown.ToString(CultureInfo.InvariantCulture);
+        }
         thisAngle = Math.Clamp((carScript?.MotorRevs ?? 0f) / 20f - 175f, -180f, 90f);
-        if (CarUI.revNeedle is { } needle) needle.localRotation = Mathx.Euler(0f, 0f, -thisAngle);
+        // The needle points right at 0 and turns clockwise on screen: left at -180, up at -90, down at 90.
+        if (CarUI.revNeedle is { } needle) needle.localRotation = Mathx.Euler(0f, 0f, thisAngle);
         if (CarUI.barShiftGUI is { } bar) bar.localScale = new Vector3((carScript?.PowerShift ?? 0f) / 100f, 1f, 1f);
 
         if (view is not null) view.fieldOfView = FieldOfView(Speed);

@@ -11,8 +11,8 @@ namespace SkyRamp.Game.Content;
 
 /// <summary>
 /// The gameplay scene's driving parts: the tyre-mark mesh, the nitro pad sound, the driving camera, and the
-/// HUD's driving controls: the two steering schemes with their pedals, the nitro button and bar, the speed and
-/// rev gauge with the power-shift bar, the nitro shots, and the view, light and righting buttons. Every HUD
+/// HUD's driving controls: the two steering schemes with their pedals, the nitro button and bar, the rev
+/// gauge with the power-shift bar, the nitro shots, and the view, light and righting buttons. Every HUD
 /// button stays out of keyboard focus, so the arrow keys drive instead of moving it.
 /// </summary>
 public static class DrivingContent
@@ -107,20 +107,20 @@ public static class DrivingContent
         driving.CarUI.nitroText = Label(shots.transform, "nitroText", "3", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(60f, 36f), 26);
         var race = shots.GetComponent<Button>()!;
 
-        // The gauge, at the top between the coins and the timer: speed read-out in the middle, the rev needle round it, the power-shift bar below.
+        // The rev gauge, at the top between the coins and the timer: the needle, and the power-shift bar below it.
+        // The HUD's own read-out already gives the speed (in km/h), so the driving camera writes no second one here.
         var gauge = new GameObject("Gauge", panel);
-        gauge.AddComponent(UiRect.At(new Vector2(0.5f, 1f), new Vector2(-250f, -20f), new Vector2(150f, 150f)));
+        gauge.AddComponent(UiRect.At(new Vector2(0.5f, 1f), new Vector2(-250f, -20f), new Vector2(110f, 110f)));
         gauge.AddComponent(new Image { color = new Color4(0.05f, 0.06f, 0.1f, 0.55f), raycastTarget = false });
         var needlePivot = new GameObject("RevNeedle", gauge.transform);
         needlePivot.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0f, 0f)));
         var needle = new GameObject("Needle", needlePivot.transform);
-        needle.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(33f, 0f), new Vector2(66f, 6f)));
+        needle.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(24f, 0f), new Vector2(48f, 6f)));
         needle.AddComponent(new Image { color = new Color4(1f, 0.3f, 0.2f), raycastTarget = false });
         driving.CarUI.revNeedle = needlePivot.transform;
-        driving.CarUI.speedText = Label(gauge.transform, "speedText", "0", new Vector2(0.5f, 0.5f), new Vector2(0f, -28f), new Vector2(150f, 50f), 40);
-        Label(gauge.transform, "Unit", "SPEED", new Vector2(0.5f, 0.5f), new Vector2(0f, -58f), new Vector2(150f, 24f), 16);
+        Label(gauge.transform, "Unit", "REVS", new Vector2(0.5f, 0.5f), new Vector2(0f, -36f), new Vector2(100f, 24f), 16);
         var shiftBack = new GameObject("ShiftBar", gauge.transform);
-        shiftBack.AddComponent(UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, -14f), new Vector2(150f, 12f)));
+        shiftBack.AddComponent(UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, -14f), new Vector2(110f, 12f)));
         shiftBack.AddComponent(new Image { color = new Color4(0f, 0f, 0f, 0.5f), raycastTarget = false });
         var shift = new GameObject("barShiftGUI", shiftBack.transform);
         shift.AddComponent(UiRect.Stretch(1f));

@@ -59,8 +59,8 @@ public sealed class SteeringWheel : Behaviour, IPointerDownHandler, IDragHandler
         float next = Math.Clamp(angle + degrees, -maxAngle, maxAngle);
         if (next == angle) return;
         angle = next;
-        // The canvas's y runs down the window, so a clockwise turn on screen is a negative turn about z.
-        transform.localRotation = Mathx.Euler(0f, 0f, -angle);
+        // A UI object's z angle turns it clockwise on screen.
+        transform.localRotation = Mathx.Euler(0f, 0f, angle);
         steer?.Invoke(Steering);
     }
 
