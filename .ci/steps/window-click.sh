@@ -9,11 +9,19 @@ source .ci/window-tools.bash
 need_window_tools
 
 tmp=$(mktemp -d)
+# The menus' own flow, without an interstitial between the panels (the ad screens have their own tests): the shipped
+# build settings with ads that never fill.
+python3 - assets/build-settings.json "$tmp/build-settings.json" <<'PY'
+import json, sys
+settings = json.load(open(sys.argv[1]))
+for key in [k for k in settings if k.endswith("FillRate")]: settings[key] = 0
+json.dump(settings, open(sys.argv[2], "w"))
+PY
 cat > "$tmp/click.sh" <<'INNER'
 #!/usr/bin/env bash
 set -euo pipefail
 log=$1; out=$2
-dotnet run --project src/SkyRamp.Desktop --no-build -- --data-dir "$3" --seconds 16 --json > "$out" 2> "$log" &
+dotnet run --project src/SkyRamp.Desktop --no-build -- --data-dir "$3" --build-settings "$4" --seconds 16 --json > "$out" 2> "$log" &
 game=$!
 for _ in $(seq 1 200); do grep -q "Scene 1 'MainMenu' loading" "$log" 2>/dev/null && break; sleep 0.1; done
 sleep 0.6
@@ -27,9 +35,10 @@ xdotool mousemove 640 350 click 1; sleep 0.4
 for k in Return Return Return Escape Return Return; do xdotool key $k; sleep 0.4; done
 wait "$game"
 INNER
-xvfb-run -a -s "-screen 0 1280x720x24" bash "$tmp/click.sh" "$tmp/log.txt" "$tmp/out.json" "$tmp/data"
+xvfb-run -a -s "-screen 0 1280x720x24" bash "$tmp/click.sh" "$tmp/log.txt" "$tmp/out.json" "$tmp/data" "$tmp/build-settings.json"
 cat "$tmp/log.txt"
 tail -1 "$tmp/out.json"
+! grep -q "interstitial shown" "$tmp/log.txt" || { echo "an interstitial came between the panels"; exit 1; }
 grep -q "Menu: privacy policy accepted" "$tmp/log.txt" || { echo "the click did not reach the privacy policy's Accept"; exit 1; }
 [ "$(grep -c "Menu: Play" "$tmp/log.txt")" = 2 ] || { echo "Play was not clicked twice (Esc did not go back to the main panel)"; exit 1; }
 grep -q "Mode 0 (career) chosen" "$tmp/log.txt" || { echo "Enter did not choose career"; exit 1; }

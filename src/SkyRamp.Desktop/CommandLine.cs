@@ -54,8 +54,8 @@ public sealed record CommandLine
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
-            // An empty value (an unset shell variable) is missing too: an empty --data-dir would quietly use the player's own folder.
-            string Value() => i + 1 < args.Count && args[i + 1].Length > 0 && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+            // An empty or blank value (an unset shell variable) is missing too: an empty --data-dir would quietly use the player's own folder.
+            string Value() => i + 1 < args.Count && !string.IsNullOrWhiteSpace(args[i + 1]) && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
                 ? args[++i] : throw new CommandLineException($"{a} needs a value.");
             int Int(int min)
             {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using SkyRamp.Engine;
@@ -20,6 +21,9 @@ public sealed class GameSession : IDisposable
     readonly CountingLog log;
     readonly DataFolderLock folderLock;
     readonly int? startScene;
+    readonly PosixSignalRegistration[] stopSignals;
+    // Set from the signal handler's thread; the game loop reads it between frames.
+    volatile string? stoppedBy;
 
     /// <param name="platform">Makes the window's platform once the log and data folder exist; headless runs pass none.</param>
     public GameSession(CommandLine cl, Func<GameSession, IPlatform>? platform = null)
@@ -30,11 +34,16 @@ public sealed class GameSession : IDisposable
         // The log copes with a file it cannot write (stderr only, tried again later), so it is always given one.
         file = new TextLog(Console.Error, Path.Combine(DataFolderPath, LogFileName));
         log = new CountingLog(file);
-        Options = new GameOptions { Mode = cl.Mode, Level = cl.Level, Vehicle = cl.Vehicle, Autopilot = cl.Autopilot, DataFolder = DataFolderPath, BuildSettingsFile = cl.BuildSettings };
+        // SIGTERM (a session ending, `timeout`) and Ctrl+C end the run between frames, as a finished one ends:
+        // the end line and the summary are written. A second signal is not held back, so a hung run still dies.
+        stopSignals = [PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal),
+                       PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal)];
+        Options = new GameOptions { Mode = cl.Mode, Level = cl.Level, Vehicle = cl.Vehicle, Autopilot = cl.Autopilot, Headless = cl.Headless, DataFolder = DataFolderPath, BuildSettingsFile = cl.BuildSettings };
         // One process per data folder; DataFolderInUseException is an IOException, which the entry points report and exit 2.
         try { folderLock = DataFolderLock.Acquire(DataFolderPath, log); }
-        catch (DataFolderInUseException) { file.Dispose(); throw; }
-        var store = StoreOpener.OpenInFolder(DataFolderPath, log);
+        catch (DataFolderInUseException) { DisposeSignals(); file.Dispose(); throw; }
+        // Without the lock another process may be writing the store: read it, write nothing.
+        var store = StoreOpener.OpenInFolder(DataFolderPath, log, writable: folderLock.Held);
         Host = new GameHost(new GameHostOptions
         {
             Seed = cl.Seed ?? Environment.TickCount,
@@ -102,11 +111,24 @@ public sealed class GameSession : IDisposable
     /// <summary>The process's exit code for this run: 1 when it logged errors, else 0.</summary>
     public int ExitCode => Errors > 0 ? 1 : 0;
 
+    void OnStopSignal(PosixSignalContext context)
+    {
+        if (stoppedBy is not null) return;
+        stoppedBy = context.Signal.ToString();
+        context.Cancel = true;
+    }
+
+    void DisposeSignals()
+    {
+        foreach (var registration in stopSignals) registration.Dispose();
+    }
+
     public void Start() => Host.Start(CommandLine.Scene ?? startScene ?? GameScenes.Loader);
 
     /// <summary>True once a frame, second or quit limit says the run is over.</summary>
     public bool ShouldStop =>
         Host.QuitRequested
+        || stoppedBy is not null
         || (CommandLine.Frames is { } f && Host.Time.frameCount >= f)
         || (CommandLine.Seconds is { } s && Host.Time.unscaledTime >= s - 1e-4f);
 
@@ -156,7 +178,8 @@ public sealed class GameSession : IDisposable
     {
         Host.Dispose();
         Host.Store.Dispose();
-        log.Info($"SkyRamp stopping after {Host.Time.frameCount} frames; {Errors} errors logged");
+        log.Info($"SkyRamp stopping after {Host.Time.frameCount} frames{(stoppedBy is null ? "" : $" ({stoppedBy} received)")}; {Errors} errors logged");
+        DisposeSignals();
         file.Dispose();
         // Last: the folder stays this process's until its store and log are closed.
         folderLock.Dispose();

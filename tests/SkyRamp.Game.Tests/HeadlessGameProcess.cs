@@ -11,11 +11,22 @@ static class HeadlessGameProcess
     /// <summary>Runs the game with <paramref name="args"/> and waits for it (a hung run fails the test after 2 minutes).</summary>
     public static async Task<Result> Run(IEnumerable<string> args)
     {
+        using var game = Start(args);
+        return await Finish(game, args);
+    }
+
+    /// <summary>Starts the game with its standard output and error redirected; <see cref="Finish"/> waits for it.</summary>
+    public static Process Start(IEnumerable<string> args)
+    {
         var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(DesktopDll());
         foreach (var a in args) start.ArgumentList.Add(a);
+        return Process.Start(start)!;
+    }
 
-        using var game = Process.Start(start)!;
+    /// <summary>Reads what is left of the game's output and waits for it to end (a hung run fails the test after 2 minutes).</summary>
+    public static async Task<Result> Finish(Process game, IEnumerable<string> args)
+    {
         var output = game.StandardOutput.ReadToEndAsync();
         var errors = game.StandardError.ReadToEndAsync();
         using var hang = new CancellationTokenSource(TimeSpan.FromMinutes(2));

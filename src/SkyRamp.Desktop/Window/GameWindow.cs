@@ -28,7 +28,8 @@ public sealed class GameWindow : IDisposable
     readonly GameFont font;
     readonly SceneRenderer scene;
     readonly UiRenderer ui;
-    readonly HashSet<string> saved = new();
+    // The command line's screenshot is written once, on the last frame drawn, whether or not that worked.
+    bool shotTried;
     readonly bool measuring;
     int appliedFps = int.MinValue, appliedVSync;
 
@@ -68,7 +69,8 @@ public sealed class GameWindow : IDisposable
     /// <summary>The run is over: its limits are reached, the game quit or the window was closed.</summary>
     public bool Finished => session.ShouldStop || host.QuitRequested || (host.Platform as DesktopPlatform)?.QuitRequested == true;
 
-    public bool Saved(string path) => saved.Contains(path);
+    /// <summary>Whether the command line's screenshot was written, or tried and failed (logged), already.</summary>
+    public bool ShotTried => shotTried;
 
     /// <summary>One frame: window settings the game changed, then the host's frame (which draws), then audio.</summary>
     public void Step()
@@ -100,8 +102,12 @@ public sealed class GameWindow : IDisposable
         scene.Draw(host, quality);
         ui.Draw(host, quality);
         Rlgl.DrawRenderBatchActive();
-        if (saveShot is not null) Save(saveShot);
-        while (host.Platform is DesktopPlatform p && p.TryTakeScreenshotRequest(out var asked)) Save(asked);
+        if (saveShot is not null && !shotTried)
+        {
+            shotTried = true;
+            Save(saveShot, forTheRun: true);
+        }
+        while (host.Platform is DesktopPlatform p && p.TryTakeScreenshotRequest(out var asked)) Save(asked, forTheRun: false);
         EndDrawing();
     }
 
@@ -113,8 +119,11 @@ public sealed class GameWindow : IDisposable
         EndDrawing();
     }
 
-    void Save(string path)
+    /// <param name="forTheRun">The command line asked for it: not writing it fails the run (an error, exit code 1);
+    /// a screenshot the game asked for is only warned about.</param>
+    void Save(string path, bool forTheRun)
     {
+        void Failed(string message) { if (forTheRun) log.Error(message); else log.Warn(message); }
         // TakeScreenshot ignores the folder it is given; read the screen and write the PNG ourselves.
         try
         {
@@ -123,12 +132,12 @@ public sealed class GameWindow : IDisposable
             var image = LoadImageFromScreen();
             bool ok = ExportImage(image, full);
             UnloadImage(image);
-            if (ok) { saved.Add(path); log.Info($"Screenshot saved to {full}"); }
-            else log.Warn($"Screenshot could not be written to {full}");
+            if (ok) log.Info($"Screenshot saved to {full}");
+            else Failed($"Screenshot could not be written to {full}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            log.Warn($"Screenshot could not be written to {path}: {e.Message}");
+            Failed($"Screenshot could not be written to {path}: {e.Message}");
         }
     }
 

@@ -15,7 +15,7 @@ public static class WindowRunner
         {
             session.Start();
             while (!window.Finished) window.Step();
-            if (cl.Screenshot is { } shot && !window.Saved(shot)) window.DrawFrame(shot);
+            if (cl.Screenshot is { } shot && !window.ShotTried) window.DrawFrame(shot);
         }
         if (cl.Json) Console.WriteLine(session.SummaryJson());
         return 0;

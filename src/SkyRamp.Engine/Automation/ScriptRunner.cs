@@ -38,14 +38,24 @@ public sealed class ScriptRunner
     /// <summary>Focus moves that found no widget able to take the focus.</summary>
     public int FailedFocus { get; private set; }
 
+    /// <summary>Far beyond any real script; an endless or huge file is refused instead of filling the memory.</summary>
+    public const int MaxFileBytes = 16 << 20;
+
     /// <summary>Reads a script file; throws <see cref="FormatException"/> with a readable message when it is malformed.</summary>
-    public static ScriptRunner Load(string path) => Parse(File.ReadAllText(path));
+    public static ScriptRunner Load(string path) => Parse(BoundedFile.ReadAllText(path, MaxFileBytes, "The script"));
 
     static readonly string[] Fields = ["keys", "actions"];
     static readonly string[] Verbs = ["click", "focus", "press", "release", "hold", "set"];
     const string VerbList = "\"click\", \"focus\", \"press\", \"release\", \"hold\" or \"set\"";
 
     public static ScriptRunner Parse(string json)
+    {
+        // An escaped half of a surrogate pair ("\ud800") is valid JSON, but reading it as a string throws.
+        try { return ParseDocument(json); }
+        catch (InvalidOperationException e) { throw new FormatException($"The script holds a name or text that is not valid text ({e.Message})."); }
+    }
+
+    static ScriptRunner ParseDocument(string json)
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json); }
@@ -55,6 +65,7 @@ public sealed class ScriptRunner
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException("A script is one JSON object with \"keys\" and \"actions\".");
             // A misspelt field would otherwise be skipped, and the run would quietly test nothing.
+            RefuseDuplicates(root, "The script");
             foreach (var field in root.EnumerateObject())
                 if (!Fields.Contains(field.Name))
                     throw new FormatException($"The script has an unknown field \"{field.Name}\" (a script has \"keys\" and \"actions\").");
@@ -73,6 +84,7 @@ public sealed class ScriptRunner
     static ScriptAction ReadAction(JsonElement a, int index)
     {
         if (a.ValueKind != JsonValueKind.Object) throw new FormatException($"Action {index} must be an object.");
+        RefuseDuplicates(a, $"Action {index}");
         foreach (var field in a.EnumerateObject())
             if (field.Name != "at" && !Verbs.Contains(field.Name) && !(field.Name == "for" && a.TryGetProperty("hold", out _)))
                 throw new FormatException($"Action {index} has an unknown field \"{field.Name}\" (an action has \"at\" and one of {VerbList}; a hold also has \"for\").");
@@ -91,6 +103,14 @@ public sealed class ScriptRunner
         return new ScriptAction(t, kind, value.GetString(), null);
     }
 
+    // JSON keeps only the last of two same-named fields; the run would quietly lose the others.
+    static void RefuseDuplicates(JsonElement obj, string where)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var field in obj.EnumerateObject())
+            if (!seen.Add(field.Name)) throw new FormatException($"{where} has \"{field.Name}\" twice.");
+    }
+
     static float ReadHoldSeconds(JsonElement a, int index)
     {
         if (!a.TryGetProperty("for", out var f) || f.ValueKind != JsonValueKind.Number || !f.TryGetSingle(out float seconds) || !float.IsFinite(seconds) || seconds <= 0)
@@ -101,6 +121,7 @@ public sealed class ScriptRunner
     static Dictionary<string, object> ReadValues(JsonElement e, string where)
     {
         if (e.ValueKind != JsonValueKind.Object) throw new FormatException($"{where} must be an object of key: value.");
+        RefuseDuplicates(e, where);
         var d = new Dictionary<string, object>();
         foreach (var p in e.EnumerateObject())
         {

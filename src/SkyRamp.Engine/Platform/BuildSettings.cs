@@ -14,6 +14,8 @@ public sealed class BuildSettings
     public const string PackageIdKey = "packageId";
     public const string PrivacyPolicyUrlKey = "privacyPolicyUrl";
     public const string DeveloperPageUrlKey = "developerPageUrl";
+    /// <summary>Far beyond any real settings file; a larger (or endless) one is refused unread.</summary>
+    public const int MaxFileBytes = 1 << 20;
 
     readonly Dictionary<string, string> values;
 
@@ -41,8 +43,9 @@ public sealed class BuildSettings
     /// <summary>The settings file, or empty settings (logged) when it is missing or unreadable.</summary>
     public static BuildSettings Load(string path, ILog log)
     {
-        try { return Parse(File.ReadAllText(path)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
+        try { return Parse(BoundedFile.ReadAllText(path, MaxFileBytes, "The file")); }
+        // InvalidOperationException: an escaped half of a surrogate pair ("\ud800"), valid JSON but not text.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException)
         {
             log.Warn($"Build settings {path} could not be read ({e.Message}); links to the store and policy pages will not open.");
             return new BuildSettings();

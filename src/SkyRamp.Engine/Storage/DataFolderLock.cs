@@ -21,8 +21,8 @@ public sealed class DataFolderLock : IDisposable
 
     /// <summary>
     /// Takes the lock, or throws <see cref="DataFolderInUseException"/> when another process holds it.
-    /// A lock file that cannot be created is logged and the run goes on unlocked: such a folder
-    /// cannot take the store's writes either.
+    /// A lock file that cannot be created (a read-only folder, a folder in its place) is logged and the
+    /// run goes on unlocked; the caller must then not write the folder's store.
     /// </summary>
     public static DataFolderLock Acquire(string dataFolder, ILog log)
     {

@@ -8,16 +8,19 @@ namespace SkyRamp.Engine.Storage;
 /// Opens the player's store without ever failing: a damaged file is moved aside (kept for a look
 /// later) and a fresh store started; a file that can be read but not written is loaded and this
 /// session's changes kept in memory; when no file can be used at all, the keys live in memory.
+/// A store that must not be written (its data folder could not be locked, so another process may be
+/// writing it) is only read, and never moved aside.
 /// </summary>
 public static class StoreOpener
 {
     private static readonly string[] CompanionSuffixes = ["-wal", "-shm"];
 
-    public static IKeyValueStore OpenInFolder(string dataFolder, ILog log, TimeProvider? time = null) =>
-        Open(DataFolder.StoreFile(dataFolder), log, time);
+    public static IKeyValueStore OpenInFolder(string dataFolder, ILog log, TimeProvider? time = null, bool writable = true) =>
+        Open(DataFolder.StoreFile(dataFolder), log, time, writable);
 
-    public static IKeyValueStore Open(string filePath, ILog log, TimeProvider? time = null)
+    public static IKeyValueStore Open(string filePath, ILog log, TimeProvider? time = null, bool writable = true)
     {
+        if (!writable) return ReadWithoutWriting(filePath, log);
         try
         {
             return SqliteKeyValueStore.Open(filePath, log);
@@ -52,6 +55,24 @@ public static class StoreOpener
             return InMemory(log, $"cannot open {filePath} ({reason}) nor read it ({e.Message})");
         }
         log.Warn($"stored keys: {filePath} can be read but not written ({reason}); loaded {store.Snapshot().Count} keys, " +
+                 "but progress will not be saved this session (changes are kept in memory until the game closes)");
+        return store;
+    }
+
+    private static IKeyValueStore ReadWithoutWriting(string filePath, ILog log)
+    {
+        const string why = "its data folder could not be locked, so another game process may be using it";
+        if (!File.Exists(filePath)) return InMemory(log, $"{filePath} is not written ({why})");
+        MemoryKeyValueStore store;
+        try
+        {
+            store = SqliteKeyValueStore.LoadReadOnly(filePath);
+        }
+        catch (Exception e)
+        {
+            return InMemory(log, $"{filePath} is not written ({why}) and could not be read ({e.Message})");
+        }
+        log.Warn($"stored keys: {filePath} is not written ({why}); loaded {store.Snapshot().Count} keys, " +
                  "but progress will not be saved this session (changes are kept in memory until the game closes)");
         return store;
     }

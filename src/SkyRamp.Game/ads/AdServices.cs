@@ -23,12 +23,23 @@ public static class AdServices
     /// <summary>
     /// Installs the services in <paramref name="scene"/>. <paramref name="dataFolder"/> holds the remote-settings
     /// and analytics files (none: defaults, and events go nowhere); <paramref name="configure"/> may replace
-    /// reachability or the ping before any object starts (tests).
+    /// reachability or the ping before any object starts (tests); <paramref name="onGameClock"/> makes the services
+    /// independent of the machine (headless runs).
     /// </summary>
-    public static GameServices Install(Scene scene, BuildSettings settings, string? dataFolder, Action<GameServices>? configure = null)
+    public static GameServices Install(Scene scene, BuildSettings settings, string? dataFolder, Action<GameServices>? configure = null,
+        bool onGameClock = false)
     {
         var host = scene.host;
-        var services = new GameServices(host, settings, AdKitSettings.From(settings));
+        var adSettings = AdKitSettings.From(settings);
+        // A run without a window must give the same result for the same seed and inputs: ads load on the game's
+        // clock and the connectivity check is answered at once, whatever the machine's network and load.
+        if (onGameClock) adSettings = adSettings with { Deterministic = true };
+        var services = new GameServices(host, settings, adSettings);
+        if (onGameClock)
+        {
+            services.Reachability = () => Kits.Ping.NetworkReachability.ReachableViaLocalAreaNetwork;
+            services.StartPing = (_, _) => new Kits.Ping.AnsweredPingProbe(1);
+        }
         if (dataFolder is not null)
         {
             string remoteFile = Path.Combine(dataFolder, RemoteSettingsService.FileName);

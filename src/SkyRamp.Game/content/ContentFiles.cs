@@ -1,3 +1,4 @@
+using SkyRamp.Engine;
 using SkyRamp.Game.Content.Levels;
 
 namespace SkyRamp.Game.Content;
@@ -13,12 +14,16 @@ public static class ContentFiles
     public static string Levels => Path.Combine(AssetsRoot, "levels");
     public static string VehiclesFile => Path.Combine(AssetsRoot, "vehicles.json");
 
-    /// <summary>Reads a content file; a folder, a missing file or one that cannot be read is an error naming it.</summary>
+    /// <summary>The largest level or vehicle file read (the shipped ones are a few KB).</summary>
+    public const int MaxFileBytes = 4 << 20;
+
+    /// <summary>Reads a content file; a folder, a missing file, one too large or one that cannot be read is an error naming it.</summary>
     public static string ReadText(string path)
     {
         string name = Path.GetFileName(path);
         if (Directory.Exists(path)) throw new LevelFileException($"{name} is a folder, not a file.");
-        try { return File.ReadAllText(path); }
+        try { return BoundedFile.ReadAllText(path, MaxFileBytes, "the content file"); }
+        catch (FormatException e) { throw new LevelFileException($"{name}: {e.Message}", e); }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             throw new LevelFileException($"{name} is missing (looked for {path}).", e);

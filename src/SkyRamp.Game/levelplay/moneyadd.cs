@@ -177,7 +177,7 @@ public sealed class moneyadd : Behaviour
         Invoke(Rigbody, 0.1f);
     }
 
-    void Pay(int amount)
+    internal void Pay(int amount)
     {
         int balance = Store.GetInt(StoredKeys.Coins) + amount;
         Store.SetInt(StoredKeys.Coins, balance);

@@ -136,10 +136,10 @@ public sealed class SelfCrossPromotionHandler : Behaviour
         string text;
         try
         {
-            if (new FileInfo(path).Length > MaxDescriptorBytes) throw new IOException($"the file is larger than the {MaxDescriptorBytes} bytes allowed");
-            text = File.ReadAllText(path);
+            // Read under the descriptor's cap: a link to /dev/zero reports no length and never ends.
+            text = BoundedFile.ReadAllText(path, (int)MaxDescriptorBytes, "the promotion cache file");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
             Log.Warn(LogPrefix + $"cannot read {path}: {e.Message}");
             _currentDesc = null;

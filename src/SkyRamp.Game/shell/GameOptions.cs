@@ -16,6 +16,8 @@ public sealed record GameOptions
     public bool Autopilot { get; init; }
     /// <summary>The data folder: the remote-settings and analytics files live there (none: defaults, no file).</summary>
     public string? DataFolder { get; init; }
+    /// <summary>The run has no window: outside services answer on the game's clock, so a seed and inputs give one result.</summary>
+    public bool Headless { get; init; }
     /// <summary>Build settings to use instead of assets/build-settings.json.</summary>
     public string? BuildSettingsFile { get; init; }
 

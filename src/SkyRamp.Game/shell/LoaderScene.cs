@@ -14,7 +14,7 @@ public static class LoaderScene
     {
         // The game's outside services start with the first scene and stay for the whole run.
         if (Ads.GameServices.Current?.Host != scene.host)
-            Ads.AdServices.Install(scene, options.LoadBuildSettings(scene.host.Log), options.DataFolder);
+            Ads.AdServices.Install(scene, options.LoadBuildSettings(scene.host.Log), options.DataFolder, onGameClock: options.Headless);
         ShellBackdrop.Build(scene);
         // A car driving the endless two-segment road beside the backdrop's ramps, behind the splash.
         Vehicles.SplashLoop.Build(scene, new Vector3(-6f, 0.08f, -20f));

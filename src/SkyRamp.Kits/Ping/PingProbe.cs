@@ -64,6 +64,14 @@ public sealed class PingProbe : IPingProbe
     }
 }
 
+/// <summary>A probe answered the moment it is sent, for runs that must not depend on the machine's network.</summary>
+public sealed class AnsweredPingProbe(int roundTripMs) : IPingProbe
+{
+    public bool isDone => true;
+    public int time => roundTripMs;
+    public bool replied => true;
+}
+
 /// <summary>How the machine can reach the internet, as its network interfaces say.</summary>
 public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }
 

@@ -1,3 +1,4 @@
+using SkyRamp.Engine;
 using System.Text.Json;
 using SkyRamp.Engine.Logging;
 
@@ -23,8 +24,9 @@ public sealed class RemoteSettingsService
     public bool LoadFile(string path)
     {
         string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // The file is at most what a download may save; a link to /dev/zero must not take the memory.
+        try { text = BoundedFile.ReadAllText(path, RemoteSettingsDownload.MaxBytes, "the remote settings file"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
             values = new();
             Log.Warn($"Remote settings: {path} could not be read ({e.Message}); using the built-in defaults.");
@@ -55,7 +57,8 @@ public sealed class RemoteSettingsService
             foreach (var p in doc.RootElement.EnumerateObject()) parsed[p.Name] = p.Value.Clone();
             return true;
         }
-        catch (JsonException e) { error = e.Message; return false; }
+        // A key with a broken escape (a lone half of a surrogate pair) cannot be read as a name.
+        catch (Exception e) when (e is JsonException or InvalidOperationException) { error = e.Message; return false; }
     }
 
     public bool HasKey(string key) => values.ContainsKey(key);

@@ -79,6 +79,29 @@ public class ScriptRunnerTests
     [InlineData("{ \"actions\": [ { \"at\": 1, \"click\": \"Play\", \"press\": \"W\" } ] }", "Action 0 has \"click\" and \"press\"")]
     [InlineData("{ \"actions\": [ { \"at\": 1, \"release\": \"W\", \"set\": { \"Coins\": 0 } } ] }", "Action 0 has \"release\" and \"set\"")]
     [InlineData("{ \"actions\": [ { \"at\": 1, \"click\": \"Play\", \"wait\": 2 } ] }", "Action 0 has an unknown field \"wait\"")]
+    // A field given twice would quietly lose one of its values (a whole list of actions, a key's first value).
+    [InlineData("{ \"actions\": [ { \"at\": 1, \"press\": \"W\" } ], \"actions\": [] }", "\"actions\" twice")]
+    [InlineData("{ \"actions\": [ { \"at\": 1, \"at\": 2, \"press\": \"W\" } ] }", "\"at\" twice")]
+    [InlineData("{ \"keys\": { \"Coins\": 1, \"Coins\": 2 } }", "\"Coins\" twice")]
+    // Half a surrogate pair is valid JSON but not text: reading it must not throw past the script's checks.
+    [InlineData("{ \"keys\": { \"\\ud800x\": 1 } }", "not valid text")]
+    [InlineData("{ \"keys\": { \"Name\": \"\\udc00\" } }", "not valid text")]
+    [InlineData("{ \"actions\": [ { \"at\": 1, \"click\": \"\\ud800\" } ] }", "not valid text")]
     public void A_malformed_script_gives_a_readable_error(string json, string message) =>
         Assert.Contains(message, Assert.Throws<FormatException>(() => ScriptRunner.Parse(json)).Message);
+
+    [Fact]
+    public void A_script_file_larger_than_any_real_script_is_refused_before_it_is_read()
+    {
+        // An endless file (/dev/zero) or a huge one must not take all the memory there is.
+        string path = Path.Combine(Path.GetTempPath(), $"skyramp-script-{Guid.NewGuid():N}.json");
+        try
+        {
+            using (var f = File.Create(path)) f.SetLength(ScriptRunner.MaxFileBytes + 1);
+            var refused = Assert.Throws<FormatException>(() => ScriptRunner.Load(path));
+            Assert.Contains("too large", refused.Message);
+            if (File.Exists("/dev/zero")) Assert.Throws<FormatException>(() => ScriptRunner.Load("/dev/zero"));
+        }
+        finally { File.Delete(path); }
+    }
 }

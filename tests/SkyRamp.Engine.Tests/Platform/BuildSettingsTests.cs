@@ -45,13 +45,44 @@ public class BuildSettingsTests
         Assert.Equal("", s["absent"]);
     }
 
-    [Fact]
-    public void A_missing_settings_file_gives_empty_settings_and_a_warning()
+    [Theory]
+    [InlineData(null)]                                   // no file at all
+    [InlineData("""{ "packageId": """)]                  // cut short
+    [InlineData("""{ "packageId": "\ud800" }""")]        // half a surrogate pair: not text
+    [InlineData("""{ "\udc00": "com.maker.game" }""")]   // the same in a name
+    public void A_missing_or_broken_settings_file_gives_empty_settings_and_a_warning(string? content)
     {
         var log = new MemoryLog();
-        var s = BuildSettings.Load(Path.Combine(Path.GetTempPath(), Guid.NewGuid().ToString("N"), "build-settings.json"), log);
-        Assert.Empty(s.Values);
-        Assert.Single(log.Messages(LogLevel.Warn));
+        string folder = Path.Combine(Path.GetTempPath(), Guid.NewGuid().ToString("N"));
+        string path = Path.Combine(folder, "build-settings.json");
+        try
+        {
+            if (content is not null)
+            {
+                Directory.CreateDirectory(folder);
+                File.WriteAllText(path, content);
+            }
+            var s = BuildSettings.Load(path, log);
+            Assert.Empty(s.Values);
+            Assert.Single(log.Messages(LogLevel.Warn));
+        }
+        finally { if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true); }
+    }
+
+    [Fact]
+    public void A_settings_file_too_large_to_be_real_is_refused_unread()
+    {
+        // --build-settings /dev/zero, or a huge file, must not take all the memory there is.
+        var log = new MemoryLog();
+        string path = Path.Combine(Path.GetTempPath(), $"skyramp-settings-{Guid.NewGuid():N}.json");
+        try
+        {
+            using (var f = File.Create(path)) f.SetLength(BuildSettings.MaxFileBytes + 1);
+            Assert.Empty(BuildSettings.Load(path, log).Values);
+            if (File.Exists("/dev/zero")) Assert.Empty(BuildSettings.Load("/dev/zero", log).Values);
+            Assert.All(log.Messages(LogLevel.Warn), m => Assert.Contains("too large", m));
+        }
+        finally { File.Delete(path); }
     }
 
     [Fact]

@@ -161,6 +161,8 @@ public class LevelFileTests
         { "an object far to the side", Objects("""{ "kind": "coin", "at": 5, "offset": 1e30 }"""), "\"offset\" must be at most" },
         { "an object far below", Objects("""{ "kind": "coin", "at": 5, "height": -1e30 }"""), "\"height\" must be" },
         { "an object turned without end", Objects("""{ "kind": "wall", "at": 100, "offset": 5, "turn": 1e39 }"""), "\"turn\" must be at most" },
+        { "coins gone before the level starts", Objects("""{ "kind": "coin", "at": 5, "until": -3 }"""), "\"until\" must be 0 or more" },
+        { "a pad held back for a day", Objects("""{ "kind": "nitro", "at": 5, "after": 86400 }"""), "\"after\" must be at most" },
     };
 
     static string Objects(string objects) => Level("""{ "piece": "straight", "length": 80 }, { "piece": "straight", "length": 140 }""", objects);

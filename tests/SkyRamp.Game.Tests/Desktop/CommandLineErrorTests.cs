@@ -13,6 +13,7 @@ public sealed class CommandLineErrorTests
         { "a script that is a folder", ["--script", Path.GetTempPath()], Path.GetTempPath().TrimEnd('/') },
         { "an empty script path", ["--script", ""], "--script" },
         { "an empty data folder", ["--data-dir", ""], "--data-dir" },
+        { "a data folder of blanks only", ["--data-dir", "   "], "--data-dir" },
         { "more frames than a whole number holds", ["--frames", "99999999999"], "--frames 99999999999 is too large" },
         { "a seed above the whole-number range", ["--seed", "99999999999"], "--seed 99999999999 is too large" },
         { "a seed below the whole-number range", ["--seed", "-99999999999"], "--seed -99999999999 is too large" },

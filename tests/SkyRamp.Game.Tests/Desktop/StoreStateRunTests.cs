@@ -45,4 +45,27 @@ public sealed class StoreStateRunTests
         Assert.Contains("in use", line);
         Assert.False(File.Exists(DataFolder.StoreFile(data.Path)), "the refused run opened the store");
     }
+
+    [Fact]
+    public async Task A_data_folder_that_cannot_be_locked_is_played_read_only_so_two_runs_never_both_write()
+    {
+        using var data = new HeadlessGameProcess.DataFolder();
+        Directory.CreateDirectory(data.Path);
+        using (var store = SqliteKeyValueStore.Open(DataFolder.StoreFile(data.Path))) store.SetInt("Coins", 4321);
+        // A folder where the lock file belongs: no process can hold the lock, so none may write.
+        Directory.CreateDirectory(Path.Combine(data.Path, DataFolderLock.FileName));
+        string script = Path.Combine(data.Path, "script.json");
+        File.WriteAllText(script, """{ "keys": { "Coins": 1 } }""");
+        byte[] saved = File.ReadAllBytes(DataFolder.StoreFile(data.Path));
+
+        var run = await HeadlessGameProcess.Run([.. Run, "--data-dir", data.Path, "--script", script]);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.StdErr}");
+        var summary = JsonDocument.Parse(run.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries).Last()).RootElement;
+        Assert.Equal("read only", summary.GetProperty("store").GetString());
+        Assert.Equal(1, summary.GetProperty("keys").GetProperty("Coins").GetInt32());
+        Assert.Equal(saved, File.ReadAllBytes(DataFolder.StoreFile(data.Path)));
+        using var reopened = SqliteKeyValueStore.Open(DataFolder.StoreFile(data.Path));
+        Assert.Equal(4321, reopened.GetInt("Coins"));
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SkyRamp.Engine;
 using SkyRamp.Game.Content;
+using SkyRamp.Game.Content.Levels;
 using SkyRamp.Game.LevelPlay;
 using SkyRamp.Game.Progress;
 using SkyRamp.Kits.CarController;
@@ -147,7 +148,7 @@ public class PickupAndLevelObjectTests
         var amphibious = f.Host.FindObjectsOfType<chaseenemy>().Single();
         var car = amphibious.gameObject;
         var start = car.transform.position;
-        f.Runner.RunSeconds(LevelObjects.AmphibiousStart - 0.5f);
+        f.Runner.RunSeconds(LevelObjects.PatrolStart - 0.5f);
         Assert.True(Vector3.Distance(start, car.transform.position) < 1f, "it left before its start");
 
         float farthest = 0f;
@@ -253,6 +254,169 @@ public class PickupAndLevelObjectTests
         other.AddComponent(new enemyhealth()).win();
         Assert.True(g.Manager.win);
         Assert.Equal("complete", g.Host.Report.outcome);
+    }
+
+    /// <summary>
+    /// A destructible enemy high above the track (a heavy box body, no gravity) with its health bar, and the player's
+    /// car 6 m behind it, nose on.
+    /// </summary>
+    static (enemyhealth health, EnemyDamage damage) EnemyInTheAir(LevelFixture f)
+    {
+        var at = Car(f).transform.position + new Vector3(0f, 300f, 0f);
+        var enemy = new GameObject("TestEnemy", f.Manager.transform) { tag = "Opponent" };
+        enemy.transform.position = at + new Vector3(0f, 0f, 8f);
+        enemy.AddComponent(new BoxCollider { size = new Vector3(2f, 1.5f, 4f), center = new Vector3(0f, 0.75f, 0f) });
+        enemy.AddComponent(new Rigidbody { mass = 1500f, useGravity = false });
+        var bar = new GameObject("bar", enemy.transform);
+        var fire = new GameObject("fire", enemy.transform);
+        fire.SetActive(false);
+        var health = enemy.AddComponent(new enemyhealth { fireparticles = fire, enemybar = bar });
+        var damage = enemy.AddComponent(new EnemyDamage());
+        f.Runner.RunFrames(1);
+        return (health, damage);
+    }
+
+    /// <summary>Puts the car back 6 m behind the enemy, both still, and sends the car at it at <paramref name="speed"/>.</summary>
+    static void Ram(LevelFixture f, GameObject enemy, float speed)
+    {
+        var body = enemy.GetComponent<Rigidbody>()!;
+        if (!body.isKinematic)
+        {
+            body.velocity = body.angularVelocity = Vector3.Zero;
+            enemy.transform.rotation = Quaternion.Identity;
+        }
+        var car = Car(f);
+        car.transform.SetPositionAndRotation(enemy.transform.position - new Vector3(0f, 0f, 6f + 2f), Quaternion.Identity);
+        var carBody = car.GetComponent<Rigidbody>()!;
+        carBody.isKinematic = false;
+        carBody.angularVelocity = Vector3.Zero;
+        carBody.velocity = Vector3.UnitZ * speed;
+        f.Runner.RunSeconds(1.2f);
+    }
+
+    [Theory]
+    // closing speed of each ram (m/s), hits it still takes after them
+    [InlineData(new[] { 5f, 7f, 7.5f }, 3)]
+    [InlineData(new[] { 12f }, 2)]
+    [InlineData(new[] { 12f, 6f, 12f }, 1)]
+    public void Only_rams_at_8_metres_a_second_or_more_wear_the_enemy_down(float[] speeds, int left)
+    {
+        using var f = new LevelFixture(GameModes.Career, 0);
+        f.RunToGo();
+        var (health, damage) = EnemyInTheAir(f);
+        foreach (var v in speeds) Ram(f, health.gameObject, v);
+        Assert.Equal(left, damage.HitsLeft);
+        Assert.False(health.die);
+        Assert.Equal(left / 3f, health.enemybar!.transform.localScale.X, 3);
+    }
+
+    [Theory]
+    // seconds from one hard ram to the next bounce into the enemy, hits it still takes
+    [InlineData(0.3f, 2)]
+    [InlineData(1.0f, 1)]
+    public void A_bounce_straight_back_into_the_enemy_is_the_same_crash(float after, int left)
+    {
+        using var f = new LevelFixture(GameModes.Career, 0);
+        f.RunToGo();
+        var (health, damage) = EnemyInTheAir(f);
+        var enemy = health.gameObject;
+        var car = Car(f).GetComponent<Rigidbody>()!;
+        car.isKinematic = false;
+        Car(f).transform.SetPositionAndRotation(enemy.transform.position - new Vector3(0f, 0f, 4f), Quaternion.Identity);
+        car.velocity = Vector3.UnitZ * 12f;
+        f.Runner.RunSeconds(0.2f);
+        Assert.Equal(2, damage.HitsLeft);
+        f.Runner.RunSeconds(after - 0.2f - 0.1f);
+        // Back off a little and in again, hard, at the enemy standing still.
+        enemy.GetComponent<Rigidbody>()!.velocity = Vector3.Zero;
+        Car(f).transform.SetPositionAndRotation(enemy.transform.position - new Vector3(0f, 0f, 5f), Quaternion.Identity);
+        car.velocity = Vector3.UnitZ * 12f;
+        f.Runner.RunSeconds(0.2f);
+        Assert.Equal(left, damage.HitsLeft);
+    }
+
+    [Fact]
+    public void The_third_hard_ram_wrecks_the_enemy_pays_500_and_it_takes_no_more()
+    {
+        using var f = new LevelFixture(GameModes.Career, 0);
+        f.RunToGo();
+        var (health, damage) = EnemyInTheAir(f);
+        var enemy = health.gameObject;
+        int coins = f.Key(StoredKeys.Coins);
+        Ram(f, enemy, 12f);
+        Ram(f, enemy, 12f);
+        Assert.Equal(coins, f.Key(StoredKeys.Coins));
+        Ram(f, enemy, 12f);
+        Assert.Equal(0, damage.HitsLeft);
+        Assert.True(health.die);
+        Assert.True(health.fireparticles!.activeSelf);
+        Assert.False(health.enemybar!.activeSelf);
+        Assert.True(enemy.GetComponent<Rigidbody>()!.isKinematic);
+        Assert.Equal(coins + damage.bounty, f.Key(StoredKeys.Coins));
+        // The wreck has no box left to hit, pays once, and is gone 10 s after it died.
+        Ram(f, enemy, 12f);
+        Assert.Equal(coins + damage.bounty, f.Key(StoredKeys.Coins));
+        Assert.False(f.Manager.win);
+        f.Runner.RunSeconds(9f);
+        Assert.True(enemy.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_enemy_takes_no_hits_once_the_level_is_won_or_lost(bool won)
+    {
+        using var f = new LevelFixture(GameModes.Career, 0);
+        f.RunToGo();
+        var (health, damage) = EnemyInTheAir(f);
+        if (won) f.Manager.win = true;
+        else f.Manager.gameover = true;
+        Ram(f, health.gameObject, 12f);
+        Assert.Equal(damage.hits, damage.HitsLeft);
+    }
+
+    [Fact]
+    public void The_free_worlds_enemy_patrols_the_plaza_with_a_full_bar_and_no_fire()
+    {
+        using var f = new LevelFixture(GameModes.Free, 0);
+        var health = f.Host.FindObjectsOfType<enemyhealth>().Single();
+        var car = health.gameObject;
+        var start = car.transform.position;
+        f.Runner.RunSeconds(LevelObjects.PatrolStart + 20f);
+        Assert.True(Vector3.Distance(start, car.transform.position) > 5f, "it never set off");
+        Assert.True(MathF.Abs(car.transform.position.Y - start.Y) < 3f, "it left the plaza");
+        Assert.True(health.enemybar!.activeSelf);
+        Assert.Equal(1f, health.enemybar.transform.localScale.X);
+        Assert.False(health.fireparticles!.activeSelf);
+        Assert.False(health.die);
+    }
+
+    static GameObject[] Placed(LevelFixture f, Func<ObjectDef, bool> which) =>
+        f.Host.FindObjectsOfType<Placement>().Where(p => p.def is { } d && which(d)).Select(p => p.gameObject).ToArray();
+
+    [Fact]
+    public void The_half_pipe_coins_of_career_level_5_go_25_seconds_in_and_the_catch_up_pad_of_level_11_shows_35_seconds_in()
+    {
+        using (var f = new LevelFixture(GameModes.Career, 4))
+        {
+            var coins = Placed(f, d => d.Until > 0);
+            Assert.Equal(8, coins.Length);
+            f.Runner.RunSeconds(24.8f);
+            Assert.All(coins, c => Assert.True(c.activeSelf));
+            f.Runner.RunSeconds(0.4f);
+            Assert.All(coins, c => Assert.False(c.activeSelf));
+        }
+        using (var f = new LevelFixture(GameModes.Career, 10))
+        {
+            var pad = Placed(f, d => d.After > 0).Single();
+            Assert.Equal("Nitor", pad.tag);
+            f.Runner.RunFrames(2);
+            Assert.False(pad.activeSelf);
+            f.Runner.RunSeconds(34.8f);
+            Assert.False(pad.activeSelf);
+            f.Runner.RunSeconds(0.4f);
+            Assert.True(pad.activeSelf);
+        }
     }
 
     [Theory]

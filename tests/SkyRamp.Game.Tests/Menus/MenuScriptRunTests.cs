@@ -8,6 +8,7 @@ namespace SkyRamp.Game.Tests.Menus;
 /// </summary>
 public sealed class MenuScriptRunTests
 {
+    const string NoAds = """{ "adFillRate": 0 }""";
     const string ThroughPrivacyAndPlay = """{ "at": 2.5, "click": "privacypolicyaccept" }, { "at": 2.7, "click": "Play" }""";
 
     [Theory]
@@ -57,13 +58,36 @@ public sealed class MenuScriptRunTests
         Assert.Equal(1, keys.GetProperty("LevelNo").GetInt32());
     }
 
+    [Fact]
+    public async Task With_the_shipped_ads_a_headless_run_meets_the_same_interstitial_at_the_same_moment_every_time()
+    {
+        // Ads load on the game's clock in a run without a window: the selection panel's interstitial is ready
+        // 1.5 s into the run however fast or loaded the machine is, so it covers the mode panel in every run.
+        const string script = """{ "actions": [ { "at": 2.5, "click": "privacypolicyaccept" }, { "at": 2.7, "click": "Play" }, { "at": 2.9, "click": "SelectMode0" } ] }""";
+        for (int run = 0; run < 2; run++)
+        {
+            using var data = new HeadlessGameProcess.DataFolder();
+            Directory.CreateDirectory(data.Path);
+            string file = Path.Combine(data.Path, "script.json");
+            await File.WriteAllTextAsync(file, script);
+            var result = await HeadlessGameProcess.Run(["--headless", "--data-dir", Path.Combine(data.Path, "data"), "--seconds", "4", "--seed", "1", "--script", file, "--json"]);
+            var summary = JsonDocument.Parse(result.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries).Last()).RootElement;
+            Assert.Equal(1, summary.GetProperty("failedClicks").GetInt32());
+            Assert.Contains("AdMob interstitial shown", result.StdErr);
+            Assert.Contains("'SelectMode0' ignored: covered by 'AdScreen/", result.StdErr);
+        }
+    }
+
     static async Task<JsonElement> RunScript(string script, string[]? start = null, int seconds = 5)
     {
         using var data = new HeadlessGameProcess.DataFolder();
         Directory.CreateDirectory(data.Path);
         string file = Path.Combine(data.Path, "script.json");
         await File.WriteAllTextAsync(file, script);
-        var run = await HeadlessGameProcess.Run(["--headless", "--data-dir", Path.Combine(data.Path, "data"), "--seconds", $"{seconds}", "--seed", "1", "--script", file, "--json", .. start ?? []]);
+        // These runs are about the menus' flow: with no ad filled, no interstitial covers the next panel's buttons.
+        string settings = Path.Combine(data.Path, "build-settings.json");
+        await File.WriteAllTextAsync(settings, NoAds);
+        var run = await HeadlessGameProcess.Run(["--headless", "--data-dir", Path.Combine(data.Path, "data"), "--seconds", $"{seconds}", "--seed", "1", "--script", file, "--build-settings", settings, "--json", .. start ?? []]);
         string summary = run.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Last();
         Assert.True(run.ExitCode is 0 or 1, $"the run exited with {run.ExitCode}: {run.StdErr}");
         return JsonDocument.Parse(summary).RootElement.Clone();

@@ -110,6 +110,18 @@ public sealed class SelfCrossPromotionTests : IDisposable
     }
 
     [Fact]
+    public void A_cache_file_that_never_ends_is_refused_and_the_descriptor_downloaded_again()
+    {
+        if (!File.Exists("/dev/zero")) return;
+        File.CreateSymbolicLink(f.CachePath, "/dev/zero");
+        string text = f.Publish(1, A);
+        f.Run();
+        Assert.Contains(f.Warnings, e => e.StartsWith("SelfCrossPromo: cannot read") && e.Contains("too large"));
+        Assert.Equal(text, File.ReadAllText(f.CachePath));
+        Assert.True(f.Panel.activeSelf);
+    }
+
+    [Fact]
     public void Without_a_descriptor_address_the_download_fails_and_the_panel_stays_empty()
     {
         f.Run(descriptorUrl: "");

@@ -241,6 +241,8 @@ public static class LevelCatalog
             ContentLimits.Within(o.Offset, ContentLimits.Reach, where, "offset", " m");
             ContentLimits.Within(o.Height, ContentLimits.Reach, where, "height", " m");
             ContentLimits.Within(o.Turn, ContentLimits.TurnDegrees, where, "turn", " degrees");
+            ContentLimits.Check(o.Until, 0, (int)ContentLimits.Time, where, "until");
+            ContentLimits.Check(o.After, 0, (int)ContentLimits.Time, where, "after");
             if (o.Size is { } size)
             {
                 if (size.Length != 3) throw new LevelFileException($"{where}: \"size\" takes three numbers, [across, high, along].");

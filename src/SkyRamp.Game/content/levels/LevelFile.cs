@@ -120,6 +120,10 @@ public sealed record ObjectDef
     public int Vehicle { get; init; }
     /// <summary>Spawner: metres further along the track where its copy appears.</summary>
     public float Ahead { get; init; } = 40f;
+    /// <summary>Seconds after which the object goes (0: it stays), counted from when it first shows.</summary>
+    public int Until { get; init; }
+    /// <summary>Seconds into the level the object is held back before it shows (0: from the start); kids mode never holds it back.</summary>
+    public int After { get; init; }
     /// <summary>Size in metres for zones (water, camera zones, reset zones): across, high, along.</summary>
     public float[]? Size { get; init; }
 }

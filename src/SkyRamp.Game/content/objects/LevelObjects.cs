@@ -65,6 +65,7 @@ public static class LevelObjects
         ["parked-car"] = new("NewCar", false, true, "free mode: a parked garage car offered for a video (set \"vehicle\")"),
         ["endpoint"] = new("EndPoint", false, false, "free mode: the gate that ends the free ride"),
         ["amphibious"] = new("Opponent", false, true, "an amphibious car that laps a ring \"size\" [across, high, along] round its place, through water and over push ramps; it sets off 5 s in (set \"vehicle\")"),
+        ["enemy"] = new("Opponent", false, true, "a destructible enemy car that patrols a ring \"size\" [across, high, along] round its place from 5 s in; ram it hard three times to wreck it for 500 coins (set \"vehicle\")"),
         ["spawner"] = new("Untagged", true, false, "a zone across the road: passing it makes a cluster of coins appear \"ahead\" metres further on"),
     };
 
@@ -83,9 +84,20 @@ public static class LevelObjects
             p.offset = def.Offset;
             p.order = k;
             p.def = def;
+            Timed(parent, go, def);
             made.Add(go);
         }
         return made;
+    }
+
+    /// <summary>
+    /// The object's timers: <see cref="ObjectDef.Until"/> hides it that long after it shows; <see cref="ObjectDef.After"/>
+    /// holds it back that long through a holder beside it (outside kids mode).
+    /// </summary>
+    static void Timed(Transform parent, GameObject go, ObjectDef def)
+    {
+        if (def.Until > 0) go.AddComponent(new objfalse { time = def.Until });
+        if (def.After > 0) new GameObject("Held" + go.name, parent).AddComponent(new coldisable { Player = go, time = def.After });
     }
 
     static string Name(string kind) => string.Concat(kind.Split('-').Select(w => char.ToUpperInvariant(w[0]) + w[1..]));
@@ -216,6 +228,9 @@ public static class LevelObjects
             case "amphibious":
                 BuildAmphibious(go, f, def, Zone(10f, 2f, 60f));
                 break;
+            case "enemy":
+                BuildEnemy(go, f, def, Zone(8f, 2f, 40f));
+                break;
             case "spawner":
             {
                 var size = Zone(road + 2f, 8f, 3f);
@@ -270,19 +285,19 @@ public static class LevelObjects
         go.AddComponent(new newpath { perfeb = template, pos = spot });
     }
 
-    /// <summary>Seconds into the level when the amphibious car sets off: just after the start lights' "Go".</summary>
-    public const int AmphibiousStart = 5;
+    /// <summary>Seconds into the level when the cars lapping a ring (amphibious and enemy cars) set off: just after the start lights' "Go".</summary>
+    public const int PatrolStart = 5;
 
     /// <summary>
-    /// An amphibious car: an AI-driven garage car on a closed ring of waypoints round its place (two straights along
-    /// the road, <paramref name="ring"/>'s across apart, joined by half circles), held until it sets off. Its wheels
-    /// paddle in water (an animator each, switched on by the car) and a splash shows round it.
+    /// A garage car driven by the AI round a closed ring of waypoints about its place (two straights along the road,
+    /// <paramref name="ring"/>'s across apart, joined by half circles), at half its top speed, held until
+    /// <see cref="PatrolStart"/>.
     /// </summary>
-    static void BuildAmphibious(GameObject go, TrackFrame f, ObjectDef def, Vector3 ring)
+    static GameObject PatrolCar(GameObject go, TrackFrame f, ObjectDef def, Vector3 ring, string name)
     {
         var models = Vehicles.VehicleCatalog.Default;
-        if (def.Vehicle < 0 || def.Vehicle >= models.Garage.Count) throw new LevelFileException($"amphibious car: there is no garage vehicle {def.Vehicle}.");
-        var route = new GameObject("AmphibiousRoute", go.transform);
+        if (def.Vehicle < 0 || def.Vehicle >= models.Garage.Count) throw new LevelFileException($"{def.Kind} car: there is no garage vehicle {def.Vehicle}.");
+        var route = new GameObject(name + "Route", go.transform);
         float r = ring.X / 2f, half = MathF.Max(0f, ring.Z / 2f - r);
         var points = new List<Vector2>(); // (right of the ring's centre, ahead of it)
         for (float z = -half; z < half; z += 8f) points.Add(new Vector2(r, z));
@@ -295,16 +310,29 @@ public static class LevelObjects
             wp.transform.position = f.At(def.Offset + p.X, 0.5f) + f.Forward * p.Y;
         }
 
-        var car = Vehicles.VehicleFactory.Build(go.transform, "AmphibiousCar", models.Garage[def.Vehicle], Vehicles.VehicleRole.Opponent);
+        var car = Vehicles.VehicleFactory.Build(go.transform, name + "Car", models.Garage[def.Vehicle], Vehicles.VehicleRole.Opponent);
         car.transform.SetPositionAndRotation(route.transform.GetChild(0).position + f.Up * 0.3f, f.HeadingRotation);
         var driver = car.GetComponent<Kits.CarController.AIDriver>()!;
         driver.waypointsContainer = route.transform;
         driver.TopSpeed *= 0.5f;
-        car.AddComponent(new ACTIVE { time = AmphibiousStart });
+        car.AddComponent(new ACTIVE { time = PatrolStart });
+        return car;
+    }
 
+    /// <summary>A hidden splash round a car, shown while it drives through water.</summary>
+    static GameObject Splash(GameObject car)
+    {
         var splash = Visual(car, "WaterSplash", Props.WaterSurface(4f, 6f), new Vector3(0, 0.3f, 0), ContentMaterials.Water);
         splash.transform.localScale = new Vector3(1.2f, 1f, 1.2f);
         splash.SetActive(false);
+        return splash;
+    }
+
+    /// <summary>An amphibious car lapping its ring: its wheels paddle in water (an animator each, switched on by the car) and a splash shows round it.</summary>
+    static void BuildAmphibious(GameObject go, TrackFrame f, ObjectDef def, Vector3 ring)
+    {
+        var car = PatrolCar(go, f, def, ring, "Amphibious");
+        var splash = Splash(car);
         var wheels = car.transform.Children.Where(c => c.name.StartsWith("Wheel", StringComparison.Ordinal) && c.name.EndsWith("Mesh", StringComparison.Ordinal))
             .Select(c => c.gameObject).ToArray();
         foreach (var w in wheels)
@@ -315,6 +343,27 @@ public static class LevelObjects
             paddle.enabled = false;
         }
         car.AddComponent(new chaseenemy { watersplash = splash, carwheels = wheels });
+    }
+
+    /// <summary>
+    /// A destructible enemy car lapping its ring, with its health bar floating over it, the fire it burns with once
+    /// wrecked (hidden till then) and a splash for water.
+    /// </summary>
+    static void BuildEnemy(GameObject go, TrackFrame f, ObjectDef def, Vector3 ring)
+    {
+        var car = PatrolCar(go, f, def, ring, "Enemy");
+        var bar = Visual(car, "HealthBar", Props.HealthBar, new Vector3(0f, 3f, 0f), ContentMaterials.Glow);
+        var fire = new GameObject("Fire", car.transform);
+        fire.transform.localPosition = new Vector3(0f, 1.2f, 0f);
+        fire.transform.localRotation = Mathx.Euler(-90f, 0f, 0f);
+        fire.AddComponent(new ParticleSystem
+        {
+            loop = true, duration = 1f, startLifetime = 1.4f, startSpeed = 3f, startSize = 0.9f,
+            startColor = new Color4(1f, 0.45f, 0.1f), rateOverTime = 40f, coneAngle = 25f, gravityModifier = -0.3f, shapeRadius = 0.8f,
+        });
+        fire.SetActive(false);
+        car.AddComponent(new enemyhealth { fireparticles = fire, enemybar = bar, watersplash = Splash(car) });
+        car.AddComponent(new EnemyDamage());
     }
 
     static void BuildWall(GameObject go, Vector3 size)

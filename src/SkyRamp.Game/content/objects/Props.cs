@@ -195,6 +195,9 @@ public static class Props
         }
     });
 
+    /// <summary>A health bar floating over an enemy car: red, centred, 2.4 m wide at full health.</summary>
+    public static Mesh HealthBar => Cached("health bar", m => m.Box(Vector3.Zero, new Vector3(2.4f, 0.25f, 0.25f), Red));
+
     /// <summary>A post with a round light for the start gantry.</summary>
     public static Mesh Lamp => Cached("lamp", m => m.Sphere(Vector3.Zero, 0.45f, White, 4, 8));
 }

@@ -1,0 +1,30 @@
+using System.Text;
+
+namespace SkyRamp.Engine;
+
+/// <summary>Reads a text file that has a sane size limit, without trusting the length the file system reports.</summary>
+public static class BoundedFile
+{
+    /// <summary>
+    /// The file's text (its byte order mark decides the encoding, UTF-8 without one). A file longer than
+    /// <paramref name="maxBytes"/> throws <see cref="FormatException"/> "... is too large" once that many bytes are
+    /// read: /dev/zero or a pipe report no length and never end.
+    /// </summary>
+    public static string ReadAllText(string path, int maxBytes, string what)
+    {
+        using var file = File.OpenRead(path);
+        var bytes = new MemoryStream();
+        var chunk = new byte[64 * 1024];
+        for (int n; (n = file.Read(chunk)) > 0;)
+        {
+            if (bytes.Length + n > maxBytes)
+                throw new FormatException($"{what} {path} is too large (more than {Describe(maxBytes)}).");
+            bytes.Write(chunk, 0, n);
+        }
+        bytes.Position = 0;
+        using var text = new StreamReader(bytes, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return text.ReadToEnd();
+    }
+
+    static string Describe(int bytes) => bytes >= 1 << 20 ? $"{bytes >> 20} MB" : $"{bytes >> 10} KB";
+}
