@@ -158,11 +158,15 @@ public static class GamePlaySceneBuilder
             adscaller = AdsCaller(scene),
         });
         GamePlayPanels.Build(scene, manager);
+        var driving = DrivingContent.Build(scene, manager, garage.Concat(kidsCars));
+        DrivingContent.Skidmarks(scene);
+        DrivingContent.NosSound(scene);
         foreach (var car in garage.Concat(kidsCars)) VehicleTriggers.Attach(car, manager, camera);
         manager.cameractive?.GetComponent<Button>()?.onClick.AddListener(chase.CameraButtonClicked);
 
         foreach (var root in new[] { careerRoot, kidsRoot, freeRoot, vehicleRoot, kidsVehicleRoot }) root.SetActive(true);
         managerObject.SetActive(true);
+        DrivingContent.Follow(driving, manager);
 
         // The level shown by the set-up carries its own opponents, lap triggers and checkpoint count.
         var activeSet = (manager.currentMode == GameModes.Free ? free

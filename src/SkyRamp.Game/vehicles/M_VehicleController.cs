@@ -17,6 +17,8 @@ public sealed class M_VehicleController : TrackVehicleController
     /// <summary>The coin total shown on the HUD when the level starts.</summary>
     public int coins;
     public string Coin = "Coin";
+    /// <summary>The nitro flame the HUD's nitro shot plays.</summary>
+    public ParticleSystem? psNitro;
     /// <summary>Spin-out step delay of the player's car.</summary>
     public WaitForSeconds waitSpin = new(0.01f);
 

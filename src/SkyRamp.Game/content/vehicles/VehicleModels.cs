@@ -8,8 +8,19 @@ namespace SkyRamp.Game.Content.Vehicles;
 /// <summary>Where a wheel sits on a model: its centre at rest, its radius, and whether it steers.</summary>
 public readonly record struct WheelPlace(Vector3 Position, float Radius, bool Front);
 
-/// <summary>The bicycle's moving parts: the crank, the pedals and the points the rider's hands and feet hold.</summary>
-public sealed record BikeParts(Vector3 Crank, float PedalReach, Vector3 LeftGrip, Vector3 RightGrip, Mesh Rider, Mesh CrankMesh, Mesh PedalMesh);
+/// <summary>
+/// One limb of the bicycle's rider: its root joint (shoulder or hip), the point its elbow or knee bends
+/// towards, and its two bones, each mesh modelled along +Z from its start joint.
+/// </summary>
+public sealed record RiderLimb(string Name, Vector3 Root, Vector3 Bend, float UpperLength, float LowerLength, Mesh Upper, Mesh Lower);
+
+/// <summary>
+/// The bicycle's moving parts: the crank, the pedals and the points the rider's hands and feet hold. <see cref="Rider"/>
+/// is the whole rider in a fixed pose (for display); a ridden bike shows <see cref="Torso"/> and bends <see cref="Limbs"/>
+/// (left hand, right hand, left foot, right foot) to the grips and pedals.
+/// </summary>
+public sealed record BikeParts(Vector3 Crank, float PedalReach, Vector3 LeftGrip, Vector3 RightGrip, Mesh Rider, Mesh CrankMesh, Mesh PedalMesh,
+    Mesh Torso, IReadOnlyList<RiderLimb> Limbs);
 
 /// <summary>
 /// A vehicle's low-poly model: the body mesh, one wheel mesh shared by its wheels, where the wheels go,
@@ -27,7 +38,15 @@ public sealed record VehicleModel(
     BikeParts? Bike)
 {
     public float Length => BodySize.Z;
+    /// <summary>A part held on by a hinge that tears off in a hard crash (the pickup's tailgate), or none.</summary>
+    public HingedPart? Hinged { get; init; }
 }
+
+/// <summary>
+/// A hinged part of a model: its mesh (centred on its own origin), where its centre sits on the model, its size
+/// for the collision box, and the hinge line: a point on the part (in its own frame) and the axis through it.
+/// </summary>
+public sealed record HingedPart(string Name, Mesh Mesh, Vector3 Centre, Vector3 Size, Vector3 Anchor, Vector3 Axis);
 
 /// <summary>Builds a model for each body shape a vehicle file can name, in the vehicle's own colours.</summary>
 public static class VehicleModels
@@ -173,13 +192,20 @@ public static class VehicleModels
             foreach (float x in new[] { -1f, 1f }) m.Box(new Vector3(x * s.Width * 0.3f, bottom + 0.3f, hl + 0.2f), new Vector3(0.08f, 0.5f, 0.08f), Chrome);
             m.Cylinder(new Vector3(0, top + 0.1f, -hl - 0.05f), new Vector3(0, top + 0.1f, -hl - 0.3f), s.WheelRadius * 0.9f, Tyre, 10);
         }
+        HingedPart? tailgate = null;
         if (s.Bed)
         {
             // An open load bed behind the cab, from the cabin's back to the tail.
             float cabinBack = s.CabinZ - s.CabinLength / 2f;
             float bedZ = (-hl + cabinBack) / 2f, bedLength = cabinBack + hl;
             foreach (float x in new[] { -1f, 1f }) m.Box(new Vector3(x * (hw - 0.06f), top + 0.2f, bedZ), new Vector3(0.1f, 0.4f, bedLength), trim);
-            m.Box(new Vector3(0, top + 0.2f, -hl + 0.06f), new Vector3(s.Width - 0.1f, 0.4f, 0.1f), trim);
+            // The tailgate is its own part: let down, it hangs from its top edge just behind the tail, clear of the body's box.
+            var gate = new MeshBuilder();
+            var gateSize = new Vector3(s.Width - 0.24f, 0.4f, 0.08f);
+            gate.Box(Vector3.Zero, gateSize, trim);
+            gate.Box(new Vector3(0f, 0.05f, -0.045f), new Vector3(0.5f, 0.12f, 0.02f), Black);
+            tailgate = new HingedPart("Tailgate", gate.ToMesh(def.Name + " tailgate"), new Vector3(0, top - 0.05f, -hl - 0.2f), gateSize,
+                new Vector3(0f, 0.2f, 0f), Vector3.UnitX);
         }
 
         var red = new List<Vector3>();
@@ -187,8 +213,9 @@ public static class VehicleModels
         if (s.LightBar)
         {
             m.Box(new Vector3(0, cabTop + 0.12f, s.CabinZ - 0.05f), new Vector3(1.1f, 0.14f, 0.3f), Black);
-            m.Box(new Vector3(-0.3f, cabTop + 0.22f, s.CabinZ - 0.05f), new Vector3(0.45f, 0.12f, 0.26f), C(255, 40, 40));
-            m.Box(new Vector3(0.3f, cabTop + 0.22f, s.CabinZ - 0.05f), new Vector3(0.45f, 0.12f, 0.26f), C(40, 90, 255));
+            // Dim lenses: the flashing lamps over them give the light.
+            m.Box(new Vector3(-0.3f, cabTop + 0.22f, s.CabinZ - 0.05f), new Vector3(0.45f, 0.12f, 0.26f), C(90, 25, 25));
+            m.Box(new Vector3(0.3f, cabTop + 0.22f, s.CabinZ - 0.05f), new Vector3(0.45f, 0.12f, 0.26f), C(25, 35, 90));
             red.Add(new Vector3(-0.3f, cabTop + 0.35f, s.CabinZ - 0.05f));
             blue.Add(new Vector3(0.3f, cabTop + 0.35f, s.CabinZ - 0.05f));
             // Door stripe.
@@ -199,7 +226,7 @@ public static class VehicleModels
         float track = s.Width - s.WheelWidth * 0.6f;
         var wheels = FourWheels(s.WheelRadius, s.WheelBase, track);
         var size = new Vector3(s.Width, s.BodyHeight + (s.OpenTop ? 0.4f : s.CabinHeight), s.Length);
-        return new VehicleModel(m.ToMesh(def.Name), Wheel(s.WheelRadius, s.WheelWidth, trim), wheels, size, bottom, red, blue, null);
+        return new VehicleModel(m.ToMesh(def.Name), Wheel(s.WheelRadius, s.WheelWidth, trim), wheels, size, bottom, red, blue, null) { Hinged = tailgate };
     }
 
     static List<WheelPlace> FourWheels(float radius, float wheelBase, float track) => new()
@@ -311,6 +338,32 @@ public static class VehicleModels
             rider.Cylinder(hip + new Vector3(x * 0.1f, 0, 0), crank + new Vector3(x * 0.16f, 0.3f, 0.22f), 0.06f, C(40, 50, 90), 6);
             rider.Cylinder(crank + new Vector3(x * 0.16f, 0.3f, 0.22f), crank + new Vector3(x * 0.16f, -0.05f, 0.05f), 0.05f, C(40, 50, 90), 6);
         }
+        var torso = new MeshBuilder();
+        torso.Box((hip + shoulder) / 2f, new Vector3(0.36f, 0.56f, 0.24f), trim, Mathx.Euler(-30, 0, 0));
+        torso.Sphere(shoulder + new Vector3(0, 0.22f, 0.08f), 0.13f, Skin, 4, 8);
+        torso.Sphere(shoulder + new Vector3(0, 0.28f, 0.06f), 0.15f, paint, 4, 8);
+        static Mesh Bone(float length, float radius, Color4 color, string name)
+        {
+            var b = new MeshBuilder();
+            b.Cylinder(Vector3.Zero, new Vector3(0, 0, length), radius, color, 6);
+            b.Sphere(Vector3.Zero, radius * 1.1f, color, 3, 6);
+            return b.ToMesh(name);
+        }
+        var legColour = C(40, 50, 90);
+        // Elbows bend back and out, knees forward and out.
+        var limbs = new List<RiderLimb>();
+        foreach (var (side, x) in new[] { ("Left", -1f), ("Right", 1f) })
+        {
+            var root = shoulder + new Vector3(x * 0.17f, 0, 0);
+            limbs.Add(new RiderLimb(side + "Arm", root, root + new Vector3(x * 0.35f, -0.3f, -0.5f), 0.3f, 0.3f,
+                Bone(0.3f, 0.045f, trim, "upper arm"), Bone(0.3f, 0.04f, Skin, "forearm")));
+        }
+        foreach (var (side, x) in new[] { ("Left", -1f), ("Right", 1f) })
+        {
+            var root = hip + new Vector3(x * 0.1f, 0, 0);
+            limbs.Add(new RiderLimb(side + "Leg", root, root + new Vector3(x * 0.15f, 0f, 1f), 0.54f, 0.52f,
+                Bone(0.54f, 0.06f, legColour, "thigh"), Bone(0.52f, 0.05f, legColour, "shin")));
+        }
         var crankMesh = new MeshBuilder();
         crankMesh.Cylinder(new Vector3(-0.06f, 0, 0), new Vector3(0.06f, 0, 0), 0.1f, Chrome, 8);
         crankMesh.Box(new Vector3(0.08f, 0, 0), new Vector3(0.03f, 0.04f, 0.34f), Chrome);
@@ -318,7 +371,8 @@ public static class VehicleModels
         pedal.Box(Vector3.Zero, new Vector3(0.1f, 0.03f, 0.08f), Black);
 
         var wheels = new List<WheelPlace> { new(front, r, true), new(rear, r, false) };
-        var bike = new BikeParts(crank, 0.17f, leftGrip, rightGrip, rider.ToMesh(def.Name + " rider"), crankMesh.ToMesh("crank"), pedal.ToMesh("pedal"));
+        var bike = new BikeParts(crank, 0.17f, leftGrip, rightGrip, rider.ToMesh(def.Name + " rider"), crankMesh.ToMesh("crank"), pedal.ToMesh("pedal"),
+            torso.ToMesh(def.Name + " rider torso"), limbs);
         return new VehicleModel(m.ToMesh(def.Name), Wheel(r, 0.06f, Chrome), wheels, new Vector3(0.5f, 1.2f, 1.5f), 0.5f, Array.Empty<Vector3>(), Array.Empty<Vector3>(), bike);
     }
 

@@ -1,0 +1,122 @@
+using System.Numerics;
+using SkyRamp.Engine;
+using SkyRamp.Engine.Ui;
+using SkyRamp.Game.Cameras;
+using SkyRamp.Game.Progress;
+using SkyRamp.Game.Tests.Levelplay;
+using SkyRamp.Game.Vehicles;
+using SkyRamp.Kits.CarKit;
+
+namespace SkyRamp.Game.Tests.Vehicles;
+
+/// <summary>The driving HUD and camera in the gameplay scene, driven with the pointer and keys as a player would.</summary>
+[Collection(nameof(LevelplayCollection))]
+public class DrivingHudTests
+{
+    static void Hold(LevelFixture f, string name, bool down)
+    {
+        var button = f.Manager.gameplayPanel!.GetComponentsInChildren<Button>().First(b => b.name == name && b.gameObject.activeInHierarchy);
+        var r = f.Host.Ui.ScreenRectOf(button.transform)!.Value;
+        var at = new Vector2(r.x + r.width / 2f, r.y + r.height / 2f);
+        f.Host.PendingInput.Enqueue(i => { i.SetMousePosition(at); i.SetMouseButton(0, down); });
+        f.Runner.RunFrames(1);
+    }
+
+    [Theory]
+    [InlineData(0, "CarSteerLeft")]
+    [InlineData(1, "SteeringWheel")]
+    public void The_stored_scheme_shows_its_controls_and_held_pedals_and_steering_reach_the_car(int scheme, string steering)
+    {
+        using var f = new LevelFixture(GameModes.Career, 0, keys: new Dictionary<string, int> { [StoredKeys.CarControl] = scheme });
+        f.RunToGo();
+        var panel = f.Manager.gameplayPanel!;
+        Assert.Contains(panel.GetComponentsInChildren<UiRect>(), r => r.name == steering && r.gameObject.activeInHierarchy);
+        var kit = f.Manager.vehicleObj!.GetComponent<CarKitVehicle>()!;
+        Hold(f, "CarAccelForward", true);
+        Assert.Equal(1f, kit.ForwardTouchThrottle);
+        Hold(f, "CarAccelForward", false);
+        Assert.Equal(0f, kit.ForwardTouchThrottle);
+        Hold(f, "CarAccelBack", true);
+        Assert.Equal(-1f, kit.Throttle);
+        Hold(f, "CarAccelBack", false);
+        Hold(f, "CarHandBrake", true);
+        Assert.True(kit.Brake);
+        Hold(f, "CarHandBrake", false);
+        Assert.False(kit.Brake);
+        var track = f.Manager.vehicleObj.GetComponent<M_VehicleController>()!;
+        if (scheme == 1)
+        {
+            // Grab the wheel at the top and drag it a quarter turn clockwise: steering right; let go, it centres.
+            var wheel = panel.GetComponentsInChildren<SteeringWheel>().Single();
+            var r = f.Host.Ui.ScreenRectOf(wheel.transform)!.Value;
+            var c = new Vector2(r.x + r.width / 2f, r.y + r.height / 2f);
+            f.Host.PendingInput.Enqueue(i => { i.SetMousePosition(c - new Vector2(0f, r.height * 0.4f)); i.SetMouseButton(0, true); });
+            f.Runner.RunFrames(1);
+            for (int k = 1; k <= 9; k++)
+            {
+                float a = k * 10f * Mathx.Deg2Rad;
+                var at = c + new Vector2(MathF.Sin(a), -MathF.Cos(a)) * r.height * 0.4f;
+                f.Host.PendingInput.Enqueue(i => i.SetMousePosition(at));
+                f.Runner.RunFrames(1);
+            }
+            Assert.Equal(90f, wheel.WheelAngle, 0);
+            Assert.True(track.steerInputUser > 0f);
+            f.Host.PendingInput.Enqueue(i => i.SetMouseButton(0, false));
+            f.Runner.RunSeconds(0.5f);
+            Assert.Equal(0f, wheel.WheelAngle);
+            Assert.Equal(0f, track.steerInputUser);
+        }
+        if (scheme == 0)
+        {
+            Hold(f, "CarSteerLeft", true);
+            Assert.True(track.steerInputUser < 0f);
+            Hold(f, "CarSteerLeft", false);
+            Assert.Equal(0f, track.steerInputUser);
+        }
+        // The HUD's buttons stay out of the keyboard's focus, so the arrows steer.
+        Assert.All(panel.GetComponentsInChildren<Button>(), b => Assert.False(b.navigable && b.name.StartsWith("Car")));
+    }
+
+    [Fact]
+    public void The_driving_camera_draws_only_in_the_cars_fixed_views_which_V_steps_through()
+    {
+        using var f = new LevelFixture(GameModes.Career, 0);
+        f.RunToGo();
+        var driving = f.Host.FindObjectOfType<VehicleCamera>()!;
+        var view = driving.GetComponent<Camera>()!;
+        var car = f.Manager.vehicleObj!.GetComponent<CarKitVehicle>()!;
+        Assert.False(view.enabled);
+        for (int i = 1; i <= car.CameraViews.Count; i++)
+        {
+            f.Host.PendingInput.Enqueue(input => input.SetKey(Key.V, true));
+            f.Runner.RunFrames(1);
+            f.Host.PendingInput.Enqueue(input => input.SetKey(Key.V, false));
+            f.Runner.RunFrames(1);
+            Assert.True(view.enabled);
+            Assert.Equal(car.CameraViews[i - 1].position, driving.transform.position, new Vector3Tolerance(0.05f));
+        }
+        f.Host.PendingInput.Enqueue(input => input.SetKey(Key.V, true));
+        f.Runner.RunFrames(2);
+        Assert.False(view.enabled);
+    }
+
+    [Fact]
+    public void When_the_level_changes_the_players_car_the_pedals_and_the_light_switch_follow_it()
+    {
+        using var f = new LevelFixture(GameModes.Free, 0, vehicle: 0);
+        f.RunToGo();
+        var first = f.Manager.vehicleObj!;
+        var police = f.Manager.vehicles.First(v => v.GetComponent<CarKitVehicle>()!.PoliceLights is not null);
+        // As the free ride's parked-car offer does: the old car goes, the new one takes its place.
+        first.SetActive(false);
+        police.transform.SetPositionAndRotation(first.transform.position, first.transform.rotation);
+        f.Manager.vehicleObj = police;
+        police.SetActive(true);
+        f.Runner.RunFrames(2);
+        Hold(f, "CarAccelForward", true);
+        Assert.Equal(1f, police.GetComponent<CarKitVehicle>()!.ForwardTouchThrottle);
+        Assert.Equal(0f, first.GetComponent<CarKitVehicle>()!.ForwardTouchThrottle);
+        Hold(f, "CarAccelForward", false);
+        Assert.True(f.Manager.gameplayPanel!.transform.Find("PoliceLightSwitch")!.gameObject.activeSelf);
+    }
+}
