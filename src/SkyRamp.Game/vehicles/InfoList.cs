@@ -39,10 +39,13 @@ public sealed class InfoList : Behaviour
         Invoke(EnableTextMesh, 5f);
     }
 
-    /// <summary>Shows the rank label (5 s into the level), unless the car has finished already.</summary>
+    /// <summary>
+    /// Shows the rank label (5 s into the level), unless the car has finished already. Every player car carries a
+    /// standing, but only a race has a lap chain to rank it on: elsewhere a "1st" over the car would mean nothing.
+    /// </summary>
     public void EnableTextMesh()
     {
-        if (!Finished) textMesh?.gameObject.SetActive(true);
+        if (!Finished && nextLapTrigger is not null) textMesh?.gameObject.SetActive(true);
     }
 
     protected override void Update()

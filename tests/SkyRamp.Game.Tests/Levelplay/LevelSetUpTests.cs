@@ -119,4 +119,16 @@ public class LevelSetUpTests
         f.Runner.RunSeconds(1.5f);
         Assert.False(gm.countText.gameObject.activeSelf);
     }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(6, true)]
+    public void The_rank_label_floats_over_the_players_car_only_in_a_race(int level, bool shown)
+    {
+        using var f = new LevelFixture(GameModes.Career, level);
+        f.RunToGo();
+        f.Runner.RunSeconds(2f);
+        var label = f.Manager.vehicleObj!.transform.Find("RankLabel")!.gameObject;
+        Assert.Equal(shown, label.activeInHierarchy);
+    }
 }
