@@ -35,8 +35,9 @@ public sealed class StorePanel : Behaviour
 
     protected override void Awake()
     {
-        v2Count = Store.GetInt(StoredKeys.Video2Count);
-        v3Count = Store.GetInt(StoredKeys.Video3Count);
+        // A stored count outside its series (an edited or older file) is taken as the nearest count within it.
+        v2Count = Math.Clamp(Store.GetInt(StoredKeys.Video2Count), 0, Offer2Videos - 1);
+        v3Count = Math.Clamp(Store.GetInt(StoredKeys.Video3Count), 0, Offer3Videos - 1);
         if (freecar is not null && Store.GetInt(StoredKeys.FreeCar) == 1) freecar.interactable = false;
         if (freegems is not null && Store.GetInt(StoredKeys.FreeGem) == 1) freegems.interactable = false;
     }

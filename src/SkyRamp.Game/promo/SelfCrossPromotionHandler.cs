@@ -184,12 +184,6 @@ public sealed class SelfCrossPromotionHandler : Behaviour
                 if (logOn) Log.Info(LogPrefix + "Downloaded version is not new.");
                 yield break;
             }
-            // A shorter list: the icons past its end belong to nobody now.
-            for (int i = downloaded.AppsCount; i < cached.AppsCount; i++)
-            {
-                string icon = SelfCrossPromoUtils.GetImagePath(folder, i);
-                if (File.Exists(icon) && CacheFile.TryDelete(icon) is { } why) Log.Warn(LogPrefix + $"cannot delete {icon}: {why}");
-            }
             forceReplace = true;
         }
         else
@@ -199,11 +193,24 @@ public sealed class SelfCrossPromotionHandler : Behaviour
             if (!broken && logOn) Log.Info(LogPrefix + "First time file load");
             forceReplace = broken;
         }
+        // The cached icons are the old list's apps: gone before the new list is kept, so an icon that fails to
+        // arrive (or a run that ends first) leaves a missing icon, fetched again later, never another app's.
+        if (forceReplace) DeleteIcons(folder);
         string path = SelfCrossPromoUtils.GetSettingsFilePath(folder);
         if (CacheFile.TryWrite(path, Encoding.UTF8.GetBytes(responseJson)) is { } error)
             Log.Warn(LogPrefix + $"cannot write {path}: {error}");
         _currentDesc = downloaded;
         yield return updateUI(forceReplace);
+    }
+
+    void DeleteIcons(string folder)
+    {
+        // A cache that did not read may have listed any number of apps, up to the cap.
+        for (int i = 0; i < Math.Max(MaxApps, _currentDesc?.AppsCount ?? 0); i++)
+        {
+            string icon = SelfCrossPromoUtils.GetImagePath(folder, i);
+            if (File.Exists(icon) && CacheFile.TryDelete(icon) is { } why) Log.Warn(LogPrefix + $"cannot delete {icon}: {why}");
+        }
     }
 
     // ---- Panel ----

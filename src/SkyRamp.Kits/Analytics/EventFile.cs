@@ -8,7 +8,8 @@ namespace SkyRamp.Kits.Analytics;
 /// Appends lines to a file from a background thread, so the frame only queues them. The file is bounded:
 /// a line that would take it past <see cref="MaxBytes"/> first moves it aside as FILE.1 (replacing the older
 /// one). Lines wait in a bounded queue; when the disk cannot keep up the newest are dropped and counted.
-/// A file that cannot be written is warned about once and lines are dropped until a write works again.
+/// A file that cannot be written is warned about once and lines are dropped until a write works again; a line
+/// that only partly fits (a full disk) is cut off again, so the file holds whole lines only.
 /// </summary>
 public sealed class EventFile : IDisposable
 {
@@ -22,9 +23,14 @@ public sealed class EventFile : IDisposable
     int pending;
     bool warned;
 
-    public EventFile(string path, ILog log, long maxBytes = DefaultMaxBytes)
+    readonly Func<string, Stream> openForAppend;
+
+    /// <param name="openForAppend">Opens the file at its end for one line; by default an unbuffered file stream
+    /// (a test passes one that fails part-way, as a full disk does).</param>
+    public EventFile(string path, ILog log, long maxBytes = DefaultMaxBytes, Func<string, Stream>? openForAppend = null)
     {
         Path = path;
+        this.openForAppend = openForAppend ?? (p => new FileStream(p, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0));
         MaxBytes = Math.Max(256, maxBytes);
         this.log = log;
         writer = new Thread(Write) { IsBackground = true, Name = "event file" };
@@ -69,7 +75,18 @@ public sealed class EventFile : IDisposable
                 var bytes = Encoding.UTF8.GetBytes(line + "\n");
                 var info = new FileInfo(Path);
                 if (info.Exists && info.Length + bytes.Length > MaxBytes) File.Move(Path, Path + ".1", overwrite: true);
-                using (var f = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read)) f.Write(bytes);
+                using (var f = openForAppend(Path))
+                {
+                    long start = f.Length;
+                    try { f.Write(bytes); }
+                    catch (IOException)
+                    {
+                        // A full disk can take part of the line: cut it off, or the next line that fits would be
+                        // glued to it and both would be lost to any reader.
+                        try { f.SetLength(start); } catch (IOException) { }
+                        throw;
+                    }
+                }
                 warned = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -42,7 +42,8 @@ public sealed class Download
 /// <summary>
 /// HTTP GETs of outside data (descriptors, images): only http and https addresses, under a deadline for the whole
 /// download and one for every read, and never more than a size cap is read (a declared length above it is refused
-/// before the body). Redirects stay on http(s) and are few; bodies are not decompressed. The work runs off the main
+/// before the body). Redirects are few and stay on the host first asked (http or https, never from https down to http),
+/// so an address from outside data cannot send the game to another machine; bodies are not decompressed. The work runs off the main
 /// thread and its result reaches the game through the host's main-thread queue, so no scene object is touched
 /// from another thread.
 /// </summary>
@@ -54,8 +55,8 @@ public static class HttpDownloads
     // One client for the process, as HttpClient is meant to be used; every request carries its own deadlines.
     static readonly HttpClient Client = new(new SocketsHttpHandler
     {
-        AllowAutoRedirect = true,
-        MaxAutomaticRedirections = MaxRedirects,
+        // Redirects are followed by hand, so each new address is checked before anything is sent there.
+        AllowAutoRedirect = false,
         AutomaticDecompression = DecompressionMethods.None,
         ConnectTimeout = TimeSpan.FromSeconds(15),
         PooledConnectionLifetime = TimeSpan.FromMinutes(2),
@@ -97,8 +98,7 @@ public static class HttpDownloads
         whole.CancelAfter(limits.timeout);
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
-            using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, whole.Token).ConfigureAwait(false);
+            using var response = await SendFollowingRedirects(uri, whole.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
                 throw new DownloadException($"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
             if (response.Content.Headers.ContentLength is long declared && declared > limits.maxBytes)
@@ -117,6 +117,24 @@ public static class HttpDownloads
         catch (IOException e)
         {
             throw new DownloadException($"the connection failed ({e.Message})", e);
+        }
+    }
+
+    static async Task<HttpResponseMessage> SendFollowingRedirects(Uri first, CancellationToken cancel)
+    {
+        var uri = first;
+        for (int redirects = 0; ; redirects++)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+            var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+            if ((int)response.StatusCode is < 300 or > 399 || response.Headers.Location is not { } location) return response;
+            response.Dispose();
+            if (redirects == MaxRedirects) throw new DownloadException($"more than {MaxRedirects} redirects");
+            var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
+            if (CheckAddress(next.OriginalString) is null || !string.Equals(next.IdnHost, first.IdnHost, StringComparison.OrdinalIgnoreCase)
+                || (uri.Scheme == Uri.UriSchemeHttps && next.Scheme != Uri.UriSchemeHttps))
+                throw new DownloadException($"refused redirect to '{next}' (only to http(s) on {first.IdnHost})");
+            uri = next;
         }
     }
 

@@ -3,7 +3,7 @@ using System.Net.Http;
 namespace SkyRamp.Kits.RemoteSettings;
 
 /// <summary>
-/// Fetches the remote settings once: an http or https address, a time limit and a size cap. What arrives
+/// Fetches the remote settings once: an http or https address, no redirects, a time limit and a size cap. What arrives
 /// is checked as a JSON object, saved over the settings file (through a temporary file, so a failure leaves
 /// the old one) and handed to the main thread, which applies it. Any failure is one warning; the game keeps
 /// the values it has.
@@ -42,7 +42,8 @@ public static class RemoteSettingsDownload
         try
         {
             using var cts = new CancellationTokenSource(timeout);
-            using var client = new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
+            // The address is the maker's own: a redirect is an answer like any other, not an address to go on to.
+            using var client = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
             using var response = await client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode) return (null, $"Remote settings: {url} answered {(int)response.StatusCode}; keeping the saved settings.");
             if (response.Content.Headers.ContentLength > maxBytes) return (null, $"Remote settings: {url} is larger than {maxBytes} bytes; not used.");

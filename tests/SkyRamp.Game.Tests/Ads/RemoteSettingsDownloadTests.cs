@@ -78,4 +78,25 @@ public class RemoteSettingsDownloadTests
         Assert.Equal(-1, f.Services.Remote.GetInt("AdPriority0", -1));
         Assert.False(File.Exists(RemoteFile(f)));
     }
+
+    // The settings address is the maker's own: a redirect elsewhere (here another name for the machine, which
+    // a follow would ask again and again) is not followed, and the saved settings stay.
+    [Fact]
+    public void A_redirect_is_not_followed_and_the_defaults_stay()
+    {
+        int port = 0;
+        using var server = new LoopbackHttpServer(async stream =>
+        {
+            string head = $"HTTP/1.1 302 Found\r\nLocation: http://localhost:{port}/settings.json\r\nContent-Length: 0\r\nConnection: close\r\n\r\n";
+            await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(head));
+        });
+        port = new Uri(server.Url()).Port;
+        using var f = StartWith(server.Url());
+
+        Assert.Contains("answered 302", Outcome(f));
+
+        Assert.Equal(1, server.Requests);
+        Assert.Equal(-1, f.Services.Remote.GetInt("AdPriority0", -1));
+        Assert.False(File.Exists(RemoteFile(f)));
+    }
 }

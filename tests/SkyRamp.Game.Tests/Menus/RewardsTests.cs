@@ -138,6 +138,28 @@ public class StoreOfferTests
         Assert.Equal(prize.ToString(CultureInfo.InvariantCulture), restarted.coinsText!.text);
     }
 
+    // A count outside its series (an older version, an edited file) reads as the nearest count of the series:
+    // never a negative count to watch back up from, and one past the end pays at the next video.
+    [Theory]
+    [InlineData(2, -3, "0 / 5", 5)]
+    [InlineData(2, 99, "4 / 5", 1)]
+    [InlineData(3, int.MinValue, "0 / 10", 10)]
+    [InlineData(3, int.MaxValue, "9 / 10", 1)]
+    public void A_stored_count_outside_its_series_is_shown_and_paid_within_it(int offer, int stored, string shown, int videosToPay)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(offer == 2 ? StoredKeys.Video2Count : StoredKeys.Video3Count, stored);
+        using var menu = new RewardsMenu(store);
+        var panel = menu.Find<StorePanel>();
+        menu.Menu.OpenStore();
+        Assert.Equal(shown, (offer == 2 ? panel.reward2Text! : panel.reward3Text!).text);
+
+        for (int k = 1; k < videosToPay; k++) Watch(panel, offer);
+        Assert.Equal(0, store.GetInt(StoredKeys.Coins));
+        Watch(panel, offer);
+        Assert.Equal(offer == 2 ? StorePanel.Offer2Coins : StorePanel.Offer3Coins, store.GetInt(StoredKeys.Coins));
+    }
+
     [Fact]
     public void The_single_video_offer_pays_500_each_time()
     {

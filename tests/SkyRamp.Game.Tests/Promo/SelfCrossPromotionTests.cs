@@ -169,6 +169,30 @@ public sealed class SelfCrossPromotionTests : IDisposable
         Assert.Equal([StorePrefix + A, StorePrefix + B], f.platform.OpenedUrls);
     }
 
+    // The old list's icon i is another app's: kept when the newer list's icon i fails (or a run ends before it
+    // arrives), it would show that app beside a button opening this one, in this run and every later one.
+    [Theory]
+    [InlineData("404")]
+    [InlineData("16000x16000")]
+    public void A_newer_list_whose_icon_fails_keeps_no_icon_of_the_older_list(string failure)
+    {
+        f.Cache(1, A);
+        f.server.Serve(DescriptorPath, f.Descriptor(2, B));
+        if (failure == "404") f.server.ServeStatus(IconUrlPath(2, 0), 404);
+        else f.server.Serve(IconUrlPath(2, 0), Engine.Tests.Imaging.TinyPng.Rgba(1, 1, (_, _) => (0, 0, 0, 255), claimedWidth: 16000, claimedHeight: 16000));
+        var h = f.Run();
+
+        Assert.Equal(2, h.currentDescriptor!.Version);
+        Assert.False(File.Exists(f.IconPath(0)));
+
+        // The next start, with the icon served again, fetches it and shows the new list's app with it.
+        f.server.Serve(IconUrlPath(2, 0), Icon(5));
+        h = f.Run();
+        Assert.Equal(Icon(5), File.ReadAllBytes(f.IconPath(0)));
+        Assert.Equal(B, h.id);
+        Assert.Equal(5, h.PromoImage!.sprite!.texture.width);
+    }
+
     [Fact]
     public void An_icon_that_declares_a_huge_picture_is_not_kept_and_its_pick_shows_nothing()
     {

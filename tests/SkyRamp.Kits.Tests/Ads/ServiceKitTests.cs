@@ -43,4 +43,53 @@ public class ServiceKitTests
         File.Delete(path);
         File.Delete(path + ".1");
     }
+
+    [Fact]
+    public void A_line_the_disk_only_partly_takes_is_cut_off_and_the_next_lines_stay_whole()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "skyramp-events-" + Guid.NewGuid().ToString("N") + ".jsonl");
+        // The disk fills after 25 bytes: the second line only partly lands; then space is freed again.
+        var disk = new FillingDisk(25);
+        using (var file = new EventFile(path, new MemoryLog(), openForAppend: disk.Open))
+        {
+            file.Append("{\"event\":\"first\"}");
+            file.Append("{\"event\":\"second\"}");
+            Assert.True(file.Flush(TimeSpan.FromSeconds(10)));
+            disk.Free();
+            file.Append("{\"event\":\"third\"}");
+            Assert.True(file.Flush(TimeSpan.FromSeconds(10)));
+            Assert.Equal(1, file.Dropped);
+        }
+        Assert.Equal(["{\"event\":\"first\"}", "{\"event\":\"third\"}"], File.ReadAllLines(path));
+        File.Delete(path);
+    }
+
+    /// <summary>A file system with room for a number of bytes: a write past it lands as far as fits, then fails.</summary>
+    sealed class FillingDisk(long room)
+    {
+        long left = room;
+        public void Free() => left = long.MaxValue;
+        public Stream Open(string path) => new Filling(this, new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0));
+
+        sealed class Filling(FillingDisk disk, FileStream inner) : Stream
+        {
+            public override void Write(byte[] buffer, int offset, int count)
+            {
+                int fits = (int)Math.Min(count, disk.left);
+                inner.Write(buffer, offset, fits);
+                disk.left -= fits;
+                if (fits < count) throw new IOException("No space left on device");
+            }
+            public override long Length => inner.Length;
+            public override void SetLength(long value) => inner.SetLength(value);
+            public override bool CanRead => false;
+            public override bool CanSeek => true;
+            public override bool CanWrite => true;
+            public override long Position { get => inner.Position; set => inner.Position = value; }
+            public override void Flush() => inner.Flush();
+            public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+            public override long Seek(long offset, SeekOrigin origin) => inner.Seek(offset, origin);
+            protected override void Dispose(bool disposing) { if (disposing) inner.Dispose(); base.Dispose(disposing); }
+        }
+    }
 }

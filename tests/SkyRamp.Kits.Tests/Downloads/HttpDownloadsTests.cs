@@ -51,6 +51,40 @@ public sealed class HttpDownloadsTests : IDisposable
         Assert.Contains(reason, e.Message);
     }
 
+    // A redirect may move within the server it was asked of; an address in the list or the descriptor cannot send
+    // the game to another machine or to a file.
+    [Theory]
+    [InlineData("/here", true)]
+    [InlineData("http://127.0.0.1:{port}/here", true)]
+    [InlineData("http://127.0.0.2:{other}/there", false)]
+    [InlineData("http://localhost:{port}/here", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("ftp://127.0.0.1/x", false)]
+    public async Task A_redirect_is_followed_only_on_the_same_host(string location, bool followed)
+    {
+        using var other = new LoopbackServer("127.0.0.2");
+        server.Serve("/here", "same host");
+        other.Serve("/there", "other host");
+        server.ServeRedirect("/x", location.Replace("{port}", server.Port.ToString()).Replace("{other}", other.Port.ToString()));
+        var fetch = HttpDownloads.FetchAsync(new Uri(server.Url("/x")), Limits).WaitAsync(Bound);
+        if (followed) Assert.Equal("same host", System.Text.Encoding.UTF8.GetString(await fetch));
+        else
+        {
+            var e = await Assert.ThrowsAsync<DownloadException>(() => fetch);
+            Assert.Contains("redirect", e.Message);
+            Assert.Equal(0, other.Hits("/there"));
+        }
+    }
+
+    [Fact]
+    public async Task Redirects_stop_after_a_few()
+    {
+        server.ServeRedirect("/loop", "/loop");
+        var e = await Assert.ThrowsAsync<DownloadException>(() => HttpDownloads.FetchAsync(new Uri(server.Url("/loop")), Limits).WaitAsync(Bound));
+        Assert.Contains("redirect", e.Message);
+        Assert.InRange(server.Hits("/loop"), 1, 4);
+    }
+
     [Fact]
     public async Task A_server_that_is_not_there_is_a_download_error()
     {

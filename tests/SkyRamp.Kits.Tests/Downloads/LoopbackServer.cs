@@ -17,27 +17,37 @@ public sealed class LoopbackServer : IDisposable
 
     delegate Task Responder(NetworkStream stream, CancellationToken stop);
 
-    readonly TcpListener listener = new(IPAddress.Loopback, 0);
+    readonly TcpListener listener;
     readonly CancellationTokenSource stop = new();
     readonly ConcurrentDictionary<string, Responder> routes = new();
     readonly ConcurrentDictionary<string, int> hits = new();
     readonly Task accepting;
 
-    public LoopbackServer()
+    /// <summary>A server on 127.0.0.1, or on another loopback address such as 127.0.0.2 (a second host).</summary>
+    public LoopbackServer(string address = "127.0.0.1")
     {
+        Address = address;
+        listener = new TcpListener(IPAddress.Parse(address), 0);
         listener.Start();
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
         accepting = Task.Run(AcceptLoop);
     }
 
     public int Port { get; }
-    public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
+    public string Address { get; }
+    public string Url(string path) => $"http://{Address}:{Port}{path}";
     /// <summary>Requests received for <paramref name="path"/> so far.</summary>
     public int Hits(string path) => hits.TryGetValue(path, out int n) ? n : 0;
 
     public void Serve(string path, byte[] body) => routes[path] = (s, t) => Respond(s, 200, body, t);
     public void Serve(string path, string text) => Serve(path, Encoding.UTF8.GetBytes(text));
     public void ServeStatus(string path, int status) => routes[path] = (s, t) => Respond(s, status, Encoding.UTF8.GetBytes("no"), t);
+    /// <summary>A redirect of <paramref name="path"/> to <paramref name="location"/> (sent as it is).</summary>
+    public void ServeRedirect(string path, string location, int status = 302) => routes[path] = async (s, t) =>
+    {
+        string text = $"HTTP/1.1 {status} Redirect\r\nConnection: close\r\nLocation: {location}\r\nContent-Length: 0\r\n\r\n";
+        await s.WriteAsync(Encoding.ASCII.GetBytes(text), t);
+    };
     public void Forget(string path) => routes.TryRemove(path, out _);
 
     /// <summary>A body of <paramref name="length"/> bytes, with its length declared or sent until the connection closes.</summary>
