@@ -137,14 +137,18 @@ public class TriggerTests
     }
 
     [Theory]
-    [InlineData("Ring1", 1)]
-    [InlineData("Ring", 0)]
-    public void Coins_and_rings_pay_100_into_the_balance_at_once_and_only_coins_count(string tag, int counted)
+    [InlineData("Ring1", 1, 1000, 1100)]
+    [InlineData("Ring", 0, 1000, 1100)]
+    // A balance at the top stays there rather than wrapping negative.
+    [InlineData("Ring1", 1, int.MaxValue - 50, int.MaxValue)]
+    [InlineData("Ring", 0, int.MaxValue, int.MaxValue)]
+    public void Coins_and_rings_pay_100_into_the_balance_at_once_and_only_coins_count(string tag, int counted, int balance, int paid)
     {
-        using var f = new LevelFixture(GameModes.Career, level: 0, keys: new Dictionary<string, int> { [StoredKeys.Coins] = 1000 });
+        using var f = new LevelFixture(GameModes.Career, level: 0, keys: new Dictionary<string, int> { [StoredKeys.Coins] = balance });
         var pickup = Tagged(f, tag);
         Pass(f, pickup);
-        Assert.Equal((1100, counted, false), (f.Key(StoredKeys.Coins), f.Manager.CollectCoins, pickup.activeSelf));
+        Assert.Equal((paid, counted, false), (f.Key(StoredKeys.Coins), f.Manager.CollectCoins, pickup.activeSelf));
+        Assert.Equal(paid.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Manager.coinsText!.text);
     }
 
     [Theory]
