@@ -669,8 +669,20 @@ public sealed class GameManager : Behaviour
 
     // ---- Leaving the level ----
 
+    // Set by the first of Next, Restart and Home (or the pause panel's two): a second press in the same frame
+    // (Enter and a click, two fingers) would otherwise move on twice, say skip a kids level and unlock the one after.
+    bool leaving;
+
+    bool StartLeaving()
+    {
+        if (leaving) return false;
+        leaving = true;
+        return true;
+    }
+
     public void Next()
     {
+        if (!StartLeaving()) return;
         string key = StoredKeys.ModeLevelsUnlocked(currentMode);
         int v = Store.GetInt(key);
         if (v <= GameModes.HighestRaisableUnlock && currentLevel >= v) Store.SetInt(key, v + 1);
@@ -701,6 +713,7 @@ public sealed class GameManager : Behaviour
 
     public void Restart()
     {
+        if (!StartLeaving()) return;
         adscaller?.SetActive(true);
         Time.timeScale = 1f;
         ReloadLevel();
@@ -709,6 +722,7 @@ public sealed class GameManager : Behaviour
 
     public void Home()
     {
+        if (!StartLeaving()) return;
         adscaller?.SetActive(true);
         Time.timeScale = 1f;
         AdMob_QX.DestroyBanner();
@@ -743,6 +757,7 @@ public sealed class GameManager : Behaviour
 
     public void Restartp()
     {
+        if (!StartLeaving()) return;
         Time.timeScale = 1f;
         ReloadLevel();
         Click();
@@ -750,6 +765,7 @@ public sealed class GameManager : Behaviour
 
     public void Homep()
     {
+        if (!StartLeaving()) return;
         AdMob_QX.DestroyBanner();
         LoadingPanel?.SetActive(true);
         SceneManager.LoadSceneAsync(GameScenes.Menu);
