@@ -735,9 +735,13 @@ public sealed class GameManager : Behaviour
 
     // ---- Pause and resets ----
 
+    // The time scale a pause stopped: a stunt launch's slow motion goes on after the resume.
+    float resumeTimeScale = 1f;
+
     public void Pause()
     {
         pauseChanged = true;
+        if (Time.timeScale > 0f) resumeTimeScale = Time.timeScale;
         Time.timeScale = 0f;
         host.Audio.volume = 0f;
         pausePanel?.SetActive(true);
@@ -747,7 +751,8 @@ public sealed class GameManager : Behaviour
     public void Resume()
     {
         pauseChanged = true;
-        Time.timeScale = 1f;
+        Time.timeScale = resumeTimeScale;
+        resumeTimeScale = 1f;
         pausePanel?.SetActive(false);
         gameplayPanel?.SetActive(true);
         vehicleObj?.SetActive(true);
