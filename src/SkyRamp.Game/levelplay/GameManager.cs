@@ -737,6 +737,8 @@ public sealed class GameManager : Behaviour
 
     // The time scale a pause stopped: a stunt launch's slow motion goes on after the resume.
     float resumeTimeScale = 1f;
+    // Whether the HUD was up when the pause came: during the start lights it stays down (with its timer) until the green light.
+    bool resumeHud = true;
 
     public void Pause()
     {
@@ -744,6 +746,7 @@ public sealed class GameManager : Behaviour
         if (Time.timeScale > 0f) resumeTimeScale = Time.timeScale;
         Time.timeScale = 0f;
         host.Audio.volume = 0f;
+        resumeHud = gameplayPanel?.activeSelf ?? true;
         pausePanel?.SetActive(true);
         gameplayPanel?.SetActive(false);
     }
@@ -754,7 +757,7 @@ public sealed class GameManager : Behaviour
         Time.timeScale = resumeTimeScale;
         resumeTimeScale = 1f;
         pausePanel?.SetActive(false);
-        gameplayPanel?.SetActive(true);
+        gameplayPanel?.SetActive(resumeHud);
         vehicleObj?.SetActive(true);
         host.Audio.volume = SoundOrMusicOn() ? 1f : 0f;
         Click();
