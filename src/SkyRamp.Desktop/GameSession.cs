@@ -136,7 +136,7 @@ public sealed class GameSession : IDisposable
     static readonly JsonSerializerOptions SummaryOptions = new() { NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals };
 
     /// <summary>
-    /// The run as one JSON object: scene, outcome, reason, the level played (null before one starts), mode,
+    /// The run as one JSON object: scene, outcome, reason, the level played (null before one starts), the mode played (the stored one before),
     /// seconds, frames, errors logged, the store's state and every stored key.
     /// </summary>
     public string SummaryJson()
@@ -149,7 +149,7 @@ public sealed class GameSession : IDisposable
             ["outcome"] = Host.Report.outcome,
             ["reason"] = Host.Report.reason,
             ["level"] = Host.Report.level,
-            ["mode"] = Host.Store.GetInt(StoredKeys.Mode),
+            ["mode"] = Host.Report.mode ?? Host.Store.GetInt(StoredKeys.Mode),
             ["gameSeconds"] = Math.Round(Host.Time.time, 3),
             ["unscaledSeconds"] = Math.Round(Host.Time.unscaledTime, 3),
             ["wallSeconds"] = Math.Round(wall.Elapsed.TotalSeconds, 3),

@@ -19,6 +19,8 @@ public sealed class RunReport
     public string reason { get; set; } = "";
     /// <summary>The level the gameplay scene set up (free mode's world is its own number), or null before one starts.</summary>
     public int? level { get; set; }
+    /// <summary>The mode that level is played in (a stored mode the game does not know plays career), or null before one starts.</summary>
+    public int? mode { get; set; }
 }
 
 /// <summary>Settings of a host; tests make one per host so hosts can run side by side.</summary>

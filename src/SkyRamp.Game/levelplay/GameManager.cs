@@ -193,6 +193,7 @@ public sealed class GameManager : Behaviour
         else SetUpCareer(problems);
         if (problems.Count > 0) Log.Warn("Level set-up: " + string.Join("; ", problems) + ".");
         host.Report.level = currentLevel;
+        host.Report.mode = kids ? GameModes.Kids : currentMode == GameModes.Free ? GameModes.Free : GameModes.Career;
 
         // The level's earnings and play time count from here.
         startcoins = Store.GetInt(StoredKeys.Coins);
@@ -669,8 +670,20 @@ public sealed class GameManager : Behaviour
 
     // ---- Leaving the level ----
 
+    // Set by the first of Next, Restart and Home (or the pause panel's two): a second press in the same frame
+    // (Enter and a click, two fingers) would otherwise move on twice, say skip a kids level and unlock the one after.
+    bool leaving;
+
+    bool StartLeaving()
+    {
+        if (leaving) return false;
+        leaving = true;
+        return true;
+    }
+
     public void Next()
     {
+        if (!StartLeaving()) return;
         string key = StoredKeys.ModeLevelsUnlocked(currentMode);
         int v = Store.GetInt(key);
         if (v <= GameModes.HighestRaisableUnlock && currentLevel >= v) Store.SetInt(key, v + 1);
@@ -701,6 +714,7 @@ public sealed class GameManager : Behaviour
 
     public void Restart()
     {
+        if (!StartLeaving()) return;
         adscaller?.SetActive(true);
         Time.timeScale = 1f;
         ReloadLevel();
@@ -709,6 +723,7 @@ public sealed class GameManager : Behaviour
 
     public void Home()
     {
+        if (!StartLeaving()) return;
         adscaller?.SetActive(true);
         Time.timeScale = 1f;
         AdMob_QX.DestroyBanner();
@@ -721,11 +736,18 @@ public sealed class GameManager : Behaviour
 
     // ---- Pause and resets ----
 
+    // The time scale a pause stopped: a stunt launch's slow motion goes on after the resume.
+    float resumeTimeScale = 1f;
+    // Whether the HUD was up when the pause came: during the start lights it stays down (with its timer) until the green light.
+    bool resumeHud = true;
+
     public void Pause()
     {
         pauseChanged = true;
+        if (Time.timeScale > 0f) resumeTimeScale = Time.timeScale;
         Time.timeScale = 0f;
         host.Audio.volume = 0f;
+        resumeHud = gameplayPanel?.activeSelf ?? true;
         pausePanel?.SetActive(true);
         gameplayPanel?.SetActive(false);
     }
@@ -733,9 +755,10 @@ public sealed class GameManager : Behaviour
     public void Resume()
     {
         pauseChanged = true;
-        Time.timeScale = 1f;
+        Time.timeScale = resumeTimeScale;
+        resumeTimeScale = 1f;
         pausePanel?.SetActive(false);
-        gameplayPanel?.SetActive(true);
+        gameplayPanel?.SetActive(resumeHud);
         vehicleObj?.SetActive(true);
         host.Audio.volume = SoundOrMusicOn() ? 1f : 0f;
         Click();
@@ -743,6 +766,7 @@ public sealed class GameManager : Behaviour
 
     public void Restartp()
     {
+        if (!StartLeaving()) return;
         Time.timeScale = 1f;
         ReloadLevel();
         Click();
@@ -750,6 +774,7 @@ public sealed class GameManager : Behaviour
 
     public void Homep()
     {
+        if (!StartLeaving()) return;
         AdMob_QX.DestroyBanner();
         LoadingPanel?.SetActive(true);
         SceneManager.LoadSceneAsync(GameScenes.Menu);

@@ -89,8 +89,7 @@ public sealed class camerhight : Behaviour
                     oncetime = true;
                     LevelLinks.ShowAndPlay(part);
                     coinpop?.SetActive(true);
-                    int balance = Store.GetInt(StoredKeys.Coins) + 5000;
-                    Store.SetInt(StoredKeys.Coins, balance);
+                    int balance = Store.AddCoins(5000);
                     if (gm.coinsText is not null) gm.coinsText.text = balance.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 }
                 LevelLinks.SetInteractable(gm.nosbtn, false);

@@ -179,8 +179,7 @@ public sealed class moneyadd : Behaviour
 
     internal void Pay(int amount)
     {
-        int balance = Store.GetInt(StoredKeys.Coins) + amount;
-        Store.SetInt(StoredKeys.Coins, balance);
+        int balance = Store.AddCoins(amount);
         if (coins is not null) coins.text = balance.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 

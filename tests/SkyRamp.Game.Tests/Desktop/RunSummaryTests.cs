@@ -9,22 +9,23 @@ namespace SkyRamp.Game.Tests.Desktop;
 /// </summary>
 public sealed class RunSummaryTests
 {
-    public static TheoryData<string, string[], string[], int> LevelsPlayed => new()
+    public static TheoryData<string, string[], string[], int, int> LevelsPlayed => new()
     {
-        { "free mode plays its own world", ["--mode", "1"], [], 20 },
-        { "a stored level past the last career level plays the last", ["--mode", "0"], ["INSERT INTO kv VALUES ('LevelNo', 1, 999, NULL, NULL)"], 19 },
-        { "kids mode plays its own levels", ["--mode", "2", "--level", "9"], [], 9 },
+        { "free mode plays its own world", ["--mode", "1"], [], 1, 20 },
+        { "a stored level past the last career level plays the last", ["--mode", "0"], ["INSERT INTO kv VALUES ('LevelNo', 1, 999, NULL, NULL)"], 0, 19 },
+        { "kids mode plays its own levels", ["--mode", "2", "--level", "9"], [], 2, 9 },
+        { "a stored mode that is none of the three plays career", [], ["INSERT INTO kv VALUES ('Mode', 1, 7, NULL, NULL)"], 0, 0 },
     };
 
     [Theory]
     [MemberData(nameof(LevelsPlayed))]
-    public async Task The_summary_names_the_level_played_not_the_stored_number(string why, string[] args, string[] stored, int level)
+    public async Task The_summary_names_the_mode_and_level_played_not_the_stored_numbers(string why, string[] args, string[] stored, int mode, int level)
     {
         using var data = new HeadlessGameProcess.DataFolder();
         Store(data, stored);
         var (run, summary) = await Run(data, ["--scene", "2", .. args]);
         Assert.True(run.ExitCode == 0, $"{why}: exit code {run.ExitCode}: {run.StdErr}");
-        Assert.Equal(level, summary.GetProperty("level").GetInt32());
+        Assert.Equal((mode, level), (summary.GetProperty("mode").GetInt32(), summary.GetProperty("level").GetInt32()));
     }
 
     [Fact]

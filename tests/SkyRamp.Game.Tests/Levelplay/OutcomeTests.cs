@@ -1,4 +1,5 @@
 using SkyRamp.Engine;
+using SkyRamp.Engine.Ui;
 using SkyRamp.Game.LevelPlay;
 using SkyRamp.Game.Progress;
 
@@ -186,5 +187,26 @@ public class OutcomeTests
         Assert.Equal(40300 + f.Manager.doublereward, f.Key(StoredKeys.Coins));
         Assert.Equal(2 * f.Manager.doublereward, int.Parse(f.Manager.totallevelsreward.text));
         Assert.False(f.Manager.button[2].activeSelf);
+    }
+
+    [Theory]
+    // Two presses in one frame (Enter on the focused button and a click, or two fingers): the level is left once.
+    [InlineData("Next", "Next")]
+    [InlineData("Next", "Leave/Restart")]
+    [InlineData("Leave/Restart", "Next")]
+    [InlineData("Leave/Home", "Next")]
+    public void Two_presses_on_the_complete_panel_in_one_frame_leave_a_kids_level_once(string first, string second)
+    {
+        using var f = new LevelFixture(GameModes.Kids, 3, keys: new Dictionary<string, int> { [StoredKeys.ModeLevelsUnlocked(GameModes.Kids)] = 3 });
+        f.Manager.MissionComplete();
+        f.Runner.RunSeconds(6f);
+        var panel = f.Manager.missionCompletePanel!.transform;
+        var buttons = new[] { first, second }.Select(path => panel.Find(path)!.gameObject.GetComponent<Button>()!).ToArray();
+        Assert.All(buttons, b => Assert.True(b.isActiveAndEnabled));
+
+        foreach (var b in buttons) b.Click();
+        f.Runner.RunFrames(3);
+        int expected = first == "Next" ? 4 : 3;
+        Assert.Equal((expected, 4), (f.Key(StoredKeys.LevelNo), f.Key(StoredKeys.ModeLevelsUnlocked(GameModes.Kids))));
     }
 }

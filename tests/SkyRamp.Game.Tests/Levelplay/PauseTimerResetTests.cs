@@ -51,6 +51,25 @@ public class PauseTimerResetTests
         Assert.True(f.Timer.totalTime < left - 0.9f);
     }
 
+    [Fact]
+    public void A_pause_and_resume_during_the_start_lights_keep_the_HUD_and_its_timer_for_the_green_light()
+    {
+        using var f = new LevelFixture(GameModes.Career, 6);
+        var gm = f.Manager;
+        f.Runner.RunSeconds(1f);
+        Press(f, Key.Escape);
+        Assert.True(gm.pausePanel!.activeSelf);
+        Press(f, Key.Escape);
+        Assert.False(gm.pausePanel.activeSelf);
+        Assert.False(gm.gameplayPanel!.activeSelf);
+        f.Runner.RunSeconds(LevelFixture.LightsSeconds - 1.2f);
+        Assert.False(f.Timer.HasStarted);
+
+        f.Runner.RunSeconds(0.5f);
+        Assert.True(gm.gameplayPanel.activeSelf);
+        Assert.True(gm.totalTime - f.Timer.totalTime < 0.5f, $"{gm.totalTime - f.Timer.totalTime} s gone at the green light");
+    }
+
     [Theory]
     // "Sound", "MUSIC", volume after resume
     [InlineData(1, 0, 1f)]

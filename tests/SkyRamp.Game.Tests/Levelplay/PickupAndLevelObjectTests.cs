@@ -82,6 +82,15 @@ public class PickupAndLevelObjectTests
         Assert.Equal(start + 10000, f.Key(StoredKeys.Coins));
     }
 
+    [Fact]
+    public void The_coin_bonus_on_a_balance_near_the_top_stops_at_the_largest_int()
+    {
+        using var f = new LevelFixture(GameModes.Career, 6, keys: new Dictionary<string, int> { [StoredKeys.Coins] = int.MaxValue - 10 });
+        f.RunToGo();
+        Put(f, Tagged(f, "100Coins"));
+        Assert.Equal(int.MaxValue, f.Key(StoredKeys.Coins));
+    }
+
     [Theory]
     [InlineData(2)]
     [InlineData(11)]

@@ -97,23 +97,35 @@ public class TriggerTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_launch_holds_the_car_in_slow_motion_until_its_release_or_the_next_trigger(bool nextTrigger)
+    [InlineData("release")]
+    [InlineData("next trigger")]
+    [InlineData("pause")]
+    public void A_launch_holds_the_car_in_slow_motion_until_its_release_or_the_next_trigger(string what)
     {
         using var f = new LevelFixture(GameModes.Career, level: 1);
         var body = Car(f).GetComponent<Rigidbody>()!;
         Pass(f, Tagged(f, "Move"));
         Assert.Equal((0.5f, true), (f.Host.Time.timeScale, body.freezeRotation));
 
-        if (nextTrigger)
+        if (what == "next trigger")
         {
             Pass(f, Tagged(f, "Ring1"));
             Assert.Equal(1f, f.Host.Time.timeScale);
             return;
         }
+        float before = 0f;
+        if (what == "pause")
+        {
+            // A pause in the middle of the launch freezes it; the resume goes back to the slow motion, not to full speed.
+            f.Runner.RunSeconds(2f);
+            f.Manager.Pause();
+            f.Runner.RunSeconds(3f);
+            f.Manager.Resume();
+            Assert.Equal(0.5f, f.Host.Time.timeScale);
+            before = 2f;
+        }
         // 3.5 s of half-speed time: 7 s of real time, then the push.
-        f.Runner.RunSeconds(6.8f);
+        f.Runner.RunSeconds(6.8f - before);
         Assert.Equal(0.5f, f.Host.Time.timeScale);
         f.Runner.RunSeconds(0.4f);
         Assert.Equal((1f, false, 0f), (f.Host.Time.timeScale, body.freezeRotation, body.drag));
@@ -137,14 +149,18 @@ public class TriggerTests
     }
 
     [Theory]
-    [InlineData("Ring1", 1)]
-    [InlineData("Ring", 0)]
-    public void Coins_and_rings_pay_100_into_the_balance_at_once_and_only_coins_count(string tag, int counted)
+    [InlineData("Ring1", 1, 1000, 1100)]
+    [InlineData("Ring", 0, 1000, 1100)]
+    // A balance at the top stays there rather than wrapping negative.
+    [InlineData("Ring1", 1, int.MaxValue - 50, int.MaxValue)]
+    [InlineData("Ring", 0, int.MaxValue, int.MaxValue)]
+    public void Coins_and_rings_pay_100_into_the_balance_at_once_and_only_coins_count(string tag, int counted, int balance, int paid)
     {
-        using var f = new LevelFixture(GameModes.Career, level: 0, keys: new Dictionary<string, int> { [StoredKeys.Coins] = 1000 });
+        using var f = new LevelFixture(GameModes.Career, level: 0, keys: new Dictionary<string, int> { [StoredKeys.Coins] = balance });
         var pickup = Tagged(f, tag);
         Pass(f, pickup);
-        Assert.Equal((1100, counted, false), (f.Key(StoredKeys.Coins), f.Manager.CollectCoins, pickup.activeSelf));
+        Assert.Equal((paid, counted, false), (f.Key(StoredKeys.Coins), f.Manager.CollectCoins, pickup.activeSelf));
+        Assert.Equal(paid.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Manager.coinsText!.text);
     }
 
     [Theory]
