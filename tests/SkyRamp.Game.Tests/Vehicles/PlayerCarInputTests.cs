@@ -69,7 +69,7 @@ public class PlayerCarInputTests
     [Theory]
     [InlineData(1f, 0.7f)]
     [InlineData(0.7f, 1f)]
-    [InlineData(0f, 1.7f)]    // pressed while paused
+    [InlineData(0f, 0f)]      // pressed while paused: the pause holds
     public void P_toggles_slow_motion(float before, float after)
     {
         using var f = new DriveFixture(GameModes.Career, 0, vehicle: 0, autopilot: false);
