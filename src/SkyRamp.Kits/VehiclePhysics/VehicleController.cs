@@ -108,6 +108,7 @@ public sealed class VehicleController : Behaviour
     public IReadOnlyList<WheelCollider> wheels => wheelList;
 
     WheelCollider[] wheelList = Array.Empty<WheelCollider>();
+    float[] weightShares = Array.Empty<float>();
     bool lookedAgain;
 
     protected override void Awake() => Setup();
@@ -125,6 +126,35 @@ public sealed class VehicleController : Behaviour
     void FindFrontWheels()
     {
         foreach (var w in wheelList) w.isFront = transform.InverseTransformPoint(w.transform.position).Z > centerOfMass.Z;
+        ShareTheWeight();
+    }
+
+    /// <summary>
+    /// Works out the part of the car's weight each wheel carries at rest: the axles split it by their distances
+    /// to the centre of mass, and each axle's wheels share its part evenly. The suspension sizes its spring from
+    /// this, so a car whose axles sit unevenly about its centre of mass still rests level; sized for an even
+    /// split, the lighter end would ride high, and the tilted springs would push the car along by themselves.
+    /// </summary>
+    void ShareTheWeight()
+    {
+        weightShares = new float[wheelList.Length];
+        float frontZ = 0f, rearZ = 0f;
+        int fronts = 0, rears = 0;
+        foreach (var w in wheelList)
+        {
+            float z = transform.InverseTransformPoint(w.transform.position).Z;
+            if (w.isFront) { frontZ += z; fronts++; } else { rearZ += z; rears++; }
+        }
+        if (fronts == 0 || rears == 0)
+        {
+            Array.Fill(weightShares, 1f / MathF.Max(wheelList.Length, 1));
+            return;
+        }
+        frontZ /= fronts;
+        rearZ /= rears;
+        float front = Math.Clamp((centerOfMass.Z - rearZ) / MathF.Max(frontZ - rearZ, 0.01f), 0.1f, 0.9f);
+        for (int i = 0; i < wheelList.Length; i++)
+            weightShares[i] = wheelList[i].isFront ? front / fronts : (1f - front) / rears;
     }
 
     void ApplyBodySettings()
@@ -207,16 +237,15 @@ public sealed class VehicleController : Behaviour
             if (IsDriven(w)) driven++;
             if (!w.isFront) rear++;
         }
-        float massShare = mass / wheelList.Length;
-
-        foreach (var w in wheelList)
+        for (int i = 0; i < wheelList.Length; i++)
         {
+            var w = wheelList[i];
             w.steerAngle = w.isFront ? currentSteer * steerLock : 0f;
             w.motorTorque = IsDriven(w) && driven > 0 ? engineTorque / driven : 0f;
             w.brakeTorque = maxBrakeTorque * brake / wheelList.Length
                 + (handbrake && !w.isFront && rear > 0 ? handbrakeTorque / rear : 0f);
             float lateralScale = handbrake && !w.isFront ? handbrakeGrip : 1f;
-            w.Simulate(body, this, massShare, dt, lateralScale);
+            w.Simulate(body, this, mass * weightShares[i], dt, lateralScale);
         }
 
         ApplyAntiRoll();

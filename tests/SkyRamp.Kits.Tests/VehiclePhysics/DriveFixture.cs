@@ -16,14 +16,15 @@ sealed class DriveFixture : IDisposable
     public Scene Scene { get; private set; } = null!;
 
     /// <param name="road">Builds the ground; the default is a flat 1 km square of two mesh triangles at y = 0.</param>
-    public DriveFixture(Action<Scene>? road = null, Vector3? start = null, Action<Scene>? extra = null)
+    /// <param name="layout">The car's measurements; the default is <see cref="CarLayout"/>'s.</param>
+    public DriveFixture(Action<Scene>? road = null, Vector3? start = null, Action<Scene>? extra = null, CarLayout? layout = null)
     {
         Host = new GameHost(new GameHostOptions { Seed = 1, RethrowErrors = true, Log = new MemoryLog() });
         Host.Scenes.Register(new SceneDefinition("drive", s =>
         {
             Scene = s;
             (road ?? FlatRoad)(s);
-            Car = VehicleBuilder.BuildCar(s, "Car", start ?? new Vector3(0, 0.3f, -400));
+            Car = VehicleBuilder.BuildCar(s, "Car", start ?? new Vector3(0, 0.3f, -400), layout: layout);
             extra?.Invoke(s);
         }));
         Host.Start(0);

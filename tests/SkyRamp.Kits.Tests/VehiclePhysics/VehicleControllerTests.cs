@@ -27,6 +27,21 @@ public class VehicleControllerTests
         Assert.True(f.T.up.Y > 0.999f);
     }
 
+    /// <summary>Axles at even and uneven distances from the centre of mass (the car's origin).</summary>
+    [Theory]
+    [InlineData(1.35f, 1.35f)]
+    [InlineData(1.1f, 0.7f)]
+    [InlineData(0.7f, 1.6f)]
+    public void Left_alone_on_flat_ground_it_rests_level_and_stays_put(float frontAxle, float rearAxle)
+    {
+        using var f = new DriveFixture(layout: new CarLayout { frontAxle = frontAxle, rearAxle = rearAxle });
+        var start = f.T.position;
+        f.Drive(5f);
+        Assert.True(Vector3.Distance(start, f.T.position) < 0.05f, $"rolled from {start} to {f.T.position}");
+        Assert.True(f.T.up.Y > 0.9999f, $"tilted to up {f.T.up}");
+        Assert.All(f.Car.wheels, w => Assert.InRange(w.compression, 0.45f, 0.55f));
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(-1f)]
