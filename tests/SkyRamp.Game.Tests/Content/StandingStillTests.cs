@@ -1,0 +1,45 @@
+using SkyRamp.Game.Content.Vehicles;
+using SkyRamp.Game.Menus;
+using SkyRamp.Game.Progress;
+
+namespace SkyRamp.Game.Tests.Content;
+
+/// <summary>
+/// Every vehicle, left alone on a level's spawn with no input at all, stays where it was put: a car that
+/// creeps or rolls away by itself drives off the start before the player has touched a key.
+/// </summary>
+[Collection(nameof(KidsDriveTests))]
+public class StandingStillTests
+{
+    const float Seconds = 6f, MostDrift = 0.5f;
+
+    public static TheoryData<int> Garage => new(Enumerable.Range(0, VehicleCatalog.Default.Garage.Count));
+    public static TheoryData<int> Kids => new(Enumerable.Range(0, VehicleCatalog.Default.Kids.Count));
+
+    [Theory]
+    [MemberData(nameof(Garage))]
+    public void A_garage_vehicle_left_alone_stays_on_the_spawn(int vehicle) => StaysPut(GameModes.Career, 0, vehicle, seed: 1, kidsVehicle: null);
+
+    [Theory]
+    [MemberData(nameof(Kids))]
+    public void A_kids_vehicle_left_alone_stays_on_the_spawn(int kidsVehicle)
+    {
+        // Kids mode draws the vehicle at random: pick a seed whose first draw is the wanted one.
+        int seed = Enumerable.Range(1, 1000).First(s => new Engine.GameRandom(s).Range(0, VehicleCatalog.Default.Kids.Count) == kidsVehicle);
+        try { StaysPut(GameModes.Kids, 9, vehicle: 0, seed, kidsVehicle); }
+        finally { MainMenu.ResetProcessFlags(); }
+    }
+
+    static void StaysPut(int mode, int level, int vehicle, int seed, int? kidsVehicle)
+    {
+        using var f = new DriveFixture(mode, level, vehicle, seed, autopilot: false);
+        if (kidsVehicle is { } k) Assert.Equal(k, f.Setup.currentVehicle);
+        f.Runner.RunSeconds(1f); // dropped onto the spawn, it settles on its springs
+        var start = f.Position;
+        f.Runner.RunSeconds(Seconds);
+        var moved = f.Position - start;
+        float drift = new System.Numerics.Vector2(moved.X, moved.Z).Length();
+        Assert.True(drift < MostDrift, $"{f.Car.name} rolled {drift:0.00} m from {start} to {f.Position} in {Seconds} s with no input");
+        Assert.Equal("running", f.Host.Report.outcome);
+    }
+}
