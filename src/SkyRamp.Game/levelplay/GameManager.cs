@@ -550,11 +550,11 @@ public sealed class GameManager : Behaviour
 
     public IEnumerator AddCoins1(int moneyAdd) => CountUp(moneyAdd, levelfailtotalcoin);
 
+    // The double reward's count-up only shows it: the coins were paid when the video ended.
     public IEnumerator AddCoins2(int moneyAdd)
     {
         if (button.Length > 2) button[2].SetActive(false);
         yield return StartCoroutine(CountUp(moneyAdd, totallevelsreward));
-        Store.AddCoins(doublereward);
     }
 
     public void btndelay()
@@ -633,7 +633,19 @@ public sealed class GameManager : Behaviour
         Store.SetInt(StoredKeys.DoubleReward, 0);
     }
 
-    public void DoubleRewardDone() => StartCoroutine(AddCoins2(doublereward));
+    bool doubled;
+
+    /// <summary>
+    /// The double-reward video has been watched: the level's total is paid at once, so leaving during the
+    /// count-up (Next and Home stay on screen) keeps it; a level is doubled once.
+    /// </summary>
+    public void DoubleRewardDone()
+    {
+        if (doubled) { Log.Info("Double reward: already paid for this level"); return; }
+        doubled = true;
+        Store.AddCoins(doublereward);
+        StartCoroutine(AddCoins2(doublereward));
+    }
 
     static readonly int[] OfferedCars = { 2, 5, 6, 11, 14, 15, 17, 19 };
 

@@ -209,4 +209,42 @@ public class OutcomeTests
         int expected = first == "Next" ? 4 : 3;
         Assert.Equal((expected, 4), (f.Key(StoredKeys.LevelNo), f.Key(StoredKeys.ModeLevelsUnlocked(GameModes.Kids))));
     }
+
+    [Theory]
+    // The double-reward video ends and the player leaves at once, while its count-up is still running.
+    [InlineData("Next")]
+    [InlineData("Leave/Home")]
+    [InlineData("Leave/Restart")]
+    public void The_double_reward_is_kept_when_the_player_leaves_during_its_count_up(string leave)
+    {
+        using var f = new LevelFixture(GameModes.Career, 0, keys: new Dictionary<string, int> { [StoredKeys.Coins] = 1000 });
+        f.Manager.CollectCoins = 2;
+        f.Manager.MissionComplete();
+        f.Runner.RunSeconds(5f);
+        int before = f.Key(StoredKeys.Coins), total = f.Manager.doublereward;
+        var button = f.Manager.missionCompletePanel!.transform.Find(leave)!.gameObject.GetComponent<Button>()!;
+
+        f.Manager.DoubleRewardDone();
+        f.Runner.RunFrames(1);
+        Assert.True(button.Click());
+        f.Runner.RunSeconds(1.5f);
+        Assert.Equal(before + total, f.Key(StoredKeys.Coins));
+    }
+
+    [Fact]
+    public void A_second_double_reward_payout_for_the_same_level_pays_nothing()
+    {
+        using var f = new LevelFixture(GameModes.Career, 0, keys: new Dictionary<string, int> { [StoredKeys.Coins] = 1000 });
+        f.Manager.CollectCoins = 2;
+        f.Manager.MissionComplete();
+        f.Runner.RunSeconds(5f);
+        int before = f.Key(StoredKeys.Coins), total = f.Manager.doublereward;
+
+        f.Manager.DoubleRewardDone();
+        f.Runner.RunSeconds(0.2f);
+        f.Manager.DoubleRewardDone();
+        f.Runner.RunSeconds(3f);
+        Assert.Equal(before + total, f.Key(StoredKeys.Coins));
+        Assert.Equal(2 * total, int.Parse(f.Manager.totallevelsreward!.text));
+    }
 }
