@@ -425,17 +425,30 @@ public sealed class GameManager : Behaviour
 
         // The level's reward (the panel counts it up with the coins picked up on the way), the unlock and the
         // achievements it earns are saved together.
-        string key = StoredKeys.ModeLevelsUnlocked(currentMode);
+        string key = StoredKeys.ModeLevelsUnlocked(ProgressMode);
         int v = Store.GetInt(key);
         int balance = Store.CoinsPlus(levelreward);
         Store.Batch(b =>
         {
             b.SetInt(StoredKeys.Coins, balance);
-            if (v <= GameModes.HighestRaisableUnlock && currentLevel >= v) b.SetInt(key, ++v);
+            if (RaisesUnlock(v)) b.SetInt(key, ++v);
             if (v >= 4) EarnAchievement(b, 4);
             if (v >= 14) EarnAchievement(b, 6);
         });
         StartCoroutine(MissionCompleteCoroutine());
+    }
+
+    /// <summary>
+    /// The mode whose level progress this level counts for: the level set played, so a stored "Mode" 2 without
+    /// kids mode chosen in this run (which plays a career level) raises the career progress, not the kids one.
+    /// </summary>
+    int ProgressMode => kids ? GameModes.Kids : currentMode == GameModes.Kids ? GameModes.Career : currentMode;
+
+    // Completing the highest open level opens the next one; the last level of the set has no next one.
+    bool RaisesUnlock(int v)
+    {
+        int last = (kids ? GameModes.KidsLevelCount : GameModes.CareerLevelCount) - 1;
+        return v < last && currentLevel >= v;
     }
 
     void EarnAchievement(KeyValueBatch b, int i)
@@ -700,9 +713,9 @@ public sealed class GameManager : Behaviour
     public void Next()
     {
         if (!StartLeaving()) return;
-        string key = StoredKeys.ModeLevelsUnlocked(currentMode);
+        string key = StoredKeys.ModeLevelsUnlocked(ProgressMode);
         int v = Store.GetInt(key);
-        if (v <= GameModes.HighestRaisableUnlock && currentLevel >= v) Store.SetInt(key, v + 1);
+        if (RaisesUnlock(v)) Store.SetInt(key, v + 1);
         if (currentMode == GameModes.Kids)
         {
             if (currentLevel < GameModes.KidsLevelCount - 1)

@@ -73,6 +73,4 @@ public static class GameModes
     public const int KidsLevelCount = 10;
     /// <summary>The level index of the free-mode world.</summary>
     public const int FreeModeLevel = 20;
-    /// <summary>The highest unlocked-level value from which a mission complete still raises it.</summary>
-    public const int HighestRaisableUnlock = 18;
 }

@@ -270,4 +270,26 @@ public class OutcomeTests
         int shown = int.Parse(f.Manager.totallevelsreward!.text);
         Assert.Equal(f.Key(StoredKeys.Coins) - 1000, shown);
     }
+
+    [Theory]
+    // stored mode, kids flag, level, career and kids unlock before, career and kids unlock after the complete and Next
+    [InlineData(GameModes.Kids, false, 15, 15, 3, 16, 3)]
+    [InlineData(GameModes.Kids, true, 9, 15, 9, 15, 9)]
+    [InlineData(GameModes.Kids, true, 8, 15, 8, 15, 9)]
+    [InlineData(GameModes.Career, false, 19, 19, 9, 19, 9)]
+    public void A_complete_raises_the_progress_of_the_level_set_played_and_never_past_its_last_level(
+        int mode, bool kidsFlag, int level, int careerBefore, int kidsBefore, int careerAfter, int kidsAfter)
+    {
+        using var f = new LevelFixture(mode, level, kidsFlag: kidsFlag, keys: new Dictionary<string, int>
+        {
+            [StoredKeys.ModeLevelsUnlocked(GameModes.Career)] = careerBefore,
+            [StoredKeys.ModeLevelsUnlocked(GameModes.Kids)] = kidsBefore,
+        });
+        f.Manager.MissionComplete();
+        f.Runner.RunSeconds(6f);
+        f.Manager.Next();
+        f.Runner.RunFrames(2);
+        Assert.Equal((careerAfter, kidsAfter),
+            (f.Key(StoredKeys.ModeLevelsUnlocked(GameModes.Career)), f.Key(StoredKeys.ModeLevelsUnlocked(GameModes.Kids))));
+    }
 }
