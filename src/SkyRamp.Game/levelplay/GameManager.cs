@@ -426,7 +426,7 @@ public sealed class GameManager : Behaviour
         // The level's reward (the panel counts it up with the coins picked up on the way), the unlock and the
         // achievements it earns are saved together.
         string key = StoredKeys.ModeLevelsUnlocked(ProgressMode);
-        int v = Store.GetInt(key);
+        int v = Store.LevelsUnlocked(ProgressMode);
         int balance = Store.CoinsPlus(levelreward);
         Store.Batch(b =>
         {
@@ -714,7 +714,7 @@ public sealed class GameManager : Behaviour
     {
         if (!StartLeaving()) return;
         string key = StoredKeys.ModeLevelsUnlocked(ProgressMode);
-        int v = Store.GetInt(key);
+        int v = Store.LevelsUnlocked(ProgressMode);
         if (RaisesUnlock(v)) Store.SetInt(key, v + 1);
         if (currentMode == GameModes.Kids)
         {

@@ -34,7 +34,7 @@ public sealed class LevelSelection : Behaviour
     protected override void OnEnable()
     {
         int mode = Store.GetInt(StoredKeys.Mode);
-        int unlocked = Store.GetInt(StoredKeys.ModeLevelsUnlocked(mode));
+        int unlocked = Store.LevelsUnlocked(mode);
         Log.Info($"Level selection: mode {mode}, levels open up to {unlocked}");
         for (int k = 0; k < levelButtons.Length; k++)
         {

@@ -12,7 +12,10 @@ public static class Progress
     public static bool OwnsVehicle(this IKeyValueStore store, int n) => n == 0 || store.GetInt(StoredKeys.Vehicle(n)) == 1;
 
     /// <summary>Level button i of a mode is usable when the unlocked value is at least i.</summary>
-    public static bool IsLevelUnlocked(this IKeyValueStore store, int mode, int level) => store.GetInt(StoredKeys.ModeLevelsUnlocked(mode)) >= level;
+    public static bool IsLevelUnlocked(this IKeyValueStore store, int mode, int level) => store.LevelsUnlocked(mode) >= level;
+
+    /// <summary>A mode's highest unlocked level; level 0 is always open, so a negative stored value reads as 0.</summary>
+    public static int LevelsUnlocked(this IKeyValueStore store, int mode) => Math.Max(0, store.GetInt(StoredKeys.ModeLevelsUnlocked(mode)));
 
     /// <summary>Gameplay plays sound only when "Sound" is exactly 1.</summary>
     public static bool GameplaySoundOn(this IKeyValueStore store) => store.GetInt(StoredKeys.Sound) == 1;

@@ -277,6 +277,8 @@ public class OutcomeTests
     [InlineData(GameModes.Kids, true, 9, 15, 9, 15, 9)]
     [InlineData(GameModes.Kids, true, 8, 15, 8, 15, 9)]
     [InlineData(GameModes.Career, false, 19, 19, 9, 19, 9)]
+    // A negative progress (an edited or damaged file): completing the first level opens the second.
+    [InlineData(GameModes.Career, false, 0, -5, 0, 1, 0)]
     public void A_complete_raises_the_progress_of_the_level_set_played_and_never_past_its_last_level(
         int mode, bool kidsFlag, int level, int careerBefore, int kidsBefore, int careerAfter, int kidsAfter)
     {

@@ -42,6 +42,8 @@ public sealed class LevelSelectionTests
     [InlineData(6, 7)]
     [InlineData(19, 20)]
     [InlineData(25, 20)]
+    // A negative value (an edited or damaged file) still leaves the first level open.
+    [InlineData(-3, 1)]
     public void Career_buttons_open_up_to_the_stored_progress(int progress, int open)
     {
         using var menu = OpenCareer(progress);
