@@ -35,11 +35,14 @@ public sealed class Lovin_QX : Behaviour
 
     public void onAppLovinEventReceived(string ev)
     {
-        if (!GameServices.InternetReachable) return;
+        // Offline events are dropped, except a reward approval: the video has been watched to its end, and what
+        // the connection does at the moment the approval arrives must not take the reward away.
+        bool approval = ev.Contains("REWARDAPPROVEDINFO", StringComparison.Ordinal);
+        if (!approval && !GameServices.InternetReachable) return;
         var sdk = GameServices.Current?.AppLovin;
         ActiveSceneName = SceneManager.ActiveScene;
         if (ActiveSceneName?.buildIndex == MenuSceneName) count = 0;
-        if (ev.Contains("REWARDAPPROVEDINFO", StringComparison.Ordinal))
+        if (approval)
         {
             Store.SetString(StoredKeys.AppLovinRewardNote, RewardNote);
             host.Audio.volume = 1f;

@@ -1,5 +1,6 @@
 using SkyRamp.Engine;
 using SkyRamp.Game.Ads;
+using SkyRamp.Game.Analytics;
 using SkyRamp.Game.Progress;
 using SkyRamp.Game.Tests.Progress;
 using SkyRamp.Kits.Ping;
@@ -104,15 +105,26 @@ public class AppLovinTests
     }
 
     [Fact]
-    public void Events_while_the_machine_is_offline_are_dropped_a_reward_approval_included()
+    public void Events_while_the_machine_is_offline_are_dropped_but_a_watched_video_still_pays()
     {
         using var f = new AdFixture();
         var lovin = f.Host.FindObjectOfType<Lovin_QX>()!;
-        f.Online = false;
-        lovin.onAppLovinEventReceived("REWARDAPPROVEDINFO|1|coins");
-        Assert.False(f.Store.HasKey(StoredKeys.AppLovinRewardNote));
-        f.Online = true;
-        lovin.onAppLovinEventReceived("REWARDAPPROVEDINFO|1|coins");
-        Assert.Equal(Lovin_QX.RewardNote, f.Store.GetString(StoredKeys.AppLovinRewardNote));
+        int paid = 0;
+        var old = Data_QX.SetRewardPayer(RewardCode.StoreOffer, _ => { paid++; return true; });
+        try
+        {
+            f.Host.Audio.volume = 1f;
+            f.Online = false;
+            lovin.onAppLovinEventReceived("VIDEOBEGAN");
+            Assert.Equal(1f, f.Host.Audio.volume);
+            // The video was watched to its end: the network's approval pays whatever the connection does now.
+            lovin.onAppLovinEventReceived("REWARDAPPROVEDINFO|1|coins");
+            Assert.Equal(1, paid);
+            Assert.Equal(Lovin_QX.RewardNote, f.Store.GetString(StoredKeys.AppLovinRewardNote));
+            f.Online = true;
+            lovin.onAppLovinEventReceived("REWARDAPPROVEDINFO|1|coins");
+            Assert.Equal(2, paid);
+        }
+        finally { Data_QX.SetRewardPayer(RewardCode.StoreOffer, old); }
     }
 }
