@@ -79,7 +79,9 @@ public sealed class DailyRewards : Behaviour
     protected override void OnEnable()
     {
         prizeNotice?.SetActive(false);
-        FixClaimInTheFuture();
+        string text = Store.GetString(lastRewardTimeKey);
+        if (text.Length > 0 && LastClaim() is null)
+            Log.Warn($"Daily prize: the stored claim time '{text}' is not a date; the next prize is due now");
         shownSeconds = -1;
         Refresh();
     }
@@ -137,6 +139,7 @@ public sealed class DailyRewards : Behaviour
 
     void Refresh()
     {
+        FixClaimInTheFuture();
         var left = Remaining();
         bool due = left <= TimeSpan.Zero;
         // The text changes once a second; rebuilding it only then keeps the frame free of garbage.
@@ -166,14 +169,12 @@ public sealed class DailyRewards : Behaviour
         return null;
     }
 
-    // A claim stamped later than now (the clock was set back) would hold the next prize for longer than a day:
-    // count it as claimed now instead, so the wait is never more than one day.
+    // A claim stamped later than now (the clock was set back, also while the panel is open) would hold the next
+    // prize for longer than a day: count it as claimed now instead, so the wait is never more than one day.
     void FixClaimInTheFuture()
     {
-        string text = Store.GetString(lastRewardTimeKey);
-        if (text.Length > 0 && LastClaim() is null)
-            Log.Warn($"Daily prize: the stored claim time '{text}' is not a date; the next prize is due now");
-        if (LastClaim() is { } last && last > clock())
-            Store.SetString(lastRewardTimeKey, clock().ToString("O", CultureInfo.InvariantCulture));
+        var now = clock();
+        if (LastClaim() is { } last && last > now)
+            Store.SetString(lastRewardTimeKey, now.ToString("O", CultureInfo.InvariantCulture));
     }
 }

@@ -60,6 +60,22 @@ public class DailyPrizeTests
         Assert.Equal(Now, DateTimeOffset.ParseExact(menu.Store.GetString(StoredKeys.LastRewardTime), "O", CultureInfo.InvariantCulture));
     }
 
+    [Fact]
+    public void A_clock_set_back_while_the_panel_is_open_never_makes_the_wait_longer_than_a_day()
+    {
+        var (menu, daily) = Menu(0, 0);
+        using var _ = menu;
+        daily.ClaimReward();
+        daily.clock = () => Now.AddHours(-10);
+        menu.Run.RunFrames(1);
+        Assert.Equal("Next Daily Reward in \n 24:00:00", daily.statusText!.text);
+        Assert.True(daily.Remaining() <= DailyRewards.Wait);
+        daily.clock = () => Now.AddHours(14);
+        menu.Run.RunFrames(1);
+        Assert.True(daily.IsDue);
+        Assert.Equal(2, daily.NextDay);
+    }
+
     [Theory]
     [InlineData(1, 5000, 10000, 0)]
     [InlineData(2, 0, 0, 3)]
