@@ -60,6 +60,28 @@ public class DailyPrizeTests
         Assert.Equal(Now, DateTimeOffset.ParseExact(menu.Store.GetString(StoredKeys.LastRewardTime), "O", CultureInfo.InvariantCulture));
     }
 
+    [Theory]
+    [InlineData("yesterday")]
+    [InlineData("2026-13-45T99:00:00")]
+    public void A_stored_claim_time_that_is_not_a_date_makes_day_1_due_and_a_claim_stores_a_real_one(string stored)
+    {
+        var menu = new RewardsMenu();
+        using var _ = menu;
+        menu.Store.SetInt(StoredKeys.LastReward, 5);
+        menu.Store.SetString(StoredKeys.LastRewardTime, stored);
+        var daily = menu.Menu.dailyRewards!;
+        daily.clock = () => Now;
+        menu.Menu.dailyreward();
+        menu.Run.RunFrames(1);
+        Assert.True(daily.IsDue);
+        Assert.Equal(1, daily.NextDay);
+
+        daily.ClaimReward();
+        daily.ClaimReward();
+        Assert.Equal(5000, menu.Store.GetInt(StoredKeys.Coins));
+        Assert.Equal(Now, DateTimeOffset.ParseExact(menu.Store.GetString(StoredKeys.LastRewardTime), "O", CultureInfo.InvariantCulture));
+    }
+
     [Fact]
     public void A_clock_set_back_while_the_panel_is_open_never_makes_the_wait_longer_than_a_day()
     {
