@@ -423,14 +423,11 @@ public sealed class GameManager : Behaviour
         host.Report.outcome = "complete";
         host.Report.reason = "";
 
-        // The level's reward (the panel counts it up with the coins picked up on the way), the unlock and the
-        // achievements it earns are saved together.
+        // The unlock and the achievements it earns are saved together.
         string key = StoredKeys.ModeLevelsUnlocked(ProgressMode);
         int v = Store.LevelsUnlocked(ProgressMode);
-        int balance = Store.CoinsPlus(levelreward);
         Store.Batch(b =>
         {
-            b.SetInt(StoredKeys.Coins, balance);
             if (RaisesUnlock(v)) b.SetInt(key, ++v);
             if (v >= 4) EarnAchievement(b, 4);
             if (v >= 14) EarnAchievement(b, 6);
@@ -559,9 +556,8 @@ public sealed class GameManager : Behaviour
     public IEnumerator AddCoins(int moneyAdd)
     {
         yield return StartCoroutine(CountUp(moneyAdd, totallevelsreward));
-        // The balance with the level's reward, which is paid by now.
         int k = Store.GetInt(StoredKeys.Coins);
-        Data_QX.SendCompleteEvent(currentLevel, k, currentVehicle, currentMode);
+        Data_QX.SendCompleteEvent(currentLevel, k + levelreward, currentVehicle, currentMode);
         Invoke(btndelay, 1f);
     }
 

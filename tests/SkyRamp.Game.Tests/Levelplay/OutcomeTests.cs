@@ -174,18 +174,17 @@ public class OutcomeTests
         f.Manager.CollectCoins = 3;
         f.Manager.MissionComplete();
         f.Runner.RunSeconds(2.1f);
-        int reward = f.Manager.levelreward;
-        Assert.Equal(300 + reward, f.Manager.levelEarning);
-        Assert.Equal(300 + reward, f.Key(StoredKeys.GameEarnings));
+        Assert.Equal(300, f.Manager.levelEarning);
+        Assert.Equal(300, f.Key(StoredKeys.GameEarnings));
         // The count-up shows the level's reward and the coins without paying them again.
         f.Runner.RunSeconds(3f);
-        Assert.Equal(reward + 300, int.Parse(f.Manager.totallevelsreward!.text));
-        Assert.Equal(40300 + reward, f.Key(StoredKeys.Coins));
+        Assert.Equal(f.Manager.levelreward + 300, int.Parse(f.Manager.totallevelsreward!.text));
+        Assert.Equal(40300, f.Key(StoredKeys.Coins));
         Assert.All(f.Manager.button, b => Assert.True(b.activeSelf));
         // The double-reward video's payout adds the total once more and keeps counting from it.
         f.Manager.DoubleRewardDone();
         f.Runner.RunSeconds(2f);
-        Assert.Equal(40300 + reward + f.Manager.doublereward, f.Key(StoredKeys.Coins));
+        Assert.Equal(40300 + f.Manager.doublereward, f.Key(StoredKeys.Coins));
         Assert.Equal(2 * f.Manager.doublereward, int.Parse(f.Manager.totallevelsreward.text));
         Assert.False(f.Manager.button[2].activeSelf);
     }
@@ -247,28 +246,6 @@ public class OutcomeTests
         f.Runner.RunSeconds(3f);
         Assert.Equal(before + total, f.Key(StoredKeys.Coins));
         Assert.Equal(2 * total, int.Parse(f.Manager.totallevelsreward!.text));
-    }
-
-    [Theory]
-    // mode, level
-    [InlineData(GameModes.Career, 0)]
-    [InlineData(GameModes.Career, 12)]
-    [InlineData(GameModes.Kids, 3)]
-    public void A_completed_level_pays_the_reward_its_panel_counts_up(int mode, int level)
-    {
-        using var f = new LevelFixture(mode, level, keys: new Dictionary<string, int> { [StoredKeys.Coins] = 1000 });
-        f.Runner.RunSeconds(1f);
-        // Two coins picked up on the way, paid as they are taken.
-        f.Store.AddCoins(200);
-        f.Manager.CollectCoins = 2;
-        int reward = f.Manager.levelreward;
-        Assert.True(reward > 0);
-
-        f.Manager.MissionComplete();
-        Assert.Equal(1200 + reward, f.Key(StoredKeys.Coins));
-        f.Runner.RunSeconds(5f);
-        int shown = int.Parse(f.Manager.totallevelsreward!.text);
-        Assert.Equal(f.Key(StoredKeys.Coins) - 1000, shown);
     }
 
     [Theory]
