@@ -2,14 +2,26 @@ using SkyRamp.Engine;
 using SkyRamp.Engine.Logging;
 using SkyRamp.Engine.Ui;
 using SkyRamp.Game.Shell;
+using SkyRamp.Game.Tests.Progress;
 
 namespace SkyRamp.Game.Tests.Shell;
 
-public class ShellScenesTests
+// The loader installs the ad services, whose switches and interstitial count are process-wide.
+[Collection(ProcessWideState.Name)]
+public sealed class ShellScenesTests : IDisposable
 {
-    static (GameHost host, HeadlessRunner run) Start(int scene)
+    readonly List<GameHost> hosts = new();
+
+    public void Dispose()
+    {
+        foreach (var h in hosts) h.Dispose();
+        SkyRamp.Game.Ads.GameServices.ClearCurrent();
+    }
+
+    (GameHost host, HeadlessRunner run) Start(int scene)
     {
         var host = new GameHost(new GameHostOptions { Seed = 1, Log = new MemoryLog(), RethrowErrors = true });
+        hosts.Add(host);
         GameScenes.RegisterAll(host, new GameOptions());
         host.Start(scene);
         return (host, new HeadlessRunner(host, 0.02f));
