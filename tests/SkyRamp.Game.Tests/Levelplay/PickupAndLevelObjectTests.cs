@@ -400,6 +400,31 @@ public class PickupAndLevelObjectTests
         Assert.False(health.die);
     }
 
+    /// <summary>
+    /// The plaza's two patrol cars lap their own rings, two minutes long: they do not wander across the plaza and
+    /// the main road, where they rammed the player's car into the end gate and ended the free ride early.
+    /// </summary>
+    [Theory]
+    [InlineData("amphibious")]
+    [InlineData("enemy")]
+    public void A_free_world_patrol_car_keeps_to_its_ring(string which)
+    {
+        using var f = new LevelFixture(GameModes.Free, 0);
+        var car = which == "amphibious" ? f.Host.FindObjectsOfType<chaseenemy>().Single().gameObject : f.Host.FindObjectsOfType<enemyhealth>().Single().gameObject;
+        var route = car.GetComponent<Kits.CarController.AIDriver>()!.waypointsContainer!;
+        var ring = route.Children.Select(w => w.position).ToArray();
+        float worst = 0f;
+        string where = "";
+        for (int i = 0; i < 240; i++)
+        {
+            f.Runner.RunSeconds(0.5f);
+            var at = car.transform.position;
+            float off = ring.Min(w => Vector2.Distance(new Vector2(w.X, w.Z), new Vector2(at.X, at.Z)));
+            if (off > worst) (worst, where) = (off, $"{f.Host.Time.timeSinceLevelLoad:0.0} s at {at}");
+        }
+        Assert.True(worst < 6f, $"the {which} car strayed {worst:0.0} m from its ring ({where})");
+    }
+
     static GameObject[] Placed(LevelFixture f, Func<ObjectDef, bool> which) =>
         f.Host.FindObjectsOfType<Placement>().Where(p => p.def is { } d && which(d)).Select(p => p.gameObject).ToArray();
 

@@ -18,6 +18,11 @@ public enum VehicleRole
     Player,
     /// <summary>An AI opponent (tagged "Opponent") driven by the car-controller AI; its first child is the visible body.</summary>
     Opponent,
+    /// <summary>
+    /// A car on a level's own errand (tagged "Opponent" too) that the car-controller package's AI driver alone runs round
+    /// its ring of waypoints: no race probes, which steer it off a small ring towards whatever stands beside it.
+    /// </summary>
+    Patrol,
     /// <summary>A car a scene's own driver runs (the loader's splash): the car kit only, untagged, its first child the visible body.</summary>
     Display,
 }
@@ -37,7 +42,7 @@ public static class VehicleFactory
     {
         var model = VehicleModels.Build(def);
         var t = def.Tuning;
-        var car = new GameObject(name, parent) { tag = role switch { VehicleRole.Player => PlayerTag, VehicleRole.Opponent => OpponentTag, _ => "Untagged" } };
+        var car = new GameObject(name, parent) { tag = role switch { VehicleRole.Player => PlayerTag, VehicleRole.Opponent or VehicleRole.Patrol => OpponentTag, _ => "Untagged" } };
 
         if (role == VehicleRole.Player) Explosion(car);
         LevelObjects.Visual(car, "Body", model.Body, Vector3.Zero);
@@ -95,7 +100,9 @@ public static class VehicleFactory
         var label = RankLabel(car, model);
         car.AddComponent(new InfoList { p_name = def.Name, textMesh = label });
 
-        if (role == VehicleRole.Opponent)
+        if (role == VehicleRole.Patrol)
+            car.AddComponent(new AIDriver { enabled = false, TopSpeed = t.TopSpeed * CarKitVehicle.SpeedReadingPerMetrePerSecond * 0.8f });
+        else if (role == VehicleRole.Opponent)
         {
             // AI cars carry no explosion, so their first child is the visible body, which their bounce and spin-out turn.
             var probes = Probes(car, model);
