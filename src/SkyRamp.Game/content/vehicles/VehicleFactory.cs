@@ -54,10 +54,14 @@ public static class VehicleFactory
         float lowestMount = model.Wheels.Min(w => w.Position.Y) + travel * 0.5f;
         float bottom = MathF.Min(model.BodyBottom, lowestMount - 0.1f);
         float top = model.BodyBottom + model.BodySize.Y;
+        // A hinged part behind the tail lies inside the box (the hinge keeps the two from colliding), so a car
+        // running into the back meets the body, not the part: a knock there would tear it off through its hinge.
+        float front = model.BodySize.Z / 2f, back = -model.BodySize.Z / 2f;
+        if (model.Hinged is { } hinged) back = MathF.Min(back, hinged.Centre.Z - hinged.Size.Z / 2f - 0.1f);
         car.AddComponent(new BoxCollider
         {
-            size = model.BodySize with { Y = top - bottom },
-            center = new Vector3(0f, (top + bottom) / 2f, 0f),
+            size = model.BodySize with { Y = top - bottom, Z = front - back },
+            center = new Vector3(0f, (top + bottom) / 2f, (front + back) / 2f),
         });
         car.AddComponent(new Rigidbody { mass = t.Mass, angularDrag = 0.3f });
         var names = model.Wheels.Count == 2 ? new[] { "WheelFront", "WheelRear" } : new[] { "WheelFL", "WheelFR", "WheelRL", "WheelRR" };
