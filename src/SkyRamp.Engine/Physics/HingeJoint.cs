@@ -15,6 +15,8 @@ public sealed class HingeJoint : Component
 
     internal Jitter2.Dynamics.Constraints.HingeJoint? Joint;
     internal bool Broken;
+    // The two bodies the live joint holds together.
+    internal Jitter2.Dynamics.RigidBody? BodyA, BodyB;
 
     public Rigidbody? connectedBody { get => connectedValue; set { connectedValue = value; World?.MarkJointDirty(this); } }
     /// <summary>Local anchor point on this body.</summary>
@@ -22,6 +24,8 @@ public sealed class HingeJoint : Component
     /// <summary>Local hinge axis.</summary>
     public Vector3 axis { get => axisValue; set { axisValue = value; World?.MarkJointDirty(this); } }
     public float breakForce { get; set; } = float.PositiveInfinity;
+    /// <summary>Whether the two hinged bodies' colliders touch each other; off, they pass through each other (a part may nest in its car's box).</summary>
+    public bool enableCollision { get; set; }
     /// <summary>The force the joint carried in the last physics step, newtons.</summary>
     public float currentForce { get; internal set; }
 

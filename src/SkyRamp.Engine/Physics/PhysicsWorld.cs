@@ -447,6 +447,7 @@ public sealed class PhysicsWorld : IDisposable
             if (axis.LengthSquared() < 1e-12f) axis = t.right;
             j.Joint = new Jitter2.Dynamics.Constraints.HingeJoint(world!, b1, b2, JitterMath.ToJ(t.TransformPoint(j.anchor)),
                 JitterMath.ToJ(Vector3.Normalize(axis)), JointDrive.None);
+            (j.BodyA, j.BodyB) = (b1, b2);
         }
     }
 
@@ -462,6 +463,7 @@ public sealed class PhysicsWorld : IDisposable
             if (!(force > j.breakForce)) continue;
             hj.Remove();
             j.Joint = null;
+            (j.BodyA, j.BodyB) = (null, null);
             j.Broken = true;
             events.QueueJointBreak(j);
             host.Destroy(j);
@@ -469,6 +471,15 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     // ---------------------------------------------------------------- overlaps and events
+
+    /// <summary>True when a live hinge without <see cref="HingeJoint.enableCollision"/> joins the two bodies: they do not collide.</summary>
+    bool HingedApart(JBody? a, JBody? b)
+    {
+        if (a is null || b is null) return false;
+        foreach (var j in joints)
+            if (j.Joint is not null && !j.enableCollision && ((j.BodyA == a && j.BodyB == b) || (j.BodyA == b && j.BodyB == a))) return true;
+        return false;
+    }
 
     /// <summary>Called by the narrow phase for touching shape pairs; true (and recorded) when one is a trigger.</summary>
     internal bool RecordTriggerPair(RigidBodyShape a, RigidBodyShape b)
@@ -649,6 +660,7 @@ public sealed class PhysicsWorld : IDisposable
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
         {
             if (owner.RecordTriggerPair(shapeA, shapeB)) return false;
+            if (owner.HingedApart(shapeA.RigidBody, shapeB.RigidBody)) return false;
             return inner?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
         }
     }

@@ -270,7 +270,7 @@ public static class LevelSetBuilder
         {
             // Each opponent keeps to the side of the road it starts on; the player's line is the middle.
             int slot = k + 1;
-            float lane = (slot % 2 == 0 ? -1f : 1f) * MathF.Min(3.6f, path.First.Width / 4.4f);
+            float lane = level.RaceLane(slot);
             var route = new GameObject($"Waypoints{k + 1}", root.transform);
             for (float d = 0f; d < path.Length - 1f; d += 12f)
             {
@@ -284,7 +284,7 @@ public static class LevelSetBuilder
             car.transform.SetPositionAndRotation(pose.Position, pose.Rotation);
             var driver = car.GetComponent<AIDriver>()!;
             driver.waypointsContainer = route.transform;
-            float start = level.Wrap(LevelDefinition.StartDistance - 5f - 8f * (slot / 2));
+            float start = level.Wrap(LevelDefinition.GridDistance(slot));
             driver.currentWaypoint = (int)MathF.Ceiling((start + 6f) / 12f) % route.transform.childCount;
             drivers.Add(driver);
             labels.Add(car.transform.Find("RankLabel")!.gameObject.GetComponent<TextMesh>()!);

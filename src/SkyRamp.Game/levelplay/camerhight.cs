@@ -146,12 +146,39 @@ public sealed class camerhight : Behaviour
         var angles = row.Angles;
         // The roll copies the z part of the car's rotation quaternion, read as degrees: at most a degree of tilt.
         if (row.RollFromCar) angles.Z = transform.rotation.Z;
-        transform.rotation = Mathx.Euler(angles);
+        Pose(Mathx.Euler(angles));
         body.drag = row.Drag;
         gm.camerroate?.SetActive(true);
         push = row.Push;
         Time.timeScale = 0.5f;
         if (LevelLinks.KidsMode(gm)) Invoke(wait1, 3.5f); else Invoke(wait, 3.5f);
+    }
+
+    /// <summary>
+    /// Turns the car into a launch pose about the middle of its body rather than about its base between the wheels:
+    /// a roll or a flip about the base would swing the body down into the road, where the physics may push it
+    /// out through the far side. The body is then lifted, if need be, so it reaches no lower than before.
+    /// </summary>
+    void Pose(Quaternion rotation)
+    {
+        if (GetComponent<BoxCollider>() is not { } box) { transform.rotation = rotation; return; }
+        var middle = transform.TransformPoint(box.center);
+        float lowest = LowestPoint(box);
+        transform.rotation = rotation;
+        transform.position += middle - transform.TransformPoint(box.center);
+        float below = lowest - LowestPoint(box);
+        if (below > 0f) transform.position += new Vector3(0f, below, 0f);
+    }
+
+    float LowestPoint(BoxCollider box)
+    {
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = box.center + box.size * 0.5f * new Vector3((i & 1) == 0 ? -1f : 1f, (i & 2) == 0 ? -1f : 1f, (i & 4) == 0 ? -1f : 1f);
+            lowest = MathF.Min(lowest, transform.TransformPoint(corner).Y);
+        }
+        return lowest;
     }
 
     /// <summary>A career launch's release.</summary>

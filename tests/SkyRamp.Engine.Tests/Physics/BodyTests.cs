@@ -123,4 +123,37 @@ public class BodyTests
         if (breaks) Assert.Equal(breakForce, log.JointBreak);
         Assert.Equal(breaks, door.transform.position.Y < 3f);
     }
+
+    /// <summary>
+    /// A flap hinged inside a heavier body's box: the hinged pair pass through each other unless the hinge lets
+    /// them collide, when the overlap pushes them apart and the hinge carries that push.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Bodies_on_a_hinge_collide_with_each_other_only_when_the_hinge_lets_them(bool enableCollision)
+    {
+        HingeJoint hinge = null!;
+        using var f = new PhysicsFixture((_, s) =>
+        {
+            var box = s.CreateObject("Box");
+            box.transform.position = new Vector3(0, 5, 0);
+            box.AddComponent(new BoxCollider { size = new Vector3(2f, 1f, 4f) });
+            box.AddComponent(new Rigidbody { mass = 1000f, useGravity = false });
+            var flap = s.CreateObject("Flap");
+            flap.transform.position = new Vector3(0, 5, -1.8f);
+            flap.AddComponent(new BoxCollider { size = new Vector3(1.6f, 0.4f, 0.1f) });
+            flap.AddComponent(new Rigidbody { mass = 15f, useGravity = false });
+            hinge = flap.AddComponent(new HingeJoint { connectedBody = box.GetComponent<Rigidbody>(), anchor = new Vector3(0, 0.2f, 0), axis = Vector3.UnitX, enableCollision = enableCollision });
+        });
+
+        float most = 0f;
+        for (int i = 0; i < 20; i++)
+        {
+            f.Steps(1);
+            most = MathF.Max(most, hinge.currentForce);
+        }
+        if (enableCollision) Assert.True(most > 100f, $"the overlap pushed on the hinge with only {most:0} N");
+        else Assert.True(most < 1f, $"the hinged pair pushed each other apart with {most:0} N");
+    }
 }

@@ -172,3 +172,29 @@ public class FreeModeDriveTests(ITestOutputHelper output)
         Assert.Equal(0, f.Host.ErrorCount);
     }
 }
+
+/// <summary>
+/// The longest vehicle, the truck, through every loop: a loop too tight for its wheelbase drags its belly
+/// round the top, and it falls off there, however fast it comes in.
+/// </summary>
+public class LongVehicleDriveTests(ITestOutputHelper output) : LevelDriveTests(output)
+{
+    static int Truck => SkyRamp.Game.Content.Vehicles.VehicleCatalog.Default.Garage.ToList().FindIndex(v => v.Body == "truck");
+
+    [Theory]
+    [InlineData(8)] [InlineData(13)] [InlineData(14)] [InlineData(15)] [InlineData(16)]
+    public void The_truck_takes_the_loop_and_finishes_in_time(int level) => Drive(GameModes.Career, level, Truck);
+}
+
+/// <summary>
+/// The bicycle through each kind of stunt launch: the release pushes every car with the same force, so a
+/// vehicle much lighter than the rest is flung far past the track.
+/// </summary>
+public class BicycleLaunchDriveTests(ITestOutputHelper output) : LevelDriveTests(output)
+{
+    static int Bicycle => SkyRamp.Game.Content.Vehicles.VehicleCatalog.Default.Garage.ToList().FindIndex(v => v.Body == "bicycle");
+
+    [Theory]
+    [InlineData(1)] [InlineData(5)] [InlineData(9)] [InlineData(13)]
+    public void The_bicycle_rides_out_the_launch_and_finishes_in_time(int level) => Drive(GameModes.Career, level, Bicycle);
+}

@@ -30,16 +30,27 @@ public class StandingStillTests
         finally { MainMenu.ResetProcessFlags(); }
     }
 
-    static void StaysPut(int mode, int level, int vehicle, int seed, int? kidsVehicle)
+    /// <summary>
+    /// On a race's grid the opponents set off at the green light from beside and behind the player's car: a car
+    /// left standing there is driven round, not shunted down the road or off it (nor its tailgate torn off).
+    /// </summary>
+    [Theory]
+    [InlineData(6, 0)] [InlineData(6, 8)] [InlineData(6, 10)]
+    [InlineData(12, 8)] [InlineData(12, 10)] [InlineData(12, 16)]
+    [InlineData(18, 7)] [InlineData(18, 8)] [InlineData(18, 12)]
+    public void A_vehicle_left_alone_on_a_race_grid_stays_put_while_the_opponents_start(int level, int vehicle) =>
+        StaysPut(GameModes.Career, level, vehicle, seed: 1, kidsVehicle: null, seconds: 12f);
+
+    static void StaysPut(int mode, int level, int vehicle, int seed, int? kidsVehicle, float seconds = Seconds)
     {
         using var f = new DriveFixture(mode, level, vehicle, seed, autopilot: false);
         if (kidsVehicle is { } k) Assert.Equal(k, f.Setup.currentVehicle);
         f.Runner.RunSeconds(1f); // dropped onto the spawn, it settles on its springs
         var start = f.Position;
-        f.Runner.RunSeconds(Seconds);
+        f.Runner.RunSeconds(seconds);
         var moved = f.Position - start;
         float drift = new System.Numerics.Vector2(moved.X, moved.Z).Length();
-        Assert.True(drift < MostDrift, $"{f.Car.name} rolled {drift:0.00} m from {start} to {f.Position} in {Seconds} s with no input");
+        Assert.True(drift < MostDrift, $"{f.Car.name} rolled {drift:0.00} m from {start} to {f.Position} in {seconds} s with no input");
         Assert.Equal("running", f.Host.Report.outcome);
     }
 }

@@ -400,6 +400,50 @@ public class PickupAndLevelObjectTests
         Assert.False(health.die);
     }
 
+    /// <summary>
+    /// The plaza's two patrol cars lap their own rings, two minutes long: they do not wander across the plaza and
+    /// the main road, where they rammed the player's car into the end gate and ended the free ride early.
+    /// </summary>
+    [Theory]
+    [InlineData("amphibious")]
+    [InlineData("enemy")]
+    public void A_free_world_patrol_car_keeps_to_its_ring(string which)
+    {
+        using var f = new LevelFixture(GameModes.Free, 0);
+        var car = which == "amphibious" ? f.Host.FindObjectsOfType<chaseenemy>().Single().gameObject : f.Host.FindObjectsOfType<enemyhealth>().Single().gameObject;
+        var route = car.GetComponent<Kits.CarController.AIDriver>()!.waypointsContainer!;
+        var ring = route.Children.Select(w => w.position).ToArray();
+        float worst = 0f;
+        string where = "";
+        for (int i = 0; i < 240; i++)
+        {
+            f.Runner.RunSeconds(0.5f);
+            var at = car.transform.position;
+            float off = ring.Min(w => Vector2.Distance(new Vector2(w.X, w.Z), new Vector2(at.X, at.Z)));
+            if (off > worst) (worst, where) = (off, $"{f.Host.Time.timeSinceLevelLoad:0.0} s at {at}");
+        }
+        Assert.True(worst < 6f, $"the {which} car strayed {worst:0.0} m from its ring ({where})");
+    }
+
+    /// <summary>
+    /// A patrol car turns across at its ring's ends, so its whole length swings out there: the ring keeps that clear
+    /// of the lane a car driving the plaza's centre line takes, or it stands across the road in the player's way.
+    /// </summary>
+    [Theory]
+    [InlineData("amphibious")]
+    [InlineData("enemy")]
+    public void A_free_world_patrol_ring_keeps_its_car_clear_of_the_centre_lane(string which)
+    {
+        using var f = new LevelFixture(GameModes.Free, 0);
+        var car = which == "amphibious" ? f.Host.FindObjectsOfType<chaseenemy>().Single().gameObject : f.Host.FindObjectsOfType<enemyhealth>().Single().gameObject;
+        var path = f.Host.FindObjectsOfType<SkyRamp.Game.Content.LevelSet>().Single(s => s.gameObject.activeInHierarchy).level!.Path;
+        float halfLength = car.GetComponent<BoxCollider>()!.size.Z / 2f;
+        float nearest = car.GetComponent<Kits.CarController.AIDriver>()!.waypointsContainer!.Children
+            .Min(w => Vector3.Distance(path.Sample(path.Project(w.position)).Position with { Y = w.position.Y }, w.position));
+        // The centre lane: a car about 1 m either side of the line, and the 1.4 m every solid object keeps off it.
+        Assert.True(nearest - halfLength >= 2.4f, $"the {which} car's ring comes to {nearest:0.0} m of the centre line, with the car {2 * halfLength:0.0} m long");
+    }
+
     static GameObject[] Placed(LevelFixture f, Func<ObjectDef, bool> which) =>
         f.Host.FindObjectsOfType<Placement>().Where(p => p.def is { } d && which(d)).Select(p => p.gameObject).ToArray();
 

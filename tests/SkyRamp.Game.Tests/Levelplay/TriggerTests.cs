@@ -131,6 +131,54 @@ public class TriggerTests
         Assert.Equal((1f, false, 0f), (f.Host.Time.timeScale, body.freezeRotation, body.drag));
     }
 
+    /// <summary>The lowest point of the car's body box, in world height.</summary>
+    static float Lowest(GameObject car)
+    {
+        var box = car.GetComponent<BoxCollider>()!;
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = box.center + box.size / 2f * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
+            lowest = MathF.Min(lowest, car.transform.TransformPoint(corner).Y);
+        }
+        return lowest;
+    }
+
+    /// <summary>
+    /// Each launch pose (a roll onto the side, a quarter turn, a backflip onto the roof) with light and heavy cars:
+    /// the car driving onto the pad is turned about its own middle, so its body is never turned into the road,
+    /// and it is held on the pad rather than dropping through it.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(5, 8)]
+    [InlineData(9, 8)]
+    [InlineData(13, 0)]
+    [InlineData(13, 3)]
+    [InlineData(13, 10)]
+    [InlineData(17, 16)]
+    public void A_launch_turns_the_car_into_its_pose_on_the_pad_and_holds_it_there(int level, int vehicle)
+    {
+        using var f = new LevelFixture(GameModes.Career, level, vehicle);
+        f.RunToGo();
+        var pad = Tagged(f, "Move").transform;
+        var car = Car(f);
+        var body = car.GetComponent<Rigidbody>()!;
+        float road = pad.position.Y;
+        car.transform.SetPositionAndRotation(pad.position - pad.forward * 4f + Vector3.UnitY * 0.05f, pad.rotation);
+        body.velocity = pad.forward * 18f;
+        body.angularVelocity = Vector3.Zero;
+        Assert.True(f.Runner.RunUntil(() => f.Host.Time.timeScale == 0.5f, 1f), "the launcher did not take the car");
+        float lowest = float.MaxValue;
+        f.Runner.RunUntil(() =>
+        {
+            lowest = MathF.Min(lowest, Lowest(car));
+            return false;
+        }, 6.5f);
+        Assert.Equal(0.5f, f.Host.Time.timeScale);
+        Assert.True(lowest > road - 0.15f, $"the body reached {road - lowest:0.00} m into the road (car at {car.transform.position}, road at {road:0.00})");
+    }
+
     [Theory]
     [InlineData(0, "checkpoint")]
     [InlineData(3, "Hurdle")]

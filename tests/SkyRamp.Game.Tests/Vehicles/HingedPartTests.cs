@@ -47,6 +47,30 @@ public class HingedPartTests
         }
     }
 
+    /// <summary>
+    /// Another car rolling into the back of the standing pickup (an opponent off the grid, a patrol car) meets the
+    /// pickup's body, which takes the knock: the tailgate in front of it stays on, and the level goes on.
+    /// </summary>
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(6f)]
+    public void A_car_rolling_into_the_pickups_tail_leaves_the_tailgate_on(float speed)
+    {
+        var (gm, car, scene) = Crash(0f, out var held);
+        using (scene)
+        {
+            var other = scene.Host.Scenes.ActiveScene!.CreateObject("Other");
+            other.transform.position = car.transform.position + new Vector3(0f, 1.1f, -6f);
+            other.AddComponent(new BoxCollider { size = new Vector3(1.9f, 1.4f, 4.2f) });
+            var body = other.AddComponent(new Rigidbody { mass = 1500f });
+            body.velocity = new Vector3(0f, 0f, speed);
+            scene.Seconds(2f);
+            Assert.True(car.transform.position.Z > 0.5f, "the other car never reached the pickup");
+            Assert.True(held(), "the tailgate tore off");
+            Assert.False(gm.GameoverOnce);
+        }
+    }
+
     [Fact]
     public void A_car_put_somewhere_else_takes_its_hinged_part_along_unbroken()
     {

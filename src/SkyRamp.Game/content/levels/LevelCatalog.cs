@@ -122,13 +122,27 @@ public sealed class LevelDefinition
     public Pose StartPose => RoadPose(StartDistance);
     public Pose FinishPose => RoadPose(FinishDistance);
 
-    /// <summary>Starting grid of a lap race: slot 0 is the player's, front left; opponents fill the rest in pairs.</summary>
+    /// <summary>
+    /// Starting grid of a lap race, two cars a row: slot 0 is the player's, second row on the left; the opponents
+    /// take the front row (slot 1 right, slot 2 left) and the second row's right (slot 3). No opponent starts
+    /// behind the player's car on its side of the road, where its lane (<see cref="RaceLane"/>) would run it
+    /// into the back of a car still standing at the green light.
+    /// </summary>
     public Pose GridPose(int slot)
     {
-        float offset = (slot % 2 == 0 ? -1f : 1f) * MathF.Min(2.8f, Path.First.Width / 4f);
-        float distance = StartDistance - 5f - 8f * (slot / 2);
-        return RoadPose(distance, offset, DropHeight);
+        float side = slot == 0 || slot % 2 == 0 ? -1f : 1f;
+        return RoadPose(GridDistance(slot), side * MathF.Min(2.8f, Path.First.Width / 4f), DropHeight);
     }
+
+    /// <summary>Metres along the track of grid slot <paramref name="slot"/>'s row (before the start line, so it may be negative).</summary>
+    public static float GridDistance(int slot)
+    {
+        int row = slot switch { 0 => 1, 1 or 2 => 0, _ => (slot - 1) / 2 };
+        return StartDistance - 5f - 8f * row;
+    }
+
+    /// <summary>Metres right of the centre line that the opponent in grid slot <paramref name="slot"/> keeps to: odd slots right, even left.</summary>
+    public float RaceLane(int slot) => (slot % 2 == 0 ? -1f : 1f) * MathF.Min(3.6f, Path.First.Width / 4.4f);
 }
 
 /// <summary>Loads and checks every level file of the game.</summary>

@@ -290,7 +290,7 @@ public static class LevelObjects
 
     /// <summary>
     /// A garage car driven by the AI round a closed ring of waypoints about its place (two straights along the road,
-    /// <paramref name="ring"/>'s across apart, joined by half circles), at half its top speed, held until
+    /// <paramref name="ring"/>'s across apart, joined by half circles), at about a third of its top speed (slow enough to take the half circles), held until
     /// <see cref="PatrolStart"/>.
     /// </summary>
     static GameObject PatrolCar(GameObject go, TrackFrame f, ObjectDef def, Vector3 ring, string name)
@@ -310,11 +310,14 @@ public static class LevelObjects
             wp.transform.position = f.At(def.Offset + p.X, 0.5f) + f.Forward * p.Y;
         }
 
-        var car = Vehicles.VehicleFactory.Build(go.transform, name + "Car", models.Garage[def.Vehicle], Vehicles.VehicleRole.Opponent);
+        var car = Vehicles.VehicleFactory.Build(go.transform, name + "Car", models.Garage[def.Vehicle], Vehicles.VehicleRole.Patrol);
         car.transform.SetPositionAndRotation(route.transform.GetChild(0).position + f.Up * 0.3f, f.HeadingRotation);
         var driver = car.GetComponent<Kits.CarController.AIDriver>()!;
         driver.waypointsContainer = route.transform;
-        driver.TopSpeed *= 0.5f;
+        driver.TopSpeed *= 0.35f;
+        // Reached only when close: on a small ring's end a wider reach counts the whole half circle reached at once,
+        // and the car cuts across to the far straight.
+        driver.ReachDistance = 2.5f;
         car.AddComponent(new ACTIVE { time = PatrolStart });
         return car;
     }

@@ -18,6 +18,11 @@ public enum VehicleRole
     Player,
     /// <summary>An AI opponent (tagged "Opponent") driven by the car-controller AI; its first child is the visible body.</summary>
     Opponent,
+    /// <summary>
+    /// A car on a level's own errand (tagged "Opponent" too) that the car-controller package's AI driver alone runs round
+    /// its ring of waypoints: no race probes, which steer it off a small ring towards whatever stands beside it.
+    /// </summary>
+    Patrol,
     /// <summary>A car a scene's own driver runs (the loader's splash): the car kit only, untagged, its first child the visible body.</summary>
     Display,
 }
@@ -37,7 +42,7 @@ public static class VehicleFactory
     {
         var model = VehicleModels.Build(def);
         var t = def.Tuning;
-        var car = new GameObject(name, parent) { tag = role switch { VehicleRole.Player => PlayerTag, VehicleRole.Opponent => OpponentTag, _ => "Untagged" } };
+        var car = new GameObject(name, parent) { tag = role switch { VehicleRole.Player => PlayerTag, VehicleRole.Opponent or VehicleRole.Patrol => OpponentTag, _ => "Untagged" } };
 
         if (role == VehicleRole.Player) Explosion(car);
         LevelObjects.Visual(car, "Body", model.Body, Vector3.Zero);
@@ -49,10 +54,14 @@ public static class VehicleFactory
         float lowestMount = model.Wheels.Min(w => w.Position.Y) + travel * 0.5f;
         float bottom = MathF.Min(model.BodyBottom, lowestMount - 0.1f);
         float top = model.BodyBottom + model.BodySize.Y;
+        // A hinged part behind the tail lies inside the box (the hinge keeps the two from colliding), so a car
+        // running into the back meets the body, not the part: a knock there would tear it off through its hinge.
+        float front = model.BodySize.Z / 2f, back = -model.BodySize.Z / 2f;
+        if (model.Hinged is { } hinged) back = MathF.Min(back, hinged.Centre.Z - hinged.Size.Z / 2f - 0.1f);
         car.AddComponent(new BoxCollider
         {
-            size = model.BodySize with { Y = top - bottom },
-            center = new Vector3(0f, (top + bottom) / 2f, 0f),
+            size = model.BodySize with { Y = top - bottom, Z = front - back },
+            center = new Vector3(0f, (top + bottom) / 2f, (front + back) / 2f),
         });
         car.AddComponent(new Rigidbody { mass = t.Mass, angularDrag = 0.3f });
         var names = model.Wheels.Count == 2 ? new[] { "WheelFront", "WheelRear" } : new[] { "WheelFL", "WheelFR", "WheelRL", "WheelRR" };
@@ -95,7 +104,9 @@ public static class VehicleFactory
         var label = RankLabel(car, model);
         car.AddComponent(new InfoList { p_name = def.Name, textMesh = label });
 
-        if (role == VehicleRole.Opponent)
+        if (role == VehicleRole.Patrol)
+            car.AddComponent(new AIDriver { enabled = false, TopSpeed = t.TopSpeed * CarKitVehicle.SpeedReadingPerMetrePerSecond * 0.8f });
+        else if (role == VehicleRole.Opponent)
         {
             // AI cars carry no explosion, so their first child is the visible body, which their bounce and spin-out turn.
             var probes = Probes(car, model);
