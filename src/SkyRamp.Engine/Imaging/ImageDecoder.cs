@@ -196,6 +196,7 @@ public sealed class ImageDecoder
         byte[] data;
         try
         {
+            NamedPipes.ThrowIfPipe(path, "the image");
             var length = new FileInfo(path).Length;
             if (length > MaxFileBytes) return DecodeResult.Failure($"{path}: the file is {length} bytes, more than the {MaxFileBytes} allowed");
             data = File.ReadAllBytes(path);
