@@ -121,4 +121,15 @@ public class ImageDecoderTests
         }
         finally { dir.Delete(true); }
     }
+
+    // A cached icon swapped for a link to a device reports no length and never ends.
+    [Fact]
+    public void A_file_that_reports_no_length_and_never_ends_is_refused_at_the_cap()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var result = new ImageDecoder { MaxFileBytes = 1024 }.DecodeFile("/dev/zero");
+
+        Assert.False(result.Ok);
+        Assert.Contains("more than the 1024 allowed", result.Error);
+    }
 }
