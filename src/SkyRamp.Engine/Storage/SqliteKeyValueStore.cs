@@ -298,7 +298,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             switch (row.GetInt64(1))
             {
                 case IntKind when !row.IsDBNull(2):
-                    keys[key] = (int)row.GetInt64(2);
+                    // A 64-bit number left by another tool reads as the nearest int, not wrapped round to the other sign.
+                    keys[key] = (int)Math.Clamp(row.GetInt64(2), int.MinValue, int.MaxValue);
                     break;
                 case FloatKind:
                     keys[key] = row.IsDBNull(3) ? float.NaN : (float)row.GetDouble(3);
