@@ -79,4 +79,17 @@ public sealed class NamedPipeTests
         Assert.False(result.Ok);
         Assert.Contains("named pipe", result.Error);
     }
+
+    [Fact]
+    public void A_screenshot_asked_for_over_a_named_pipe_is_not_taken()
+    {
+        if (!NamedPipe.Supported) return;
+        using var temp = new TempFolder();
+        using var pipe = new NamedPipe(temp.File("SkyRamp.png"));
+        var log = new MemoryLog();
+
+        Assert.Null(ScreenshotPath.Resolve(temp.Path, "SkyRamp.png", log));
+        Assert.Contains(log.Messages(LogLevel.Warn), m => m.Contains(pipe.Path) && m.Contains("named pipe"));
+        Assert.Equal(temp.File("other.png"), ScreenshotPath.Resolve(temp.Path, "other.png", log));
+    }
 }
