@@ -132,4 +132,15 @@ public class ImageDecoderTests
         Assert.False(result.Ok);
         Assert.Contains("more than the 1024 allowed", result.Error);
     }
+
+    // Past what the decoder reads at all, a picture is too big, not damaged: the message says its size.
+    [Fact]
+    public void A_header_declaring_a_picture_beyond_any_decoder_names_its_size()
+    {
+        var png = TinyPng.Rgba(1, 1, (_, _) => (0, 0, 0, 255), claimedWidth: 60000, claimedHeight: 60000);
+
+        Assert.False(ImageDecoder.TryReadHeader(png, out _, out string error));
+        Assert.Contains("60000x60000", error);
+        Assert.DoesNotContain("damaged", error);
+    }
 }
