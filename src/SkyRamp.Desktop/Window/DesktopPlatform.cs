@@ -44,7 +44,10 @@ public sealed class DesktopPlatform(ILog log, BuildSettings settings, string dat
     public void Quit() => QuitRequested = true;
 
     /// <summary>Asks for a PNG of the next drawn frame; a relative path is taken inside the data folder.</summary>
-    public void CaptureScreenshot(string path) => screenshots.Enqueue(Path.IsPathRooted(path) ? path : Path.Combine(dataFolder, path));
+    public void CaptureScreenshot(string path)
+    {
+        if (ScreenshotPath.Resolve(dataFolder, path, log) is { } file) screenshots.Enqueue(file);
+    }
 
     /// <summary>The screenshot paths asked for since the last frame (the window saves them).</summary>
     internal bool TryTakeScreenshotRequest(out string path) => screenshots.TryDequeue(out path!);

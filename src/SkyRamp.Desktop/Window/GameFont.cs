@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using SkyRamp.Engine.Rendering;
 using SkyRamp.Engine.Ui;
 using static Raylib_cs.Raylib;
 
@@ -23,11 +24,16 @@ sealed unsafe class GameFont : IDisposable, IFontMetrics
     {
         // ASCII, Latin-1 and the few typographic marks the game's texts use.
         int[] codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Concat([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC]).ToArray();
-        Font = File.Exists(path) ? LoadFontEx(path, BaseSize, codepoints, codepoints.Length) : default;
+        // Read and checked here: the native loader crashes on a file cut short and waits forever on a named pipe.
+        string? fault;
+        byte[] data = [];
+        try { fault = FontFile.Fault(data = FontFile.Read(path)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { fault = e.Message; }
+        Font = fault is null ? LoadFontFromMemory(".ttf", data, BaseSize, codepoints, codepoints.Length) : default;
         owned = IsFontValid(Font);
         if (!owned)
         {
-            warn($"Font {path} could not be loaded; using Raylib's built-in font.");
+            warn($"Font {path} could not be loaded{(fault is null ? "" : $" ({fault})")}; using Raylib's built-in font.");
             Font = GetFontDefault();
         }
         SetTextureFilter(Font.Texture, TextureFilter.Bilinear);

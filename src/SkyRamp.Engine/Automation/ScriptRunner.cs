@@ -42,7 +42,7 @@ public sealed class ScriptRunner
     public const int MaxFileBytes = 16 << 20;
 
     /// <summary>Reads a script file; throws <see cref="FormatException"/> with a readable message when it is malformed.</summary>
-    public static ScriptRunner Load(string path) => Parse(BoundedFile.ReadAllText(path, MaxFileBytes, "The script"));
+    public static ScriptRunner Load(string path) => Parse(BoundedFile.ReadAllText(path, MaxFileBytes, "The script", allowPipe: true));
 
     static readonly string[] Fields = ["keys", "actions"];
     static readonly string[] Verbs = ["click", "focus", "press", "release", "hold", "set"];

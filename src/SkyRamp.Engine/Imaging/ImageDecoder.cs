@@ -106,7 +106,10 @@ public sealed class ImageDecoder
         }
         if (info is not { } i || i.Width <= 0 || i.Height <= 0)
         {
-            error = $"damaged {format} header";
+            // The decoder gives up on a picture too big for it to hold; that is a size to name, not damage.
+            error = format == ImageFileFormat.Png && PngDeclaredSize(data) is ({ } w, { } h) && 4L * w * h > int.MaxValue
+                ? $"the PNG declares a {w}x{h} picture, too large to read"
+                : $"damaged {format} header";
             return false;
         }
         header = new ImageHeader(format, i.Width, i.Height, (int)i.ColorComponents, i.BitsPerChannel);
@@ -121,6 +124,16 @@ public sealed class ImageDecoder
     /// </summary>
     static string? FindStructureFault(ImageFileFormat format, ReadOnlySpan<byte> d) =>
         format == ImageFileFormat.Png ? PngFault(d) : JpegFault(d);
+
+    // The size in the IHDR chunk, which the structure check has already found first in the file.
+    static (long?, long?) PngDeclaredSize(ReadOnlySpan<byte> d)
+    {
+        int at = PngSignature.Length + 8;
+        if (d.Length < at + 8) return (null, null);
+        long w = (uint)(d[at] << 24 | d[at + 1] << 16 | d[at + 2] << 8 | d[at + 3]);
+        long h = (uint)(d[at + 4] << 24 | d[at + 5] << 16 | d[at + 6] << 8 | d[at + 7]);
+        return w > 0 && h > 0 ? (w, h) : (null, null);
+    }
 
     static string? PngFault(ReadOnlySpan<byte> d)
     {
@@ -196,9 +209,19 @@ public sealed class ImageDecoder
         byte[] data;
         try
         {
+            NamedPipes.ThrowIfPipe(path, "the image");
             var length = new FileInfo(path).Length;
             if (length > MaxFileBytes) return DecodeResult.Failure($"{path}: the file is {length} bytes, more than the {MaxFileBytes} allowed");
-            data = File.ReadAllBytes(path);
+            // Read under the cap whatever the length said: a link to a device reports none and never ends.
+            using var file = File.OpenRead(path);
+            using var kept = new MemoryStream();
+            var chunk = new byte[64 * 1024];
+            for (int n; (n = file.Read(chunk)) > 0;)
+            {
+                if (kept.Length + n > MaxFileBytes) return DecodeResult.Failure($"{path}: the file is more than the {MaxFileBytes} allowed");
+                kept.Write(chunk, 0, n);
+            }
+            data = kept.ToArray();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -160,9 +160,13 @@ public sealed class TextLog : ILog, IDisposable
         file = null;
     }
 
-    private static Stream OpenAppend(string path) =>
+    private static Stream OpenAppend(string path)
+    {
+        // Opening a named pipe for writing waits for a reader: the game would never start.
+        NamedPipes.ThrowIfPipe(path, "the log file");
         // Unbuffered: a line is on disk (or known lost) when Write returns, and disposing never retries a failed write.
-        new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+    }
 
     public void Dispose()
     {

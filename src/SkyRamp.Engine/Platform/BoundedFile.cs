@@ -8,10 +8,13 @@ public static class BoundedFile
     /// <summary>
     /// The file's text (its byte order mark decides the encoding, UTF-8 without one). A file longer than
     /// <paramref name="maxBytes"/> throws <see cref="FormatException"/> "... is too large" once that many bytes are
-    /// read: /dev/zero or a pipe report no length and never end.
+    /// read: /dev/zero or a pipe report no length and never end. A named pipe is refused with an
+    /// <see cref="IOException"/> (opening it would wait for a writer) unless <paramref name="allowPipe"/>: a file the
+    /// player names on the command line may be one on purpose.
     /// </summary>
-    public static string ReadAllText(string path, int maxBytes, string what)
+    public static string ReadAllText(string path, int maxBytes, string what, bool allowPipe = false)
     {
+        if (!allowPipe) NamedPipes.ThrowIfPipe(path, what);
         using var file = File.OpenRead(path);
         var bytes = new MemoryStream();
         var chunk = new byte[64 * 1024];

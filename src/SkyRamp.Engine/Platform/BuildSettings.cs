@@ -43,7 +43,7 @@ public sealed class BuildSettings
     /// <summary>The settings file, or empty settings (logged) when it is missing or unreadable.</summary>
     public static BuildSettings Load(string path, ILog log)
     {
-        try { return Parse(BoundedFile.ReadAllText(path, MaxFileBytes, "The file")); }
+        try { return Parse(BoundedFile.ReadAllText(path, MaxFileBytes, "The file", allowPipe: true)); }
         // InvalidOperationException: an escaped half of a surrogate pair ("\ud800"), valid JSON but not text.
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException)
         {

@@ -62,6 +62,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// </summary>
     public static SqliteKeyValueStore Open(string filePath, ILog? log = null)
     {
+        RefusePipe(filePath);
         var connection = new SqliteConnection(ConnectionString(filePath));
         try
         {
@@ -97,6 +98,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// </summary>
     public static MemoryKeyValueStore LoadReadOnly(string filePath)
     {
+        RefusePipe(filePath);
         Dictionary<string, object> keys;
         try
         {
@@ -135,6 +137,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         // A file without the table (created empty, never written) holds no keys.
         bool hasTable = Execute(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'kv'") is > 0L;
         return hasTable ? InOurLayout(() => ReadKeys(connection)) : new Dictionary<string, object>();
+    }
+
+    // SQLite would wait on a named pipe for a writer, and hold nothing in it: it is no store file.
+    private static void RefusePipe(string filePath)
+    {
+        if (NamedPipes.IsPipe(filePath)) throw new CorruptStoreException($"{filePath} is a named pipe, not a store file");
     }
 
     // The full check, not quick_check: only it compares the key index with the table, and a wrong
@@ -290,7 +298,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             switch (row.GetInt64(1))
             {
                 case IntKind when !row.IsDBNull(2):
-                    keys[key] = (int)row.GetInt64(2);
+                    // A 64-bit number left by another tool reads as the nearest int, not wrapped round to the other sign.
+                    keys[key] = (int)Math.Clamp(row.GetInt64(2), int.MinValue, int.MaxValue);
                     break;
                 case FloatKind:
                     keys[key] = row.IsDBNull(3) ? float.NaN : (float)row.GetDouble(3);

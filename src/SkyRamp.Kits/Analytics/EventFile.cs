@@ -1,3 +1,4 @@
+using SkyRamp.Engine;
 using System.Collections.Concurrent;
 using System.Text;
 using SkyRamp.Engine.Logging;
@@ -30,7 +31,7 @@ public sealed class EventFile : IDisposable
     public EventFile(string path, ILog log, long maxBytes = DefaultMaxBytes, Func<string, Stream>? openForAppend = null)
     {
         Path = path;
-        this.openForAppend = openForAppend ?? (p => new FileStream(p, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0));
+        this.openForAppend = openForAppend ?? OpenAppend;
         MaxBytes = Math.Max(256, maxBytes);
         this.log = log;
         writer = new Thread(Write) { IsBackground = true, Name = "event file" };
@@ -89,7 +90,8 @@ public sealed class EventFile : IDisposable
                 }
                 warned = false;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            // NotSupportedException: a file that cannot tell its length (no seeking) must not end the game's process.
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
                 Interlocked.Increment(ref dropped);
                 if (!warned) log.Warn($"Analytics: {Path} cannot be written ({e.Message}); events are dropped until it can.");
@@ -104,6 +106,13 @@ public sealed class EventFile : IDisposable
                 }
             }
         }
+    }
+
+    static Stream OpenAppend(string path)
+    {
+        // Opening a named pipe waits for a reader, and the writer would hold every later event behind it.
+        NamedPipes.ThrowIfPipe(path, "the event file");
+        return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
     }
 
     /// <summary>Writes what is queued and stops the writer.</summary>

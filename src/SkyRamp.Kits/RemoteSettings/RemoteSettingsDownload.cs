@@ -56,7 +56,8 @@ public static class RemoteSettingsDownload
                 if (buffer.Length + n > maxBytes) return (null, $"Remote settings: {url} is larger than {maxBytes} bytes; not used.");
                 buffer.Write(chunk, 0, n);
             }
-            string text = System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+            // A byte order mark (a settings file saved by a Windows editor) is no part of the JSON.
+            string text = System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length).TrimStart('\uFEFF');
             if (!RemoteSettingsService.TryParse(text, out _, out string error)) return (null, $"Remote settings: {url} sent no usable settings ({error}); keeping the saved settings.");
             string temp = filePath + ".download";
             await File.WriteAllTextAsync(temp, text, cts.Token).ConfigureAwait(false);

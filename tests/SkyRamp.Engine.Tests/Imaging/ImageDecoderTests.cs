@@ -121,4 +121,26 @@ public class ImageDecoderTests
         }
         finally { dir.Delete(true); }
     }
+
+    // A cached icon swapped for a link to a device reports no length and never ends.
+    [Fact]
+    public void A_file_that_reports_no_length_and_never_ends_is_refused_at_the_cap()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var result = new ImageDecoder { MaxFileBytes = 1024 }.DecodeFile("/dev/zero");
+
+        Assert.False(result.Ok);
+        Assert.Contains("more than the 1024 allowed", result.Error);
+    }
+
+    // Past what the decoder reads at all, a picture is too big, not damaged: the message says its size.
+    [Fact]
+    public void A_header_declaring_a_picture_beyond_any_decoder_names_its_size()
+    {
+        var png = TinyPng.Rgba(1, 1, (_, _) => (0, 0, 0, 255), claimedWidth: 60000, claimedHeight: 60000);
+
+        Assert.False(ImageDecoder.TryReadHeader(png, out _, out string error));
+        Assert.Contains("60000x60000", error);
+        Assert.DoesNotContain("damaged", error);
+    }
 }

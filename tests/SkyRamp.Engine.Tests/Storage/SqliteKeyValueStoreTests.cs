@@ -196,6 +196,30 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
             reopened.Snapshot().OrderBy(k => k.Key, StringComparer.Ordinal).ToDictionary(k => k.Key, k => k.Value));
     }
 
+    // Stored keys are 32-bit, but the file is SQLite's: another tool (or an edit by hand) can leave a 64-bit
+    // number in it. It reads as the nearest int, never wrapped round to a balance of the other sign.
+    [Theory]
+    [InlineData("3000000000", int.MaxValue)]
+    [InlineData("-9000000000", int.MinValue)]
+    [InlineData("1e300", int.MaxValue)]
+    [InlineData("4294967301", int.MaxValue)]
+    [InlineData("-2147483648", int.MinValue)]
+    [InlineData("12", 12)]
+    public void A_stored_whole_number_beyond_the_int_range_reads_as_the_nearest_int(string stored, int read)
+    {
+        using (var store = SqliteKeyValueStore.Open(StoreFile)) store.SetInt("Coins", 5);
+        using (var connection = new SqliteConnection(SqliteKeyValueStore.ConnectionString(StoreFile)))
+        {
+            connection.Open();
+            using var edit = connection.CreateCommand();
+            edit.CommandText = $"UPDATE kv SET ival = {stored} WHERE key = 'Coins'";
+            edit.ExecuteNonQuery();
+        }
+
+        using (var reopened = SqliteKeyValueStore.Open(StoreFile)) Assert.Equal(read, reopened.GetInt("Coins"));
+        Assert.Equal(read, SqliteKeyValueStore.LoadReadOnly(StoreFile).GetInt("Coins"));
+    }
+
     private IKeyValueStore Open(Kind kind) => kind == Kind.Sqlite ? SqliteKeyValueStore.Open(StoreFile) : new MemoryKeyValueStore();
 
     private void RefuseWritesOf(string key)

@@ -47,6 +47,21 @@ public class RemoteSettingsDownloadTests
         Assert.Equal(9, nextStart.GetInt("AdPriority1", -1));
     }
 
+    // Editors on Windows save JSON with a byte order mark, and the saved file is read with one already.
+    [Fact]
+    public void A_body_that_starts_with_a_byte_order_mark_is_applied()
+    {
+        using var server = new LoopbackHttpServer(LoopbackHttpServer.Answer("\uFEFF{ \"AdPriority0\": 3 }"));
+        using var f = StartWith(server.Url());
+
+        Assert.Contains("updated from", Outcome(f));
+
+        Assert.Equal(3, f.Services.Remote.GetInt("AdPriority0", -1));
+        var nextStart = new RemoteSettingsService(new MemoryLog());
+        Assert.True(nextStart.LoadFile(RemoteFile(f)));
+        Assert.Equal(3, nextStart.GetInt("AdPriority0", -1));
+    }
+
     [Theory]
     [InlineData("oversized, with its length", true)]
     [InlineData("oversized, without a length", false)]

@@ -1,4 +1,5 @@
 using SkyRamp.Engine.Logging;
+using SkyRamp.Engine.Tests.Platform;
 using SkyRamp.Kits.Analytics;
 using SkyRamp.Kits.RemoteSettings;
 
@@ -42,6 +43,24 @@ public class ServiceKitTests
         Assert.InRange(new FileInfo(path + ".1").Length, 1, 1000);
         File.Delete(path);
         File.Delete(path + ".1");
+    }
+
+    [Fact]
+    public void A_named_pipe_in_place_of_the_event_file_drops_the_events_with_a_warning()
+    {
+        if (!NamedPipe.Supported) return;
+        var folder = Directory.CreateTempSubdirectory("skyramp-events-");
+        using (var pipe = new NamedPipe(Path.Combine(folder.FullName, "analytics.jsonl")))
+        {
+            var log = new MemoryLog();
+            using var file = new EventFile(pipe.Path, log);
+            file.Append("{\"event\":\"start\"}");
+
+            Assert.True(file.Flush(TimeSpan.FromSeconds(30)));
+            Assert.Equal(1, file.Dropped);
+            Assert.Contains(log.Messages(LogLevel.Warn), m => m.Contains("named pipe"));
+        }
+        folder.Delete(recursive: true);
     }
 
     [Fact]
