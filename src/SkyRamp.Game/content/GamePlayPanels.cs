@@ -168,17 +168,19 @@ public static class GamePlayPanels
     }
 
     /// <summary>
-    /// The objective, over the road for its first seconds once the HUD comes up, then the key help along the
-    /// bottom edge in its place for a new player.
+    /// The objective, over the road for its first seconds once the HUD comes up, then the key help for a new player
+    /// on a plate just below where it stood: clear of the side buttons, and of a banner ad along the bottom edge.
     /// </summary>
     static void Objective(Transform hud)
     {
-        var keys = Label(hud, "controls", "W / Up drive    A D / Left Right steer    Space handbrake    C camera    Esc pause",
-            Vector2.Zero, new Vector2(20f, 16f), new Vector2(900f, 32f), 19);
-        keys.alignment = TextAnchor.MiddleLeft;
+        var keys = new GameObject("controls", hud);
+        keys.AddComponent(UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -240f), new Vector2(740f, 40f)));
+        keys.AddComponent(new Image { color = Shade, raycastTarget = false });
+        Label(keys.transform, "Keys", "W / Up drive   A D / Left Right steer   Space handbrake   C camera   Esc pause",
+            new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720f, 32f), 19);
         // Help for new players: it goes after 20 s, and never shows once four levels of the mode are open.
-        keys.gameObject.AddComponent(new objfalse1 { time = 20 });
-        keys.gameObject.SetActive(false);
+        keys.AddComponent(new objfalse1 { time = 20 });
+        keys.SetActive(false);
         var banner = new GameObject("objective", hud);
         banner.AddComponent(UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(780f, 100f)));
         banner.AddComponent(new Image { color = Shade, raycastTarget = false });
@@ -191,7 +193,7 @@ public static class GamePlayPanels
                 new Vector2(0.5f, 0.5f), new Vector2(0f, -14f), new Vector2(760f, 50f), 26),
         }.Select(t => t.gameObject).ToArray();
         foreach (var t in texts) t.SetActive(false);
-        banner.AddComponent(new objective { time = 5f, controls = keys.gameObject, text = texts });
+        banner.AddComponent(new objective { time = 5f, controls = keys, text = texts });
     }
 
     /// <summary>A translucent plate behind a HUD readout, so it reads over a bright sky.</summary>
