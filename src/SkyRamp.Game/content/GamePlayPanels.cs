@@ -174,10 +174,10 @@ public static class GamePlayPanels
     static void Objective(Transform hud)
     {
         var keys = new GameObject("controls", hud);
-        keys.AddComponent(UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -240f), new Vector2(740f, 40f)));
+        keys.AddComponent(UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -240f), new Vector2(460f, 64f)));
         keys.AddComponent(new Image { color = Shade, raycastTarget = false });
-        Label(keys.transform, "Keys", "W / Up drive   A D / Left Right steer   Space handbrake   C camera   Esc pause",
-            new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720f, 32f), 19);
+        Label(keys.transform, "Keys", "W / Up drive     A D / Left Right steer\nSpace handbrake     C camera     Esc pause",
+            new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440f, 56f), 19);
         // Help for new players: it goes after 20 s, and never shows once four levels of the mode are open.
         keys.AddComponent(new objfalse1 { time = 20 });
         keys.SetActive(false);

@@ -33,4 +33,49 @@ public class HudLayoutTests
             if (ui.ScreenRectOf(button.transform) is { } b)
                 Assert.False(rect.x < b.xMax && b.x < rect.xMax && rect.y < b.yMax && b.y < rect.yMax, $"help {rect} covers {button.name} at {b}");
     }
+
+    // Window shapes: 16:9, 16:10, 4:3, 5:4 and 21:9.
+    public static TheoryData<int, int, int, int> Windows()
+    {
+        var data = new TheoryData<int, int, int, int>();
+        foreach (var (w, h) in new[] { (1280, 720), (1280, 800), (1024, 768), (800, 600), (1280, 1024), (2560, 1080) })
+        {
+            data.Add(w, h, 0, 0);
+            // The steering wheel scheme, with the police car's light switch shown.
+            data.Add(w, h, 1, 5);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void No_two_HUD_pieces_cover_each_other(int width, int height, int scheme, int vehicle)
+    {
+        using var f = new LevelFixture(GameModes.Career, 1, vehicle: vehicle, keys: new Dictionary<string, int> { [StoredKeys.CarControl] = scheme });
+        f.Host.Screen.width = width;
+        f.Host.Screen.height = height;
+        f.RunToGo();
+        f.Runner.RunSeconds(6f);
+        var hud = f.Manager.gameplayPanel!;
+        // Each plate or button drawn straight on the HUD, not a part inside another one.
+        var pieces = new List<(string name, Rect rect)>();
+        foreach (var image in hud.GetComponentsInChildren<Image>())
+        {
+            if (!image.isActiveAndEnabled) continue;
+            bool inside = false;
+            for (var t = image.transform.parent; t is not null && t != hud.transform; t = t.parent) inside |= t.gameObject.GetComponent<Image>() is not null;
+            if (!inside && f.Host.Ui.ScreenRectOf(image.transform) is { } r) pieces.Add((image.name, r));
+        }
+        Assert.Contains(pieces, p => p.name == "Gauge");
+        const float Slack = 1f; // pieces laid edge to edge may meet within rounding
+        var overlaps = new List<string>();
+        for (int i = 0; i < pieces.Count; i++)
+            for (int j = i + 1; j < pieces.Count; j++)
+            {
+                var (a, ra) = pieces[i];
+                var (b, rb) = pieces[j];
+                if (ra.x + Slack < rb.xMax && rb.x + Slack < ra.xMax && ra.y + Slack < rb.yMax && rb.y + Slack < ra.yMax) overlaps.Add($"{a} ({ra.x:0},{ra.y:0})-({ra.xMax:0},{ra.yMax:0}) and {b} ({rb.x:0},{rb.y:0})-({rb.xMax:0},{rb.yMax:0})");
+            }
+        Assert.True(overlaps.Count == 0, $"{width}x{height}: " + string.Join("; ", overlaps));
+    }
 }
