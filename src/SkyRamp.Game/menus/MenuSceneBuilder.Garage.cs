@@ -121,7 +121,7 @@ public static partial class MenuSceneBuilder
             garage.watchvideoadtounlock, anchor: Bottom, fontSize: 28);
         var no = MenuTheme.Button(window, "backselection1", "No thanks", new Vector2(170f, 50f), new Vector2(260f, 70f), MenuTheme.Grey, garage.backselection1,
             anchor: Bottom, fontSize: 28);
-        // After an unlock "No thanks" gives way to "Drive it"; Esc still leaves the offer for vehicle 0.
+        // After an unlock "No thanks" gives way to "Drive it", and Esc then presses "Drive it".
         unlocked.gameObject.SetActive(false);
         drive.gameObject.SetActive(false);
         offer.firstSelected = watch;
