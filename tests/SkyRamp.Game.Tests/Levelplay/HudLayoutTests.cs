@@ -78,4 +78,30 @@ public class HudLayoutTests
             }
         Assert.True(overlaps.Count == 0, $"{width}x{height}: " + string.Join("; ", overlaps));
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 1024)]
+    [InlineData(2560, 1080)]
+    public void Every_level_panel_lies_inside_the_window(int width, int height)
+    {
+        using var f = new LevelFixture(GameModes.Career, 1);
+        f.Host.Screen.width = width;
+        f.Host.Screen.height = height;
+        f.RunToGo();
+        var gm = f.Manager;
+        var outside = new List<string>();
+        foreach (var panel in new[] { gm.pausePanel!, gm.missionCompletePanel!, gm.missionFailPanel!, gm.Rateuspanel!, gm.Newcarwatchvideoad! })
+        {
+            panel.SetActive(true);
+            foreach (var b in gm.button) b.SetActive(true);
+            f.Runner.RunFrames(1);
+            foreach (var g in panel.GetComponentsInChildren<Graphic>())
+                if (g.isActiveAndEnabled && f.Host.Ui.ScreenRectOf(g.transform) is { } r && (r.x < -1f || r.y < -1f || r.xMax > width + 1f || r.yMax > height + 1f))
+                    outside.Add($"{panel.name}/{g.name} ({r.x:0},{r.y:0})-({r.xMax:0},{r.yMax:0})");
+            panel.SetActive(false);
+        }
+        Assert.True(outside.Count == 0, $"{width}x{height}: " + string.Join("; ", outside));
+    }
 }

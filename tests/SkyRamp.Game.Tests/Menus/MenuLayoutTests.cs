@@ -35,4 +35,33 @@ public class MenuLayoutTests
         }
         Assert.True(outside.Count == 0, $"{width}x{height}: " + string.Join("; ", outside));
     }
+
+    [Theory]
+    [InlineData("Levelselection", 1280, 720)]
+    [InlineData("Levelselection", 1024, 768)]
+    [InlineData("Levelselection", 2560, 1080)]
+    [InlineData("Levelselection", 1280, 540)]
+    [InlineData("KidsLevelSelection", 1280, 540)]
+    public void The_level_buttons_keep_clear_of_the_hint_and_the_buttons_below(string panel, int width, int height)
+    {
+        using var f = new MenuFixture(new Dictionary<string, int> { [StoredKeys.PrivacyPolicy] = 1 });
+        f.Host.Screen.width = width;
+        f.Host.Screen.height = height;
+        var screen = f.Host.FindObjectsOfType<Panel>(includeInactive: true).Single(p => p.name == panel).gameObject;
+        screen.SetActive(true);
+        // Past the buttons' pop-in.
+        f.Run.RunSeconds(2f);
+        var pieces = screen.GetComponentsInChildren<Button>().Select(b => (b.name, rect: f.Host.Ui.ScreenRectOf(b.transform)!.Value)).ToList();
+        var hint = screen.GetComponentsInChildren<Text>().Single(t => t.name == "Hint");
+        pieces.Add((hint.name, f.Host.Ui.ScreenRectOf(hint.transform)!.Value));
+        var overlaps = new List<string>();
+        for (int i = 0; i < pieces.Count; i++)
+            for (int j = i + 1; j < pieces.Count; j++)
+            {
+                var (a, ra) = pieces[i];
+                var (b, rb) = pieces[j];
+                if (ra.x < rb.xMax && rb.x < ra.xMax && ra.y < rb.yMax && rb.y < ra.yMax) overlaps.Add($"{a} ({ra.x:0},{ra.y:0})-({ra.xMax:0},{ra.yMax:0}) and {b} ({rb.x:0},{rb.y:0})-({rb.xMax:0},{rb.yMax:0})");
+            }
+        Assert.True(overlaps.Count == 0, $"{width}x{height}: " + string.Join("; ", overlaps));
+    }
 }
