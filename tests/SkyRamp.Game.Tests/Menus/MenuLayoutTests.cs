@@ -64,4 +64,27 @@ public class MenuLayoutTests
             }
         Assert.True(overlaps.Count == 0, $"{width}x{height}: " + string.Join("; ", overlaps));
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 800)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 1024)]
+    [InlineData(2560, 1080)]
+    public void The_garage_arrows_and_buttons_keep_off_the_stats_card(int width, int height)
+    {
+        using var menu = new RewardsMenu();
+        menu.Host.Screen.width = width;
+        menu.Host.Screen.height = height;
+        var garage = menu.OpenGarage();
+        garage.Next();
+        menu.Run.RunFrames(2);
+        var ui = menu.Host.Ui;
+        var card = ui.ScreenRectOf(garage.Selectionpanel!.transform.Find("Stats")!)!.Value;
+        var covered = new List<string>();
+        foreach (var b in garage.Selectionpanel.GetComponentsInChildren<Button>())
+            if (ui.ScreenRectOf(b.transform) is { } r && r.x < card.xMax && card.x < r.xMax && r.y < card.yMax && card.y < r.yMax)
+                covered.Add($"{b.name} ({r.x:0},{r.y:0})-({r.xMax:0},{r.yMax:0})");
+        Assert.True(covered.Count == 0, $"{width}x{height}: the stats card ({card.x:0},{card.y:0})-({card.xMax:0},{card.yMax:0}) lies under " + string.Join("; ", covered));
+    }
 }
