@@ -80,20 +80,21 @@ public static class GamePlayPanels
     }
 
     /// <summary>
-    /// The free-mode offer of a parked car: a card beside the road, not a screen over it, as the car keeps driving.
+    /// The free-mode offer of a parked car: a card under the timer, not a screen over the road, as the car keeps driving;
+    /// it stays clear of every driving button (on the right, beside the road, it covered the brake, handbrake and boost).
     /// "NOT NOW" closes it, and so does driving off the parked car's spot. Esc is left to pause the level.
     /// </summary>
     static GameObject Offer(Transform root, GameManager gm)
     {
         var offer = new GameObject("Newcarwatchvideoad", root);
-        offer.AddComponent(UiRect.At(new Vector2(1f, 0.5f), new Vector2(-250f, 0f), new Vector2(440f, 440f)));
+        offer.AddComponent(UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(400f, 306f)));
         offer.AddComponent(new Image { color = Shade });
-        Label(offer.transform, "Title", "TRY THIS CAR", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(420f, 60f), 40);
+        Label(offer.transform, "Title", "TRY THIS CAR", new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(380f, 44f), 34);
         var picture = new GameObject("orignal", offer.transform);
-        picture.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(360f, 180f)));
+        picture.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0f, 53f), new Vector2(140f, 70f)));
         gm.orignal = picture.AddComponent(new Image { color = Color4.White, raycastTarget = false });
-        var drive = Button(offer.transform, "watchvideoadtonewcar", "DRIVE IT (VIDEO)", Video, gm.watchvideoadtonewcar, new Vector2(0f, -100f), width: 380f);
-        Button(offer.transform, "CloseNewCarOffer", "NOT NOW", Neutral, () => offer.SetActive(false), new Vector2(0f, -180f), width: 380f);
+        var drive = Button(offer.transform, "watchvideoadtonewcar", "DRIVE IT (VIDEO)", Video, gm.watchvideoadtonewcar, new Vector2(0f, -27f), width: 380f);
+        Button(offer.transform, "CloseNewCarOffer", "NOT NOW", Neutral, () => offer.SetActive(false), new Vector2(0f, -109f), width: 380f);
         // Not modal: the HUD's buttons stay usable beside it.
         offer.AddComponent(new Panel { modal = false, firstSelected = drive.GetComponent<Button>() });
         offer.SetActive(false);

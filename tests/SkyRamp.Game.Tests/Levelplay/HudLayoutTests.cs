@@ -104,4 +104,27 @@ public class HudLayoutTests
         }
         Assert.True(outside.Count == 0, $"{width}x{height}: " + string.Join("; ", outside));
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void The_free_rides_car_offer_leaves_every_driving_button_uncovered(int width, int height)
+    {
+        using var f = new LevelFixture(GameModes.Free, 0);
+        f.Host.Screen.width = width;
+        f.Host.Screen.height = height;
+        f.RunToGo();
+        var offer = f.Manager.Newcarwatchvideoad!;
+        offer.SetActive(true);
+        f.Runner.RunFrames(1);
+        var ui = f.Host.Ui;
+        var card = ui.ScreenRectOf(offer.transform)!.Value;
+        var covered = new List<string>();
+        foreach (var b in f.Manager.gameplayPanel!.GetComponentsInChildren<Button>())
+            if (b.isActiveAndEnabled && !b.transform.IsChildOf(offer.transform) && ui.ScreenRectOf(b.transform) is { } r
+                && r.x < card.xMax && card.x < r.xMax && r.y < card.yMax && card.y < r.yMax)
+                covered.Add($"{b.name} ({r.x:0},{r.y:0})-({r.xMax:0},{r.yMax:0})");
+        Assert.True(covered.Count == 0, $"{width}x{height}: the offer ({card.x:0},{card.y:0})-({card.xMax:0},{card.yMax:0}) covers " + string.Join("; ", covered));
+    }
 }
