@@ -17,8 +17,6 @@ namespace SkyRamp.Desktop.Window;
 sealed unsafe class UiRenderer
 {
     /// <summary>The focus highlight: a bright frame along the inside of the focused widget's graphic.</summary>
-    static readonly Color4 FocusColor = new(1f, 0.84f, 0.2f);
-    const float FocusWidth = 3f;
 
     readonly GpuCache cache;
     readonly GameFont font;
@@ -217,23 +215,30 @@ sealed unsafe class UiRenderer
     }
 
     /// <summary>
-    /// A frame along the inside of the element (turned with it), drawn over its graphic: inside, a mask that
-    /// just holds the widget (a list row in a scroll view) does not cut it off.
+    /// The focus frame's bands along the inside of the element (turned with it), drawn over its graphic: inside, a mask
+    /// that just holds the widget (a list row in a scroll view) does not cut it off.
     /// </summary>
     void DrawFocus(in UiElement e)
     {
-        var color = Convert.Color(FocusColor);
-        var outer = e.screenRect;
-        float w = MathF.Min(FocusWidth * e.scale.Y, MathF.Min(outer.width, outer.height) / 2f);
-        Span<Rect> sides =
-        [
-            new(outer.x, outer.y, outer.width, w), new(outer.x, outer.yMax - w, outer.width, w),
-            new(outer.x, outer.y + w, w, outer.height - 2 * w), new(outer.xMax - w, outer.y + w, w, outer.height - 2 * w),
-        ];
-        foreach (var side in sides)
+        // By index: a foreach over the interface would allocate an enumerator every frame.
+        for (int b = 0; b < FocusFrame.Bands.Count; b++)
         {
-            var (dest, origin) = Placed(side, e);
-            DrawRectanglePro(dest, origin, e.rotation, color);
+            var band = FocusFrame.Bands[b];
+            float inset = band.inset * e.scale.Y;
+            var outer = new Rect(e.screenRect.x + inset, e.screenRect.y + inset, e.screenRect.width - 2 * inset, e.screenRect.height - 2 * inset);
+            if (outer.width <= 0f || outer.height <= 0f) break;
+            var color = Convert.Color(band.color);
+            float w = MathF.Min(band.width * e.scale.Y, MathF.Min(outer.width, outer.height) / 2f);
+            Span<Rect> sides =
+            [
+                new(outer.x, outer.y, outer.width, w), new(outer.x, outer.yMax - w, outer.width, w),
+                new(outer.x, outer.y + w, w, outer.height - 2 * w), new(outer.xMax - w, outer.y + w, w, outer.height - 2 * w),
+            ];
+            foreach (var side in sides)
+            {
+                var (dest, origin) = Placed(side, e);
+                DrawRectanglePro(dest, origin, e.rotation, color);
+            }
         }
     }
 

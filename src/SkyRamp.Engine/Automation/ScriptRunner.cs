@@ -197,6 +197,8 @@ public sealed class ScriptRunner
         // Both edges fall in the coming frame; the UI sees the press and the release in order.
         host.PendingInput.Enqueue(input =>
         {
+            // A script names the button it means: never the stray second half of a double click.
+            host.Ui.ForgetLastClick();
             input.SetMousePosition(centre);
             input.SetMouseButton(0, true);
             input.SetMouseButton(0, false);

@@ -20,11 +20,17 @@ public sealed partial class UiSystem
     bool focusShown;
     Vector2 heldDirection;
     float repeatAt;
+    bool escapeTaken;
 
     /// <summary>The widget that has the focus (shown or not), or null.</summary>
     public Selectable? Focused => focused;
     /// <summary>The focus is shown: a navigation key was used since the last pointer press.</summary>
     public bool FocusShown => focusShown;
+    /// <summary>
+    /// Esc or B went to the top-most panel's cancel button this frame (pressed or, while it cannot be pressed, held back),
+    /// so game code reading the same key leaves it alone.
+    /// </summary>
+    public bool EscapeTaken => escapeTaken;
 
     internal void AddSelectable(Selectable s) { if (!selectables.Contains(s)) selectables.Add(s); }
     internal void RemoveSelectable(Selectable s)
@@ -90,6 +96,7 @@ public sealed partial class UiSystem
 
     void ProcessNavigation(InputState input)
     {
+        escapeTaken = false;
         if (selectables.Count == 0 && panels.Count == 0 && focused is null) return;
         EnsureLayout();
         // The focused widget was hidden, switched off or covered by a new panel: the focus moves on.
@@ -99,7 +106,7 @@ public sealed partial class UiSystem
         if (input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.East))
         {
             // The top-most panel's own back or close handler runs; a panel without one ignores the key.
-            if (topPanel?.cancelButton is { } cancel) { cancel.Click(); layoutStale = true; }
+            if (topPanel?.cancelButton is { } cancel) { escapeTaken = true; cancel.Click(); layoutStale = true; }
             return;
         }
 

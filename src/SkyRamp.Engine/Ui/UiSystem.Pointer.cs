@@ -8,6 +8,12 @@ public sealed partial class UiSystem
 {
     /// <summary>Window pixels a pressed pointer moves before it starts a drag (a scroll view's, say).</summary>
     public const float DragThreshold = 8f;
+    /// <summary>
+    /// How soon (unscaled seconds) and how near (window pixels) a press after a click is that click's double: when the
+    /// click brought another panel up, the double presses nothing, so a double-clicked "Back" or "Close" does not go on
+    /// to press whatever the new screen has on the same spot.
+    /// </summary>
+    public const float DoubleClickSeconds = 0.4f, DoubleClickDistance = 8f;
 
     readonly PointerEventData mouse = new() { pointerId = PointerEventData.MouseId };
     readonly Dictionary<int, PointerEventData> fingers = new();
@@ -18,6 +24,10 @@ public sealed partial class UiSystem
     bool layoutStale = true;
     Panel? topPanel;  // the active panel drawn last
     int modalFrom = -1; // while the top panel is modal: the draw index where it starts
+    // The last click: when, where, and the top panel it was made on.
+    float lastClickAt = float.NegativeInfinity;
+    Vector2 lastClickPosition;
+    Panel? lastClickPanel;
 
     /// <summary>Where the pointer is: the first touch, else the mouse.</summary>
     public Vector2 PointerPosition => host.Input.touchCount > 0 ? host.Input.GetTouch(0).position : host.Input.mousePosition;
@@ -145,6 +155,11 @@ public sealed partial class UiSystem
     {
         e.hit = PointerTarget(e.position, out _);
         var over = e.hit?.gameObject;
+        if (over is not null && DoublesAScreenChangingClick(e))
+        {
+            host.Log.Info($"UI: the second click of a double click on a new screen presses nothing ('{over.name}')");
+            over = null;
+        }
         SetEnter(e, over);
         e.IsDown = true;
         e.pressPosition = e.position;
@@ -157,6 +172,17 @@ public sealed partial class UiSystem
             ?? UiEvents.FindHandler<IPointerClickHandler>(over);
     }
 
+    /// <summary>The next press is no double of an earlier click (a click a script names is always a click of its own).</summary>
+    public void ForgetLastClick() => lastClickAt = float.NegativeInfinity;
+
+    bool DoublesAScreenChangingClick(PointerEventData e)
+    {
+        if (host.Time.unscaledTime - lastClickAt > DoubleClickSeconds) return false;
+        if (Vector2.DistanceSquared(e.position, lastClickPosition) > DoubleClickDistance * DoubleClickDistance) return false;
+        EnsureLayout();
+        return topPanel != lastClickPanel;
+    }
+
     void Release(PointerEventData e, bool click)
     {
         if (!e.IsDown) return;
@@ -165,7 +191,11 @@ public sealed partial class UiSystem
         Send(pressed, e, static (IPointerUpHandler h, PointerEventData d) => h.OnPointerUp(d), "OnPointerUp");
         // The click goes to the object pressed, and only when the pointer is let go over it.
         if (click && e.eligibleForClick && pressed is not null && pressed == UiEvents.FindHandler<IPointerClickHandler>(e.hit?.gameObject))
+        {
+            EnsureLayout();
+            (lastClickAt, lastClickPosition, lastClickPanel) = (host.Time.unscaledTime, e.position, topPanel);
             Send(pressed, e, static (IPointerClickHandler h, PointerEventData d) => h.OnPointerClick(d), "OnPointerClick");
+        }
         if (e.dragging) Send(e.pointerDrag, e, static (IEndDragHandler h, PointerEventData d) => h.OnEndDrag(d), "OnEndDrag");
         e.IsDown = false;
         e.dragging = false;

@@ -109,8 +109,9 @@ public static class DrivingContent
 
         // The rev gauge, at the top between the coins and the timer: the needle, and the power-shift bar below it.
         // The HUD's own read-out already gives the speed (in km/h), so the driving camera writes no second one here.
+        // It keeps to the coins' corner: held off the middle, a 4:3 or 5:4 window slid it over the coins.
         var gauge = new GameObject("Gauge", panel);
-        gauge.AddComponent(UiRect.At(new Vector2(0.5f, 1f), new Vector2(-250f, -20f), new Vector2(110f, 110f)));
+        gauge.AddComponent(UiRect.At(new Vector2(0f, 1f), new Vector2(285f, -20f), new Vector2(110f, 110f)));
         gauge.AddComponent(new Image { color = new Color4(0.05f, 0.06f, 0.1f, 0.55f), raycastTarget = false });
         var needlePivot = new GameObject("RevNeedle", gauge.transform);
         needlePivot.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0f, 0f)));
@@ -127,11 +128,12 @@ public static class DrivingContent
         shift.AddComponent(new Image { color = new Color4(1f, 0.75f, 0.2f), raycastTarget = false });
         driving.CarUI.barShiftGUI = shift.transform;
 
-        // View, police-light and righting buttons down the left side, under the coins.
+        // View, righting and police-light buttons in a row under the coins: a column reached down into the steering
+        // buttons on a wide (21:9) window.
         var left = new Vector2(0f, 1f);
-        Tap(panel, "CameraSwitch", "VIEW", left, new Vector2(70f, -150f), new Vector2(100f, 80f), Pad, driving.CameraSwitch);
-        Tap(panel, "PoliceLightSwitch", "LIGHTS", left, new Vector2(70f, -240f), new Vector2(100f, 80f), Pad, driving.PoliceLightSwitch).SetActive(false);
-        Tap(panel, "RestCar", "FLIP", left, new Vector2(70f, -330f), new Vector2(100f, 80f), Pad, driving.RestCar);
+        Tap(panel, "CameraSwitch", "VIEW", left, new Vector2(20f, -150f), new Vector2(100f, 80f), Pad, driving.CameraSwitch);
+        Tap(panel, "RestCar", "FLIP", left, new Vector2(130f, -150f), new Vector2(100f, 80f), Pad, driving.RestCar);
+        Tap(panel, "PoliceLightSwitch", "LIGHTS", left, new Vector2(240f, -150f), new Vector2(100f, 80f), Pad, driving.PoliceLightSwitch).SetActive(false);
 
         foreach (var car in playerCars)
         {

@@ -80,20 +80,21 @@ public static class GamePlayPanels
     }
 
     /// <summary>
-    /// The free-mode offer of a parked car: a card beside the road, not a screen over it, as the car keeps driving.
+    /// The free-mode offer of a parked car: a card under the timer, not a screen over the road, as the car keeps driving;
+    /// it stays clear of every driving button (on the right, beside the road, it covered the brake, handbrake and boost).
     /// "NOT NOW" closes it, and so does driving off the parked car's spot. Esc is left to pause the level.
     /// </summary>
     static GameObject Offer(Transform root, GameManager gm)
     {
         var offer = new GameObject("Newcarwatchvideoad", root);
-        offer.AddComponent(UiRect.At(new Vector2(1f, 0.5f), new Vector2(-250f, 0f), new Vector2(440f, 440f)));
+        offer.AddComponent(UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(400f, 306f)));
         offer.AddComponent(new Image { color = Shade });
-        Label(offer.transform, "Title", "TRY THIS CAR", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(420f, 60f), 40);
+        Label(offer.transform, "Title", "TRY THIS CAR", new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(380f, 44f), 34);
         var picture = new GameObject("orignal", offer.transform);
-        picture.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(360f, 180f)));
+        picture.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0f, 53f), new Vector2(140f, 70f)));
         gm.orignal = picture.AddComponent(new Image { color = Color4.White, raycastTarget = false });
-        var drive = Button(offer.transform, "watchvideoadtonewcar", "DRIVE IT (VIDEO)", Video, gm.watchvideoadtonewcar, new Vector2(0f, -100f), width: 380f);
-        Button(offer.transform, "CloseNewCarOffer", "NOT NOW", Neutral, () => offer.SetActive(false), new Vector2(0f, -180f), width: 380f);
+        var drive = Button(offer.transform, "watchvideoadtonewcar", "DRIVE IT (VIDEO)", Video, gm.watchvideoadtonewcar, new Vector2(0f, -27f), width: 380f);
+        Button(offer.transform, "CloseNewCarOffer", "NOT NOW", Neutral, () => offer.SetActive(false), new Vector2(0f, -109f), width: 380f);
         // Not modal: the HUD's buttons stay usable beside it.
         offer.AddComponent(new Panel { modal = false, firstSelected = drive.GetComponent<Button>() });
         offer.SetActive(false);
@@ -168,17 +169,19 @@ public static class GamePlayPanels
     }
 
     /// <summary>
-    /// The objective, over the road for its first seconds once the HUD comes up, then the key help along the
-    /// bottom edge in its place for a new player.
+    /// The objective, over the road for its first seconds once the HUD comes up, then the key help for a new player
+    /// on a plate just below where it stood: clear of the side buttons, and of a banner ad along the bottom edge.
     /// </summary>
     static void Objective(Transform hud)
     {
-        var keys = Label(hud, "controls", "W / Up drive    A D / Left Right steer    Space handbrake    C camera    Esc pause",
-            Vector2.Zero, new Vector2(20f, 16f), new Vector2(900f, 32f), 19);
-        keys.alignment = TextAnchor.MiddleLeft;
+        var keys = new GameObject("controls", hud);
+        keys.AddComponent(UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -240f), new Vector2(460f, 64f)));
+        keys.AddComponent(new Image { color = Shade, raycastTarget = false });
+        Label(keys.transform, "Keys", "W / Up drive     A D / Left Right steer\nSpace handbrake     C camera     Esc pause",
+            new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440f, 56f), 19);
         // Help for new players: it goes after 20 s, and never shows once four levels of the mode are open.
-        keys.gameObject.AddComponent(new objfalse1 { time = 20 });
-        keys.gameObject.SetActive(false);
+        keys.AddComponent(new objfalse1 { time = 20 });
+        keys.SetActive(false);
         var banner = new GameObject("objective", hud);
         banner.AddComponent(UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(780f, 100f)));
         banner.AddComponent(new Image { color = Shade, raycastTarget = false });
@@ -191,7 +194,7 @@ public static class GamePlayPanels
                 new Vector2(0.5f, 0.5f), new Vector2(0f, -14f), new Vector2(760f, 50f), 26),
         }.Select(t => t.gameObject).ToArray();
         foreach (var t in texts) t.SetActive(false);
-        banner.AddComponent(new objective { time = 5f, controls = keys.gameObject, text = texts });
+        banner.AddComponent(new objective { time = 5f, controls = keys, text = texts });
     }
 
     /// <summary>A translucent plate behind a HUD readout, so it reads over a bright sky.</summary>

@@ -368,7 +368,8 @@ public sealed class GameManager : Behaviour
     {
         ShowCoins();
         if (Input.GetKeyDown(Key.P)) host.Platform.CaptureScreenshot(ss + ".png");
-        if ((Input.GetKeyDown(Key.Escape) || Input.GetGamepadButtonDown(GamepadButton.Start)) && !pauseChanged) TogglePause();
+        bool pauseKey = Input.GetKeyDown(Key.Escape) && !host.Ui.EscapeTaken || Input.GetGamepadButtonDown(GamepadButton.Start);
+        if (pauseKey && !pauseChanged && !CoveredByAnotherScreen()) TogglePause();
         pauseChanged = false;
         // A win flag raised once the level is already lost (the last checkpoint after time over or a lost race)
         // would hide the fail panel and start a finish that can no longer complete, leaving no panel at all.
@@ -393,6 +394,10 @@ public sealed class GameManager : Behaviour
         if (pausePanel is { activeSelf: true }) Resume();
         else if (!isGameOver && !win && !gameover) Pause();
     }
+
+    // A full-screen ad (or any other modal screen) over the level has the keys: a pause or resume under it would
+    // go unseen, and the Esc that closes it must not also resume the level it leaves paused.
+    bool CoveredByAnotherScreen() => host.Ui.TopPanel is { modal: true } top && top.gameObject != pausePanel;
 
     // ---- Outcome ----
 

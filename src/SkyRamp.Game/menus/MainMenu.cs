@@ -200,10 +200,14 @@ public partial class MainMenu : Behaviour
 
     static string StoreLink(string packageId) => packageId.Length == 0 ? "" : "market://details?id=" + packageId;
 
+    /// <summary>What the player reads when a menu link does not open (no address set, no browser to open it with).</summary>
+    public const string LinkNotOpenedToast = "The link could not be opened";
+
     void OpenLink(string url)
     {
-        if (url.Length == 0) { Log.Warn("Menu link has no address in the build settings"); return; }
-        host.Platform.OpenURL(url);
+        if (url.Length == 0) Log.Warn("Menu link has no address in the build settings");
+        // The log says why; the player otherwise sees a button that does nothing.
+        if (url.Length == 0 || !host.Platform.OpenURL(url)) host.Toasts.Show(LinkNotOpenedToast);
     }
 
     // The daily prize and the free gifts add their activation steps here (claim event registration).

@@ -81,7 +81,9 @@ public static partial class MenuSceneBuilder
 
     static void BuildStats(Transform parent, VehicleSelection garage)
     {
-        var card = MenuTheme.Window(parent, "Stats", new Vector2(190f, 10f), new Vector2(300f, 250f), new Vector2(0f, 0.5f)).transform;
+        // Up in the top-left corner, under the vehicle's name, and narrow: beside the middle of the screen the "<" arrow
+        // covered it on any window narrower than 16:9 (16:10, 4:3, 5:4).
+        var card = MenuTheme.Window(parent, "Stats", new Vector2(150f, -265f), new Vector2(220f, 190f), TopLeft).transform;
         var bars = new (string name, string label, Color4 color)[]
         {
             ("raceFillBar", "Speed", new Color4(0.95f, 0.45f, 0.2f)),
@@ -91,10 +93,10 @@ public static partial class MenuSceneBuilder
         var images = new Image[bars.Length];
         for (int k = 0; k < bars.Length; k++)
         {
-            float y = 70f - k * 70f;
-            MenuTheme.Label(card, bars[k].label, bars[k].label, new Vector2(-10f, y + 20f), new Vector2(240f, 34f), 26, alignment: TextAnchor.MiddleLeft);
+            float y = 52f - k * 55f;
+            MenuTheme.Label(card, bars[k].label, bars[k].label, new Vector2(-5f, y + 16f), new Vector2(190f, 32f), 24, alignment: TextAnchor.MiddleLeft);
             var back = new GameObject(bars[k].name + "Back", card);
-            back.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0f, y - 8f), new Vector2(250f, 18f)));
+            back.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0f, y - 10f), new Vector2(190f, 16f)));
             back.AddComponent(new Image { color = new Color4(1f, 1f, 1f, 0.18f), raycastTarget = false });
             var fill = new GameObject(bars[k].name, back.transform);
             fill.AddComponent(UiRect.Stretch());
@@ -121,7 +123,7 @@ public static partial class MenuSceneBuilder
             garage.watchvideoadtounlock, anchor: Bottom, fontSize: 28);
         var no = MenuTheme.Button(window, "backselection1", "No thanks", new Vector2(170f, 50f), new Vector2(260f, 70f), MenuTheme.Grey, garage.backselection1,
             anchor: Bottom, fontSize: 28);
-        // After an unlock "No thanks" gives way to "Drive it"; Esc still leaves the offer for vehicle 0.
+        // After an unlock "No thanks" gives way to "Drive it", and Esc then presses "Drive it".
         unlocked.gameObject.SetActive(false);
         drive.gameObject.SetActive(false);
         offer.firstSelected = watch;

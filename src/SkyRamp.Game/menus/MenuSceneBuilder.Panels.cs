@@ -96,10 +96,12 @@ public static partial class MenuSceneBuilder
         for (int k = 0; k < levels; k++)
         {
             int level = k, col = k % columns, row = k / columns;
-            var pos = new Vector2((col - (columns - 1) / 2f) * 180f, ((rows - 1) / 2f - row) * 118f - 20f);
+            // Four rows fit between the hint and the bottom buttons even on a 21:9 window (a canvas about 620 units tall),
+            // and the last column keeps clear of the video button there.
+            var pos = new Vector2((col - (columns - 1) / 2f) * 170f, ((rows - 1) / 2f - row) * 99f - 27.5f);
             var b = MenuTheme.Button(t, $"SelectLevel{k}", (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), pos,
-                new Vector2(150f, 100f), MenuTheme.Blue, () => selection.SelectLevel(level), fontSize: 44);
-            MenuTheme.Lock(b.transform, new Vector2(48f, -26f), 40f); // child 1: shown while the level is locked
+                new Vector2(150f, 90f), MenuTheme.Blue, () => selection.SelectLevel(level), fontSize: 44);
+            MenuTheme.Lock(b.transform, new Vector2(48f, -22f), 40f); // child 1: shown while the level is locked
             buttons[k] = b;
         }
         panel.firstSelected = buttons[0];

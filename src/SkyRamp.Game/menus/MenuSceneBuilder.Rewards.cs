@@ -162,7 +162,8 @@ public static partial class MenuSceneBuilder
     /// <summary>The achievements panel; its manager sits on the main panel's button, so the badge follows each return there.</summary>
     static GameObject BuildAchievementsPanel(MenuParts parts)
     {
-        var (go, window) = Dialog(parts.canvas, "achievementsPanel", "ACHIEVEMENTS", new Vector2(900f, 640f));
+        // Short enough for a 21:9 window, whose scaled canvas is only about 620 units tall.
+        var (go, window) = Dialog(parts.canvas, "achievementsPanel", "ACHIEVEMENTS", new Vector2(900f, 600f));
         var manager = new AchievementsManager();
         var entries = new Achievements[AchievementList.Length];
         string vehicle2 = VehicleCatalog.Default.Garage[AchievementsManager.VehicleAchievementCar].Name;
@@ -171,7 +172,7 @@ public static partial class MenuSceneBuilder
         {
             int achievement = i;
             var (title, about, reward) = AchievementList[i];
-            var row = MenuTheme.Window(window, $"Achievement{i}", new Vector2(0f, -125f - i * 64f), new Vector2(820f, 54f), Top).transform;
+            var row = MenuTheme.Window(window, $"Achievement{i}", new Vector2(0f, -118f - i * 60f), new Vector2(820f, 52f), Top).transform;
             MenuTheme.Label(row, "Title", title, new Vector2(20f, 0f), new Vector2(220f, 50f), 26, new Vector2(0f, 0.5f), TextAnchor.MiddleLeft).color = MenuTheme.Accent;
             MenuTheme.Label(row, "About", string.Format(CultureInfo.InvariantCulture, about, vehicle2), new Vector2(230f, 0f), new Vector2(330f, 50f), 20,
                 new Vector2(0f, 0.5f), TextAnchor.MiddleLeft);

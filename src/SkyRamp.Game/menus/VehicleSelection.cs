@@ -240,6 +240,8 @@ public sealed class VehicleSelection : Behaviour
         SetActive(extra, 2, false);
         SetActive(extra, 3, false);
         declineButton?.SetActive(false);
+        // "No thanks" is gone, so Esc takes the one way left, "Drive it".
+        OfferEscPresses(extra.Length > 1 ? extra[1] : null);
         Log.Info($"Garage: vehicle {n} unlocked by a video");
         UpdateButtons();
     }
@@ -261,6 +263,11 @@ public sealed class VehicleSelection : Behaviour
     }
 
     /// <summary>Closes the offer and stays on the offered vehicle.</summary>
+    void OfferEscPresses(GameObject? button)
+    {
+        if (watchvideopanelpanel?.GetComponent<Panel>() is { } panel && button?.GetComponent<Button>() is { } b) panel.cancelButton = b;
+    }
+
     public void Continue1()
     {
         watchvideopanelpanel?.SetActive(false);
@@ -318,6 +325,7 @@ public sealed class VehicleSelection : Behaviour
             watchvideoadunlock?.SetActive(true);
             for (int k = 0; k < extra.Length; k++) extra[k].SetActive(k >= 2);
             declineButton?.SetActive(true);
+            OfferEscPresses(declineButton);
             if (offerNameText is not null) offerNameText.text = NameOf(n);
             Log.Info($"Garage: vehicle {n} offered for a video");
         }

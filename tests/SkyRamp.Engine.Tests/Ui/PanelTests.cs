@@ -106,4 +106,66 @@ public class PanelTests
         f.Tap(Key.Escape);
         Assert.Empty(f.Journal);
     }
+
+    // Two screens with a button on the same spot: "Next" on the first one swaps to the second, "Step" stays put,
+    // "Go" is what the second screen has there.
+    static UiFixture TwoScreens()
+    {
+        return new UiFixture((f, canvas) =>
+        {
+            var first = UiFixture.Box(canvas, "First", 0, 0, 1280, 720, graphic: false);
+            var second = UiFixture.Box(canvas, "Second", 0, 0, 1280, 720, graphic: false);
+            var next = f.Button(first, "Next", 100, 100);
+            next.onClick.AddListener(() => { first.SetActive(false); second.SetActive(true); });
+            f.Button(first, "Step", 100, 300);
+            f.Button(second, "Go", 100, 100);
+            first.AddComponent(new Panel());
+            second.AddComponent(new Panel());
+            second.SetActive(false);
+        });
+    }
+
+    static readonly Vector2 OnNext = new(150, 125), OnStep = new(150, 325);
+
+    [Theory]
+    // pointer: both clicks with the mouse, with an instant click (both edges in one frame), or with one finger
+    [InlineData("mouse")]
+    [InlineData("instant")]
+    [InlineData("touch")]
+    public void The_second_click_of_a_double_click_that_changed_the_screen_does_not_press_what_the_new_screen_has_there(string pointer)
+    {
+        using var f = TwoScreens();
+        f.Frame();
+        void Click(Vector2 at)
+        {
+            switch (pointer)
+            {
+                case "instant": f.QuickClick(at); break;
+                case "touch":
+                    f.Frame(i => i.SetTouch(0, at));
+                    f.Frame(i => i.SetTouch(0, at, ended: true));
+                    f.Frame();
+                    break;
+                default: f.MouseDown(at); f.MouseUp(at); break;
+            }
+        }
+        Click(OnNext);
+        Click(OnNext);
+        Assert.Equal(new[] { "Next.click" }, f.Journal);
+
+        // A click there a moment later is a click of its own.
+        f.Run.RunSeconds(1f);
+        Click(OnNext);
+        Assert.Equal(new[] { "Next.click", "Go.click" }, f.Journal);
+    }
+
+    [Fact]
+    public void A_double_click_on_a_button_that_leaves_the_screen_as_it_is_clicks_it_twice()
+    {
+        using var f = TwoScreens();
+        f.Frame();
+        f.MouseDown(OnStep); f.MouseUp(OnStep);
+        f.MouseDown(OnStep); f.MouseUp(OnStep);
+        Assert.Equal(new[] { "Step.click", "Step.click" }, f.Journal);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using SkyRamp.Engine;
 using SkyRamp.Engine.Ui;
 using SkyRamp.Game.Progress;
@@ -150,5 +151,51 @@ public class PanelKeysTests
         // Esc still pauses the ride with the offer up.
         Press(f, Key.Escape);
         Assert.True(f.Manager.pausePanel!.activeSelf);
+    }
+
+    /// <summary>A full-screen screen over everything, as an ad over the pause panel: modal, with a close button Esc presses.</summary>
+    static GameObject Overlay(LevelFixture f, bool closable)
+    {
+        var root = f.Host.Scenes.Persistent.CreateObject("Overlay");
+        root.AddComponent(new Canvas { sortingOrder = 1000 });
+        root.AddComponent(UiRect.Stretch());
+        var panel = root.AddComponent(new Panel { modal = true });
+        var shade = new GameObject("Shade", root.transform);
+        shade.AddComponent(UiRect.Stretch());
+        shade.AddComponent(new Image { color = new Color4(0f, 0f, 0f, 0.8f) });
+        var close = new GameObject("CloseOverlay", root.transform);
+        close.AddComponent(UiRect.At(new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(200f, 60f)));
+        close.AddComponent(new Image { color = Color4.White });
+        var button = close.AddComponent<Button>();
+        button.interactable = closable;
+        button.onClick.AddListener(() => root.SetActive(false));
+        panel.cancelButton = button;
+        f.Runner.RunFrames(1);
+        return root;
+    }
+
+    [Theory]
+    // The overlay's close button works: Esc closes it and the level stays paused under it.
+    [InlineData(true, "Escape")]
+    // Still counting down: Esc does nothing, and neither key resumes the level under the overlay.
+    [InlineData(false, "Escape")]
+    [InlineData(false, "Start")]
+    [InlineData(true, "Start")]
+    public void A_screen_over_the_pause_panel_keeps_the_keys_and_the_level_stays_paused(bool closable, string control)
+    {
+        using var f = new LevelFixture(GameModes.Career, 1);
+        f.RunToGo();
+        var gm = f.Manager;
+        Press(f, Key.Escape);
+        Assert.True(gm.pausePanel!.activeSelf);
+        var overlay = Overlay(f, closable);
+
+        Press(f, control);
+        f.Runner.RunFrames(3);
+
+        Assert.Equal(closable && control == "Escape", !overlay.activeSelf);
+        Assert.True(gm.pausePanel.activeSelf, "the level was resumed");
+        Assert.Equal(0f, f.Host.Time.timeScale);
+        Assert.False(gm.gameplayPanel!.activeSelf);
     }
 }

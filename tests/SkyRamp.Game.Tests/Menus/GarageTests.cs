@@ -1,3 +1,4 @@
+using SkyRamp.Engine;
 using SkyRamp.Game.Menus;
 using SkyRamp.Game.Progress;
 using SkyRamp.Game.Tests.Progress;
@@ -117,6 +118,26 @@ public class GarageTests
         Assert.True(garage.vehicles[0].activeSelf);
         Assert.Single(garage.vehicles, v => v.activeSelf);
         Assert.Equal(1, menu.Store.GetInt(StoredKeys.Vehicle(2)));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Esc_leaves_the_offer_before_and_after_a_video_unlock(bool unlocked)
+    {
+        using var menu = new RewardsMenu();
+        var garage = menu.OpenGarage(3);
+        Assert.True(garage.watchvideopanelpanel!.activeSelf);
+        if (unlocked) garage.BuyVehicleWatchVideoad();
+        menu.Run.RunFrames(1);
+        menu.Host.PendingInput.Enqueue(i => i.SetKey(Key.Escape, true));
+        menu.Run.RunFrames(1);
+        menu.Host.PendingInput.Enqueue(i => i.SetKey(Key.Escape, false));
+        menu.Run.RunFrames(2);
+
+        Assert.False(garage.watchvideopanelpanel.activeSelf, "Esc left the offer up");
+        Assert.True(garage.Selectionpanel!.activeSelf);
+        Assert.Equal(unlocked ? 1 : 0, menu.Store.GetInt(StoredKeys.Vehicle(2)));
     }
 
     [Fact]

@@ -1,0 +1,18 @@
+namespace SkyRamp.Engine.Ui;
+
+/// <summary>
+/// How a window draws the frame around the widget with the keyboard focus: bands along the inside of its edge. A light
+/// band at the edge and a dark one inside it, so the frame shows on any fill; a yellow band alone all but vanished on
+/// the amber, orange and green buttons.
+/// </summary>
+public static class FocusFrame
+{
+    /// <summary>A band <see cref="inset"/> reference pixels in from the widget's edge, <see cref="width"/> wide.</summary>
+    public readonly record struct Band(float inset, float width, Color4 color);
+
+    public static readonly IReadOnlyList<Band> Bands =
+    [
+        new(0f, 3f, new Color4(1f, 0.84f, 0.2f)),
+        new(3f, 3f, new Color4(0.06f, 0.06f, 0.09f)),
+    ];
+}

@@ -1,0 +1,43 @@
+using SkyRamp.Engine;
+using SkyRamp.Engine.Ui;
+using SkyRamp.Game.Progress;
+using SkyRamp.Game.Tests.Levelplay;
+using SkyRamp.Game.Tests.Progress;
+
+namespace SkyRamp.Game.Tests.Menus;
+
+/// <summary>The keyboard focus frame stands out on every button the game draws, whatever its colour.</summary>
+[Collection(ProcessWideState.Name)]
+public class FocusFrameTests
+{
+    // Contrast ratio of two colours by their relative luminance (1 alike, 21 black on white).
+    static float Contrast(Color4 a, Color4 b)
+    {
+        static float Channel(float c) => c <= 0.03928f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        static float Luminance(Color4 c) => 0.2126f * Channel(c.r) + 0.7152f * Channel(c.g) + 0.0722f * Channel(c.b);
+        float la = Luminance(a), lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    static IEnumerable<(string name, Color4 fill)> Fills(GameHost host) =>
+        host.FindObjectsOfType<Button>(includeInactive: true)
+            .Where(b => b.navigable && (b.targetGraphic ?? b.GetComponent<Image>()) is Image)
+            .Select(b => (b.name, (b.targetGraphic ?? b.GetComponent<Image>())!.color));
+
+    [Fact]
+    public void Some_band_of_the_focus_frame_stands_out_from_every_focusable_buttons_fill()
+    {
+        var fills = new List<(string name, Color4 fill)>();
+        using (var menu = new MenuFixture(new Dictionary<string, int> { [StoredKeys.PrivacyPolicy] = 0 }))
+            fills.AddRange(Fills(menu.Host));
+        using (var level = new LevelFixture(GameModes.Career, 1))
+        {
+            level.Runner.RunFrames(1);
+            fills.AddRange(Fills(level.Host));
+        }
+        Assert.Contains(fills, f => f.name == "BuyVehicle");
+        var faint = fills.Where(f => FocusFrame.Bands.Max(b => Contrast(b.color, f.fill)) < 3f)
+            .Select(f => $"{f.name} {f.fill}").Distinct().ToList();
+        Assert.True(faint.Count == 0, "the focus frame hardly shows on " + string.Join("; ", faint));
+    }
+}
