@@ -192,7 +192,9 @@ public sealed partial class UiSystem
         return candidates[next].widget;
     }
 
-    // The closest widget in the direction of the step, within a cone around it; widgets straight ahead win.
+    // The closest widget in the direction of the step, within a cone around it or partly straight ahead (its span
+    // across the step overlaps the focused one's: a wide button under a row is reached from each end of the row);
+    // widgets straight ahead win.
     Selectable? Nearest(Selectable from, Vector2 direction)
     {
         if (!TryLayout(from.transform, out var fromRect, out _)) return null;
@@ -205,10 +207,14 @@ public sealed partial class UiSystem
             var d = r.center - fromRect.center;
             float along = Vector2.Dot(d, direction);
             float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
-            if (along <= 0f || across > along * ConeSlope) continue;
+            if (along <= 0f || across > along * ConeSlope && !OverlapsAcross(fromRect, r, direction)) continue;
             float score = along + 2f * across;
             if (score < bestScore) { bestScore = score; best = w; }
         }
         return best;
     }
+
+    static bool OverlapsAcross(Rect a, Rect b, Vector2 direction) => direction.X == 0f
+        ? a.x < b.xMax && b.x < a.xMax
+        : a.y < b.yMax && b.y < a.yMax;
 }

@@ -102,6 +102,26 @@ public class FocusTests
         Assert.True(InView("Item0"));
     }
 
+    // A row of three buttons over one wide button under the middle, as the level's end panel lays them out:
+    // the wide one lies mostly to the side of the outer ones' centres but partly straight under each of them.
+    [Theory]
+    [InlineData("Right Down", "Wide")]           // from the left one
+    [InlineData("Right Right Right Down", "Wide")] // from the right one
+    [InlineData("Right Right Down Up", "Middle")]
+    [InlineData("Right Right Right Right", "RightOne")]
+    public void A_step_reaches_a_widget_partly_straight_ahead_outside_the_cone(string steps, string focused)
+    {
+        using var f = new UiFixture((f, canvas) =>
+        {
+            f.Button(canvas, "LeftOne", 100, 100, 200, 75);
+            f.Button(canvas, "Middle", 320, 100, 200, 75);
+            f.Button(canvas, "RightOne", 540, 100, 200, 75);
+            f.Button(canvas, "Wide", 210, 190, 420, 75);
+        });
+        foreach (var step in steps.Split(' ')) Step(f, "keys", step);
+        Assert.Equal(focused, Focused(f));
+    }
+
     [Fact]
     public void A_held_arrow_repeats_after_a_pause()
     {
