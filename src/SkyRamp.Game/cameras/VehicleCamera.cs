@@ -98,6 +98,8 @@ public sealed class VehicleCamera : Behaviour
         if (Input.GetKeyDown(Key.G)) RestCar();
         if (Input.GetKeyDown(Key.R)) Restart();
         if (Input.GetKeyDown(Key.E)) PoliceLightSwitch();
+        // The BOOST button's shots on the keyboard: the HUD's buttons stay off the focus, as the arrows drive.
+        if (Input.GetKeyDown(Key.B)) ActiveNitro();
         if (restTime != 0f) restTime = Mathx.MoveTowards(restTime, 0f, Time.deltaTime);
 
         gearst = carScript?.CurrentGear ?? 0;

@@ -131,6 +131,25 @@ public class VehicleCameraTests
         Assert.Equal((0, false, 100f), (d.NitroShots, d.IsShifting, rig.Kit.MotorPower));
     }
 
+    // The HUD's BOOST button is not on the keyboard focus (the arrows drive), so a player on the keys fires the shots with B.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void B_fires_a_nitro_shot_as_the_boost_button_does_also_when_tapped_within_a_frame(bool tap)
+    {
+        using var rig = new Rig();
+        var d = rig.Driving;
+        rig.Speed(60f);
+        if (tap)
+        {
+            rig.Scene.Host.PendingInput.Enqueue(i => i.SetKey(Key.B, false, wentDown: true, wentUp: true));
+            rig.Scene.Frames(1);
+        }
+        else rig.Press(Key.B);
+        Assert.Equal((2, true, 150f), (d.NitroShots, d.IsShifting, rig.Kit.MotorPower));
+        Assert.Equal("2", d.CarUI.nitroText!.text);
+    }
+
     [Fact]
     public void G_twice_within_2_s_rights_the_car_once()
     {
