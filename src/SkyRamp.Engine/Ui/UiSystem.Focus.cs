@@ -19,6 +19,9 @@ public sealed partial class UiSystem
     Selectable? focused;
     bool focusShown;
     Vector2 heldDirection;
+    // The top-most panel when the held direction was pressed: a panel opened since (a pause, a level's end) does not
+    // take the repeats of an arrow held for driving, or the focus would run on to a button the player never chose.
+    Panel? heldOn;
     float repeatAt;
     bool escapeTaken;
 
@@ -97,7 +100,13 @@ public sealed partial class UiSystem
     void ProcessNavigation(InputState input)
     {
         escapeTaken = false;
-        if (selectables.Count == 0 && panels.Count == 0 && focused is null) return;
+        if (selectables.Count == 0 && panels.Count == 0 && focused is null)
+        {
+            // Nothing to step between, but what is held now is not a fresh press on a panel that opens later.
+            heldDirection = HeldDirection(input);
+            heldOn = null;
+            return;
+        }
         EnsureLayout();
         // The focused widget was hidden, switched off or covered by a new panel: the focus moves on.
         if (focused is not null && !CanFocus(focused, out _)) SetFocus(focusShown ? FirstFocusable() : null, focusShown);
@@ -142,10 +151,11 @@ public sealed partial class UiSystem
         {
             // A key tapped between two frames steps though it is no longer held.
             heldDirection = held;
+            heldOn = topPanel;
             repeatAt = now + RepeatDelay;
             return edge != Vector2.Zero ? edge : held;
         }
-        if (held == Vector2.Zero || now < repeatAt) return Vector2.Zero;
+        if (held == Vector2.Zero || now < repeatAt || heldOn != topPanel) return Vector2.Zero;
         repeatAt = now + RepeatInterval;
         return held;
     }

@@ -48,6 +48,37 @@ public class PanelTests
         Assert.Same(s.Dialog, f.Host.Ui.TopPanel);
     }
 
+    // A pause opened while the arrow held for driving is still down: the held key does not run the focus down the new
+    // panel (to a button the player never chose); let go and pressed again, it steps as usual.
+    [Fact]
+    public void An_arrow_held_from_before_a_panel_opened_does_not_repeat_on_it()
+    {
+        GameObject pause = null!;
+        using var f = new UiFixture((f, canvas) =>
+        {
+            f.Button(canvas, "Hud", 1000, 600);
+            pause = UiFixture.Box(canvas, "Pause", 0, 0, 1280, 720, graphic: false);
+            var resume = f.Button(pause, "Resume", 100, 100);
+            f.Button(pause, "Restart", 100, 200);
+            f.Button(pause, "Home", 100, 300);
+            pause.AddComponent(new Panel { firstSelected = resume });
+            pause.SetActive(false);
+        });
+        string Focused() => f.Host.Ui.Focused is { isFocused: true } w ? w.name : "none";
+        f.Tap(Key.UpArrow); // the keys have been used: the focus shows (on the one button under the pause) from now on
+        f.Frame(i => i.SetKey(Key.DownArrow, true));
+        f.Run.RunSeconds(0.2f);
+        pause.SetActive(true);
+        f.Run.RunSeconds(1f);
+        Assert.Equal("Resume", Focused());
+        f.Frame(i => i.SetKey(Key.DownArrow, false));
+        f.Tap(Key.DownArrow);
+        Assert.Equal("Restart", Focused());
+        f.Frame(i => i.SetKey(Key.DownArrow, true));
+        f.Run.RunSeconds(0.5f);
+        Assert.Equal("Home", Focused());
+    }
+
     [Fact]
     public void Once_the_modal_panel_closes_the_panel_below_takes_the_pointer_again()
     {
