@@ -51,9 +51,12 @@ public sealed record CommandLine
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         var c = new CommandLine();
+        // Each option once: of two values either could be the one meant (and a scene by number and by name sets both).
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
+            if (!given.Add(a == "-h" ? "--help" : a)) throw new CommandLineException($"{a} is given twice.");
             // An empty or blank value (an unset shell variable) is missing too: an empty --data-dir would quietly use the player's own folder.
             string Value() => i + 1 < args.Count && !string.IsNullOrWhiteSpace(args[i + 1]) && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
                 ? args[++i] : throw new CommandLineException($"{a} needs a value.");

@@ -19,6 +19,11 @@ public sealed class CommandLineErrorTests
         { "a seed below the whole-number range", ["--seed", "-99999999999"], "--seed -99999999999 is too large" },
         { "seconds beyond a float's range", ["--seconds", "1e39"], "--seconds 1e39 is too large" },
         { "a vehicle the garage does not have", ["--vehicle", "999"], "--vehicle must be 0 to" },
+        // Which of two values was meant is a guess either way; a scene by number and by name even set both.
+        { "an option given twice", ["--seconds", "3", "--seconds", "4"], "--seconds is given twice" },
+        { "a scene given by number and again by name", ["--scene", "1", "--scene", "UiGallery"], "--scene is given twice" },
+        { "a switch given twice", ["--json", "--json"], "--json is given twice" },
+        { "an option after a -- separator", ["--", "--json"], "'--'" },
     };
 
     [Theory]
@@ -26,7 +31,8 @@ public sealed class CommandLineErrorTests
     public async Task A_bad_command_line_gives_a_clear_error_and_exit_code_2(string why, string[] args, string named)
     {
         using var data = new HeadlessGameProcess.DataFolder();
-        var runArgs = new List<string> { "--headless", "--frames", "2" };
+        var runArgs = new List<string> { "--headless" };
+        if (!args.Contains("--frames")) runArgs.AddRange(["--frames", "2"]);
         if (!args.Contains("--data-dir")) runArgs.AddRange(["--data-dir", data.Path]);
         runArgs.AddRange(args);
         var run = await HeadlessGameProcess.Run(runArgs);
