@@ -33,8 +33,8 @@ public sealed record CommandLine
           --frames N               quit after N frames (smoke runs)
           --screenshot FILE        save the last frame as PNG before quitting
           --headless               no window: the same game loop, fixed frame time
-          --scene N                start in scene N (0 loader, 1 menu, 2 gameplay, 3 UI gallery, 4 ad tests) instead of the loader
-          --scene NAME             start in the scene of that name (Loader, MainMenu, GamePlay, UiGallery, AdsTest)
+          --scene N                start in scene N (0 loader, 1 menu, 2 gameplay, 3 UI gallery, 4 ad tests, 5 test drive) instead of the loader
+          --scene NAME             start in the scene of that name (Loader, MainMenu, GamePlay, UiGallery, AdsTest, SampleScene)
           --mode M                 stored mode to start with: 0 career, 1 free, 2 kids
           --level L                stored level to start with
           --vehicle V              stored vehicle to start with

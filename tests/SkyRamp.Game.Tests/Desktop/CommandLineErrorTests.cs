@@ -1,3 +1,8 @@
+using SkyRamp.Engine;
+using SkyRamp.Engine.Logging;
+using SkyRamp.Engine.Storage;
+using SkyRamp.Game.Shell;
+
 namespace SkyRamp.Game.Tests.Desktop;
 
 /// <summary>
@@ -40,6 +45,23 @@ public sealed class CommandLineErrorTests
         Assert.DoesNotContain("Unhandled exception", run.StdErr);
         Assert.Contains("SkyRamp: ", run.StdErr);
         Assert.Contains(named, run.StdErr);
+    }
+
+    [Fact]
+    public async Task The_help_names_every_scene_by_its_number_and_name()
+    {
+        var run = await HeadlessGameProcess.Run(["--help"]);
+        Assert.True(run.ExitCode == 0, run.StdErr);
+        using var host = new GameHost(new GameHostOptions { Seed = 1, Store = new MemoryKeyValueStore(), Log = new MemoryLog() });
+        GameScenes.RegisterAll(host, new GameOptions());
+        var lines = run.StdOut.Split('\n').Select(l => l.Trim()).ToArray();
+        string byNumber = lines.Single(l => l.StartsWith("--scene N ", StringComparison.Ordinal));
+        string byName = lines.Single(l => l.StartsWith("--scene NAME ", StringComparison.Ordinal));
+        for (int i = 0; i < host.Scenes.BuildList.Count; i++)
+        {
+            Assert.Matches($@"\b{i} [A-Za-z]", byNumber);
+            Assert.Contains(host.Scenes.BuildList[i].Name, byName);
+        }
     }
 
     [Fact]
