@@ -17,6 +17,8 @@ public sealed class CommandLineErrorTests
         { "a scene name the game does not have", ["--scene", "Garage"], "'Garage'" },
         { "a script that is a folder", ["--script", Path.GetTempPath()], Path.GetTempPath().TrimEnd('/') },
         { "an empty script path", ["--script", ""], "--script" },
+        { "build settings that are not there", ["--build-settings", "/nonexistent/build settings.json"], "/nonexistent/build settings.json" },
+        { "build settings that are a folder", ["--build-settings", Path.GetTempPath()], Path.GetTempPath().TrimEnd('/') },
         { "an empty data folder", ["--data-dir", ""], "--data-dir" },
         { "a data folder of blanks only", ["--data-dir", "   "], "--data-dir" },
         { "more frames than a whole number holds", ["--frames", "99999999999"], "--frames 99999999999 is too large" },
