@@ -66,9 +66,9 @@ public static class WindowEntry
         return code != 0 ? code : session.ExitCode;
     }
 
-    /// <summary>A run of the game with the desktop's platform (links, screenshots, quitting).</summary>
+    /// <summary>A run of the game with the desktop's platform (links, screenshots, quitting), on the run's build settings.</summary>
     public static GameSession CreateSession(CommandLine cl) =>
-        new(cl, s => new DesktopPlatform(s.Log, BuildSettings.Load(WindowRunner.AssetPath(BuildSettings.FileName), s.Log), s.DataFolderPath));
+        new(cl, s => new DesktopPlatform(s.Log, s.Options.LoadBuildSettings(s.Log), s.DataFolderPath));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     static int RunWindow(GameSession session) => WindowRunner.Run(session);
