@@ -4,7 +4,7 @@ CommandLine cl;
 try { cl = CommandLine.Parse(args); }
 catch (CommandLineException e)
 {
-    Console.Error.WriteLine($"SkyRamp: {e.Message}");
+    StandardOutput.Error($"SkyRamp: {e.Message}");
     return 2;
 }
 if (cl.Help)
@@ -13,7 +13,7 @@ if (cl.Help)
 }
 if (new SkyRamp.Game.Shell.GameOptions { Mode = cl.Mode, Level = cl.Level, Vehicle = cl.Vehicle }.Validate() is { } bad)
 {
-    Console.Error.WriteLine($"SkyRamp: {bad}");
+    StandardOutput.Error($"SkyRamp: {bad}");
     return 2;
 }
 
@@ -23,12 +23,12 @@ GameSession session;
 try { session = new GameSession(cl); }
 catch (FormatException e)
 {
-    Console.Error.WriteLine($"SkyRamp: {e.Message}");
+    StandardOutput.Error($"SkyRamp: {e.Message}");
     return 2;
 }
 catch (IOException e)
 {
-    Console.Error.WriteLine($"SkyRamp: {e.Message}");
+    StandardOutput.Error($"SkyRamp: {e.Message}");
     return 2;
 }
 bool written;

@@ -6,6 +6,13 @@ namespace SkyRamp.Desktop;
 /// </summary>
 public static class StandardOutput
 {
+    /// <summary>One line on stderr; a stderr that is closed or full loses the line, never the exit code.</summary>
+    public static void Error(string line)
+    {
+        try { Console.Error.WriteLine(line); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
     /// <summary>Writes <paramref name="text"/> and a line end; false, with the reason on stderr, when stdout refuses it.</summary>
     public static bool TryWriteLine(string text, string what)
     {
@@ -17,8 +24,7 @@ public static class StandardOutput
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { Console.Error.WriteLine($"SkyRamp: cannot write {what} to stdout: {e.Message}"); }
-            catch (Exception f) when (f is IOException or UnauthorizedAccessException) { }
+            Error($"SkyRamp: cannot write {what} to stdout: {e.Message}");
             return false;
         }
     }

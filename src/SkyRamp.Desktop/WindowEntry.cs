@@ -47,7 +47,7 @@ public static class WindowEntry
         // Raylib ends the process when it opens a window without a display: check before it is ever loaded.
         if (!HasDisplay())
         {
-            Console.Error.WriteLine(NoDisplayMessage);
+            StandardOutput.Error(NoDisplayMessage);
             return 2;
         }
         GameSession session;
@@ -57,7 +57,7 @@ public static class WindowEntry
         }
         catch (Exception e) when (e is FormatException or IOException)
         {
-            Console.Error.WriteLine($"SkyRamp: {e.Message}");
+            StandardOutput.Error($"SkyRamp: {e.Message}");
             return 2;
         }
         int code;

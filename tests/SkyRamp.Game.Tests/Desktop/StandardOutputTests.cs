@@ -35,4 +35,32 @@ public sealed class StandardOutputTests
         Assert.DoesNotContain("Unhandled exception", errors);
         Assert.Contains("SkyRamp: cannot write", errors);
     }
+
+    public static TheoryData<string, string[], int> ClosedStderrRuns => new()
+    {
+        { "a run", ["--headless", "--frames", "2", "--json"], 0 },
+        { "a bad command line", ["--headless", "--frames", "2", "--json", "--frames", "3"], 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClosedStderrRuns))]
+    public async Task A_closed_stderr_changes_neither_the_run_nor_its_exit_code(string what, string[] args, int exitCode)
+    {
+        if (!File.Exists("/dev/full")) return;
+        using var data = new HeadlessGameProcess.DataFolder();
+        var start = new ProcessStartInfo("sh") { RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add("exec \"$0\" \"$@\" 2>&-");
+        start.ArgumentList.Add(HeadlessGameProcess.DotnetHost());
+        start.ArgumentList.Add(HeadlessGameProcess.DesktopDll());
+        foreach (var a in args.Concat(["--data-dir", data.Path])) start.ArgumentList.Add(a);
+        using var game = Process.Start(start)!;
+        string summary = await game.StandardOutput.ReadToEndAsync();
+        await game.WaitForExitAsync();
+        Assert.True(game.ExitCode == exitCode, $"{what}: exit code {game.ExitCode}: {summary}");
+        if (exitCode != 0) return;
+        // The log file still gets every line.
+        Assert.Contains("\"frames\":2", summary);
+        Assert.Contains("SkyRamp stopping after 2 frames", File.ReadAllText(Path.Combine(data.Path, "skyramp.log")));
+    }
 }
