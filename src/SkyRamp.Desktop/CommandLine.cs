@@ -32,9 +32,9 @@ public sealed record CommandLine
           --data-dir DIR           where progress, caches, logs and screenshots go
           --frames N               quit after N frames (smoke runs)
           --screenshot FILE        save the last frame as PNG before quitting
-          --headless               no window: the same game loop, fixed frame time
-          --scene N                start in scene N (0 loader, 1 menu, 2 gameplay, 3 UI gallery, 4 ad tests) instead of the loader
-          --scene NAME             start in the scene of that name (Loader, MainMenu, GamePlay, UiGallery, AdsTest)
+          --headless               no window: the same game loop, fixed frame time (60 s of game time unless limited)
+          --scene N                start in scene N (0 loader, 1 menu, 2 gameplay, 3 UI gallery, 4 ad tests, 5 test drive) instead of the loader
+          --scene NAME             start in the scene of that name (Loader, MainMenu, GamePlay, UiGallery, AdsTest, SampleScene)
           --mode M                 stored mode to start with: 0 career, 1 free, 2 kids
           --level L                stored level to start with
           --vehicle V              stored vehicle to start with
@@ -45,15 +45,19 @@ public sealed record CommandLine
           --script FILE            timed input actions for end-to-end runs (JSON)
           --json                   print a summary as one JSON object on stdout when the run ends
 
-        Exit code: 0 for a clean run, 1 when the run logged errors, 2 for a bad command line.
+        Exit code: 0 for a clean run, 1 when the run logged errors, 2 for a bad command line, a script or
+        build settings file that cannot be used, a data folder another game process is using, or no display.
         """;
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         var c = new CommandLine();
+        // Each option once: of two values either could be the one meant (and a scene by number and by name sets both).
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
+            if (!given.Add(a == "-h" ? "--help" : a)) throw new CommandLineException($"{a} is given twice.");
             // An empty or blank value (an unset shell variable) is missing too: an empty --data-dir would quietly use the player's own folder.
             string Value() => i + 1 < args.Count && !string.IsNullOrWhiteSpace(args[i + 1]) && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
                 ? args[++i] : throw new CommandLineException($"{a} needs a value.");

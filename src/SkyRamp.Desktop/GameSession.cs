@@ -38,7 +38,20 @@ public sealed class GameSession : IDisposable
         // the end line and the summary are written. A second signal is not held back, so a hung run still dies.
         stopSignals = [PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal),
                        PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal)];
-        Options = new GameOptions { Mode = cl.Mode, Level = cl.Level, Vehicle = cl.Vehicle, Autopilot = cl.Autopilot, Headless = cl.Headless, DataFolder = DataFolderPath, BuildSettingsFile = cl.BuildSettings };
+        // A settings file named on the command line is the run's settings: one that cannot be read is a bad command
+        // line, not a run on defaults (ads that fill, no links) that looks like the one asked for.
+        BuildSettings? settings = null;
+        if (cl.BuildSettings is { } settingsPath)
+        {
+            try { settings = BuildSettings.Read(settingsPath); }
+            catch (Exception e) when (BuildSettings.IsUnreadable(e))
+            {
+                DisposeSignals();
+                file.Dispose();
+                throw new IOException($"cannot read the build settings {settingsPath}: {e.Message}", e);
+            }
+        }
+        Options = new GameOptions { Mode = cl.Mode, Level = cl.Level, Vehicle = cl.Vehicle, Autopilot = cl.Autopilot, Headless = cl.Headless, DataFolder = DataFolderPath, BuildSettingsFile = cl.BuildSettings, BuildSettings = settings };
         // One process per data folder; DataFolderInUseException is an IOException, which the entry points report and exit 2.
         try { folderLock = DataFolderLock.Acquire(DataFolderPath, log); }
         catch (DataFolderInUseException) { DisposeSignals(); file.Dispose(); throw; }

@@ -4,17 +4,16 @@ CommandLine cl;
 try { cl = CommandLine.Parse(args); }
 catch (CommandLineException e)
 {
-    Console.Error.WriteLine($"SkyRamp: {e.Message}");
+    StandardOutput.Error($"SkyRamp: {e.Message}");
     return 2;
 }
 if (cl.Help)
 {
-    Console.WriteLine(CommandLine.Usage);
-    return 0;
+    return StandardOutput.TryWriteLine(CommandLine.Usage, "the help") ? 0 : 1;
 }
 if (new SkyRamp.Game.Shell.GameOptions { Mode = cl.Mode, Level = cl.Level, Vehicle = cl.Vehicle }.Validate() is { } bad)
 {
-    Console.Error.WriteLine($"SkyRamp: {bad}");
+    StandardOutput.Error($"SkyRamp: {bad}");
     return 2;
 }
 
@@ -24,18 +23,19 @@ GameSession session;
 try { session = new GameSession(cl); }
 catch (FormatException e)
 {
-    Console.Error.WriteLine($"SkyRamp: {e.Message}");
+    StandardOutput.Error($"SkyRamp: {e.Message}");
     return 2;
 }
 catch (IOException e)
 {
-    Console.Error.WriteLine($"SkyRamp: {e.Message}");
+    StandardOutput.Error($"SkyRamp: {e.Message}");
     return 2;
 }
+bool written;
 using (session)
 {
     HeadlessLoop.Run(session);
-    if (cl.Json) Console.WriteLine(session.SummaryJson());
+    written = !cl.Json || StandardOutput.TryWriteLine(session.SummaryJson(), "the run summary");
 }
 // Read after the session closed, so errors while it shuts down count too.
-return session.ExitCode;
+return written ? session.ExitCode : 1;

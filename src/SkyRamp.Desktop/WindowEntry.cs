@@ -47,7 +47,7 @@ public static class WindowEntry
         // Raylib ends the process when it opens a window without a display: check before it is ever loaded.
         if (!HasDisplay())
         {
-            Console.Error.WriteLine(NoDisplayMessage);
+            StandardOutput.Error(NoDisplayMessage);
             return 2;
         }
         GameSession session;
@@ -57,7 +57,7 @@ public static class WindowEntry
         }
         catch (Exception e) when (e is FormatException or IOException)
         {
-            Console.Error.WriteLine($"SkyRamp: {e.Message}");
+            StandardOutput.Error($"SkyRamp: {e.Message}");
             return 2;
         }
         int code;
@@ -66,9 +66,9 @@ public static class WindowEntry
         return code != 0 ? code : session.ExitCode;
     }
 
-    /// <summary>A run of the game with the desktop's platform (links, screenshots, quitting).</summary>
+    /// <summary>A run of the game with the desktop's platform (links, screenshots, quitting), on the run's build settings.</summary>
     public static GameSession CreateSession(CommandLine cl) =>
-        new(cl, s => new DesktopPlatform(s.Log, BuildSettings.Load(WindowRunner.AssetPath(BuildSettings.FileName), s.Log), s.DataFolderPath));
+        new(cl, s => new DesktopPlatform(s.Log, s.Options.LoadBuildSettings(s.Log), s.DataFolderPath));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     static int RunWindow(GameSession session) => WindowRunner.Run(session);

@@ -47,7 +47,7 @@ static class HeadlessGameProcess
     }
 
     // The test project's build records the desktop game's dll (see its project file).
-    static string DesktopDll()
+    public static string DesktopDll()
     {
         string? path = typeof(HeadlessGameProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .SingleOrDefault(a => a.Key == "DesktopPath")?.Value;
@@ -56,6 +56,6 @@ static class HeadlessGameProcess
     }
 
     // The dotnet CLI tells the processes it starts where it is; a plain "dotnet" on the PATH otherwise.
-    static string DotnetHost() =>
+    public static string DotnetHost() =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 }

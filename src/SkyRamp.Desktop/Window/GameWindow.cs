@@ -124,21 +124,39 @@ public sealed class GameWindow : IDisposable
     void Save(string path, bool forTheRun)
     {
         void Failed(string message) { if (forTheRun) log.Error(message); else log.Warn(message); }
-        // TakeScreenshot ignores the folder it is given; read the screen and write the PNG ourselves.
+        // TakeScreenshot ignores the folder it is given, and ExportImage picks the format by the name's ending (and
+        // would wait on a named pipe with the window frozen): read the screen, encode a PNG and write it ourselves.
         try
         {
             string full = Path.GetFullPath(path);
+            NamedPipes.ThrowIfPipe(full, "the screenshot");
             if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
             var image = LoadImageFromScreen();
-            bool ok = ExportImage(image, full);
-            UnloadImage(image);
-            if (ok) log.Info($"Screenshot saved to {full}");
-            else Failed($"Screenshot could not be written to {full}");
+            byte[]? png;
+            try { png = EncodePng(image); }
+            finally { UnloadImage(image); }
+            if (png is null)
+            {
+                Failed($"Screenshot could not be written to {full}: the picture could not be encoded");
+                return;
+            }
+            File.WriteAllBytes(full, png);
+            log.Info($"Screenshot saved to {full}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Failed($"Screenshot could not be written to {path}: {e.Message}");
         }
+    }
+
+    static unsafe byte[]? EncodePng(Raylib_cs.Image image)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8) data = ExportImageToMemory(image, (sbyte*)type, &size);
+        if (data == null) return null;
+        try { return size > 0 ? new ReadOnlySpan<byte>(data, size).ToArray() : null; }
+        finally { MemFree(data); }
     }
 
     public void Dispose()

@@ -17,7 +17,6 @@ public static class WindowRunner
             while (!window.Finished) window.Step();
             if (cl.Screenshot is { } shot && !window.ShotTried) window.DrawFrame(shot);
         }
-        if (cl.Json) Console.WriteLine(session.SummaryJson());
-        return 0;
+        return !cl.Json || StandardOutput.TryWriteLine(session.SummaryJson(), "the run summary") ? 0 : 1;
     }
 }

@@ -94,7 +94,8 @@ public sealed class TextLog : ILog, IDisposable
     private void ToConsole(string line)
     {
         try { console.WriteLine(line); }
-        catch (Exception e) when (e is IOException or ObjectDisposedException) { }
+        // A closed stderr (started with it shut) answers "bad file descriptor" as an access error: the file still has the line.
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException) { }
     }
 
     // Appends one whole line, rolling over first when it would pass the limit. False when it could not.

@@ -43,14 +43,21 @@ public sealed class BuildSettings
     /// <summary>The settings file, or empty settings (logged) when it is missing or unreadable.</summary>
     public static BuildSettings Load(string path, ILog log)
     {
-        try { return Parse(BoundedFile.ReadAllText(path, MaxFileBytes, "The file", allowPipe: true)); }
-        // InvalidOperationException: an escaped half of a surrogate pair ("\ud800"), valid JSON but not text.
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException)
+        try { return Read(path); }
+        catch (Exception e) when (IsUnreadable(e))
         {
             log.Warn($"Build settings {path} could not be read ({e.Message}); links to the store and policy pages will not open.");
             return new BuildSettings();
         }
     }
+
+    /// <summary>The settings file; throws when it is missing, unreadable or not settings (see <see cref="IsUnreadable"/>).</summary>
+    public static BuildSettings Read(string path) => Parse(BoundedFile.ReadAllText(path, MaxFileBytes, "The file", allowPipe: true));
+
+    /// <summary>Whether <paramref name="e"/> is how <see cref="Read"/> says the file cannot be used.</summary>
+    // InvalidOperationException: an escaped half of a surrogate pair ("\ud800"), valid JSON but not text.
+    public static bool IsUnreadable(Exception e) =>
+        e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException;
 }
 
 /// <summary>Which addresses the game may open: web pages, and store links turned into the store's web address.</summary>

@@ -21,9 +21,12 @@ public sealed record GameOptions
     /// <summary>Build settings to use instead of assets/build-settings.json.</summary>
     public string? BuildSettingsFile { get; init; }
 
+    /// <summary>The settings already read from <see cref="BuildSettingsFile"/>: read once, as a pipe gives its text only once.</summary>
+    public Engine.BuildSettings? BuildSettings { get; init; }
+
     /// <summary>The build settings of this run (empty, with a warning, when the file cannot be read).</summary>
     public Engine.BuildSettings LoadBuildSettings(Engine.Logging.ILog log) =>
-        Engine.BuildSettings.Load(BuildSettingsFile ?? Path.Combine(Content.ContentFiles.AssetsRoot, Engine.BuildSettings.FileName), log);
+        BuildSettings ?? Engine.BuildSettings.Load(BuildSettingsFile ?? Path.Combine(Content.ContentFiles.AssetsRoot, Engine.BuildSettings.FileName), log);
 
     /// <summary>
     /// Writes the chosen mode, level and vehicle as the menus would, before the first frame;
