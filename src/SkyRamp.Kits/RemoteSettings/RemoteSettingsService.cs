@@ -20,10 +20,19 @@ public sealed class RemoteSettingsService
     public ILog Log { get; }
     public int Count => values.Count;
 
-    /// <summary>Reads the settings file; false (defaults, one warning) when it is missing or not a JSON object.</summary>
+    /// <summary>
+    /// Reads the settings file; false with the defaults when it is missing (a first start: one info line) or cannot
+    /// be read or is not a JSON object (one warning).
+    /// </summary>
     public bool LoadFile(string path)
     {
         string text;
+        if (!File.Exists(path) && !Directory.Exists(path))
+        {
+            values = new();
+            Log.Info($"Remote settings: none saved yet at {path}; using the built-in defaults.");
+            return false;
+        }
         // The file is at most what a download may save; a link to /dev/zero must not take the memory.
         try { text = BoundedFile.ReadAllText(path, RemoteSettingsDownload.MaxBytes, "the remote settings file"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)

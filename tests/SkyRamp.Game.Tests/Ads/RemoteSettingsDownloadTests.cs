@@ -22,7 +22,9 @@ public class RemoteSettingsDownloadTests
         bool ended = SpinWait.SpinUntil(() =>
         {
             f.Runner.RunFrames(1);
-            said = f.Log.Entries.Select(e => e.Message).FirstOrDefault(m => m.StartsWith("Remote settings: ", StringComparison.Ordinal) && !m.Contains("could not be read"));
+            // The saved file's line at start is not the download's.
+            said = f.Log.Entries.Select(e => e.Message).FirstOrDefault(m => m.StartsWith("Remote settings: ", StringComparison.Ordinal)
+                && !m.Contains("could not be read") && !m.Contains("none saved yet"));
             return said is not null;
         }, TimeSpan.FromSeconds(20));
         Assert.True(ended, "the download never ended");

@@ -8,10 +8,11 @@ namespace SkyRamp.Kits.Tests.Ads;
 public class ServiceKitTests
 {
     [Theory]
-    [InlineData(null)]
-    [InlineData("{ not json")]
-    [InlineData("[1, 2]")]
-    public void A_missing_or_broken_settings_file_gives_the_defaults_and_one_warning(string? content)
+    // content (null: no file yet, as on a first start), warnings expected
+    [InlineData(null, 0)]
+    [InlineData("{ not json", 1)]
+    [InlineData("[1, 2]", 1)]
+    public void A_missing_or_broken_settings_file_gives_the_defaults_and_a_broken_one_a_warning(string? content, int warnings)
     {
         string path = Path.Combine(Path.GetTempPath(), "skyramp-remote-" + Guid.NewGuid().ToString("N") + ".json");
         if (content is not null) File.WriteAllText(path, content);
@@ -20,7 +21,7 @@ public class ServiceKitTests
         Assert.False(remote.LoadFile(path));
         Assert.Equal(3, remote.GetInt("AdPriority3", 3));
         Assert.True(remote.GetBool("BannerView", true));
-        Assert.Single(log.Messages(LogLevel.Warn));
+        Assert.Equal(warnings, log.Messages(LogLevel.Warn).Count());
         File.Delete(path);
     }
 
