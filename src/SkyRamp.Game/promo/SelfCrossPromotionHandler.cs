@@ -236,6 +236,12 @@ public sealed class SelfCrossPromotionHandler : Behaviour
         int r = Random.Range(0, desc.Items.Count);
         randomNumberofApps = r;
         id = desc.Items[r].Id;
+        // Its buttons would open nothing: no card rather than one that does nothing when pressed.
+        if (!IsStoreId(id))
+        {
+            Log.Warn(LogPrefix + $"store id '{id}' of app {r} refused: the app is not shown");
+            yield break;
+        }
         if (id == packageId)
         {
             closeBtn?.SetActive(false);

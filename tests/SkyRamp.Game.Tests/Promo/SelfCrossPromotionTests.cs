@@ -207,6 +207,23 @@ public sealed class SelfCrossPromotionTests : IDisposable
         Assert.Equal(0, h.PlayBtn!.onClick.ListenerCount);
     }
 
+    // A card whose PLAY and icon would open nothing is not shown at all.
+    [Theory]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("com.maker/../../evil")]
+    [InlineData("")]
+    public void A_pick_whose_store_id_is_not_a_package_name_shows_no_card(string id)
+    {
+        f.Publish(1, id);
+        var h = f.Run();
+
+        Assert.True(File.Exists(f.IconPath(0)));
+        Assert.False(f.Panel.activeSelf);
+        Assert.Equal(0, h.PlayBtn!.onClick.ListenerCount);
+        Assert.Equal(0, h.OkBtn!.onClick.ListenerCount);
+        Assert.Contains(f.Warnings, w => w.Contains("store id") && w.Contains("refused"));
+    }
+
     [Fact]
     public void An_icon_address_that_is_not_http_is_not_fetched_and_the_other_icons_still_are()
     {
