@@ -311,7 +311,9 @@ public sealed class SelfCrossPromotionHandler : Behaviour
         }
         string page = storeUrlPrefix + storeId;
         if (HttpDownloads.CheckAddress(page) is null) Log.Warn(LogPrefix + $"no store page address for '{storeId}' (the store prefix is '{storeUrlPrefix}')");
-        else host.Platform.OpenURL(page);
+        else if (host.Platform.OpenURL(page)) return;
+        // The log says why; the player otherwise sees a button that does nothing.
+        host.Toasts.Show(Menus.MainMenu.LinkNotOpenedToast);
     };
 
     /// <summary>A store package id: two or more dot-separated parts of ASCII letters, digits and '_', each starting with a letter.</summary>

@@ -281,6 +281,22 @@ public sealed class SelfCrossPromotionTests : IDisposable
         Assert.Equal(opens, SelfCrossPromotionHandler.IsStoreId(id));
     }
 
+    sealed class NoBrowser : Engine.IPlatform
+    {
+        public bool OpenURL(string url) => false;
+        public void Quit() { }
+        public void CaptureScreenshot(string path) { }
+    }
+
+    [Fact]
+    public void A_store_page_the_desktop_cannot_open_says_so_on_screen()
+    {
+        f.Publish(1, A);
+        var h = f.Run(opener: new NoBrowser());
+        Assert.True(h.PlayBtn!.Click());
+        Assert.Equal(new[] { SkyRamp.Game.Menus.MainMenu.LinkNotOpenedToast }, f.host.Toasts.History);
+    }
+
     [Fact]
     public void The_close_button_hides_the_panel()
     {
