@@ -124,6 +124,24 @@ public class GameScenesAdRunTests
             Assert.InRange(timer.totalTime, level.totalTime - 1.5f, level.totalTime - 0.1f);
         });
 
+    // The level's keys wait under a full-screen ad as its clock does: R would restart the level behind the
+    // new-car video, and the car the video pays for would be gone when it ends.
+    [Fact]
+    public void R_under_the_new_car_video_does_not_restart_the_level_behind_it() =>
+        InFreeRide("""{ "adDeterministic": true, "adFillRate": 1, "adLoadSeconds": 0.1, "adVideoSeconds": 4, "pingTarget": "127.0.0.1" }""", (host, run) =>
+        {
+            var gm = host.FindObjectOfType<GameManager>()!;
+            gm.watchvideoadtonewcar();
+            run.RunSeconds(0.5f);
+            Assert.True(GameServices.Current!.Runtime.Screen.IsShowing);
+            host.PendingInput.Enqueue(i => i.SetKey(Engine.Key.R, true));
+            run.RunFrames(2);
+            host.PendingInput.Enqueue(i => i.SetKey(Engine.Key.R, false));
+            run.RunSeconds(1f);
+            Assert.Same(gm, GameManager.instance);
+            Assert.False(gm.IsDestroyed);
+        });
+
     // The game from the loader through the menu into free ride, with the given build settings.
     static void InFreeRide(string buildSettings, Action<GameHost, HeadlessRunner> play)
     {
