@@ -281,7 +281,7 @@ public sealed class SelfCrossPromotionHandler : Behaviour
             yield return false;
             yield break;
         }
-        // Only the header is read here: a tiny file may declare a picture that needs gigabytes.
+        // The header is checked before the picture is decoded: a tiny file may declare a picture that needs gigabytes.
         if (SelfCrossPromoUtils.CheckIcon(download.bytes) is { } refused)
         {
             Log.Warn(LogPrefix + $"icon {index} from {item.IconUrl} refused: {refused}");

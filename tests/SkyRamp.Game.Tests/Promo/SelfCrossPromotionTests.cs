@@ -248,6 +248,43 @@ public sealed class SelfCrossPromotionTests : IDisposable
         Assert.Contains(f.Warnings, w => w.Contains("is not used"));
     }
 
+    // A PNG's signature and header chunk, then picture data that is not a compressed picture.
+    static byte[] BrokenPicture()
+    {
+        var bytes = Icon(4);
+        for (int i = 41; i < bytes.Length - 12; i++) bytes[i] = 0xA5;
+        return bytes;
+    }
+
+    // Its header is a good PNG's, the picture after it is not: kept, it would stand for that app in every run.
+    [Fact]
+    public void A_downloaded_icon_whose_picture_does_not_decode_is_not_kept()
+    {
+        f.Publish(1, A);
+        f.server.Serve(IconUrlPath(1, 0), BrokenPicture());
+        f.Run();
+
+        Assert.False(File.Exists(f.IconPath(0)));
+        Assert.Contains(f.Warnings, w => w.StartsWith("SelfCrossPromo: icon 0 from") && w.Contains("refused"));
+        Assert.False(f.Panel.activeSelf);
+    }
+
+    [Fact]
+    public void A_cached_icon_that_does_not_decode_is_fetched_again_at_the_next_start()
+    {
+        f.Cache(1, A);
+        f.server.Serve(DescriptorPath, f.Descriptor(1, A));
+        f.server.Serve(IconUrlPath(1, 0), Icon(2));
+        File.WriteAllBytes(f.IconPath(0), BrokenPicture());
+        f.Run();
+        Assert.False(f.Panel.activeSelf);
+        Assert.False(File.Exists(f.IconPath(0)));
+
+        f.Run();
+        Assert.Equal(Icon(2), File.ReadAllBytes(f.IconPath(0)));
+        Assert.True(f.Panel.activeSelf);
+    }
+
     [Fact]
     public void A_cache_that_does_not_read_is_replaced_by_the_download_and_its_icons_fetched_again()
     {
