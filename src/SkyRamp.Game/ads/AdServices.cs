@@ -58,6 +58,7 @@ public static class AdServices
         kept.SetActive(false);
         kept.AddComponent(new GameServicesOwner { services = services });
         services.Runtime.Owner = kept.AddComponent(new AdRuntimeDriver { runtime = services.Runtime });
+        kept.AddComponent(new LevelClockHold { screen = services.Runtime.Screen });
         var ping = kept.AddComponent(new CheckInternetPing_QX());
         if (settings[CheckInternetPing_QX.TargetKey] is { Length: > 0 } target) ping.target = target;
         kept.AddComponent(new AdMob_QX());

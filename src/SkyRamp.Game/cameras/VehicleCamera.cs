@@ -94,6 +94,8 @@ public sealed class VehicleCamera : Behaviour
     protected override void Update()
     {
         if (target is null) return;
+        // A full-screen ad hides the level and holds its clock: the level's keys (R restarts it) wait as well.
+        if (SkyRamp.Game.Ads.GameServices.Current?.Runtime.Screen.IsShowing == true) return;
         carScript = target.gameObject.GetComponent<CarKitVehicle>();
         if (Input.GetKeyDown(Key.G)) RestCar();
         if (Input.GetKeyDown(Key.R)) Restart();

@@ -26,8 +26,9 @@ public static class SelfCrossPromoUtils
     public static string GetImagePath(string dataFolder, int index) => Path.Combine(dataFolder, ImageFilePrefix + index + ".png");
 
     /// <summary>
-    /// Whether downloaded icon bytes may be kept: a PNG or JPEG whose header declares a size within the caps.
-    /// Only the header is read; null when the bytes pass, else why not.
+    /// Whether downloaded icon bytes may be kept: a PNG or JPEG whose header declares a size within the caps and whose
+    /// picture decodes. The header is read first, so a tiny file that declares a huge picture is never decoded; a
+    /// kept icon that does not decode would stand for its app in every later run. Null when the bytes pass, else why not.
     /// </summary>
     public static string? CheckIcon(byte[] bytes)
     {
@@ -35,7 +36,8 @@ public static class SelfCrossPromoUtils
         if (!ImageDecoder.TryReadHeader(bytes, out var header, out var error)) return error;
         if (header.width > MaxIconSide || header.height > MaxIconSide)
             return $"the icon is {header.width}x{header.height}, larger than the {MaxIconSide}x{MaxIconSide} allowed";
-        return null;
+        var decoded = IconDecoder.Decode(bytes);
+        return decoded.Ok ? null : decoded.Error;
     }
 
     /// <summary>The sprite of icon cache file <paramref name="index"/>, or null (logged) when it is missing or does not decode.</summary>
@@ -54,7 +56,9 @@ public static class SelfCrossPromoUtils
         if (!File.Exists(filePath)) return null;
         var result = IconDecoder.DecodeFile(filePath);
         if (result.Ok) return result.Image!.ToTexture(Path.GetFileName(filePath));
-        log.Warn($"SelfCrossPromo: icon {filePath} is not used: {result.Error}");
+        // Gone, it is missing: the next start downloads it again instead of failing on it in every run.
+        string removed = Kits.Downloads.CacheFile.TryDelete(filePath) is { } why ? $"; it could not be removed ({why})" : "; removed, to be downloaded again";
+        log.Warn($"SelfCrossPromo: icon {filePath} is not used: {result.Error}{removed}");
         return null;
     }
 

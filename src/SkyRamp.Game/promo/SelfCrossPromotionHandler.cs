@@ -236,6 +236,12 @@ public sealed class SelfCrossPromotionHandler : Behaviour
         int r = Random.Range(0, desc.Items.Count);
         randomNumberofApps = r;
         id = desc.Items[r].Id;
+        // Its buttons would open nothing: no card rather than one that does nothing when pressed.
+        if (!IsStoreId(id))
+        {
+            Log.Warn(LogPrefix + $"store id '{id}' of app {r} refused: the app is not shown");
+            yield break;
+        }
         if (id == packageId)
         {
             closeBtn?.SetActive(false);
@@ -275,7 +281,7 @@ public sealed class SelfCrossPromotionHandler : Behaviour
             yield return false;
             yield break;
         }
-        // Only the header is read here: a tiny file may declare a picture that needs gigabytes.
+        // The header is checked before the picture is decoded: a tiny file may declare a picture that needs gigabytes.
         if (SelfCrossPromoUtils.CheckIcon(download.bytes) is { } refused)
         {
             Log.Warn(LogPrefix + $"icon {index} from {item.IconUrl} refused: {refused}");
@@ -305,7 +311,9 @@ public sealed class SelfCrossPromotionHandler : Behaviour
         }
         string page = storeUrlPrefix + storeId;
         if (HttpDownloads.CheckAddress(page) is null) Log.Warn(LogPrefix + $"no store page address for '{storeId}' (the store prefix is '{storeUrlPrefix}')");
-        else host.Platform.OpenURL(page);
+        else if (host.Platform.OpenURL(page)) return;
+        // The log says why; the player otherwise sees a button that does nothing.
+        host.Toasts.Show(Menus.MainMenu.LinkNotOpenedToast);
     };
 
     /// <summary>A store package id: two or more dot-separated parts of ASCII letters, digits and '_', each starting with a letter.</summary>

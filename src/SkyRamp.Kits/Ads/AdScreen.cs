@@ -42,6 +42,11 @@ public sealed class AdScreen
     /// <summary>The full-screen ad's object while one is up (tests and screenshots look at it).</summary>
     public GameObject? FullScreenObject => showing?.Root;
 
+    /// <summary>A full-screen ad has come up over the game.</summary>
+    public event Action<AdKind>? FullScreenOpened;
+    /// <summary>The full-screen ad has gone, before its network hears how it ended.</summary>
+    public event Action<AdKind>? FullScreenClosed;
+
     /// <summary>
     /// Puts a full-screen ad up; false when one is already showing. <paramref name="onClosed"/> runs once when it
     /// goes, with true when it was seen through (an interstitial closed, a video watched to its end).
@@ -81,6 +86,7 @@ public sealed class AdScreen
         panel.cancelButton = button;
         showing = new Showing(kind, root, host.Time.unscaledTime, button, label, progress, onClosed);
         Tick();
+        FullScreenOpened?.Invoke(kind);
         host.Log.Info($"Ads: {network} {(kind == AdKind.Rewarded ? "rewarded video" : "interstitial")} shown ({ad.Title}).");
         return true;
     }
@@ -111,6 +117,7 @@ public sealed class AdScreen
         showing = null;
         host.Destroy(s.Root);
         s.Root.SetActive(false);
+        FullScreenClosed?.Invoke(s.Kind);
         s.OnClosed(completed);
     }
 

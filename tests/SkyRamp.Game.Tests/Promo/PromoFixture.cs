@@ -73,12 +73,12 @@ public sealed class PromoFixture : IDisposable
     /// Starts the app once more (a new host on the same folder) and runs frames until the promotion's sequences
     /// have ended. <paramref name="newProcess"/> false keeps this run's "already checked" flag (the menu entered again).
     /// </summary>
-    public SelfCrossPromotionHandler Run(bool newProcess = true, string? descriptorUrl = null, bool logOn = true)
+    public SelfCrossPromotionHandler Run(bool newProcess = true, string? descriptorUrl = null, bool logOn = true, IPlatform? opener = null)
     {
         if (newProcess) SelfCrossPromotionHandler.ResetRun();
         log = new MemoryLog();
         platform = new HeadlessPlatform(log);
-        host = new GameHost(new GameHostOptions { Seed = 7, Log = log, Platform = platform, RethrowErrors = true });
+        host = new GameHost(new GameHostOptions { Seed = 7, Log = log, Platform = opener ?? platform, RethrowErrors = true });
         hosts.Add(host);
         var settings = new BuildSettings(new Dictionary<string, string>
         {

@@ -207,6 +207,23 @@ public sealed class SelfCrossPromotionTests : IDisposable
         Assert.Equal(0, h.PlayBtn!.onClick.ListenerCount);
     }
 
+    // A card whose PLAY and icon would open nothing is not shown at all.
+    [Theory]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("com.maker/../../evil")]
+    [InlineData("")]
+    public void A_pick_whose_store_id_is_not_a_package_name_shows_no_card(string id)
+    {
+        f.Publish(1, id);
+        var h = f.Run();
+
+        Assert.True(File.Exists(f.IconPath(0)));
+        Assert.False(f.Panel.activeSelf);
+        Assert.Equal(0, h.PlayBtn!.onClick.ListenerCount);
+        Assert.Equal(0, h.OkBtn!.onClick.ListenerCount);
+        Assert.Contains(f.Warnings, w => w.Contains("store id") && w.Contains("refused"));
+    }
+
     [Fact]
     public void An_icon_address_that_is_not_http_is_not_fetched_and_the_other_icons_still_are()
     {
@@ -229,6 +246,43 @@ public sealed class SelfCrossPromotionTests : IDisposable
 
         Assert.False(f.Panel.activeSelf);
         Assert.Contains(f.Warnings, w => w.Contains("is not used"));
+    }
+
+    // A PNG's signature and header chunk, then picture data that is not a compressed picture.
+    static byte[] BrokenPicture()
+    {
+        var bytes = Icon(4);
+        for (int i = 41; i < bytes.Length - 12; i++) bytes[i] = 0xA5;
+        return bytes;
+    }
+
+    // Its header is a good PNG's, the picture after it is not: kept, it would stand for that app in every run.
+    [Fact]
+    public void A_downloaded_icon_whose_picture_does_not_decode_is_not_kept()
+    {
+        f.Publish(1, A);
+        f.server.Serve(IconUrlPath(1, 0), BrokenPicture());
+        f.Run();
+
+        Assert.False(File.Exists(f.IconPath(0)));
+        Assert.Contains(f.Warnings, w => w.StartsWith("SelfCrossPromo: icon 0 from") && w.Contains("refused"));
+        Assert.False(f.Panel.activeSelf);
+    }
+
+    [Fact]
+    public void A_cached_icon_that_does_not_decode_is_fetched_again_at_the_next_start()
+    {
+        f.Cache(1, A);
+        f.server.Serve(DescriptorPath, f.Descriptor(1, A));
+        f.server.Serve(IconUrlPath(1, 0), Icon(2));
+        File.WriteAllBytes(f.IconPath(0), BrokenPicture());
+        f.Run();
+        Assert.False(f.Panel.activeSelf);
+        Assert.False(File.Exists(f.IconPath(0)));
+
+        f.Run();
+        Assert.Equal(Icon(2), File.ReadAllBytes(f.IconPath(0)));
+        Assert.True(f.Panel.activeSelf);
     }
 
     [Fact]
@@ -262,6 +316,22 @@ public sealed class SelfCrossPromotionTests : IDisposable
         h.getBtnAction(id)();
         Assert.Equal(opens ? [StorePrefix + id] : Array.Empty<string>(), f.platform.OpenedUrls);
         Assert.Equal(opens, SelfCrossPromotionHandler.IsStoreId(id));
+    }
+
+    sealed class NoBrowser : Engine.IPlatform
+    {
+        public bool OpenURL(string url) => false;
+        public void Quit() { }
+        public void CaptureScreenshot(string path) { }
+    }
+
+    [Fact]
+    public void A_store_page_the_desktop_cannot_open_says_so_on_screen()
+    {
+        f.Publish(1, A);
+        var h = f.Run(opener: new NoBrowser());
+        Assert.True(h.PlayBtn!.Click());
+        Assert.Equal(new[] { SkyRamp.Game.Menus.MainMenu.LinkNotOpenedToast }, f.host.Toasts.History);
     }
 
     [Fact]
