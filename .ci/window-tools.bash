@@ -12,3 +12,15 @@ need_window_tools() {
     DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${need[@]}" >/dev/null
   fi
 }
+
+# Writes the shipped build settings with ads that never fill to $1, so no interstitial comes between the panels a
+# step clicks through; $2, a JSON object, overrides further settings.
+settings_without_ads() {
+  python3 - assets/build-settings.json "$1" "${2:-{\}}" <<'PY'
+import json, sys
+settings = json.load(open(sys.argv[1]))
+for key in [k for k in settings if k.endswith("FillRate")]: settings[key] = 0
+settings.update(json.loads(sys.argv[3]))
+json.dump(settings, open(sys.argv[2], "w"))
+PY
+}

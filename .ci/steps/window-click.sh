@@ -11,12 +11,7 @@ need_window_tools
 tmp=$(mktemp -d)
 # The menus' own flow, without an interstitial between the panels (the ad screens have their own tests): the shipped
 # build settings with ads that never fill.
-python3 - assets/build-settings.json "$tmp/build-settings.json" <<'PY'
-import json, sys
-settings = json.load(open(sys.argv[1]))
-for key in [k for k in settings if k.endswith("FillRate")]: settings[key] = 0
-json.dump(settings, open(sys.argv[2], "w"))
-PY
+settings_without_ads "$tmp/build-settings.json"
 cat > "$tmp/click.sh" <<'INNER'
 #!/usr/bin/env bash
 set -euo pipefail

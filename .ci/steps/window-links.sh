@@ -7,13 +7,7 @@ source .ci/window-tools.bash
 need_window_tools
 
 tmp=$(mktemp -d)
-python3 - assets/build-settings.json "$tmp/build-settings.json" <<'PY'
-import json, sys
-settings = json.load(open(sys.argv[1]))
-for key in [k for k in settings if k.endswith("FillRate")]: settings[key] = 0
-settings["storeUrlPrefix"] = "https://store.invalid/app?id="
-json.dump(settings, open(sys.argv[2], "w"))
-PY
+settings_without_ads "$tmp/build-settings.json" '{"storeUrlPrefix": "https://store.invalid/app?id="}'
 cat > "$tmp/script.json" <<'JSON'
 { "actions": [ { "at": 2.5, "click": "privacypolicyaccept" }, { "at": 2.8, "click": "RateUs" } ] }
 JSON

@@ -16,30 +16,9 @@ namespace SkyRamp.Game.Tests.Ads;
 public class GameScenesAdRunTests
 {
     [Fact]
-    public void With_every_network_empty_the_level_videos_only_say_not_available_and_the_analytics_file_holds_the_events_in_order()
-    {
-        string folder = Path.Combine(Path.GetTempPath(), "skyramp-adrun-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        string settings = Path.Combine(folder, "build-settings.json");
-        File.WriteAllText(settings, """{ "adDeterministic": true, "adFillRate": 0, "adLoadSeconds": 0.1, "pingTarget": "127.0.0.1" }""");
-        GameServices.ClearCurrent();
-        GlobalConstant.Reset();
-        AdsIds_QX.ResetSwitches();
-        AdMob_QX.ResetState();
-        MainMenu.ResetProcessFlags();
-        var log = new MemoryLog();
-        var host = new GameHost(new GameHostOptions { Seed = 1, Store = new MemoryKeyValueStore(), Log = log });
-        try
+    public void With_every_network_empty_the_level_videos_only_say_not_available_and_the_analytics_file_holds_the_events_in_order() =>
+        InFreeRide("""{ "adDeterministic": true, "adFillRate": 0, "adLoadSeconds": 0.1, "pingTarget": "127.0.0.1" }""", (host, run, folder) =>
         {
-            GameScenes.RegisterAll(host, new GameOptions { DataFolder = folder, BuildSettingsFile = settings, Mode = GameModes.Free });
-            new GameOptions { Mode = GameModes.Free }.ApplyStartChoices(host.Store);
-            host.Start(GameScenes.Loader);
-            var run = new HeadlessRunner(host, 1f / 30f);
-            Assert.True(run.RunUntil(() => host.Scenes.ActiveScene?.buildIndex == GameScenes.Menu, 5f));
-            run.RunSeconds(1f);
-            host.Scenes.LoadScene(GameScenes.GamePlay);
-            Assert.True(run.RunUntil(() => host.FindObjectOfType<GameManager>() is not null, 5f));
-            run.RunSeconds(5f);
             var gm = host.FindObjectOfType<GameManager>()!;
             int coins = host.Store.GetInt(StoredKeys.Coins);
 
@@ -55,25 +34,13 @@ public class GameScenesAdRunTests
             var events = File.ReadAllLines(Path.Combine(folder, AdServices.AnalyticsFileName))
                 .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()).ToArray();
             Assert.Equal(new[] { "_Double Reward", "_Free Mode Vehicle", "Watch Video Free Mode" }, events[^3..]);
-            Assert.Empty(log.Messages(LogLevel.Error));
-        }
-        finally
-        {
-            host.Dispose();
-            GameServices.ClearCurrent();
-            GlobalConstant.Reset();
-            AdsIds_QX.ResetSwitches();
-            AdMob_QX.ResetState();
-            MainMenu.ResetProcessFlags();
-            Directory.Delete(folder, recursive: true);
-        }
-    }
+        });
 
     // A full-screen ad over a level stops the level's clock, as the pause does: the timer, the car and the
     // start lights wait while the player watches, and go on from where they were when it goes.
     [Fact]
     public void The_level_clock_stands_still_while_a_rewarded_video_covers_free_ride_and_runs_again_after_it() =>
-        InFreeRide("""{ "adDeterministic": true, "adFillRate": 1, "adLoadSeconds": 0.1, "adVideoSeconds": 4, "pingTarget": "127.0.0.1" }""", (host, run) =>
+        InFreeRide("""{ "adDeterministic": true, "adFillRate": 1, "adLoadSeconds": 0.1, "adVideoSeconds": 4, "pingTarget": "127.0.0.1" }""", (host, run, _) =>
         {
             var gm = host.FindObjectOfType<GameManager>()!;
             var timer = gm.timerobj!.GetComponent<TimerCountDown>()!;
@@ -99,7 +66,7 @@ public class GameScenesAdRunTests
     // timer wait under it instead of starting unseen.
     [Fact]
     public void A_level_restarted_under_the_end_panels_interstitial_waits_for_the_ad_to_close() =>
-        InFreeRide("""{ "adDeterministic": true, "adFillRate": 1, "adLoadSeconds": 0.1, "adCloseAfterSeconds": 1, "pingTarget": "127.0.0.1" }""", (host, run) =>
+        InFreeRide("""{ "adDeterministic": true, "adFillRate": 1, "adLoadSeconds": 0.1, "adCloseAfterSeconds": 1, "pingTarget": "127.0.0.1" }""", (host, run, _) =>
         {
             var screen = GameServices.Current!.Runtime.Screen;
             var old = host.FindObjectOfType<GameManager>()!;
@@ -128,7 +95,7 @@ public class GameScenesAdRunTests
     // new-car video, and the car the video pays for would be gone when it ends.
     [Fact]
     public void R_under_the_new_car_video_does_not_restart_the_level_behind_it() =>
-        InFreeRide("""{ "adDeterministic": true, "adFillRate": 1, "adLoadSeconds": 0.1, "adVideoSeconds": 4, "pingTarget": "127.0.0.1" }""", (host, run) =>
+        InFreeRide("""{ "adDeterministic": true, "adFillRate": 1, "adLoadSeconds": 0.1, "adVideoSeconds": 4, "pingTarget": "127.0.0.1" }""", (host, run, _) =>
         {
             var gm = host.FindObjectOfType<GameManager>()!;
             gm.watchvideoadtonewcar();
@@ -143,7 +110,7 @@ public class GameScenesAdRunTests
         });
 
     // The game from the loader through the menu into free ride, with the given build settings.
-    static void InFreeRide(string buildSettings, Action<GameHost, HeadlessRunner> play)
+    static void InFreeRide(string buildSettings, Action<GameHost, HeadlessRunner, string> play)
     {
         string folder = Path.Combine(Path.GetTempPath(), "skyramp-adrun-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -169,7 +136,7 @@ public class GameScenesAdRunTests
             host.Scenes.LoadScene(GameScenes.GamePlay);
             Assert.True(run.RunUntil(() => host.FindObjectOfType<GameManager>() is not null, 5f));
             run.RunSeconds(6f);
-            play(host, run);
+            play(host, run, folder);
             Assert.Empty(log.Messages(LogLevel.Error));
         }
         finally
