@@ -8,6 +8,16 @@ namespace SkyRamp.Game.Tests.Levelplay;
 [Collection(nameof(LevelplayCollection))]
 public class HudLayoutTests
 {
+    // Career level 1 in a window of the given size, run to the green light.
+    static LevelFixture InWindow(int width, int height, int vehicle = 0, IReadOnlyDictionary<string, int>? keys = null)
+    {
+        var f = new LevelFixture(GameModes.Career, 1, vehicle: vehicle, keys: keys);
+        f.Host.Screen.width = width;
+        f.Host.Screen.height = height;
+        f.RunToGo();
+        return f;
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
@@ -15,10 +25,7 @@ public class HudLayoutTests
     [InlineData(800, 600)]
     public void The_key_help_stays_clear_of_the_bottom_banner_strip_and_of_every_HUD_button(int width, int height)
     {
-        using var f = new LevelFixture(GameModes.Career, 1);
-        f.Host.Screen.width = width;
-        f.Host.Screen.height = height;
-        f.RunToGo();
+        using var f = InWindow(width, height);
         f.Runner.RunSeconds(6f);
         var help = f.Host.FindObjectsOfType<UiRect>(includeInactive: true).Single(t => t.name == "controls").gameObject;
         Assert.True(help.activeInHierarchy, "the key help is not up after the objective");
@@ -51,10 +58,7 @@ public class HudLayoutTests
     [MemberData(nameof(Windows))]
     public void No_two_HUD_pieces_cover_each_other(int width, int height, int scheme, int vehicle)
     {
-        using var f = new LevelFixture(GameModes.Career, 1, vehicle: vehicle, keys: new Dictionary<string, int> { [StoredKeys.CarControl] = scheme });
-        f.Host.Screen.width = width;
-        f.Host.Screen.height = height;
-        f.RunToGo();
+        using var f = InWindow(width, height, vehicle, new Dictionary<string, int> { [StoredKeys.CarControl] = scheme });
         f.Runner.RunSeconds(6f);
         var hud = f.Manager.gameplayPanel!;
         // Each plate or button drawn straight on the HUD, not a part inside another one.
@@ -86,10 +90,7 @@ public class HudLayoutTests
     [InlineData(2560, 1080)]
     public void Every_level_panel_lies_inside_the_window(int width, int height)
     {
-        using var f = new LevelFixture(GameModes.Career, 1);
-        f.Host.Screen.width = width;
-        f.Host.Screen.height = height;
-        f.RunToGo();
+        using var f = InWindow(width, height);
         var gm = f.Manager;
         var outside = new List<string>();
         foreach (var panel in new[] { gm.pausePanel!, gm.missionCompletePanel!, gm.missionFailPanel!, gm.Rateuspanel!, gm.Newcarwatchvideoad! })
