@@ -213,15 +213,9 @@ public sealed class ImageDecoder
             var length = new FileInfo(path).Length;
             if (length > MaxFileBytes) return DecodeResult.Failure($"{path}: the file is {length} bytes, more than the {MaxFileBytes} allowed");
             // Read under the cap whatever the length said: a link to a device reports none and never ends.
-            using var file = File.OpenRead(path);
-            using var kept = new MemoryStream();
-            var chunk = new byte[64 * 1024];
-            for (int n; (n = file.Read(chunk)) > 0;)
-            {
-                if (kept.Length + n > MaxFileBytes) return DecodeResult.Failure($"{path}: the file is more than the {MaxFileBytes} allowed");
-                kept.Write(chunk, 0, n);
-            }
-            data = kept.ToArray();
+            if (BoundedFile.ReadAtMost(path, MaxFileBytes) is not { } read)
+                return DecodeResult.Failure($"{path}: the file is more than the {MaxFileBytes} allowed");
+            data = read;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

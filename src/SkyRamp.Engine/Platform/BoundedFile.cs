@@ -2,9 +2,26 @@ using System.Text;
 
 namespace SkyRamp.Engine;
 
-/// <summary>Reads a text file that has a sane size limit, without trusting the length the file system reports.</summary>
+/// <summary>Reads a file that has a sane size limit, without trusting the length the file system reports.</summary>
 public static class BoundedFile
 {
+    /// <summary>
+    /// The file's bytes, or null once more than <paramref name="maxBytes"/> have been read: /dev/zero or a pipe
+    /// report no length and never end.
+    /// </summary>
+    public static byte[]? ReadAtMost(string path, long maxBytes)
+    {
+        using var file = File.OpenRead(path);
+        using var kept = new MemoryStream();
+        var chunk = new byte[64 * 1024];
+        for (int n; (n = file.Read(chunk)) > 0;)
+        {
+            if (kept.Length + n > maxBytes) return null;
+            kept.Write(chunk, 0, n);
+        }
+        return kept.ToArray();
+    }
+
     /// <summary>
     /// The file's text (its byte order mark decides the encoding, UTF-8 without one). A file longer than
     /// <paramref name="maxBytes"/> throws <see cref="FormatException"/> "... is too large" once that many bytes are
@@ -15,17 +32,8 @@ public static class BoundedFile
     public static string ReadAllText(string path, int maxBytes, string what, bool allowPipe = false)
     {
         if (!allowPipe) NamedPipes.ThrowIfPipe(path, what);
-        using var file = File.OpenRead(path);
-        var bytes = new MemoryStream();
-        var chunk = new byte[64 * 1024];
-        for (int n; (n = file.Read(chunk)) > 0;)
-        {
-            if (bytes.Length + n > maxBytes)
-                throw new FormatException($"{what} {path} is too large (more than {Describe(maxBytes)}).");
-            bytes.Write(chunk, 0, n);
-        }
-        bytes.Position = 0;
-        using var text = new StreamReader(bytes, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        var bytes = ReadAtMost(path, maxBytes) ?? throw new FormatException($"{what} {path} is too large (more than {Describe(maxBytes)}).");
+        using var text = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
         return text.ReadToEnd();
     }
 

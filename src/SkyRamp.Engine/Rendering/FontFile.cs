@@ -18,15 +18,7 @@ public static class FontFile
     public static byte[] Read(string path)
     {
         NamedPipes.ThrowIfPipe(path, "the font");
-        using var file = File.OpenRead(path);
-        using var kept = new MemoryStream();
-        var chunk = new byte[64 * 1024];
-        for (int n; (n = file.Read(chunk)) > 0;)
-        {
-            if (kept.Length + n > MaxFileBytes) throw new IOException($"the font {path} is larger than {MaxFileBytes >> 20} MB");
-            kept.Write(chunk, 0, n);
-        }
-        return kept.ToArray();
+        return BoundedFile.ReadAtMost(path, MaxFileBytes) ?? throw new IOException($"the font {path} is larger than {MaxFileBytes >> 20} MB");
     }
 
     /// <summary>Why <paramref name="data"/> is not a whole font, or null when its tables are all there and inside the file.</summary>
