@@ -16,8 +16,6 @@ namespace SkyRamp.Desktop.Window;
 /// </summary>
 sealed unsafe class UiRenderer
 {
-    /// <summary>The focus highlight: a bright frame along the inside of the focused widget's graphic.</summary>
-
     readonly GpuCache cache;
     readonly GameFont font;
     readonly List<ImageQuad> quads = new();

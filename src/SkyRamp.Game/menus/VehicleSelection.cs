@@ -262,12 +262,13 @@ public sealed class VehicleSelection : Behaviour
         Store.SetInt(StoredKeys.CurrentVehicle, currentVehicle);
     }
 
-    /// <summary>Closes the offer and stays on the offered vehicle.</summary>
+    // The button Esc presses on the vehicle offer.
     void OfferEscPresses(GameObject? button)
     {
         if (watchvideopanelpanel?.GetComponent<Panel>() is { } panel && button?.GetComponent<Button>() is { } b) panel.cancelButton = b;
     }
 
+    /// <summary>Closes the offer and stays on the offered vehicle.</summary>
     public void Continue1()
     {
         watchvideopanelpanel?.SetActive(false);

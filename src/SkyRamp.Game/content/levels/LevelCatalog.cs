@@ -130,7 +130,7 @@ public sealed class LevelDefinition
     /// </summary>
     public Pose GridPose(int slot)
     {
-        float side = slot == 0 || slot % 2 == 0 ? -1f : 1f;
+        float side = slot % 2 == 0 ? -1f : 1f;
         return RoadPose(GridDistance(slot), side * MathF.Min(2.8f, Path.First.Width / 4f), DropHeight);
     }
 
