@@ -39,7 +39,8 @@ public sealed class GameSession : IDisposable
         stopSignals = [PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal),
                        PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal)];
         // A settings file named on the command line is the run's settings: one that cannot be read is a bad command
-        // line, not a run on defaults (ads that fill, no links) that looks like the one asked for.
+        // line, not a run on defaults (ads that fill, no links) that looks like the one asked for. Without one the
+        // shipped file is read, once: the window's links and every scene get the same settings.
         BuildSettings? settings = null;
         if (cl.BuildSettings is { } settingsPath)
         {
@@ -51,7 +52,8 @@ public sealed class GameSession : IDisposable
                 throw new IOException($"cannot read the build settings {settingsPath}: {e.Message}", e);
             }
         }
-        Options = new GameOptions { Mode = cl.Mode, Level = cl.Level, Vehicle = cl.Vehicle, Autopilot = cl.Autopilot, Headless = cl.Headless, DataFolder = DataFolderPath, BuildSettingsFile = cl.BuildSettings, BuildSettings = settings };
+        Options = new GameOptions { Mode = cl.Mode, Level = cl.Level, Vehicle = cl.Vehicle, Autopilot = cl.Autopilot, Headless = cl.Headless, DataFolder = DataFolderPath, BuildSettingsFile = cl.BuildSettings, BuildSettings = settings }
+            .WithBuildSettings(log);
         // One process per data folder; DataFolderInUseException is an IOException, which the entry points report and exit 2.
         try { folderLock = DataFolderLock.Acquire(DataFolderPath, log); }
         catch (DataFolderInUseException) { DisposeSignals(); file.Dispose(); throw; }

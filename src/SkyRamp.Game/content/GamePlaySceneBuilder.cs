@@ -150,7 +150,7 @@ public static class GamePlaySceneBuilder
             lightsMatRed = red,
             lightsMatGreen = green,
             ss = "SkyRamp",
-            storePage = StorePage(scene),
+            storePage = StorePage(options.LoadBuildSettings(scene.host.Log)),
             numOfiteration = 20,
             rate = 0.05f,
             finalcar = FinalCar(finishMarker, "finalcar", catalog.Garage[0]),
@@ -395,9 +395,6 @@ public static class GamePlaySceneBuilder
     }
 
     /// <summary>The app's own store page from the build settings, or none (the rate button then only closes the prompt).</summary>
-    static string StorePage(Scene scene)
-    {
-        var settings = BuildSettings.Load(Path.Combine(ContentFiles.AssetsRoot, BuildSettings.FileName), scene.host.Log);
-        return settings.packageId.Length > 0 ? "market://details?id=" + settings.packageId : "";
-    }
+    static string StorePage(BuildSettings settings) =>
+        settings.packageId.Length > 0 ? "market://details?id=" + settings.packageId : "";
 }
