@@ -150,21 +150,44 @@ public sealed class GameSession : IDisposable
     // A non-finite float an older run stored is written as the string "NaN", "Infinity" or "-Infinity".
     static readonly JsonSerializerOptions SummaryOptions = new() { NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals };
 
+    // The run as it was when the game closed: the scene and the player's car before their objects went, the keys after.
+    sealed record ClosedRun(string? Scene, int? SceneIndex, object? Player, int StoredMode, IReadOnlyDictionary<string, object> Keys);
+    ClosedRun? closed;
+
     /// <summary>
-    /// The run as one JSON object: scene, outcome, reason, the level played (null before one starts), the mode played (the stored one before),
-    /// seconds, frames, errors logged, the store's state and every stored key.
+    /// Closes the game as the end of a run does: the scenes' objects go (their last saves run, the play time among
+    /// them), then the store. The summary is taken after this, so it holds what is stored and counts a save that
+    /// failed on the way out. <see cref="Dispose"/> closes the game too; a second call does nothing.
+    /// </summary>
+    public void Close()
+    {
+        if (closed is not null) return;
+        var scene = Host.Scenes.ActiveScene;
+        string? name = scene?.name;
+        int? index = scene?.buildIndex;
+        object? player = PlayerPose();
+        Host.Dispose();
+        closed = new ClosedRun(name, index, player, Host.Store.GetInt(StoredKeys.Mode), Host.Store.Snapshot());
+        Host.Store.Dispose();
+    }
+
+    /// <summary>
+    /// The run as one JSON object, once the game has closed (<see cref="Close"/>): scene, outcome, reason, the level
+    /// played (null before one starts), the mode played (the stored one before), seconds, frames, errors logged,
+    /// the store's state and every stored key.
     /// </summary>
     public string SummaryJson()
     {
-        var keys = Host.Store.Snapshot().OrderBy(k => k.Key, StringComparer.Ordinal).ToDictionary(k => k.Key, k => k.Value);
+        var run = closed ?? throw new InvalidOperationException("The summary is taken once the game has closed.");
+        var keys = run.Keys.OrderBy(k => k.Key, StringComparer.Ordinal).ToDictionary(k => k.Key, k => k.Value);
         var summary = new Dictionary<string, object?>
         {
-            ["scene"] = Host.Scenes.ActiveScene?.name,
-            ["sceneIndex"] = Host.Scenes.ActiveScene?.buildIndex,
+            ["scene"] = run.Scene,
+            ["sceneIndex"] = run.SceneIndex,
             ["outcome"] = Host.Report.outcome,
             ["reason"] = Host.Report.reason,
             ["level"] = Host.Report.level,
-            ["mode"] = Host.Report.mode ?? Host.Store.GetInt(StoredKeys.Mode),
+            ["mode"] = Host.Report.mode ?? run.StoredMode,
             ["gameSeconds"] = Math.Round(Host.Time.time, 3),
             ["unscaledSeconds"] = Math.Round(Host.Time.unscaledTime, 3),
             ["wallSeconds"] = Math.Round(wall.Elapsed.TotalSeconds, 3),
@@ -173,7 +196,7 @@ public sealed class GameSession : IDisposable
             ["store"] = StoreState,
             ["failedClicks"] = Script?.FailedClicks ?? 0,
             ["failedFocus"] = Script?.FailedFocus ?? 0,
-            ["player"] = PlayerPose(),
+            ["player"] = run.Player,
             ["keys"] = keys,
         };
         return JsonSerializer.Serialize(summary, SummaryOptions);
@@ -191,8 +214,7 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        Host.Store.Dispose();
+        Close();
         log.Info($"SkyRamp stopping after {Host.Time.frameCount} frames{(stoppedBy is null ? "" : $" ({stoppedBy} received)")}; {Errors} errors logged");
         DisposeSignals();
         file.Dispose();
