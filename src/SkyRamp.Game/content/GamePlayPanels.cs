@@ -124,8 +124,11 @@ public static class GamePlayPanels
         var checkpoints = Label(panel.transform, "checkpointText", "", topLeft, new Vector2(20f, -100f), new Vector2(260f, 32f), 24);
 
         Plate(panel.transform, "timerPlate", top, new Vector2(0f, -20f), new Vector2(280f, 110f));
-        var timerObj = new GameObject("timerobj", panel.transform);
+        // The timer runs beside the HUD, not in it: it starts with the HUD at "Go" and keeps counting when a win or a
+        // pause hides the HUD, so a won level's used time runs on to its panel.
+        var timerObj = new GameObject("timerobj", root);
         timerObj.AddComponent(UiRect.Stretch());
+        timerObj.SetActive(false);
         var timerText = Label(panel.transform, "timerText", "", top, new Vector2(0f, -26f), new Vector2(260f, 60f), 52);
         var finishtime = Label(panel.transform, "finishtime", "", top, new Vector2(0f, -88f), new Vector2(260f, 32f), 22);
         timerObj.AddComponent(new TimerCountDown { timerText = timerText, finishtime = finishtime });
@@ -140,7 +143,6 @@ public static class GamePlayPanels
         var bottomRight = new Vector2(1f, 0f);
         Plate(panel.transform, "speedPlate", bottomRight, new Vector2(-20f, 20f), new Vector2(230f, 80f));
         var speed = Label(panel.transform, "speedText", "0 km/h", bottomRight, new Vector2(-20f, 30f), new Vector2(230f, 60f), 42);
-        panel.AddComponent(new LevelHud { speedText = speed, checkpointText = checkpoints });
 
         // The lap banner: the lap counter writes and shows it.
         var lap = Label(panel.transform, "lapTextAnim", "", new Vector2(0.5f, 0.5f), new Vector2(0f, 170f), new Vector2(700f, 80f), 56);
@@ -164,8 +166,9 @@ public static class GamePlayPanels
             return group;
         }).ToArray();
         gm.gameplayPanel = panel;
-        // Shown by the start lights at "Go".
+        // Shown by the start lights at "Go", which starts the timer.
         panel.SetActive(false);
+        panel.AddComponent(new LevelHud { speedText = speed, checkpointText = checkpoints, timer = timerObj });
     }
 
     /// <summary>
