@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkyRamp.Engine;
+using SkyRamp.Engine.Audio;
 using SkyRamp.Engine.Ui;
 using SkyRamp.Game.Ads;
 using SkyRamp.Game.LevelPlay;
@@ -26,6 +27,7 @@ public static class GamePlayPanels
         var canvas = scene.CreateObject("Canvas");
         canvas.AddComponent(new Canvas());
         canvas.AddComponent(UiRect.Stretch());
+        gm.coinsSource = canvas.AddComponent(new AudioSource { clip = LevelSounds.Count, loop = true, playOnAwake = false, volume = 0.5f });
         var root = canvas.transform;
 
         Hud(root, gm);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkyRamp.Engine;
+using SkyRamp.Engine.Audio;
 using SkyRamp.Engine.Ui;
 using SkyRamp.Game.Cameras;
 using SkyRamp.Game.Content.Levels;
@@ -81,6 +82,8 @@ public static class GamePlaySceneBuilder
         camera.tag = "MainCamera";
         camera.AddComponent(new Camera { fieldOfView = 60f, farClipPlane = 1000f, nearClipPlane = 0.3f, skybox = evening, clearFlags = CameraClearFlags.Skybox });
         camera.transform.SetPositionAndRotation(LevelDefinition.TrackOrigin + new Vector3(0, 5, -10), Mathx.Euler(15, 0, 0));
+        // The finish line plays the main camera's sound.
+        camera.AddComponent(new AudioSource { clip = LevelSounds.Finish, playOnAwake = false, volume = 0.8f });
         var chase = camera.AddComponent(new CamerFollow());
         var rotating = RotatingCamera(scene, evening);
         camera.AddComponent(new camactive { cam = rotating });
@@ -114,8 +117,10 @@ public static class GamePlaySceneBuilder
         var startPositionsKids = Holder(scene, "startPointPositionsKidsmode", kids.Select(l => l.StartPose));
         var endPositionsKids = Holder(scene, "endPointPositionsKidsmode", kids.Select(l => l.FinishPose));
 
-        var red = new Material("lightsMatRed", new Color4(0.5f, 0f, 0f)) { emission = new Color4(0.5f, 0f, 0f) };
-        var green = new Material("lightsMatGreen", new Color4(0f, 0.2f, 0f)) { emission = new Color4(0f, 0.2f, 0f) };
+        // The lamps show their colour as it is, without the sun on them: the start lights' colour is all that lights
+        // them, so a dimmed lamp reads as out.
+        var red = new Material("lightsMatRed", new Color4(0.5f, 0f, 0f)) { unlit = true };
+        var green = new Material("lightsMatGreen", new Color4(0f, 0.2f, 0f)) { unlit = true };
         var (startMarker, gantry, col) = StartMarker(scene, red, green);
         var (finishMarker, challenge) = FinishMarker(scene);
 
@@ -162,6 +167,7 @@ public static class GamePlaySceneBuilder
         DrivingContent.Skidmarks(scene);
         DrivingContent.NosSound(scene);
         foreach (var car in garage.Concat(kidsCars)) VehicleTriggers.Attach(car, manager, camera);
+        PickupEffects.Fit(scene, manager, garage.Concat(kidsCars));
         manager.cameractive?.GetComponent<Button>()?.onClick.AddListener(chase.CameraButtonClicked);
 
         foreach (var root in new[] { careerRoot, kidsRoot, freeRoot, vehicleRoot, kidsVehicleRoot }) root.SetActive(true);
