@@ -120,6 +120,29 @@ public class LevelSetUpTests
         Assert.False(gm.countText.gameObject.activeSelf);
     }
 
+    [Theory]
+    // mode, level, the level file's theme
+    [InlineData(GameModes.Career, 3, "night")]
+    [InlineData(GameModes.Career, 8, "snow")]
+    [InlineData(GameModes.Career, 1, "sunset")]
+    [InlineData(GameModes.Kids, 5, "snow")]
+    [InlineData(GameModes.Free, 0, "day")]
+    public void The_sky_and_its_fog_take_the_colours_of_the_levels_theme(int mode, int level, string theme)
+    {
+        using var f = new LevelFixture(mode, level);
+        var want = SkyRamp.Game.Content.Track.Themes.Get(theme);
+        // The follow camera, the camera circling the car in stunts and the car's fixed views.
+        var cameras = f.Host.FindObjectsOfType<Engine.Camera>(includeInactive: true).Where(c => c.name is "Main Camera" or "RotateCamera" or "VehicleCamera").ToArray();
+        Assert.Equal(3, cameras.Length);
+        foreach (var camera in cameras)
+        {
+            var sky = camera.skybox!;
+            Assert.Equal(want.Sky, sky.color);
+            // The fog takes the horizon's colour.
+            Assert.Equal(want.Fog, sky.GetColor("_HorizonColor"));
+        }
+    }
+
     // How bright a lamp glows by itself: an unlit surface shows its own colour, a lit one only its emission.
     static float Glow(Engine.Material m)
     {
