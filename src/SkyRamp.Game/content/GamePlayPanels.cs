@@ -62,6 +62,9 @@ public static class GamePlayPanels
         gm.missionCompletePanel = complete;
 
         var fail = Panel(root, "missionFailPanel", "MISSION FAILED");
+        // Why, between the title and the coins.
+        gm.FailReasonText = Label(fail.transform, "FailReason", "", new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(900f, 44f), 32);
+        gm.FailReasonText.color = new Color4(1f, 0.6f, 0.5f);
         gm.levelfailcoin = Row(fail, "levelfailcoin", "Coins collected", 90f);
         gm.levelfailtotalcoin = Row(fail, "levelfailtotalcoin", "Total", 40f);
         var failButtons = ButtonColumn(fail, -20f, ("Restart", "RESTART", Go, gm.Restart), ("Home", "HOME", Neutral, gm.Home), ("BuyCoinPack1", "+500 COINS (VIDEO)", Video, gm.BuyCoinPack1));
@@ -200,6 +203,17 @@ public static class GamePlayPanels
         }.Select(t => t.gameObject).ToArray();
         foreach (var t in texts) t.SetActive(false);
         banner.AddComponent(new objective { time = 5f, controls = keys, text = texts });
+    }
+
+    /// <summary>A race's objective: its laps, ahead of the opponents (finishing behind one loses).</summary>
+    public static string RaceObjective(int laps) =>
+        $"Finish the {laps.ToString(System.Globalization.CultureInfo.InvariantCulture)} laps ahead of every opponent, in time";
+
+    /// <summary>Puts the objective of the level in play on the HUD's objective banner: a race says what wins it.</summary>
+    public static void ShowObjectiveFor(GameManager gm, Levels.LevelDefinition level)
+    {
+        if (!level.IsLapRace || gm.gameplayPanel?.transform.Find("objective/LevelObjective")?.gameObject.GetComponent<Text>() is not { } text) return;
+        text.text = RaceObjective(level.File.Laps);
     }
 
     /// <summary>A translucent plate behind a HUD readout, so it reads over a bright sky.</summary>

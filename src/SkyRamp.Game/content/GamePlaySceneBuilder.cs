@@ -185,6 +185,7 @@ public static class GamePlaySceneBuilder
         manager.totalcheckpoint = activeSet.totalcheckpoint;
         if (activeSet.level is { } shown)
         {
+            GamePlayPanels.ShowObjectiveFor(manager, shown);
             Paint(sky, shown.Theme);
             Paint(switched, shown.Theme);
             // The car's fixed views see the same sky.

@@ -55,6 +55,8 @@ public static class LevelSetBuilder
     /// lets it go and the level fails 1.5 s later). Catch zones under long gaps ("Set") respawn the car instead.
     /// </summary>
     public const string SafetyTag = "Hardle";
+    /// <summary>The safety volume's name: driving into it is a fall, not a crash.</summary>
+    public const string SafetyNetName = "SafetyNet";
     public const string RoadTag = "Road";
     public const string LapTag = "LapCheckPoint";
     public const string FinishTag = "FinishLine";
@@ -194,7 +196,7 @@ public static class LevelSetBuilder
     /// <summary>A wide trigger well below the whole track: any fall ends in it, and the level is lost.</summary>
     static void SafetyNet(GameObject root, TrackGeometry geometry)
     {
-        var net = new GameObject("SafetyNet", root.transform) { tag = SafetyTag };
+        var net = new GameObject(SafetyNetName, root.transform) { tag = SafetyTag };
         var centre = (geometry.Min + geometry.Max) / 2f;
         var extent = geometry.Max - geometry.Min;
         net.transform.position = new Vector3(centre.X, geometry.Min.Y - 25f, centre.Z);
