@@ -504,7 +504,7 @@ public sealed class GameManager : Behaviour
     {
         if (isGameOver) return;
         isGameOver = true;
-        // A part that broke off fails the level itself, after a while.
+        // A broken-off part fails the level by itself a little later, naming no loss of its own.
         lostTo = GameoverOnce && Loss == LevelLoss.Fall ? LevelLoss.BrokenPart : Loss;
         gameplayPanel?.SetActive(false);
         host.Report.outcome = "fail";
