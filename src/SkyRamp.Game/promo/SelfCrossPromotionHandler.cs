@@ -64,8 +64,8 @@ public sealed class SelfCrossPromotionHandler : Behaviour
     public static bool updatesChecked => _updatesChecked;
     public CrossPromoDescriptor? currentDescriptor => _currentDesc;
 
-    /// <summary>Forgets that this run checked for updates, as a new run would (tests).</summary>
-    internal static void ResetRun() => _updatesChecked = false;
+    /// <summary>Forgets that this run checked for updates, as a new run would (tests and trials that start the app again).</summary>
+    public static void ResetRun() => _updatesChecked = false;
 
     string? dataPath => string.IsNullOrWhiteSpace(dataFolder) ? null : dataFolder;
 
