@@ -1,0 +1,21 @@
+namespace SkyRamp.Bench;
+
+/// <summary>
+/// The promotion's reliability trials: a hostile server on loopback, fuzzed descriptors, and the addresses the game
+/// opens. Full counts here; the promotion's tests run the same trials with small counts.
+/// </summary>
+public sealed class PromoReliability : IBenchmark
+{
+    public string Name => "reliability";
+
+    public string Run(bool quick)
+    {
+        var groups = new[]
+        {
+            (quick ? HostileServerTrials.Quick() : HostileServerTrials.Full()).Run(rounds: quick ? 1 : 2),
+            new DescriptorFuzzTrials(seed: 22).Run(count: quick ? 300 : 3000),
+        };
+        foreach (var g in groups.SkipLast(1)) Console.WriteLine(g);
+        return groups[^1].ToString();
+    }
+}
