@@ -14,6 +14,7 @@ public sealed class PromoReliability : IBenchmark
         {
             (quick ? HostileServerTrials.Quick() : HostileServerTrials.Full()).Run(rounds: quick ? 1 : 2),
             new DescriptorFuzzTrials(seed: 22).Run(count: quick ? 300 : 3000),
+            new OutboundAddressTrials(seed: 22).Run(count: quick ? 2000 : 100_000),
         };
         foreach (var g in groups.SkipLast(1)) Console.WriteLine(g);
         return groups[^1].ToString();

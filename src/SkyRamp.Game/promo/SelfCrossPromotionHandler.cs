@@ -348,12 +348,7 @@ public sealed class SelfCrossPromotionHandler : Behaviour
     };
 
     /// <summary>A store package id: two or more dot-separated parts of ASCII letters, digits and '_', each starting with a letter.</summary>
-    public static bool IsStoreId(string? storeId)
-    {
-        if (string.IsNullOrEmpty(storeId) || storeId.Length > 255) return false;
-        var parts = storeId.Split('.');
-        return parts.Length >= 2 && parts.All(p => p.Length > 0 && char.IsAsciiLetter(p[0]) && p.All(c => char.IsAsciiLetterOrDigit(c) || c == '_'));
-    }
+    public static bool IsStoreId(string? storeId) => LinkPolicy.IsPackageId(storeId);
 
     /// <summary>Hides the panel (its close button's action).</summary>
     public void ClosePromo() => panel?.SetActive(false);
