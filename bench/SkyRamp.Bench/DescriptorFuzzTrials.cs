@@ -73,7 +73,7 @@ public sealed class DescriptorFuzzTrials(int seed)
         };
         if (before is not null)
         {
-            File.WriteAllText(rig.CachePath, before);
+            File.WriteAllBytes(rig.CachePath, Encoding.UTF8.GetBytes(before));
             File.WriteAllBytes(rig.IconPath(0), PngSuite.Good()["basn0g08"]);
             // As the game reads it back (one byte-order mark dropped, text that is not UTF-8 replaced).
             before = File.ReadAllText(rig.CachePath);

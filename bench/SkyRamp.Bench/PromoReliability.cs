@@ -10,13 +10,9 @@ public sealed class PromoReliability : IBenchmark
 
     public string Run(bool quick)
     {
-        var groups = new[]
-        {
-            (quick ? HostileServerTrials.Quick() : HostileServerTrials.Full()).Run(rounds: quick ? 1 : 2),
-            new DescriptorFuzzTrials(seed: 22).Run(count: quick ? 300 : 3000),
-            new OutboundAddressTrials(seed: 22).Run(count: quick ? 2000 : 100_000),
-        };
-        foreach (var g in groups.SkipLast(1)) Console.WriteLine(g);
-        return groups[^1].ToString();
+        // Each group's line as it ends; the last one is the command's figure.
+        Console.WriteLine((quick ? HostileServerTrials.Quick() : HostileServerTrials.Full()).Run(rounds: quick ? 1 : 2));
+        Console.WriteLine(new DescriptorFuzzTrials(seed: 22).Run(count: quick ? 300 : 3000));
+        return new OutboundAddressTrials(seed: 22).Run(count: quick ? 2000 : 100_000).ToString();
     }
 }

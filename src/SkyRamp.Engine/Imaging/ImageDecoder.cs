@@ -129,6 +129,15 @@ public sealed class ImageDecoder
     /// Walks the file's segments without decoding them: a file cut short or with a broken frame is refused here. The
     /// decoder itself loops forever on some cut JPEG headers, so it may not see such a file.
     /// </summary>
+    const int MaxJpegScans = 64;
+
+    static int CountOf(ReadOnlySpan<byte> data, ReadOnlySpan<byte> what)
+    {
+        int count = 0;
+        for (int at; (at = data.IndexOf(what)) >= 0; data = data[(at + what.Length)..]) count++;
+        return count;
+    }
+
     static string? JpegFault(ReadOnlySpan<byte> d)
     {
         const string cut = "the JPEG file is cut short";
@@ -153,8 +162,13 @@ public sealed class ImageDecoder
             {
                 if (!frame) return "damaged JPEG header (picture data before its frame header)";
                 // Inside the picture data a 0xFF byte is always followed by 0x00 or a restart marker,
-                // so the end marker can only be the real end.
-                return d[(pos + length)..].IndexOf((ReadOnlySpan<byte>)[0xFF, 0xD9]) < 0 ? cut : null;
+                // so the end marker can only be the real end, and a scan marker a real scan.
+                var rest = d[(pos + length)..];
+                if (rest.IndexOf((ReadOnlySpan<byte>)[0xFF, 0xD9]) < 0) return cut;
+                // Each scan of a progressive picture is decoded over the whole picture: a file of tiny scans is a
+                // bomb of work. Real pictures have about ten.
+                int scans = 1 + CountOf(rest, [0xFF, 0xDA]);
+                return scans > MaxJpegScans ? $"the JPEG has {scans} scans, more than the {MaxJpegScans} allowed" : null;
             }
             pos += length;
         }

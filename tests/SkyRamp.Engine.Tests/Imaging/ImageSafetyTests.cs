@@ -3,8 +3,8 @@ using StbImageSharp;
 
 namespace SkyRamp.Engine.Tests.Imaging;
 
-/// <summary>PNGs from outside: every good one decodes as it should, every broken or hostile one is refused cheaply.</summary>
-public class PngSafetyTests
+/// <summary>Images from outside: every good one decodes as it should, every broken or hostile one is refused cheaply.</summary>
+public class ImageSafetyTests
 {
     static readonly ImageDecoder Decoder = new();
 
@@ -101,5 +101,24 @@ public class PngSafetyTests
         var result = Decoder.Decode(TinyPng.Rgba(1, 1, (_, _) => (0, 0, 0, 255), claimedWidth: width, claimedHeight: height));
         Assert.Contains($"{width}x{height}, too large", result.Error);
         Assert.Equal((width, height), (result.Header!.Value.width, result.Header.Value.height));
+    }
+
+    // A progressive JPEG decodes every scan over the whole picture: a couple of megabytes of tiny scans keep a
+    // decoder busy for minutes. Real ones have about ten.
+    [Fact]
+    public void A_jpeg_with_hundreds_of_scans_is_refused_before_decoding()
+    {
+        var jpeg = new MemoryStream();
+        var rgb = Enumerable.Repeat((byte)120, 16 * 16 * 3).ToArray();
+        new StbImageWriteSharp.ImageWriter().WriteJpg(rgb, 16, 16, StbImageWriteSharp.ColorComponents.RedGreenBlue, jpeg, 90);
+        var bytes = jpeg.ToArray();
+        int sos = bytes.AsSpan().IndexOf((ReadOnlySpan<byte>)[0xFF, 0xDA]);
+        var scan = bytes[sos..^2];
+        var many = bytes[..sos].Concat(Enumerable.Repeat(scan, 300).SelectMany(s => s)).Concat(bytes[^2..]).ToArray();
+
+        Assert.True(Decoder.Decode(bytes).Ok);
+        var result = Decoder.Decode(many);
+        Assert.False(result.Ok);
+        Assert.Contains("300 scans", result.Error);
     }
 }
