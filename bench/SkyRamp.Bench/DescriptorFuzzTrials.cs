@@ -230,7 +230,7 @@ public sealed class DescriptorFuzzTrials(int seed)
     [
         rig.server.Url(Good), rig.server.Url(Bad), rig.server.Url(Missing), rig.server.Url(Bounce), sibling.Url(Good),
         $"http://127.0.0.1:{closedPort}/x.png", $"http://localhost:{rig.server.Port}{Good}", $"http://[::1]:{rig.server.Port}{Good}",
-        rig.server.Url("/../../../etc/passwd"), "file:///etc/passwd", "ftp://127.0.0.1/x", "javascript:alert(1)", "", "/relative.png",
+        rig.server.Url("/../../../etc/passwd"), "file:///etc/passwd", "file://\u202E/etc/passwd", rig.server.Url(Good).Replace("127.0.0.1", "127.0.0.\u202E1"), "ftp://127.0.0.1/x", "javascript:alert(1)", "", "/relative.png",
         "http://", "http://127.0.0.1:99999/x", rig.server.Url(Good) + "\n", rig.server.Url("/" + new string('a', 5000)),
     ]);
 

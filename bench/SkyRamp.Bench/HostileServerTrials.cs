@@ -77,7 +77,7 @@ public sealed class HostileServerTrials(DownloadLimits descriptorLimits, Downloa
             new("stalled body", "no data for", (s, p, _) => s.ServeStall(p), false),
             new("silent server", "timed out after", (s, p, _) => s.ServeSilence(p), false),
             new("1 MB of headers", "header", (s, p, _) => s.ServeHeaders(p, 1L << 20, TimeSpan.Zero), false),
-            new("dripping headers", "timed out after", (s, p, _) => s.ServeHeaders(p, 1L << 20, TimeSpan.FromMilliseconds(50)), false),
+            new("dripping headers", "timed out after|headers length exceeded", (s, p, _) => s.ServeHeaders(p, 1L << 20, TimeSpan.FromMilliseconds(50)), false),
             new("redirect loop", "redirects", (s, p, _) => s.ServeRedirect(p, p), false),
             new("redirect to another port", "refused redirect", (s, p, o) => s.ServeRedirect(p, o.sibling.Url(HostilePath)), false),
             new("redirect to another host", "refused redirect", (s, p, o) => s.ServeRedirect(p, o.otherHost.Url(HostilePath)), false),
@@ -130,7 +130,8 @@ public sealed class HostileServerTrials(DownloadLimits descriptorLimits, Downloa
         double share = wall.Elapsed / deadline;
 
         var warnings = rig.log.Messages(LogLevel.Warn);
-        if (!warnings.Any(w => w.Contains(c.logged, StringComparison.OrdinalIgnoreCase)))
+        // Either of the limits a case may meet first ("a|b") is its end.
+        if (!warnings.Any(w => c.logged.Split('|').Any(l => w.Contains(l, StringComparison.OrdinalIgnoreCase))))
             outcome.Fault($"{c.name}: no warning saying '{c.logged}' (warned: {string.Join(" | ", warnings)})");
         if (servers.hits > 0) outcome.Fault($"{c.name}: a redirect reached another server");
         var after = rig.Snapshot();

@@ -39,7 +39,17 @@ public sealed class OutboundAddressTrials(int seed)
         {
             outcome.Count();
             string url = Mutate(Pick(Corpus));
-            if (LinkOpener.StartInfo(url, StorePrefix) is not { } start)
+            System.Diagnostics.ProcessStartInfo? start;
+            try
+            {
+                start = LinkOpener.StartInfo(url, StorePrefix);
+            }
+            catch (Exception e)
+            {
+                outcome.Fault($"{Show(url)}: {e.GetType().Name} escaped: {e.Message}");
+                continue;
+            }
+            if (start is null)
             {
                 refused++;
                 continue;

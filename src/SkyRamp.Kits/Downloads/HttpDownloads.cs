@@ -65,13 +65,7 @@ public static class HttpDownloads
     { Timeout = Timeout.InfiniteTimeSpan };
 
     /// <summary>The address as a URI when it is an absolute http or https address with a host; otherwise null.</summary>
-    public static Uri? CheckAddress(string? url)
-    {
-        if (string.IsNullOrWhiteSpace(url) || url.Any(char.IsControl)) return null;
-        if (!Uri.TryCreate(url.Trim(), UriKind.Absolute, out var uri)) return null;
-        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return null;
-        return uri.Host.Length > 0 ? uri : null;
-    }
+    public static Uri? CheckAddress(string? url) => WebAddress.Parse(url);
 
     /// <summary>
     /// Starts a GET of <paramref name="url"/> for <paramref name="owner"/>. The result is delivered on the main

@@ -24,6 +24,9 @@ public class BuildSettingsTests
     [InlineData("https://example.com/a b", null)]
     [InlineData("https://example.com/\n--flag", null)]
     [InlineData("--help", null)]
+    [InlineData("file://\u202E/etc/passwd", null)] // the runtime's parser throws on this one
+    [InlineData("https://evil\u202Eexample.com/", null)] // it drops the mark from the host
+    [InlineData("https://example.com/\u200B", null)]
     [InlineData("", null)]
     [InlineData(null, null)]
     public void Only_web_addresses_and_store_links_are_opened(string? url, string? opened)

@@ -107,6 +107,8 @@ public sealed class HttpDownloadsTests : IDisposable
     [InlineData("/relative/path")]
     [InlineData("http://")]
     [InlineData("http://127.0.0.1/a\nb")]
+    [InlineData("file://\u202E/etc/passwd")]
+    [InlineData("http://127.0.0.\u202E1/x")]
     [InlineData("")]
     public void Only_http_and_https_addresses_are_fetched(string url)
     {
