@@ -111,7 +111,7 @@ public sealed class DescriptorFuzzTrials(int seed)
         var (beforeValid, beforeVersion) = before is null ? (false, 0) : Read(before);
         bool shouldReplace = servedValid && (!beforeValid || servedVersion > beforeVersion);
         // A cached list whose pick shows nothing (no apps, no icon, a refused id) ends its update without the
-        // check for a newer descriptor, as the design has it: then nothing was fetched that could replace it.
+        // check for a newer descriptor, as the promotion is meant to: then nothing was fetched that could replace it.
         bool fetched = rig.server.Hits(PromoRig.DescriptorPath) > downloads;
         if (!fetched) unfetched++;
         bool replaced = after != before;

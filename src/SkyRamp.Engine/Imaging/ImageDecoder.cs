@@ -70,7 +70,6 @@ public sealed class ImageDecoder
     /// <summary>Largest file read from disk.</summary>
     public long MaxFileBytes { get; init; } = 64L * 1024 * 1024;
 
-
     /// <summary>PNG or JPEG by the file's first bytes; Unknown for anything else.</summary>
     public static ImageFileFormat Sniff(ReadOnlySpan<byte> data)
     {
