@@ -22,10 +22,10 @@ public static class DrivingContent
     static readonly Color4 Stop = new(0.75f, 0.2f, 0.2f, 0.7f);
     static readonly Color4 NitroBlue = new(0.2f, 0.5f, 1f, 0.85f);
 
-    /// <summary>The scene's tyre marks: one dark, see-through mesh in world space.</summary>
+    /// <summary>The scene's tyre marks: one dark, see-through mesh in world space, under the name the amphibious car hides it by.</summary>
     public static Skidmarks1 Skidmarks(Scene scene)
     {
-        var go = scene.CreateObject("Skidmarks");
+        var go = scene.CreateObject(chaseenemy.SkidmarksName);
         go.AddComponent(new MeshFilter { mesh = new Mesh { name = "skidmarks", isDynamic = true } });
         go.AddComponent(new MeshRenderer
         {

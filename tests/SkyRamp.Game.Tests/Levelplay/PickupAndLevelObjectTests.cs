@@ -203,8 +203,9 @@ public class PickupAndLevelObjectTests
             w.AddComponent<Animator>().enabled = false;
             return w;
         }).ToArray();
-        var skid = new GameObject(chaseenemy.SkidmarksName, f.Manager.transform);
-        var marks = skid.AddComponent(new MeshRenderer());
+        // The scene's own tyre-mark mesh, as the level builds it.
+        var marks = f.Host.FindObjectOfType<Game.Vehicles.Skidmarks1>()!.GetComponent<MeshRenderer>()!;
+        Assert.True(marks.enabled);
         car.AddComponent(new chaseenemy { watersplash = splash, carwheels = wheels });
 
         car.transform.position = water.transform.position;
