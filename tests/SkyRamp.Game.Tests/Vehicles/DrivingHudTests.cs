@@ -77,6 +77,52 @@ public class DrivingHudTests
         Assert.All(panel.GetComponentsInChildren<Button>(), b => Assert.False(b.navigable && b.name.StartsWith("Car")));
     }
 
+    /// <summary>
+    /// The HUD's FLIP button lifts the car 1.5 m from where it lies and sets it upright on its own heading; the G key
+    /// rights it through the driving camera instead (a push up, turned to the camera's heading, then a 2 s cool-down).
+    /// </summary>
+    [Theory]
+    [InlineData("FLIP")]
+    [InlineData("G")]
+    public void FLIP_lifts_the_car_upright_on_its_heading_and_G_rights_it_with_the_cameras_push(string how)
+    {
+        using var f = new LevelFixture(GameModes.Career, 0);
+        f.RunToGo();
+        var car = f.Manager.vehicleObj!;
+        var driving = f.Host.FindObjectOfType<VehicleCamera>()!;
+        // On its side, held still high above the track so that only the righting moves it.
+        car.GetComponent<Rigidbody>()!.isKinematic = true;
+        var at = car.transform.position + new Vector3(0f, 30f, 0f);
+        car.transform.SetPositionAndRotation(at, Mathx.Euler(0f, 40f, 80f));
+        f.Runner.RunFrames(1);
+        if (how == "FLIP")
+        {
+            Hold(f, "reset", true);
+            Hold(f, "reset", false);
+        }
+        else
+        {
+            f.Host.PendingInput.Enqueue(i => i.SetKey(Key.G, true));
+            f.Runner.RunFrames(1);
+            f.Host.PendingInput.Enqueue(i => i.SetKey(Key.G, false));
+            f.Runner.RunFrames(1);
+        }
+        var angles = car.transform.eulerAngles;
+        Assert.Equal(0f, Mathx.DeltaAngle(0f, angles.X), 1);
+        Assert.Equal(0f, Mathx.DeltaAngle(0f, angles.Z), 1);
+        if (how == "FLIP")
+        {
+            Assert.Equal(at + new Vector3(0f, 1.5f, 0f), car.transform.position, new Vector3Tolerance(0.01f));
+            Assert.Equal(40f, angles.Y, 1);
+            Assert.Equal(0f, driving.ResetCoolDown);
+        }
+        else
+        {
+            Assert.Equal(at, car.transform.position, new Vector3Tolerance(0.01f));
+            Assert.True(driving.ResetCoolDown > 1.9f);
+        }
+    }
+
     [Fact]
     public void The_driving_camera_draws_only_in_the_cars_fixed_views_which_V_steps_through()
     {
