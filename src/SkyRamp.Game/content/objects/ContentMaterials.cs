@@ -11,6 +11,8 @@ public static class ContentMaterials
 {
     public static readonly Material Painted = new("Painted");
     public static readonly Material Glow = new("Glow") { emission = new Color4(0.6f, 0.6f, 0.6f) };
+    /// <summary>A pad that has been used: its colours dimmed, with no glow.</summary>
+    public static readonly Material Spent = new("Spent", new Color4(0.45f, 0.45f, 0.45f));
     public static readonly Material Water = new("Water", new Color4(0.3f, 0.6f, 0.95f, 0.7f)) { transparent = true };
     public static readonly Material Cloud = new("Cloud") { unlit = true };
 }

@@ -47,7 +47,7 @@ public static class LevelObjects
         ["hardle"] = new("Hardle", false, true, "a crash barrier: hitting it loses the level"),
         ["nitro"] = new("Nitor", false, false, "a nitro pad that fills the nitro bar"),
         ["autonitro"] = new("AutoNitro", false, false, "a nitro pad that fires the nitro at once in kids mode"),
-        ["nos"] = new("Nos", false, false, "a nitro pad for the AI opponents"),
+        ["nos"] = new("Nos", false, false, "a nitro pad across the road for the AI opponents: the first to cross it burns nitro for 5 s"),
         ["launcher"] = new("Move", false, false, "a stunt launcher (only on the levels of the launch table, facing its direction)"),
         ["camera-enter"] = new("Enter", true, false, "from here the camera follows loosely (before a stunt)"),
         ["camera-exit"] = new("Exit", true, false, "from here the camera follows tightly again"),
@@ -168,9 +168,13 @@ public static class LevelObjects
                 Trigger(go, new Vector3(4f, 2f, 5f), new Vector3(0, 1f, 0));
                 break;
             case "nos":
-                Draw(go, Props.Pad(4f, 4f, Props.Green, Props.White, "nos"), ContentMaterials.Glow);
-                Trigger(go, new Vector3(4f, 2f, 4f), new Vector3(0, 1f, 0));
+            {
+                // Across both of the opponents' lanes (they keep to either side of the middle).
+                float across = MathF.Min(road - 2f, 10f);
+                Draw(go, Props.Pad(across, 4f, Props.Green, Props.White, $"nos {across:0.0}"), ContentMaterials.Glow);
+                Trigger(go, new Vector3(across, 2f, 4f), new Vector3(0, 1f, 0));
                 break;
+            }
             case "launcher":
                 Draw(go, Props.Pad(MathF.Min(road - 1f, 9f), 8f, Props.Gold, Props.Dark, $"launcher {MathF.Min(road - 1f, 9f):0.0}"));
                 Trigger(go, new Vector3(MathF.Min(road - 1f, 9f), 3f, 4f), new Vector3(0, 1.5f, 0));

@@ -114,7 +114,8 @@ public static class Props
         for (int i = 0; i < chevrons; i++)
         {
             float z = -length / 2f + (i + 0.7f) * length / chevrons;
-            float arm = width * 0.3f;
+            // A wide, short pad keeps its chevrons within its length.
+            float arm = MathF.Min(width * 0.3f, length * 0.45f);
             m.Box(new Vector3(-arm / 2f, 0.1f, z - arm / 2f), new Vector3(0.35f, 0.04f, arm * 1.3f), arrows, Mathx.Euler(0, 45, 0));
             m.Box(new Vector3(arm / 2f, 0.1f, z - arm / 2f), new Vector3(0.35f, 0.04f, arm * 1.3f), arrows, Mathx.Euler(0, -45, 0));
         }

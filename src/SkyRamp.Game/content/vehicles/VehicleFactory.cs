@@ -111,7 +111,11 @@ public static class VehicleFactory
             // AI cars carry no explosion, so their first child is the visible body, which their bounce and spin-out turn.
             var probes = Probes(car, model);
             // The car-controller driver holds the lane's route and speed plan and is what the start releases; the game's AI drives.
-            car.AddComponent(new AIDriver { enabled = false, TopSpeed = t.TopSpeed * CarKitVehicle.SpeedReadingPerMetrePerSecond * 0.8f });
+            var driver = car.AddComponent(new AIDriver { enabled = false, TopSpeed = t.TopSpeed * CarKitVehicle.SpeedReadingPerMetrePerSecond * 0.8f });
+            // A green pad holds this car's own nitro button down; the driver boosts by the same button.
+            var nitro = new GameObject("NitroButton", car.transform);
+            driver.NitroButton = nitro.AddComponent(new NitroButton());
+            car.AddComponent(new Nos { nosbtn = nitro, activmat = ContentMaterials.Spent });
             car.AddComponent(new M_VehicleControllerAI
             {
                 hitMovePos = hit.transform,
