@@ -264,6 +264,8 @@ public static class VehicleFactory
             shapeRadius = 1f,
         });
         pickUp.AddComponent(new AudioSource { clip = VehicleSounds.Nitro, playOnAwake = false, volume = 0.6f });
+        // The burst's cone sweeps round through the car's length as it sprays: a ring of sparks, not a fountain.
+        pickUp.AddComponent(new ParticleRotator { rot = new Vector3(0f, 9f, 0f) });
         pickUp.SetActive(false);
 
         var flame = Flame(car, "NitroFlame", Rear(model, 0f), new Color4(0.5f, 0.4f, 1f), 0.3f, active: false);
