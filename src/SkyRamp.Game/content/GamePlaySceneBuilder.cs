@@ -161,6 +161,7 @@ public static class GamePlaySceneBuilder
         var driving = DrivingContent.Build(scene, manager, garage.Concat(kidsCars));
         DrivingContent.Skidmarks(scene);
         DrivingContent.NosSound(scene);
+        CheckpointArrow.Build(scene, manager, camera);
         foreach (var car in garage.Concat(kidsCars)) VehicleTriggers.Attach(car, manager, camera);
         manager.cameractive?.GetComponent<Button>()?.onClick.AddListener(chase.CameraButtonClicked);
 
