@@ -158,6 +158,7 @@ public static class GamePlaySceneBuilder
             adscaller = AdsCaller(scene),
         });
         GamePlayPanels.Build(scene, manager);
+        NewCarOffer.Build(scene, manager, catalog);
         var driving = DrivingContent.Build(scene, manager, garage.Concat(kidsCars));
         DrivingContent.Skidmarks(scene);
         DrivingContent.NosSound(scene);
