@@ -39,6 +39,7 @@ public static class GamePlayPanels
         // Each panel takes the keys and the gamepad: the focus starts on its main button, Esc (or B) presses its way back.
         var pause = Panel(root, "pausePanel", "PAUSED");
         var resume = ButtonColumn(pause, 60f, ("Resume", "RESUME", Go, gm.Resume), ("Restartp", "RESTART", Neutral, gm.Restartp), ("Homep", "HOME", Neutral, gm.Homep));
+        SteeringChoice.Pause(pause, gm, -240f);
         Keys(pause, first: resume[0], cancel: resume[0]);
         gm.pausePanel = pause;
         pause.AddComponent(new Adscaller_QX { adLocation = Adscaller_QX.AdLocation.Pause });

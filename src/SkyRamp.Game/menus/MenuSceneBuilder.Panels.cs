@@ -138,7 +138,7 @@ public static partial class MenuSceneBuilder
     {
         var menu = parts.menu;
         var panel = MenuTheme.Screen(parts.canvas, "settingsPanel");
-        var window = MenuTheme.Window(panel.transform, "Window", Vector2.Zero, new Vector2(780f, 540f)).transform;
+        var window = MenuTheme.Window(panel.transform, "Window", Vector2.Zero, new Vector2(780f, 680f)).transform;
         MenuTheme.Heading(window, "SETTINGS", new Vector2(0f, -20f), fontSize: 50);
         var settings = new Settings();
 
@@ -180,6 +180,7 @@ public static partial class MenuSceneBuilder
         }
         (settings.soundon, settings.soundoff) = Switch("Sound", -65f, settings.SetSound, "SetSound");
         (settings.musicon, settings.musicoff) = Switch("Music", -140f, settings.SetMusic, "SetMusic");
+        SteeringRow(window, -215f, parts.canvas.gameObject.scene!.host.Store);
 
         var close = MenuTheme.Button(window, "CloseSettings", "Close", new Vector2(0f, 50f), new Vector2(200f, 64f), MenuTheme.Grey, menu.CloseSettings,
             anchor: Bottom);

@@ -123,6 +123,52 @@ public class DrivingHudTests
         }
     }
 
+    /// <summary>
+    /// The pause panel's steering switch flips the stored scheme and the HUD's controls with it, ticks the choice,
+    /// and opens each time with the icon of the stored scheme.
+    /// </summary>
+    [Fact]
+    public void The_pause_panels_steering_switch_flips_the_scheme_the_HUD_comes_back_with()
+    {
+        using var f = new LevelFixture(GameModes.Career, 0, keys: new Dictionary<string, int> { [StoredKeys.CarControl] = 0 });
+        f.RunToGo();
+        var gm = f.Manager;
+        bool Shown(string name) => gm.gameplayPanel!.GetComponentsInChildren<UiRect>(true).Any(r => r.name == name && r.gameObject.activeInHierarchy);
+        void Click(string path)
+        {
+            var script = Engine.Automation.ScriptRunner.Parse($$"""{ "actions": [ { "at": {{f.Host.Time.unscaledTime.ToString(System.Globalization.CultureInfo.InvariantCulture)}}, "click": "{{path}}" } ] }""");
+            script.Attach(f.Host);
+            f.Runner.RunFrames(2);
+            Assert.Equal(0, script.FailedClicks);
+        }
+        var icon = f.Host.Find("Canvas/pausePanel/Switch/Icon", includeInactive: true)!.GetComponent<Image>()!;
+
+        gm.Pause();
+        f.Runner.RunFrames(1);
+        Assert.Same(ControlIcons.Arrows, icon.sprite);
+        Assert.True(f.Host.Find("Canvas/pausePanel/Switch/TickBUTTONS", includeInactive: true)!.activeSelf);
+        Click("Canvas/pausePanel/Switch");
+        Assert.Equal(1, f.Key(StoredKeys.CarControl));
+        Assert.Same(ControlIcons.Wheel, icon.sprite);
+        Assert.True(f.Host.Find("Canvas/pausePanel/Switch/TickWHEEL", includeInactive: true)!.activeSelf);
+        Assert.False(f.Host.Find("Canvas/pausePanel/Switch/TickBUTTONS", includeInactive: true)!.activeSelf);
+
+        Click("Canvas/pausePanel/Resume");
+        Assert.True(Shown("SteeringWheel"));
+        Assert.False(Shown("CarSteerLeft"));
+        Assert.True(Shown("CarAccelForward"));
+
+        // Opened again, it shows the stored scheme, and flips back.
+        gm.Pause();
+        f.Runner.RunFrames(1);
+        Assert.Same(ControlIcons.Wheel, icon.sprite);
+        Click("Canvas/pausePanel/Switch");
+        Assert.Equal(0, f.Key(StoredKeys.CarControl));
+        Click("Canvas/pausePanel/Resume");
+        Assert.True(Shown("CarSteerLeft"));
+        Assert.False(Shown("SteeringWheel"));
+    }
+
     [Fact]
     public void The_driving_camera_draws_only_in_the_cars_fixed_views_which_V_steps_through()
     {
