@@ -27,7 +27,26 @@ public sealed class CheckpointMarker : Behaviour
         var gate = NextGate();
         if (gate is not null) transform.position = gate.transform.position + Vector3.UnitY * AimHeight;
         bool shown = gate is not null && manager?.gameplayPanel is { activeInHierarchy: true };
-        if (arrow is not null && arrow.activeSelf != shown) arrow.SetActive(shown);
+        if (arrow is null) return;
+        if (arrow.activeSelf != shown) arrow.SetActive(shown);
+        if (shown && arrow.transform.childCount > 0 && arrow.transform.parent is { } eye) Face(arrow.transform, arrow.transform.GetChild(0), eye.position);
+    }
+
+    /// <summary>Degrees the arrow's nose dips below the way it points, so that pointing ahead it shows its top face.</summary>
+    public const float NoseDown = 25f;
+
+    /// <summary>
+    /// Rolls the flat arrow about the way it points, the more the more it points across the view, so that its face turns
+    /// to the camera: pointing sideways it shows its whole outline, not its edge; pointing ahead it lies flat, nose down.
+    /// </summary>
+    static void Face(Transform pointer, Transform shape, Vector3 eye)
+    {
+        var c = pointer.InverseTransformDirection(eye - pointer.position);
+        var toward = new Vector3(c.X, c.Y, 0f);
+        float across = c.LengthSquared() > 1e-6f ? MathF.Abs(c.X) / c.Length() : 0f;
+        var up = toward.LengthSquared() > 1e-6f ? Vector3.Lerp(Vector3.UnitY, Vector3.Normalize(toward), across) : Vector3.UnitY;
+        up = up.LengthSquared() > 1e-6f ? Vector3.Normalize(up) : Vector3.UnitY;
+        shape.localRotation = Mathx.LookRotation(Vector3.UnitZ, up) * Mathx.Euler(NoseDown * (1f - across), 0f, 0f);
     }
 
     /// <summary>The first gate of the chain still standing and not yet passed (each passed gate turns its trigger off).</summary>

@@ -15,10 +15,12 @@ public static class CheckpointArrow
     public static void Build(Scene scene, GameManager gm, GameObject mainCamera)
     {
         var arrow = new GameObject("CheckpointArrow", mainCamera.transform);
-        // Above the car in the upper part of the view, clear of the road just ahead of it.
-        arrow.transform.localPosition = new Vector3(0f, 1.05f, 5f);
-        LevelObjects.Draw(arrow, Mesh(), ContentMaterials.Glow);
+        // Above the car in the view.
+        arrow.transform.localPosition = new Vector3(0f, 0.3f, 6f);
+        arrow.transform.localScale = new Vector3(1.5f);
         arrow.AddComponent(new follow());
+        // The flat arrow itself: its marker turns its face to the camera, the chase camera looking along the road from only a little above.
+        LevelObjects.Visual(arrow, "Arrow", Mesh(), Vector3.Zero);
         arrow.SetActive(false);
 
         var target = scene.CreateObject("followcheckpoint");
@@ -37,10 +39,10 @@ public static class CheckpointArrow
     static Mesh Arrow()
     {
         var m = new MeshBuilder();
-        var yellow = Color4.FromBytes(255, 215, 40);
-        var edge = Color4.FromBytes(200, 120, 20);
-        m.Box(new Vector3(0f, 0f, -0.25f), new Vector3(0.22f, 0.1f, 0.6f), yellow);
-        const float h = 0.05f;
+        var yellow = Color4.FromBytes(255, 200, 30);
+        var edge = Color4.FromBytes(190, 70, 20);
+        m.Box(new Vector3(0f, 0f, -0.25f), new Vector3(0.22f, 0.12f, 0.6f), yellow);
+        const float h = 0.06f;
         Vector3 tip = new(0f, 0f, 0.45f), left = new(-0.34f, 0f, 0.05f), right = new(0.34f, 0f, 0.05f);
         var up = new Vector3(0f, h, 0f);
         m.Triangle(tip + up, left + up, right + up, Vector3.UnitY, yellow);

@@ -169,6 +169,26 @@ public class DrivingHudTests
         Assert.False(Shown("SteeringWheel"));
     }
 
+    /// <summary>B (the HUD's BOOST) below the boost's speed keeps the shot and says why; at speed it takes a shot and says nothing.</summary>
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(15f, true)]
+    [InlineData(30f, false)]
+    public void B_below_the_boosts_speed_keeps_the_shot_and_says_why(float metresPerSecond, bool refused)
+    {
+        using var f = new LevelFixture(GameModes.Career, 0);
+        f.RunToGo();
+        var car = f.Manager.vehicleObj!;
+        var driving = f.Host.FindObjectOfType<VehicleCamera>()!;
+        car.GetComponent<Rigidbody>()!.velocity = car.transform.forward * metresPerSecond;
+        f.Host.PendingInput.Enqueue(i => i.SetKey(Key.B, true));
+        f.Runner.RunFrames(1);
+        f.Host.PendingInput.Enqueue(i => i.SetKey(Key.B, false));
+        f.Runner.RunFrames(1);
+        Assert.Equal(refused ? 3 : 2, driving.NitroShots);
+        Assert.Equal(refused, f.Host.Toasts.History.Contains(VehicleCamera.BoostTooSlowToast));
+    }
+
     [Fact]
     public void The_driving_camera_draws_only_in_the_cars_fixed_views_which_V_steps_through()
     {
