@@ -84,7 +84,7 @@ public sealed class VehicleController : Behaviour
     /// Degrees a second a car held on the throttle against a wall ahead swings away from it (0: never). Tyres that
     /// grip sideways cannot turn a car whose nose a wall holds, so without this only reversing would free it.
     /// </summary>
-    public float barrierTurnRate = 70f;
+    public float barrierTurnRate = 120f;
     /// <summary>Below this speed, m/s, a car pressed against a wall counts as held by it.</summary>
     public float barrierSpeed = 1.5f;
 
@@ -119,6 +119,9 @@ public sealed class VehicleController : Behaviour
     bool lookedAgain;
     // The level direction out of a wall the car's front touched in the last physics step (zero: none).
     Vector3 barrierNormal;
+    // The way the current swing off a wall turns: 1 right, -1 left, 0 none yet; kept for a moment after the last touch.
+    float swingSide, swingHold;
+    const float SwingHoldSeconds = 0.5f;
 
     protected override void Awake() => Setup();
 
@@ -275,7 +278,12 @@ public sealed class VehicleController : Behaviour
         else LevelInTheAir(up);
 
         UpdateGearbox(absSpeed);
-        if (driveAmount > 0f && absSpeed < barrierSpeed) SwingOffBarrier(steer, dt);
+        // The throttle asked for, not the drive: a car rocking back off the wall brakes for that step but is still held.
+        if (throttle > 0.1f && absSpeed < barrierSpeed) SwingOffBarrier(steer, dt);
+        // The way a swing goes holds while the car keeps touching the wall (a contact may miss a step or two), so
+        // steering to and fro cannot rock the car in place.
+        swingHold = barrierNormal != Vector3.Zero ? SwingHoldSeconds : MathF.Max(0f, swingHold - dt);
+        if (swingHold == 0f) swingSide = 0f;
         barrierNormal = Vector3.Zero;
     }
 
@@ -304,7 +312,8 @@ public sealed class VehicleController : Behaviour
     {
         if (barrierNormal == Vector3.Zero || barrierTurnRate <= 0f) return;
         float lean = Vector3.Dot(barrierNormal, Level(transform.right));
-        float side = MathF.Abs(steer) > 0.1f ? MathF.Sign(steer) : MathF.Abs(lean) > 0.05f ? MathF.Sign(lean) : 0f;
+        if (swingSide == 0f) swingSide = MathF.Abs(steer) > 0.1f ? MathF.Sign(steer) : MathF.Abs(lean) > 0.05f ? MathF.Sign(lean) : 0f;
+        float side = swingSide;
         if (side == 0f) return;
         transform.rotation = Mathx.AngleAxis(side * barrierTurnRate * dt, Vector3.UnitY) * transform.rotation;
     }

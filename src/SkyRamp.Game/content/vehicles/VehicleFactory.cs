@@ -87,6 +87,8 @@ public static class VehicleFactory
             maxSteerAngle = t.Steer,
             highSpeedSteerAngle = MathF.Max(5f, t.Steer * 0.22f),
             antiRoll = model.Wheels.Count == 2 ? 0f : t.Mass * 7f,
+            // Only the player's car swings off a wall it is held against; the AI cars keep to their own ways out.
+            barrierTurnRate = role == VehicleRole.Player ? 120f : 0f,
         };
         car.AddComponent(controller);
         var kit = model.Bike is null ? new CarKitVehicle() : new BikeController();
