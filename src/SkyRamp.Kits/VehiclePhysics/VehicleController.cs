@@ -294,8 +294,10 @@ public sealed class VehicleController : Behaviour
     void NoteBarrier(Collision collision)
     {
         var forward = Level(transform.forward);
-        foreach (var c in collision.contacts)
+        var contacts = collision.contacts;
+        for (int i = 0; i < contacts.Count; i++)
         {
+            var c = contacts[i];
             // Ground and ceilings are not walls.
             if (MathF.Abs(c.normal.Y) > 0.6f) continue;
             var n = Level(c.normal);
