@@ -16,7 +16,9 @@ public static class NewCarOffer
 
     public static void Build(Scene scene, GameManager gm, VehicleCatalog catalog)
     {
+        // Each picture is drawn when the offer first shows it.
         gm.carsprite = camerhight.Offers.OrderBy(o => o.sprite).Select(o => VehiclePortraits.For(catalog.Garage[o.vehicle])).ToArray();
+        gm.orignal?.gameObject.AddComponent(new PortraitOnShow { image = gm.orignal });
         // Shown one at a time by the swap; hidden until then, so their colliders stay out of the world.
         var holder = scene.CreateObject("threecars");
         gm.threecars = ReplacementVehicles.Select((v, i) => Replacement(holder.transform, $"ReplacementCar{i}", catalog.Garage[v])).ToArray();
@@ -31,5 +33,19 @@ public static class NewCarOffer
         new GameObject("Body", car.transform).AddComponent(new BoxCollider { size = size, center = new Vector3(0, size.Y / 2f + 0.3f, 0) });
         car.SetActive(false);
         return car;
+    }
+}
+
+/// <summary>Draws the vehicle picture its image shows, before the frame is drawn, whenever the picture changes (each is drawn only once).</summary>
+public sealed class PortraitOnShow : Behaviour
+{
+    public Engine.Ui.Image? image;
+    Sprite? drawn;
+
+    protected override void LateUpdate()
+    {
+        if (image?.sprite == drawn) return;
+        drawn = image?.sprite;
+        VehiclePortraits.Draw(drawn);
     }
 }

@@ -7,19 +7,48 @@ namespace SkyRamp.Game.Content.Vehicles;
 /// <summary>
 /// Pictures of vehicles for the UI, drawn by the game itself on the CPU (no window needed): the model seen from
 /// its front-left and a little above, flat-shaded under one light, on a clear background. Each picture is drawn
-/// at twice its size and averaged down, so its edges are smooth. One picture per vehicle and size is kept for the process.
+/// at twice its size and averaged down, so its edges are smooth. One picture per vehicle and size is kept for the
+/// process; it is drawn the first time it is to be shown (<see cref="Draw"/>), not when it is handed out, so a scene
+/// holding pictures it may never show (the free ride's cars on offer) loads no slower for them.
 /// </summary>
 public static class VehiclePortraits
 {
     /// <summary>Twice the size the offer panel shows a picture at, for a sharp picture on a large window.</summary>
     public const int DefaultWidth = 340, DefaultHeight = 170;
 
-    static readonly ConcurrentDictionary<(VehicleDef, int, int), Lazy<Sprite>> cache = new();
+    sealed class Portrait(VehicleDef def, Sprite sprite)
+    {
+        public readonly VehicleDef Def = def;
+        public readonly Sprite Sprite = sprite;
+        public bool Drawn;
+    }
 
-    /// <summary>The picture of <paramref name="def"/>, <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
+    static readonly ConcurrentDictionary<(VehicleDef, int, int), Portrait> cache = new();
+    static readonly ConcurrentDictionary<Sprite, Portrait> bySprite = new();
+
+    /// <summary>The picture of <paramref name="def"/>, <paramref name="width"/> by <paramref name="height"/> pixels: blank until <see cref="Draw"/>n.</summary>
     public static Sprite For(VehicleDef def, int width = DefaultWidth, int height = DefaultHeight) =>
-        cache.GetOrAdd((def, width, height), k => new Lazy<Sprite>(() =>
-            Sprite.Create(Render(VehicleModels.Build(k.Item1), k.Item2, k.Item3, "portrait " + k.Item1.Name), name: k.Item1.Name))).Value;
+        cache.GetOrAdd((def, width, height), k =>
+        {
+            var texture = new Texture2D(k.Item2, k.Item3) { name = "portrait " + k.Item1.Name, wrapMode = TextureWrapMode.Clamp };
+            var portrait = new Portrait(k.Item1, Sprite.Create(texture, name: k.Item1.Name));
+            bySprite[portrait.Sprite] = portrait;
+            return portrait;
+        }).Sprite;
+
+    /// <summary>Draws a picture handed out by <see cref="For"/> if it is not drawn yet; any other sprite is left as it is.</summary>
+    public static void Draw(Sprite? sprite)
+    {
+        if (sprite is null || !bySprite.TryGetValue(sprite, out var p)) return;
+        lock (p)
+        {
+            if (p.Drawn) return;
+            var t = sprite.texture;
+            Render(VehicleModels.Build(p.Def), t.width, t.height).Pixels.CopyTo(t.Pixels, 0);
+            t.MarkChanged();
+            p.Drawn = true;
+        }
+    }
 
     // The view: from the front-left, above; the light from above, ahead and to the left.
     static readonly Vector3 ToCamera = Vector3.Normalize(new Vector3(-0.62f, 0.42f, 0.66f));
