@@ -7,7 +7,7 @@ public enum DriveType { RearWheel, FrontWheel, AllWheel }
 
 /// <summary>
 /// The wheeled-vehicle physics of one car: engine, brakes, steering, handbrake, raycast wheels with suspension
-/// and tyre grip, anti-roll, downforce and a little air control, and a speed reading.
+/// and tyre grip, anti-roll, downforce and a little air control, a swing off a wall it is held against, and a speed reading.
 /// <para>
 /// Building a car (one object tree per vehicle):
 /// <code>
@@ -312,7 +312,8 @@ public sealed class VehicleController : Behaviour
     /// </summary>
     void SwingOffBarrier(float steer, float dt)
     {
-        if (barrierNormal == Vector3.Zero || barrierTurnRate <= 0f) return;
+        // A car held in a pose (a stunt launch, a spin-out) is not turned.
+        if (barrierNormal == Vector3.Zero || barrierTurnRate <= 0f || body is null or { isKinematic: true } or { freezeRotation: true }) return;
         float lean = Vector3.Dot(barrierNormal, Level(transform.right));
         if (swingSide == 0f) swingSide = MathF.Abs(steer) > 0.1f ? MathF.Sign(steer) : MathF.Abs(lean) > 0.05f ? MathF.Sign(lean) : 0f;
         float side = swingSide;
