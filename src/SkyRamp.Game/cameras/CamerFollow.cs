@@ -114,7 +114,7 @@ public sealed class CamerFollow : Behaviour
             if (v.Length() > 1f)
             {
                 m_smoothVelocity = Vector3.Lerp(m_smoothVelocity, v, Mathx.Clamp01(s.velocityDamping * dt));
-                m_smoothTargetAngle = MathF.Atan2(m_smoothVelocity.X, m_smoothVelocity.Z) * Mathx.Rad2Deg;
+                m_smoothTargetAngle = Reversing(target) ? target.eulerAngles.Y : MathF.Atan2(m_smoothVelocity.X, m_smoothVelocity.Z) * Mathx.Rad2Deg;
             }
         }
         // At the start of a level the car may slide off the grid sideways: look along it, not along the slide.
@@ -153,6 +153,18 @@ public sealed class CamerFollow : Behaviour
     }
 
     Transform Self => m_transform ??= transform;
+
+    /// <summary>
+    /// The car travels backwards (more than about 107 degrees off its heading): the camera stays behind the car
+    /// rather than swinging round to face it, so reversing off a wall leaves the view as it was.
+    /// </summary>
+    bool Reversing(Transform car)
+    {
+        var forward = car.forward;
+        forward.Y = 0f;
+        float travel = m_smoothVelocity.Length(), along = forward.Length();
+        return travel > 1e-3f && along > 1e-3f && Vector3.Dot(m_smoothVelocity, forward) / (travel * along) < -0.3f;
+    }
 
     /// <summary>Puts the camera where the follow wants it, looking at <paramref name="lookAt"/>, then pulls it in front of anything in the way.</summary>
     void Place(Transform self, Vector3 position, Vector3 lookAt, float dt)

@@ -32,6 +32,10 @@ public sealed class VehicleCamera : Behaviour
     public const float NitroPower = 50f;
     public const float RightingForce = 500000f;
     public const float RightingCoolDown = 2f;
+    /// <summary>Said when a boost is asked for below its speed: the speed as the HUD shows it (km/h).</summary>
+    public static readonly string BoostTooSlowToast =
+        $"BOOST works from {MathF.Round(NitroMinSpeed / CarKitVehicle.SpeedReadingPerMetrePerSecond * 3.6f):0} km/h";
+    public const string NoBoostLeftToast = "No BOOST left";
 
     public Transform? target;
     public float smooth = 0.3f;
@@ -180,7 +184,13 @@ public sealed class VehicleCamera : Behaviour
     /// <summary>A nitro shot: 8 s of power shift and 50 more motor power, from speed 50 up; three a level.</summary>
     public void ActiveNitro()
     {
-        if (isShifting || nitroCount <= 0 || Speed < NitroMinSpeed || carScript is null) return;
+        if (isShifting || carScript is null) return;
+        // A boost refused for want of speed or shots says why, once while the message is up.
+        if (nitroCount <= 0 || Speed < NitroMinSpeed)
+        {
+            Tell(nitroCount <= 0 ? NoBoostLeftToast : BoostTooSlowToast);
+            return;
+        }
         carScript.Shift = true;
         foreach (var fx in carScript.ShiftParticles) fx.Play();
         carScript.MotorPower += NitroPower;
@@ -189,6 +199,11 @@ public sealed class VehicleCamera : Behaviour
         if (CarUI.nitroText is { } text) text.text = nitroCount.ToString(CultureInfo.InvariantCulture);
         m_carScript?.psNitro?.Play();
         Invoke(DeactiveNitro, NitroSeconds);
+    }
+
+    void Tell(string message)
+    {
+        if (host.Toasts.Current?.text != message) host.Toasts.Show(message, 1.5f);
     }
 
     public void DeactiveNitro()

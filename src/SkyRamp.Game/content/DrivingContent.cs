@@ -22,10 +22,10 @@ public static class DrivingContent
     static readonly Color4 Stop = new(0.75f, 0.2f, 0.2f, 0.7f);
     static readonly Color4 NitroBlue = new(0.2f, 0.5f, 1f, 0.85f);
 
-    /// <summary>The scene's tyre marks: one dark, see-through mesh in world space.</summary>
+    /// <summary>The scene's tyre marks: one dark, see-through mesh in world space, under the name the amphibious car hides it by.</summary>
     public static Skidmarks1 Skidmarks(Scene scene)
     {
-        var go = scene.CreateObject("Skidmarks");
+        var go = scene.CreateObject(chaseenemy.SkidmarksName);
         go.AddComponent(new MeshFilter { mesh = new Mesh { name = "skidmarks", isDynamic = true } });
         go.AddComponent(new MeshRenderer
         {
@@ -132,7 +132,8 @@ public static class DrivingContent
         // buttons on a wide (21:9) window.
         var left = new Vector2(0f, 1f);
         Tap(panel, "CameraSwitch", "VIEW", left, new Vector2(20f, -150f), new Vector2(100f, 80f), Pad, driving.CameraSwitch);
-        Tap(panel, "RestCar", "FLIP", left, new Vector2(130f, -150f), new Vector2(100f, 80f), Pad, driving.RestCar);
+        // FLIP lifts the car and sets it upright where it lies; G rights it through the driving camera's push.
+        Tap(panel, "reset", "FLIP", left, new Vector2(130f, -150f), new Vector2(100f, 80f), Pad, gm.reset);
         Tap(panel, "PoliceLightSwitch", "LIGHTS", left, new Vector2(240f, -150f), new Vector2(100f, 80f), Pad, driving.PoliceLightSwitch).SetActive(false);
 
         foreach (var car in playerCars)

@@ -41,6 +41,7 @@ public static class GamePlayPanels
         // Each panel takes the keys and the gamepad: the focus starts on its main button, Esc (or B) presses its way back.
         var pause = Panel(root, "pausePanel", "PAUSED");
         var resume = ButtonColumn(pause, 60f, ("Resume", "RESUME", Go, gm.Resume), ("Restartp", "RESTART", Neutral, gm.Restartp), ("Homep", "HOME", Neutral, gm.Homep));
+        SteeringChoice.Pause(pause, gm, -240f);
         Keys(pause, first: resume[0], cancel: resume[0]);
         gm.pausePanel = pause;
         pause.AddComponent(new Adscaller_QX { adLocation = Adscaller_QX.AdLocation.Pause });
@@ -95,8 +96,12 @@ public static class GamePlayPanels
         offer.AddComponent(UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(400f, 306f)));
         offer.AddComponent(new Image { color = Shade });
         Label(offer.transform, "Title", "TRY THIS CAR", new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(380f, 44f), 34);
+        // The car's picture on a plate of its own, so nothing of the road shows through round it.
+        var plate = new GameObject("orignalPlate", offer.transform);
+        plate.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0f, 55f), new Vector2(180f, 86f)));
+        plate.AddComponent(new Image { color = new Color4(0.2f, 0.27f, 0.4f), raycastTarget = false });
         var picture = new GameObject("orignal", offer.transform);
-        picture.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0f, 53f), new Vector2(140f, 70f)));
+        picture.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0f, 55f), new Vector2(170f, 85f)));
         gm.orignal = picture.AddComponent(new Image { color = Color4.White, raycastTarget = false });
         var drive = Button(offer.transform, "watchvideoadtonewcar", "DRIVE IT (VIDEO)", Video, gm.watchvideoadtonewcar, new Vector2(0f, -27f), width: 380f);
         Button(offer.transform, "CloseNewCarOffer", "NOT NOW", Neutral, () => offer.SetActive(false), new Vector2(0f, -109f), width: 380f);

@@ -165,9 +165,11 @@ public static class GamePlaySceneBuilder
             adscaller = AdsCaller(scene),
         });
         GamePlayPanels.Build(scene, manager);
+        NewCarOffer.Build(scene, manager, catalog);
         var driving = DrivingContent.Build(scene, manager, garage.Concat(kidsCars));
         DrivingContent.Skidmarks(scene);
         DrivingContent.NosSound(scene);
+        CheckpointArrow.Build(scene, manager, camera);
         foreach (var car in garage.Concat(kidsCars)) VehicleTriggers.Attach(car, manager, camera);
         PickupEffects.Fit(scene, manager, garage.Concat(kidsCars));
         manager.cameractive?.GetComponent<Button>()?.onClick.AddListener(chase.CameraButtonClicked);

@@ -27,8 +27,8 @@ public sealed class camerhight : Behaviour
     /// <summary>The coin bonus is cooling down.</summary>
     public bool oncetime;
 
-    /// <summary>Parked cars on offer: name, picture index, vehicle index.</summary>
-    static readonly (string name, int sprite, int vehicle)[] offers =
+    /// <summary>Parked cars on offer: name, picture index (into the level controller's <c>carsprite</c>), vehicle index.</summary>
+    public static readonly IReadOnlyList<(string name, int sprite, int vehicle)> Offers = new (string, int, int)[]
     {
         ("PlayerCar3", 0, 2), ("PlayerCar6", 1, 5), ("PlayerCar7", 2, 6), ("PlayerCar12", 3, 11),
         ("PlayerCar15", 4, 14), ("PlayerCar16", 5, 15), ("PlayerCar18", 6, 17), ("PlayerCar20", 7, 19),
@@ -110,7 +110,7 @@ public sealed class camerhight : Behaviour
     {
         gm.tempobj = car;
         offered = car;
-        foreach (var (carName, sprite, vehicle) in offers)
+        foreach (var (carName, sprite, vehicle) in Offers)
         {
             if (car.name != carName) continue;
             if (gm.orignal is not null && sprite < gm.carsprite.Length) gm.orignal.sprite = gm.carsprite[sprite];

@@ -138,19 +138,19 @@ public static partial class MenuSceneBuilder
     {
         var menu = parts.menu;
         var panel = MenuTheme.Screen(parts.canvas, "settingsPanel");
-        var window = MenuTheme.Window(panel.transform, "Window", Vector2.Zero, new Vector2(780f, 540f)).transform;
+        var window = MenuTheme.Window(panel.transform, "Window", Vector2.Zero, new Vector2(780f, 610f)).transform;
         MenuTheme.Heading(window, "SETTINGS", new Vector2(0f, -20f), fontSize: 50);
         var settings = new Settings();
 
         // Quality: arrows stepping through the three levels, and a button per level with its highlight.
-        MenuTheme.Label(window, "QualityTitle", "Graphics", new Vector2(-250f, 110f), new Vector2(220f, 50f), 32, alignment: TextAnchor.MiddleLeft);
-        var back = MenuTheme.Button(window, "left", "<", new Vector2(-40f, 110f), new Vector2(70f, 60f), MenuTheme.Blue, settings.left, fontSize: 40);
-        var next = MenuTheme.Button(window, "right", ">", new Vector2(260f, 110f), new Vector2(70f, 60f), MenuTheme.Blue, settings.right, fontSize: 40);
+        MenuTheme.Label(window, "QualityTitle", "Graphics", new Vector2(-250f, 145f), new Vector2(220f, 50f), 32, alignment: TextAnchor.MiddleLeft);
+        var back = MenuTheme.Button(window, "left", "<", new Vector2(-40f, 145f), new Vector2(70f, 60f), MenuTheme.Blue, settings.left, fontSize: 40);
+        var next = MenuTheme.Button(window, "right", ">", new Vector2(260f, 145f), new Vector2(70f, 60f), MenuTheme.Blue, settings.right, fontSize: 40);
         var names = new[] { "Low", "Medium", "High" };
         settings.qyality = new GameObject[3];
         for (int q = 0; q < 3; q++)
         {
-            settings.qyality[q] = MenuTheme.Label(window, $"Quality{q}", names[q], new Vector2(110f, 110f), new Vector2(220f, 56f), 36).gameObject;
+            settings.qyality[q] = MenuTheme.Label(window, $"Quality{q}", names[q], new Vector2(110f, 145f), new Vector2(220f, 56f), 36).gameObject;
             settings.qyality[q].SetActive(q == QualitySettings.DefaultLevel);
         }
         settings.back = back.gameObject;
@@ -160,7 +160,7 @@ public static partial class MenuSceneBuilder
         settings.hower = new GameObject[3];
         for (int q = 0; q < 3; q++)
         {
-            var b = MenuTheme.Button(window, setterNames[q], names[q], new Vector2((q - 1) * 200f, 20f), new Vector2(180f, 64f), MenuTheme.Grey, setters[q], fontSize: 30);
+            var b = MenuTheme.Button(window, setterNames[q], names[q], new Vector2((q - 1) * 200f, 55f), new Vector2(180f, 64f), MenuTheme.Grey, setters[q], fontSize: 30);
             var hower = new GameObject("hower", b.transform);
             hower.AddComponent(UiRect.At(Bottom, Vector2.Zero, new Vector2(180f, 8f), Bottom));
             hower.AddComponent(new Image { color = MenuTheme.Accent, raycastTarget = false });
@@ -178,8 +178,9 @@ public static partial class MenuSceneBuilder
             off.SetActive(false);
             return (on, off);
         }
-        (settings.soundon, settings.soundoff) = Switch("Sound", -65f, settings.SetSound, "SetSound");
-        (settings.musicon, settings.musicoff) = Switch("Music", -140f, settings.SetMusic, "SetMusic");
+        (settings.soundon, settings.soundoff) = Switch("Sound", -30f, settings.SetSound, "SetSound");
+        (settings.musicon, settings.musicoff) = Switch("Music", -105f, settings.SetMusic, "SetMusic");
+        SteeringRow(window, -180f, parts.canvas.gameObject.scene!.host.Store);
 
         var close = MenuTheme.Button(window, "CloseSettings", "Close", new Vector2(0f, 50f), new Vector2(200f, 64f), MenuTheme.Grey, menu.CloseSettings,
             anchor: Bottom);

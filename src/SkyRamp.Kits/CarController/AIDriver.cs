@@ -9,7 +9,7 @@ namespace SkyRamp.Kits.CarController;
 /// <see cref="currentWaypoint"/>, and plans its speed so that it has slowed down by the time it
 /// reaches a sharp turn (the tighter the bend the waypoints make, the slower).
 /// Disabled, it holds the car on its hand brake (a level enables it to start the race).
-/// While its <see cref="NitroButton"/> is pressed it pushes the car forward.
+/// While its <see cref="NitroButton"/> is pressed it pushes the car forward, up to its planned speed.
 /// </summary>
 public class AIDriver : Behaviour
 {
@@ -98,14 +98,18 @@ public class AIDriver : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (!WritesInputs || vehicle is null || waypointsContainer is not { childCount: > 0 }) return;
-        vehicle.SteerInput = RouteSteering();
+        if (vehicle is null) return;
+        bool drives = WritesInputs && waypointsContainer is { childCount: > 0 };
+        bool boost = NitroButton is { Pressed: true };
+        if (!drives && !boost) return;
+        if (drives) vehicle.SteerInput = RouteSteering();
         float planned = PlannedSpeed();
         float speed = vehicle.Speed;
-        vehicle.ThrottleInput = speed < planned ? 1f : speed > planned + BrakeMargin ? -1f : 0f;
-
-        if (NitroButton is { Pressed: true } && vehicle.Body is { isKinematic: false } body)
+        // The nitro is this package's own boost, whoever works the steering and throttle. It speeds the car up to
+        // its plan sooner and never past it, so a boost never carries the car into a bend too fast.
+        if (boost && speed < planned && vehicle.Body is { isKinematic: false } body)
             body.AddForce(transform.forward * NitroAcceleration, ForceMode.Acceleration);
+        if (drives) vehicle.ThrottleInput = speed < planned ? 1f : speed > planned + BrakeMargin ? -1f : 0f;
     }
 
     /// <summary>

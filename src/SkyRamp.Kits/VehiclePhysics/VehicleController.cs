@@ -7,7 +7,7 @@ public enum DriveType { RearWheel, FrontWheel, AllWheel }
 
 /// <summary>
 /// The wheeled-vehicle physics of one car: engine, brakes, steering, handbrake, raycast wheels with suspension
-/// and tyre grip, anti-roll, downforce and a little air control, and a speed reading.
+/// and tyre grip, anti-roll, downforce and a little air control, a swing off a wall it is held against, and a speed reading.
 /// <para>
 /// Building a car (one object tree per vehicle):
 /// <code>
@@ -80,6 +80,13 @@ public sealed class VehicleController : Behaviour
     public float maxRpm = 6500f;
     /// <summary>Height above its resting height that <see cref="ResetVehicle"/> drops the car from, metres.</summary>
     public float resetHeight = 0.3f;
+    /// <summary>
+    /// Degrees a second a car held on the throttle against a wall ahead swings away from it (0: never). Tyres that
+    /// grip sideways cannot turn a car whose nose a wall holds, so without this only reversing would free it.
+    /// </summary>
+    public float barrierTurnRate = 120f;
+    /// <summary>Below this speed, m/s, a car pressed against a wall counts as held by it.</summary>
+    public float barrierSpeed = 1.5f;
 
     // ---- Inputs ----
     public float steerInput;
@@ -110,6 +117,11 @@ public sealed class VehicleController : Behaviour
     WheelCollider[] wheelList = Array.Empty<WheelCollider>();
     float[] weightShares = Array.Empty<float>();
     bool lookedAgain;
+    // The level direction out of a wall the car's front touched in the last physics step (zero: none).
+    Vector3 barrierNormal;
+    // The way the current swing off a wall turns: 1 right, -1 left, 0 none yet; kept for a moment after the last touch.
+    float swingSide, swingHold;
+    const float SwingHoldSeconds = 0.5f;
 
     protected override void Awake() => Setup();
 
@@ -266,6 +278,53 @@ public sealed class VehicleController : Behaviour
         else LevelInTheAir(up);
 
         UpdateGearbox(absSpeed);
+        // The throttle asked for, not the drive: a car rocking back off the wall brakes for that step but is still held.
+        if (throttle > 0.1f && absSpeed < barrierSpeed) SwingOffBarrier(steer, dt);
+        // The way a swing goes holds while the car keeps touching the wall (a contact may miss a step or two), so
+        // steering to and fro cannot rock the car in place.
+        swingHold = barrierNormal != Vector3.Zero ? SwingHoldSeconds : MathF.Max(0f, swingHold - dt);
+        if (swingHold == 0f) swingSide = 0f;
+        barrierNormal = Vector3.Zero;
+    }
+
+    protected override void OnCollisionEnter(Collision collision) => NoteBarrier(collision);
+    protected override void OnCollisionStay(Collision collision) => NoteBarrier(collision);
+
+    /// <summary>Keeps the contact that most squarely holds the car's front back: a steep face, pushing against its heading.</summary>
+    void NoteBarrier(Collision collision)
+    {
+        var forward = Level(transform.forward);
+        var contacts = collision.contacts;
+        for (int i = 0; i < contacts.Count; i++)
+        {
+            var c = contacts[i];
+            // Ground and ceilings are not walls.
+            if (MathF.Abs(c.normal.Y) > 0.6f) continue;
+            var n = Level(c.normal);
+            if (n == Vector3.Zero || Vector3.Dot(n, forward) > -0.3f) continue;
+            if (barrierNormal == Vector3.Zero || Vector3.Dot(n, forward) < Vector3.Dot(barrierNormal, forward)) barrierNormal = n;
+        }
+    }
+
+    /// <summary>
+    /// Turns a car held on the throttle against a wall ahead about its vertical: towards the way it is steered, else
+    /// towards the wall's lean, until it stands at a slant the drive can scrape it along. Square on and unsteered it stays.
+    /// </summary>
+    void SwingOffBarrier(float steer, float dt)
+    {
+        // A car held in a pose (a stunt launch, a spin-out) is not turned.
+        if (barrierNormal == Vector3.Zero || barrierTurnRate <= 0f || body is null or { isKinematic: true } or { freezeRotation: true }) return;
+        float lean = Vector3.Dot(barrierNormal, Level(transform.right));
+        if (swingSide == 0f) swingSide = MathF.Abs(steer) > 0.1f ? MathF.Sign(steer) : MathF.Abs(lean) > 0.05f ? MathF.Sign(lean) : 0f;
+        float side = swingSide;
+        if (side == 0f) return;
+        transform.rotation = Mathx.AngleAxis(side * barrierTurnRate * dt, Vector3.UnitY) * transform.rotation;
+    }
+
+    static Vector3 Level(Vector3 v)
+    {
+        v.Y = 0f;
+        return v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : Vector3.Zero;
     }
 
     bool IsDriven(WheelCollider w) => driveType switch

@@ -12,12 +12,13 @@ public class CamerFollowTests
     /// <summary>
     /// The car faces +Z (heading 0) and moves with the given velocity for 4 s. The camera ends behind the
     /// heading it should follow: the travel direction once the level's first seconds are over, the car's
-    /// own heading before that, and the last travel heading when the car is too slow or only falls.
+    /// own heading before that and while it reverses, and the last travel heading when the car is too slow or only falls.
     /// </summary>
     [Theory]
     [InlineData(true, 12f, 0f, 0f, 90f)]    // sliding sideways at speed: behind the travel direction
     [InlineData(false, 12f, 0f, 0f, 0f)]    // the level's first seconds: behind the car's heading however it slides
-    [InlineData(true, 0f, 0f, -12f, 180f)]  // reversing: behind the travel direction, facing the car's nose
+    [InlineData(true, 0f, 0f, -12f, 0f)]    // reversing: still behind the car, not swung round to face its nose
+    [InlineData(true, -5f, 0f, -11f, 0f)]   // reversing on a slant: the same
     [InlineData(true, 0.8f, 0f, 0f, 0f)]    // slower than 1 m/s: keeps the last travel heading
     [InlineData(true, 0f, -15f, 0f, 0f)]    // a straight fall: the heading target does not change
     public void The_camera_swings_behind_the_heading_the_rules_give(bool followFlag, float vx, float vy, float vz, float expectedBearing)

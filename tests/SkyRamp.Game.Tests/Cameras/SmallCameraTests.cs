@@ -106,3 +106,54 @@ public class SmallCameraTests
         Assert.True(Vector3.Distance(new Vector3(2f, 0f, 0f), mover.transform.position) < 0.05f, $"moved to {mover.transform.position}");
     }
 }
+
+/// <summary>The checkpoint arrow over the road and the drifting clouds, in the running gameplay scene.</summary>
+public class CheckpointArrowTests
+{
+    static GameObject? NextGate(Content.DriveFixture f) =>
+        f.Scene.activeSet.checkpoints.FirstOrDefault(g => g.activeInHierarchy && g.GetComponent<BoxCollider>() is { enabled: true });
+
+    static void AssertAimsAt(GameObject arrow, Vector3 target) =>
+        Assert.True(Vector3.Dot(Vector3.Normalize(target - arrow.transform.position), arrow.transform.forward) > 0.99f, "the arrow points elsewhere");
+
+    [Fact]
+    public void The_arrow_over_the_road_points_at_the_next_checkpoint_and_moves_on_as_each_is_passed()
+    {
+        using var f = new Content.DriveFixture(Game.Progress.GameModes.Career, 0, vehicle: 0, autopilot: false);
+        var arrow = f.Scene.maincam.transform.Find("CheckpointArrow")!.gameObject;
+        Assert.False(arrow.activeSelf);
+        // Up with the HUD at the green light.
+        f.Runner.RunUntil(() => f.Setup.gameplayPanel!.activeSelf, 10f);
+        f.Runner.RunFrames(2);
+        Assert.True(arrow.activeInHierarchy);
+        Assert.NotNull(arrow.GetComponent<follow>());
+        var target = f.Setup.followcheckpoint!;
+        var first = NextGate(f)!;
+        Assert.Equal(first.transform.position.X, target.transform.position.X, 2);
+        Assert.Equal(first.transform.position.Z, target.transform.position.Z, 2);
+        AssertAimsAt(arrow, target.transform.position);
+
+        // Through the first gate: the target moves on to the next one.
+        var body = f.Car.GetComponent<Rigidbody>()!;
+        body.velocity = Vector3.Zero;
+        f.Car.transform.SetPositionAndRotation(first.transform.position + Vector3.UnitY * 0.5f, first.transform.rotation);
+        f.Runner.RunFrames(3);
+        var second = NextGate(f)!;
+        Assert.NotSame(first, second);
+        Assert.Equal(second.transform.position.Z, target.transform.position.Z, 2);
+        Assert.Equal(second.transform.position.X, target.transform.position.X, 2);
+        AssertAimsAt(arrow, target.transform.position);
+    }
+
+    [Fact]
+    public void The_free_world_has_no_checkpoints_and_no_arrow_and_the_clouds_drift_at_a_metre_a_second()
+    {
+        using var f = new Content.DriveFixture(Game.Progress.GameModes.Free, 0, vehicle: 0, autopilot: false);
+        var clouds = f.Host.Find("CloudFloor")!;
+        Assert.NotNull(clouds.GetComponent<move>());
+        var start = clouds.transform.position;
+        f.Runner.RunSeconds(8f);
+        Assert.False(f.Scene.maincam.transform.Find("CheckpointArrow")!.gameObject.activeSelf);
+        Assert.Equal(f.Host.Time.time, Vector3.Dot(clouds.transform.position - start, clouds.transform.forward), 0);
+    }
+}

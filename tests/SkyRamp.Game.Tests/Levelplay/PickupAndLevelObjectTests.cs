@@ -125,6 +125,42 @@ public class PickupAndLevelObjectTests
         Assert.False(before.activeSelf);
         Assert.False(parked.activeSelf);
         Assert.False(f.Manager.Newcarwatchvideoad!.activeSelf);
+        // Another car stands on the emptied spot, and the next swap takes the next one of the three.
+        var stand = f.Manager.threecars[0];
+        Assert.True(stand.activeInHierarchy);
+        Assert.Equal(parked.transform.position, stand.transform.position);
+        Assert.True(Quaternion.Dot(parked.transform.rotation, stand.transform.rotation) > 0.9999f);
+        Assert.NotNull(stand.GetComponentInChildren<MeshRenderer>());
+        Assert.Equal(1, f.Manager.temp);
+    }
+
+    /// <summary>The offer shows a picture of the very car parked there: drawn, on a clear ground, mostly in its paint.</summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
+    [InlineData(17)]
+    public void A_parked_cars_offer_shows_that_cars_own_picture(int vehicle)
+    {
+        using var f = new LevelFixture(GameModes.Free, 0);
+        f.RunToGo();
+        Put(f, f.Host.Find(LevelObjects.ParkedCarName(vehicle))!);
+        var sprite = f.Manager.orignal!.sprite;
+        Assert.NotNull(sprite);
+        Assert.Equal(8, f.Manager.carsprite.Distinct().Count());
+        var px = sprite.texture.Pixels;
+        int pixels = px.Length / 4, opaque = 0, paint = 0;
+        var p = Game.Content.Vehicles.VehicleCatalog.Default.Garage[vehicle].PaintColor;
+        var paintRgb = Vector3.Normalize(new Vector3(p.r, p.g, p.b));
+        for (int i = 0; i < px.Length; i += 4)
+        {
+            if (px[i + 3] < 128) continue;
+            opaque++;
+            var c = new Vector3(px[i], px[i + 1], px[i + 2]) / 255f;
+            float brightness = c.Length() / new Vector3(p.r, p.g, p.b).Length();
+            if (c.Length() > 0f && Vector3.Dot(Vector3.Normalize(c), paintRgb) > 0.995f && brightness is > 0.45f and < 1.15f) paint++;
+        }
+        Assert.InRange(opaque / (float)pixels, 0.15f, 0.9f);
+        Assert.True(paint > opaque / 5, $"{paint} of {opaque} drawn pixels in the car's paint");
     }
 
     [Fact]
@@ -205,8 +241,9 @@ public class PickupAndLevelObjectTests
             w.AddComponent<Animator>().enabled = false;
             return w;
         }).ToArray();
-        var skid = new GameObject(chaseenemy.SkidmarksName, f.Manager.transform);
-        var marks = skid.AddComponent(new MeshRenderer());
+        // The scene's own tyre-mark mesh, as the level builds it.
+        var marks = f.Host.FindObjectOfType<Game.Vehicles.Skidmarks1>()!.GetComponent<MeshRenderer>()!;
+        Assert.True(marks.enabled);
         car.AddComponent(new chaseenemy { watersplash = splash, carwheels = wheels });
 
         car.transform.position = water.transform.position;

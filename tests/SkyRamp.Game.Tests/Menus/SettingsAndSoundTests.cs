@@ -147,4 +147,31 @@ public sealed class SettingsAndSoundTests
         }
         Assert.InRange(MenuSounds.Click.length, 0.01f, 0.2f);
     }
+
+    /// <summary>
+    /// The settings' steering row opens on the stored scheme; BUTTONS and WHEEL store it and move the tick; the preview
+    /// flips between the two schemes' controls without storing anything.
+    /// </summary>
+    [Fact]
+    public void The_steering_row_stores_and_ticks_the_scheme_and_its_preview_only_previews()
+    {
+        using var menu = new MenuFixture(new Dictionary<string, int> { [StoredKeys.PrivacyPolicy] = 1, [StoredKeys.CarControl] = 1 });
+        Assert.True(menu.Click("OpenSettings"));
+        const string row = "MenuCanvas/settingsPanel/Window/";
+        string Ticked() => (menu.Shown(row + "LeftRight/tick"), menu.Shown(row + "Streeing/tick")) switch { (true, false) => "buttons", (false, true) => "wheel", var t => t.ToString() };
+        string Previewed() => (menu.Shown(row + "Switch/Left") && menu.Shown(row + "Switch/Right"), menu.Shown(row + "Switch/Wheel")) switch { (true, false) => "buttons", (false, true) => "wheel", var t => t.ToString() };
+        Assert.Equal(("wheel", "wheel"), (Ticked(), Previewed()));
+
+        Assert.True(menu.Click("LeftRight"));
+        Assert.Equal(0, menu.Store.GetInt(StoredKeys.CarControl));
+        Assert.Equal(("buttons", "buttons"), (Ticked(), Previewed()));
+
+        Assert.True(menu.Click("Switch"));
+        Assert.Equal(("buttons", "wheel"), (Ticked(), Previewed()));
+        Assert.Equal(0, menu.Store.GetInt(StoredKeys.CarControl));
+
+        Assert.True(menu.Click("Streeing"));
+        Assert.Equal(1, menu.Store.GetInt(StoredKeys.CarControl));
+        Assert.Equal(("wheel", "wheel"), (Ticked(), Previewed()));
+    }
 }

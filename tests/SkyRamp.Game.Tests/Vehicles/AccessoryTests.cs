@@ -158,3 +158,66 @@ public class DetachableObjectTests
         Assert.False(second.GetComponent<DetachableObject>()!.IsInvoking());
     }
 }
+
+/// <summary>The accessories that move on their own in the running free world: pools, parked cars on offer, the nitro burst.</summary>
+public class MovingAccessoryTests
+{
+    [Theory]
+    [InlineData("pool")]
+    [InlineData("parked car")]
+    [InlineData("nitro burst")]
+    public void They_move_while_the_level_runs(string what)
+    {
+        using var f = new Content.DriveFixture(Game.Progress.GameModes.Free, 0, vehicle: 0, autopilot: false);
+        f.Runner.RunFrames(1);
+        switch (what)
+        {
+            case "pool":
+            {
+                var pools = f.Scene.freeMode.GetComponentsInChildren<Collider>().Where(c => c.CompareTag("water")).Select(c => c.gameObject).ToArray();
+                Assert.NotEmpty(pools);
+                f.Runner.RunSeconds(2f);
+                foreach (var pool in pools)
+                {
+                    var scroll = pool.GetComponent<WaterMove>()!;
+                    var material = pool.GetComponent<MeshRenderer>()!.material!;
+                    Assert.Same(scroll.material, material);
+                    Assert.NotNull(material.mainTexture);
+                    var mesh = pool.GetComponent<MeshFilter>()!.mesh!;
+                    Assert.Equal(mesh.vertexCount, mesh.uv.Length);
+                    float t = f.Host.Time.time;
+                    Assert.Equal(new Vector2(t * scroll.scrollSpeed2, -t * scroll.scrollSpeed), material.mainTextureOffset, new Vector2Tolerance(0.05f));
+                    Assert.True(material.mainTextureOffset.Length() > 0.05f);
+                }
+                break;
+            }
+            case "parked car":
+            {
+                var parked = f.Host.Find(Game.Content.LevelObjects.ParkedCarName(2))!;
+                var model = parked.transform.Find("Turntable")!;
+                var body = parked.GetComponentsInChildren<BoxCollider>().Single().transform;
+                float start = model.eulerAngles.Y, bodyStart = body.eulerAngles.Y;
+                f.Runner.RunSeconds(3f);
+                Assert.True(MathF.Abs(Mathx.DeltaAngle(start, model.eulerAngles.Y)) > 20f, "the car did not turn on its spot");
+                Assert.Equal(0f, Mathx.DeltaAngle(0f, model.eulerAngles.X), 1);
+                Assert.Equal(bodyStart, body.eulerAngles.Y, 1);
+                break;
+            }
+            case "nitro burst":
+            {
+                var burst = f.Car.transform.Find("nitroparticles")!;
+                burst.gameObject.SetActive(true);
+                var before = burst.localRotation;
+                f.Runner.RunFrames(5);
+                Assert.True(Quaternion.Dot(before, burst.localRotation) < 0.99f, "the burst did not turn");
+                break;
+            }
+        }
+    }
+}
+
+sealed class Vector2Tolerance(float tolerance) : IEqualityComparer<Vector2>
+{
+    public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+    public int GetHashCode(Vector2 v) => 0;
+}

@@ -77,6 +77,118 @@ public class DrivingHudTests
         Assert.All(panel.GetComponentsInChildren<Button>(), b => Assert.False(b.navigable && b.name.StartsWith("Car")));
     }
 
+    /// <summary>
+    /// The HUD's FLIP button lifts the car 1.5 m from where it lies and sets it upright on its own heading; the G key
+    /// rights it through the driving camera instead (a push up, turned to the camera's heading, then a 2 s cool-down).
+    /// </summary>
+    [Theory]
+    [InlineData("FLIP")]
+    [InlineData("G")]
+    public void FLIP_lifts_the_car_upright_on_its_heading_and_G_rights_it_with_the_cameras_push(string how)
+    {
+        using var f = new LevelFixture(GameModes.Career, 0);
+        f.RunToGo();
+        var car = f.Manager.vehicleObj!;
+        var driving = f.Host.FindObjectOfType<VehicleCamera>()!;
+        // On its side, held still high above the track so that only the righting moves it.
+        car.GetComponent<Rigidbody>()!.isKinematic = true;
+        var at = car.transform.position + new Vector3(0f, 30f, 0f);
+        car.transform.SetPositionAndRotation(at, Mathx.Euler(0f, 40f, 80f));
+        f.Runner.RunFrames(1);
+        if (how == "FLIP")
+        {
+            Hold(f, "reset", true);
+            Hold(f, "reset", false);
+        }
+        else
+        {
+            f.Host.PendingInput.Enqueue(i => i.SetKey(Key.G, true));
+            f.Runner.RunFrames(1);
+            f.Host.PendingInput.Enqueue(i => i.SetKey(Key.G, false));
+            f.Runner.RunFrames(1);
+        }
+        var angles = car.transform.eulerAngles;
+        Assert.Equal(0f, Mathx.DeltaAngle(0f, angles.X), 1);
+        Assert.Equal(0f, Mathx.DeltaAngle(0f, angles.Z), 1);
+        if (how == "FLIP")
+        {
+            Assert.Equal(at + new Vector3(0f, 1.5f, 0f), car.transform.position, new Vector3Tolerance(0.01f));
+            Assert.Equal(40f, angles.Y, 1);
+            Assert.Equal(0f, driving.ResetCoolDown);
+        }
+        else
+        {
+            Assert.Equal(at, car.transform.position, new Vector3Tolerance(0.01f));
+            Assert.True(driving.ResetCoolDown > 1.9f);
+        }
+    }
+
+    /// <summary>
+    /// The pause panel's steering switch flips the stored scheme and the HUD's controls with it, ticks the choice,
+    /// and opens each time with the icon of the stored scheme.
+    /// </summary>
+    [Fact]
+    public void The_pause_panels_steering_switch_flips_the_scheme_the_HUD_comes_back_with()
+    {
+        using var f = new LevelFixture(GameModes.Career, 0, keys: new Dictionary<string, int> { [StoredKeys.CarControl] = 0 });
+        f.RunToGo();
+        var gm = f.Manager;
+        bool Shown(string name) => gm.gameplayPanel!.GetComponentsInChildren<UiRect>(true).Any(r => r.name == name && r.gameObject.activeInHierarchy);
+        void Click(string path)
+        {
+            var script = Engine.Automation.ScriptRunner.Parse($$"""{ "actions": [ { "at": {{f.Host.Time.unscaledTime.ToString(System.Globalization.CultureInfo.InvariantCulture)}}, "click": "{{path}}" } ] }""");
+            script.Attach(f.Host);
+            f.Runner.RunFrames(2);
+            Assert.Equal(0, script.FailedClicks);
+        }
+        var icon = f.Host.Find("Canvas/pausePanel/Switch/Icon", includeInactive: true)!.GetComponent<Image>()!;
+
+        gm.Pause();
+        f.Runner.RunFrames(1);
+        Assert.Same(ControlIcons.Arrows, icon.sprite);
+        Assert.True(f.Host.Find("Canvas/pausePanel/Switch/TickBUTTONS", includeInactive: true)!.activeSelf);
+        Click("Canvas/pausePanel/Switch");
+        Assert.Equal(1, f.Key(StoredKeys.CarControl));
+        Assert.Same(ControlIcons.Wheel, icon.sprite);
+        Assert.True(f.Host.Find("Canvas/pausePanel/Switch/TickWHEEL", includeInactive: true)!.activeSelf);
+        Assert.False(f.Host.Find("Canvas/pausePanel/Switch/TickBUTTONS", includeInactive: true)!.activeSelf);
+
+        Click("Canvas/pausePanel/Resume");
+        Assert.True(Shown("SteeringWheel"));
+        Assert.False(Shown("CarSteerLeft"));
+        Assert.True(Shown("CarAccelForward"));
+
+        // Opened again, it shows the stored scheme, and flips back.
+        gm.Pause();
+        f.Runner.RunFrames(1);
+        Assert.Same(ControlIcons.Wheel, icon.sprite);
+        Click("Canvas/pausePanel/Switch");
+        Assert.Equal(0, f.Key(StoredKeys.CarControl));
+        Click("Canvas/pausePanel/Resume");
+        Assert.True(Shown("CarSteerLeft"));
+        Assert.False(Shown("SteeringWheel"));
+    }
+
+    /// <summary>B (the HUD's BOOST) below the boost's speed keeps the shot and says why; at speed it takes a shot and says nothing.</summary>
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(15f, true)]
+    [InlineData(30f, false)]
+    public void B_below_the_boosts_speed_keeps_the_shot_and_says_why(float metresPerSecond, bool refused)
+    {
+        using var f = new LevelFixture(GameModes.Career, 0);
+        f.RunToGo();
+        var car = f.Manager.vehicleObj!;
+        var driving = f.Host.FindObjectOfType<VehicleCamera>()!;
+        car.GetComponent<Rigidbody>()!.velocity = car.transform.forward * metresPerSecond;
+        f.Host.PendingInput.Enqueue(i => i.SetKey(Key.B, true));
+        f.Runner.RunFrames(1);
+        f.Host.PendingInput.Enqueue(i => i.SetKey(Key.B, false));
+        f.Runner.RunFrames(1);
+        Assert.Equal(refused ? 3 : 2, driving.NitroShots);
+        Assert.Equal(refused, f.Host.Toasts.History.Contains(VehicleCamera.BoostTooSlowToast));
+    }
+
     [Fact]
     public void The_driving_camera_draws_only_in_the_cars_fixed_views_which_V_steps_through()
     {

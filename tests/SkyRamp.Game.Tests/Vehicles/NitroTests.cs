@@ -277,3 +277,30 @@ public class NosPadTests
         Assert.False(button.Pressed);
     }
 }
+
+/// <summary>The green pads of the race levels, in the running races.</summary>
+public class NosRaceTests
+{
+    [Theory]
+    [InlineData(6)]
+    [InlineData(12)]
+    [InlineData(18)]
+    public void An_opponent_over_a_green_pad_burns_its_nitro_for_5_s(int level)
+    {
+        using var f = new Content.DriveFixture(GameModes.Career, level, vehicle: 0, autopilot: false);
+        var drivers = f.Scene.activeSet.aiVehicles;
+        // Each opponent's pad handler holds the very button its driver boosts by.
+        Assert.All(drivers, d => Assert.Same(d.NitroButton, d.GetComponent<Nos>()!.nosbtn?.GetComponent<NitroButton>()));
+        var pads = f.Host.FindGameObjectsWithTag("Nos");
+        Assert.Equal(2, pads.Length);
+        var look = pads[0].GetComponent<MeshRenderer>()!.material;
+
+        AIDriver? boosted = null;
+        Assert.True(f.Runner.RunUntil(() => (boosted = drivers.FirstOrDefault(d => d.NitroButton is { Pressed: true })) is not null, 20f), "no opponent took a pad");
+        var taken = pads.Single(p => p.CompareTag("Untagged"));
+        Assert.NotSame(look, taken.GetComponent<MeshRenderer>()!.material);
+        float start = f.Host.Time.time;
+        f.Runner.RunUntil(() => !boosted!.NitroButton!.Pressed, 10f);
+        Assert.InRange(f.Host.Time.time - start, 4.8f, 5.2f);
+    }
+}

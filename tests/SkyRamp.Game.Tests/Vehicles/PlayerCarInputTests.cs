@@ -89,4 +89,25 @@ public class PlayerCarInputTests
         Assert.Equal(0f, f.Controller.steerInput);
         Assert.Equal(1f, f.Controller.motorScale);
     }
+
+    /// <summary>Nosed square into the track's rail and held on W, the player's car turns off it with A and drives on down the road.</summary>
+    [Fact]
+    public void Held_on_W_against_the_rail_the_player_car_steers_off_it()
+    {
+        using var f = new DriveFixture(GameModes.Career, 0, vehicle: 0, autopilot: false);
+        f.Runner.RunSeconds(5f);
+        var frame = f.Level.Path.Sample(40f);
+        var body = f.Car.GetComponent<Rigidbody>()!;
+        f.Car.transform.SetPositionAndRotation(frame.At(frame.Width / 2f - 3f, 0.6f), frame.HeadingRotation * Mathx.Euler(0f, 90f, 0f));
+        body.velocity = body.angularVelocity = System.Numerics.Vector3.Zero;
+        f.Host.PendingInput.Enqueue(i => i.SetKey(Key.W, true));
+        f.Runner.RunSeconds(3f);
+        Assert.True(MathF.Abs(f.Controller.speedKmh) < 2f, "the rail holds the car");
+        f.Host.PendingInput.Enqueue(i => i.SetKey(Key.A, true));
+        f.Runner.RunSeconds(1.5f);
+        f.Host.PendingInput.Enqueue(i => i.SetKey(Key.A, false));
+        f.Runner.RunSeconds(2f);
+        Assert.True(f.Controller.speedKmh > 15f, $"still at {f.Controller.speedKmh:0} km/h");
+        Assert.True(System.Numerics.Vector3.Dot(body.velocity, frame.Forward) > 3f, "not off down the road");
+    }
 }

@@ -57,10 +57,13 @@ public class AIDriverDrivingTests
         Assert.True(car.transform.position.Z > start.Z + 10f);
     }
 
+    /// <summary>The push comes from the driver whether it works the inputs itself or leaves them to another controller on the car.</summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_nitro_button_boosts_its_car_while_pressed(bool pressed)
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    public void The_nitro_button_boosts_its_car_while_pressed(bool pressed, bool writesInputs)
     {
         float Run(bool press)
         {
@@ -71,7 +74,9 @@ public class AIDriverDrivingTests
                 var route = DrivingRig.Route(scene, [new Vector3(0, 0, 1000), new Vector3(0, 0, 2000), new Vector3(0, 0, -1000)]);
                 car = DrivingRig.Car(scene, Vector3.Zero);
                 var button = scene.CreateObject("NitroButton").AddComponent<NitroButton>();
-                car.gameObject.AddComponent(new AIDriver { waypointsContainer = route, NitroButton = button });
+                car.gameObject.AddComponent(new AIDriver { waypointsContainer = route, NitroButton = button, WritesInputs = writesInputs });
+                // The other controller's full throttle, where the driver leaves the inputs to it.
+                if (!writesInputs) car.ThrottleInput = 1f;
                 button.Pressed = press;
             });
             kit.Run.RunSeconds(3f);

@@ -42,6 +42,45 @@ public class VehicleControllerTests
         Assert.All(f.Car.wheels, w => Assert.InRange(w.compression, 0.45f, 0.55f));
     }
 
+    /// <summary>
+    /// Driven into a wall and held on the throttle, the car swings off it: the way it is steered, or, without steering,
+    /// the way the wall leans, to scrape along it. Square on and unsteered, it only pushes against the wall.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 1f, true)]
+    [InlineData(0f, -1f, true)]
+    [InlineData(30f, 0f, true)]
+    [InlineData(-30f, 0f, true)]
+    [InlineData(0f, 0f, false)]
+    public void Held_on_the_throttle_against_a_wall_it_swings_off_it(float wallAngle, float steer, bool frees)
+    {
+        using var f = new DriveFixture(extra: s =>
+        {
+            var wall = s.CreateObject("Wall");
+            wall.transform.SetPositionAndRotation(new Vector3(0f, 1f, -394f), Mathx.Euler(0f, wallAngle, 0f));
+            wall.AddComponent(new BoxCollider { size = new Vector3(30f, 2f, 1f) });
+        });
+        var start = f.T.position;
+        // Straight into the wall, then steering (if at all) while it holds the car.
+        f.Car.throttleInput = 1f;
+        f.Drive(2.5f);
+        f.Car.steerInput = steer;
+        f.Drive(4f);
+        // Off along the wall (the wall stands across the car's way, 6 m ahead), going again.
+        float along = f.T.position.X - start.X;
+        if (frees)
+        {
+            Assert.True(MathF.Abs(along) > 5f, $"{along:0.0} m along the wall, at {f.Car.speedKmh:0.0} km/h, heading {f.Heading:0}");
+            Assert.True(f.Car.speedKmh > 10f, $"at {f.Car.speedKmh:0.0} km/h");
+            if (steer != 0f) Assert.Equal(MathF.Sign(steer), MathF.Sign(along));
+        }
+        else
+        {
+            Assert.True(MathF.Abs(along) < 0.5f && MathF.Abs(f.Car.speedKmh) < 2f, $"{along:0.0} m along the wall at {f.Car.speedKmh:0.0} km/h");
+        }
+        Assert.True(f.T.up.Y > 0.95f, "it stays on its wheels");
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(-1f)]

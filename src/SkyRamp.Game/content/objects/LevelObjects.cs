@@ -4,6 +4,7 @@ using SkyRamp.Engine.Audio;
 using SkyRamp.Game.Content.Levels;
 using SkyRamp.Game.Content.Track;
 using SkyRamp.Game.LevelPlay;
+using SkyRamp.Game.Vehicles;
 
 namespace SkyRamp.Game.Content;
 
@@ -47,7 +48,7 @@ public static class LevelObjects
         ["hardle"] = new("Hardle", false, true, "a crash barrier: hitting it loses the level"),
         ["nitro"] = new("Nitor", false, false, "a nitro pad that fills the nitro bar"),
         ["autonitro"] = new("AutoNitro", false, false, "a nitro pad that fires the nitro at once in kids mode"),
-        ["nos"] = new("Nos", false, false, "a nitro pad for the AI opponents"),
+        ["nos"] = new("Nos", false, false, "a nitro pad across the road for the AI opponents: the first to cross it burns nitro for 5 s"),
         ["launcher"] = new("Move", false, false, "a stunt launcher (only on the levels of the launch table, facing its direction)"),
         ["camera-enter"] = new("Enter", true, false, "from here the camera follows loosely (before a stunt)"),
         ["camera-exit"] = new("Exit", true, false, "from here the camera follows tightly again"),
@@ -168,9 +169,13 @@ public static class LevelObjects
                 Trigger(go, new Vector3(4f, 2f, 5f), new Vector3(0, 1f, 0));
                 break;
             case "nos":
-                Draw(go, Props.Pad(4f, 4f, Props.Green, Props.White, "nos"), ContentMaterials.Glow);
-                Trigger(go, new Vector3(4f, 2f, 4f), new Vector3(0, 1f, 0));
+            {
+                // Across both of the opponents' lanes (they keep to either side of the middle).
+                float across = MathF.Min(road - 2f, 10f);
+                Draw(go, Props.Pad(across, 4f, Props.Green, Props.White, $"nos {across:0.0}"), ContentMaterials.Glow);
+                Trigger(go, new Vector3(across, 2f, 4f), new Vector3(0, 1f, 0));
                 break;
+            }
             case "launcher":
                 Draw(go, Props.Pad(MathF.Min(road - 1f, 9f), 8f, Props.Gold, Props.Dark, $"launcher {MathF.Min(road - 1f, 9f):0.0}"));
                 Trigger(go, new Vector3(MathF.Min(road - 1f, 9f), 3f, 4f), new Vector3(0, 1.5f, 0));
@@ -201,7 +206,10 @@ public static class LevelObjects
             case "water":
             {
                 var size = Zone(road, 1.5f, 20f);
-                Draw(go, Props.WaterSurface(size.X, size.Z), ContentMaterials.Water);
+                var water = ContentMaterials.ScrollingWater();
+                Draw(go, Props.WaterSurface(size.X, size.Z), water);
+                // The ripples drift slowly, a little faster along the pool than across it.
+                go.AddComponent(new WaterMove { material = water, scrollSpeed = WaterScroll, scrollSpeed2 = WaterScroll * 0.4f });
                 Trigger(go, size, new Vector3(0, size.Y / 2f, 0));
                 break;
             }
@@ -248,6 +256,9 @@ public static class LevelObjects
         return go;
     }
 
+    /// <summary>Texture repeats a second that a pool's ripples drift along it.</summary>
+    public const float WaterScroll = 0.12f;
+
     /// <summary>The names the free-mode offer looks up: "PlayerCar" and the vehicle number plus one.</summary>
     public static string ParkedCarName(int vehicle) => "PlayerCar" + (vehicle + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
@@ -257,13 +268,22 @@ public static class LevelObjects
         var models = Vehicles.VehicleCatalog.Default;
         if (vehicle < 0 || vehicle >= models.Garage.Count) throw new LevelFileException($"parked car: there is no garage vehicle {vehicle}.");
         var model = Vehicles.VehicleModels.Build(models.Garage[vehicle]);
-        Visual(go, "Model", model.Body, Vector3.Zero);
-        foreach (var w in model.Wheels) Visual(go, "Wheel", model.WheelMesh, w.Position);
+        // The car turns slowly on its spot, a turn at a time with a pause between; only the model turns, not its colliders.
+        var turntable = new GameObject("Turntable", go.transform);
+        Visual(turntable, "Model", model.Body, Vector3.Zero);
+        foreach (var w in model.Wheels) Visual(turntable, "Wheel", model.WheelMesh, w.Position);
+        turntable.AddComponent(new Rotator { curve = ShowTurn(), speed = 1f });
         Visual(go, "Spot", Props.Pad(4.5f, 6.5f, Props.Gold, Props.White, "spot"), new Vector3(0, 0.01f, 0));
         go.AddComponent(new SphereCollider { radius = 3f, center = new Vector3(0, 1f, 0), isTrigger = true });
         var solid = new GameObject("Body", go.transform);
         solid.AddComponent(new BoxCollider { size = model.BodySize, center = new Vector3(0, model.BodySize.Y / 2f + 0.3f, 0) });
     }
+
+    /// <summary>Degrees a frame of a parked car's turn: 4 s turning, easing in and out, then 2 s at rest, over and over.</summary>
+    static Engine.Animation.AnimationCurve ShowTurn() => new(
+        new Engine.Animation.Keyframe(0f, 0f), new Engine.Animation.Keyframe(0.5f, 0.5f), new Engine.Animation.Keyframe(3.5f, 0.5f),
+        new Engine.Animation.Keyframe(4f, 0f), new Engine.Animation.Keyframe(6f, 0f))
+    { postWrapMode = Engine.Animation.CurveWrapMode.Loop };
 
     /// <summary>
     /// A spawner's hidden template (five coins in a cross, the same whichever way the road runs, as the copy is

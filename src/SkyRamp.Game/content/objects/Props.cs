@@ -114,7 +114,8 @@ public static class Props
         for (int i = 0; i < chevrons; i++)
         {
             float z = -length / 2f + (i + 0.7f) * length / chevrons;
-            float arm = width * 0.3f;
+            // A wide, short pad keeps its chevrons within its length.
+            float arm = MathF.Min(width * 0.3f, length * 0.45f);
             m.Box(new Vector3(-arm / 2f, 0.1f, z - arm / 2f), new Vector3(0.35f, 0.04f, arm * 1.3f), arrows, Mathx.Euler(0, 45, 0));
             m.Box(new Vector3(arm / 2f, 0.1f, z - arm / 2f), new Vector3(0.35f, 0.04f, arm * 1.3f), arrows, Mathx.Euler(0, -45, 0));
         }
@@ -155,8 +156,18 @@ public static class Props
 
     public static Mesh Wedge => Cached("wedge", m => m.Wedge(new Vector3(0, 0.6f, 0), new Vector3(6f, 1.2f, 8f), 0f, C(120, 120, 130)));
 
-    public static Mesh WaterSurface(float width, float length) => Cached($"water {width:0} {length:0}", m =>
-        m.Quad(new Vector3(-width / 2, 0.05f, -length / 2), new Vector3(-width / 2, 0.05f, length / 2), new Vector3(width / 2, 0.05f, length / 2), new Vector3(width / 2, 0.05f, -length / 2), Vector3.UnitY, White));
+    /// <summary>A flat water surface; its texture repeats every <see cref="WaterTile"/> metres, so a scrolling texture shows the same ripples on any pool.</summary>
+    public static Mesh WaterSurface(float width, float length) => cache.GetOrAdd($"water {width:0} {length:0}", k =>
+    {
+        var m = new MeshBuilder();
+        m.Quad(new Vector3(-width / 2, 0.05f, -length / 2), new Vector3(-width / 2, 0.05f, length / 2), new Vector3(width / 2, 0.05f, length / 2), new Vector3(width / 2, 0.05f, -length / 2), Vector3.UnitY, White);
+        var mesh = m.ToMesh(k);
+        mesh.uv = mesh.vertices.Select(v => new Vector2(v.X, v.Z) / WaterTile).ToArray();
+        mesh.MarkChanged();
+        return mesh;
+    });
+
+    public const float WaterTile = 4f;
 
     /// <summary>A tunnel arch frame across a road of <paramref name="width"/>.</summary>
     public static Mesh TunnelArch(float width, float height) => Cached($"arch {width:0.0} {height:0.0}", m =>

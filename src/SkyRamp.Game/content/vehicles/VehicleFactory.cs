@@ -87,6 +87,8 @@ public static class VehicleFactory
             maxSteerAngle = t.Steer,
             highSpeedSteerAngle = MathF.Max(5f, t.Steer * 0.22f),
             antiRoll = model.Wheels.Count == 2 ? 0f : t.Mass * 7f,
+            // Only the player's car swings off a wall it is held against; the AI cars keep to their own ways out.
+            barrierTurnRate = role == VehicleRole.Player ? 120f : 0f,
         };
         car.AddComponent(controller);
         var kit = model.Bike is null ? new CarKitVehicle() : new BikeController();
@@ -111,7 +113,11 @@ public static class VehicleFactory
             // AI cars carry no explosion, so their first child is the visible body, which their bounce and spin-out turn.
             var probes = Probes(car, model);
             // The car-controller driver holds the lane's route and speed plan and is what the start releases; the game's AI drives.
-            car.AddComponent(new AIDriver { enabled = false, TopSpeed = t.TopSpeed * CarKitVehicle.SpeedReadingPerMetrePerSecond * 0.8f });
+            var driver = car.AddComponent(new AIDriver { enabled = false, TopSpeed = t.TopSpeed * CarKitVehicle.SpeedReadingPerMetrePerSecond * 0.8f });
+            // A green pad holds this car's own nitro button down; the driver boosts by the same button.
+            var nitro = new GameObject("NitroButton", car.transform);
+            driver.NitroButton = nitro.AddComponent(new NitroButton());
+            car.AddComponent(new Nos { nosbtn = nitro, activmat = ContentMaterials.Spent });
             car.AddComponent(new M_VehicleControllerAI
             {
                 hitMovePos = hit.transform,
@@ -260,6 +266,8 @@ public static class VehicleFactory
             shapeRadius = 1f,
         });
         pickUp.AddComponent(new AudioSource { clip = VehicleSounds.Nitro, playOnAwake = false, volume = 0.6f });
+        // The burst's cone sweeps round through the car's length as it sprays: a ring of sparks, not a fountain.
+        pickUp.AddComponent(new ParticleRotator { rot = new Vector3(0f, 9f, 0f) });
         pickUp.SetActive(false);
 
         var flame = Flame(car, "NitroFlame", Rear(model, 0f), new Color4(0.5f, 0.4f, 1f), 0.3f, active: false);
