@@ -42,6 +42,14 @@ public static partial class MenuSceneBuilder
         BuildStats(s, garage);
         var previous = MenuTheme.Button(s, "Previous", "<", new Vector2(-245f, 10f), new Vector2(90f, 110f), MenuTheme.Blue, garage.Previous, fontSize: 60);
         var next = MenuTheme.Button(s, "Next", ">", new Vector2(245f, 10f), new Vector2(90f, 110f), MenuTheme.Blue, garage.Next, fontSize: 60);
+        // The keys browse with the vehicle itself: with the focus on it Left and Right step through the garage and
+        // Enter drives (or buys) the one shown. The arrow buttons are left to the pointer.
+        previous.navigable = false;
+        next.navigable = false;
+        var browse = new GameObject("Browse", s);
+        browse.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(360f, 220f)));
+        var stepper = browse.AddComponent(new Stepper { targetGraphic = browse.AddComponent(new Image { color = Color4.Clear, raycastTarget = false }) });
+        stepper.onStep.AddListener(by => { if (by > 0) garage.Next(); else garage.Previous(); });
         var buy = MenuTheme.Button(s, "BuyVehicle", "BUY", new Vector2(0f, 60f), new Vector2(300f, 80f), MenuTheme.Accent, garage.BuyVehicle,
             anchor: Bottom, fontSize: 34);
         var go = MenuTheme.Button(s, "Continue", "Continue", new Vector2(-170f, 60f), new Vector2(280f, 80f), MenuTheme.Go, garage.Continue,
@@ -53,7 +61,8 @@ public static partial class MenuSceneBuilder
         MenuTheme.Button(s, "OpenStore", "Store", new Vector2(-164f, -205f), new Vector2(280f, 62f), MenuTheme.Purple, garage.OpenStore,
             anchor: TopRight, fontSize: 28);
         panel.cancelButton = BackButton(s, "Back", garage.Back);
-        panel.firstSelected = go;
+        panel.firstSelected = stepper;
+        stepper.onSubmit.AddListener(() => { if (buy.gameObject.activeSelf) garage.BuyVehicle(); else garage.Continue(); });
 
         garage.Selectionpanel = selection;
         garage.perivous = previous.gameObject;

@@ -172,8 +172,9 @@ public static partial class MenuSceneBuilder
         (GameObject on, GameObject off) Switch(string title, float y, Action<int> set, string name)
         {
             MenuTheme.Label(window, title, title, new Vector2(-250f, y), new Vector2(220f, 50f), 32, alignment: TextAnchor.MiddleLeft);
-            var on = MenuTheme.Button(window, name + "0", "ON", new Vector2(110f, y), new Vector2(200f, 60f), MenuTheme.Go, () => set(0)).gameObject;
-            var off = MenuTheme.Button(window, name + "1", "OFF", new Vector2(110f, y), new Vector2(200f, 60f), MenuTheme.Red, () => set(1)).gameObject;
+            // Under the middle quality button, so Up and Down go row by row from the quality buttons to Close.
+            var on = MenuTheme.Button(window, name + "0", "ON", new Vector2(0f, y), new Vector2(200f, 60f), MenuTheme.Go, () => set(0)).gameObject;
+            var off = MenuTheme.Button(window, name + "1", "OFF", new Vector2(0f, y), new Vector2(200f, 60f), MenuTheme.Red, () => set(1)).gameObject;
             on.SetActive(false);
             off.SetActive(false);
             return (on, off);
