@@ -60,9 +60,10 @@ public static class GamePlayPanels
         gm.missionCompletePanel = complete;
 
         var fail = Panel(root, "missionFailPanel", "MISSION FAILED");
-        gm.levelfailcoin = Row(fail, "levelfailcoin", "Coins collected", 90f);
-        gm.levelfailtotalcoin = Row(fail, "levelfailtotalcoin", "Total", 40f);
-        var failButtons = ButtonColumn(fail, -20f, ("Restart", "RESTART", Go, gm.Restart), ("Home", "HOME", Neutral, gm.Home), ("BuyCoinPack1", "+500 COINS (VIDEO)", Video, gm.BuyCoinPack1));
+        // The rows keep clear of the buttons below: "Total" sat on RESTART.
+        gm.levelfailcoin = Row(fail, "levelfailcoin", "Coins collected", 120f);
+        gm.levelfailtotalcoin = Row(fail, "levelfailtotalcoin", "Total", 70f);
+        var failButtons = ButtonColumn(fail, -40f, ("Restart", "RESTART", Go, gm.Restart), ("Home", "HOME", Neutral, gm.Home), ("BuyCoinPack1", "+500 COINS (VIDEO)", Video, gm.BuyCoinPack1));
         Keys(fail, first: failButtons[0], cancel: failButtons[1]);
         gm.missionFailPanel = fail;
 
@@ -91,10 +92,10 @@ public static class GamePlayPanels
         offer.AddComponent(new Image { color = Shade });
         Label(offer.transform, "Title", "TRY THIS CAR", new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(380f, 44f), 34);
         var picture = new GameObject("orignal", offer.transform);
-        picture.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0f, 53f), new Vector2(140f, 70f)));
+        picture.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0f, 57f), new Vector2(140f, 70f)));
         gm.orignal = picture.AddComponent(new Image { color = Color4.White, raycastTarget = false });
-        var drive = Button(offer.transform, "watchvideoadtonewcar", "DRIVE IT (VIDEO)", Video, gm.watchvideoadtonewcar, new Vector2(0f, -27f), width: 380f);
-        Button(offer.transform, "CloseNewCarOffer", "NOT NOW", Neutral, () => offer.SetActive(false), new Vector2(0f, -109f), width: 380f);
+        var drive = Button(offer.transform, "watchvideoadtonewcar", "DRIVE IT (VIDEO)", Video, gm.watchvideoadtonewcar, new Vector2(0f, -21f), width: 380f);
+        Button(offer.transform, "CloseNewCarOffer", "NOT NOW", Neutral, () => offer.SetActive(false), new Vector2(0f, -105f), width: 380f);
         // Not modal: the HUD's buttons stay usable beside it.
         offer.AddComponent(new Panel { modal = false, firstSelected = drive.GetComponent<Button>() });
         offer.SetActive(false);

@@ -101,7 +101,8 @@ public static partial class MenuSceneBuilder
             var pos = new Vector2((col - (columns - 1) / 2f) * 170f, ((rows - 1) / 2f - row) * 99f - 27.5f);
             var b = MenuTheme.Button(t, $"SelectLevel{k}", (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), pos,
                 new Vector2(150f, 90f), MenuTheme.Blue, () => selection.SelectLevel(level), fontSize: 44);
-            MenuTheme.Lock(b.transform, new Vector2(48f, -22f), 40f); // child 1: shown while the level is locked
+            // Child 1, shown while the level is locked: in the top-right corner, clear of a two-digit number.
+            MenuTheme.Lock(b.transform, new Vector2(54f, 20f), 34f);
             buttons[k] = b;
         }
         panel.firstSelected = buttons[0];

@@ -20,7 +20,11 @@ static class EveryPanel
     {
         if (scene == Menu)
         {
-            using var menu = new MenuFixture(new Dictionary<string, int> { [StoredKeys.PrivacyPolicy] = 1 });
+            // One achievement to claim and one claimed, so both kinds of row are laid out.
+            using var menu = new MenuFixture(new Dictionary<string, int>
+            {
+                [StoredKeys.PrivacyPolicy] = 1, [StoredKeys.AchievementAvailable(0)] = 1, [StoredKeys.AchievementClaimed(1)] = 1,
+            });
             Size(menu.Host, width, height);
             Tour(menu.Host, menu.Run, visit);
         }
