@@ -169,17 +169,27 @@ public static class GamePlayPanels
         panel.SetActive(false);
     }
 
+    /// <summary>Every key a level takes, as the key help lists them: the driving keys, then the rest.</summary>
+    public static readonly string[] DrivingKeys =
+    [
+        "W / Up: drive", "S / Down: brake, reverse", "A D / Left Right: steer", "Space: handbrake", "N: nitro    B: boost", "G: flip    R: restart",
+    ];
+    public static readonly string[] OtherKeys = ["C: camera", "V: car views", "E: police lights", "Esc: pause", "P: photo", "F11: full screen"];
+
     /// <summary>
-    /// The objective, over the road for its first seconds once the HUD comes up, then the key help for a new player
-    /// on a plate just below where it stood: clear of the side buttons, and of a banner ad along the bottom edge.
+    /// The objective, over the road for its first seconds once the HUD comes up, then the key help for a new player.
+    /// The help sits low on the left, over the roadside between the view buttons and the steering controls (at the
+    /// top of the road's side it hid the next curve), and steps aside while the road ahead passes under it.
     /// </summary>
     static void Objective(Transform hud)
     {
         var keys = new GameObject("controls", hud);
-        keys.AddComponent(UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -240f), new Vector2(460f, 64f)));
+        // Above the steering buttons and the steering wheel, and under the view buttons even on a 21:9 window.
+        keys.AddComponent(UiRect.At(new Vector2(0f, 0f), new Vector2(20f, 292f), new Vector2(240f, 96f)));
         keys.AddComponent(new Image { color = Shade, raycastTarget = false });
-        Label(keys.transform, "Keys", "W / Up drive     A D / Left Right steer\nSpace handbrake     C camera     Esc pause",
-            new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440f, 56f), 19);
+        KeyColumn(keys.transform, "Keys", DrivingKeys, 8f, 136f);
+        KeyColumn(keys.transform, "MoreKeys", OtherKeys, 148f, 86f);
+        keys.AddComponent(new OffTheRoad());
         // Help for new players: it goes after 20 s, and never shows once four levels of the mode are open.
         keys.AddComponent(new objfalse1 { time = 20 });
         keys.SetActive(false);
@@ -196,6 +206,18 @@ public static class GamePlayPanels
         }.Select(t => t.gameObject).ToArray();
         foreach (var t in texts) t.SetActive(false);
         banner.AddComponent(new objective { time = 5f, controls = keys, text = texts });
+    }
+
+    // One column of the key help, its lines shrunk together to fit (the window's font is narrower than the test one).
+    static void KeyColumn(Transform plate, string name, string[] lines, float x, float width)
+    {
+        var go = new GameObject(name, plate);
+        go.AddComponent(UiRect.At(new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(width, 88f), new Vector2(0f, 0.5f)));
+        go.AddComponent(new Text
+        {
+            text = string.Join("\n", lines), fontSize = 15, resizeTextForBestFit = true, resizeTextMinSize = 8, resizeTextMaxSize = 15,
+            alignment = TextAnchor.MiddleLeft, color = Color4.White, outline = true, raycastTarget = false,
+        });
     }
 
     /// <summary>A translucent plate behind a HUD readout, so it reads over a bright sky.</summary>
