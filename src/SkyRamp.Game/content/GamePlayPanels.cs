@@ -2,7 +2,9 @@ using System.Numerics;
 using SkyRamp.Engine;
 using SkyRamp.Engine.Ui;
 using SkyRamp.Game.Ads;
+using SkyRamp.Game.Content.Vehicles;
 using SkyRamp.Game.LevelPlay;
+using SkyRamp.Game.Menus;
 
 namespace SkyRamp.Game.Content;
 
@@ -54,6 +56,7 @@ public static class GamePlayPanels
         var home = Button(leave.transform, "Home", "HOME", Neutral, gm.Home, new Vector2(-220f, -140f));
         var twice = Button(complete.transform, "DoubleReward", "x2 REWARD (VIDEO)", Video, gm.DoubleReward, new Vector2(0f, -230f), width: 420f);
         gm.button = new[] { next, leave, twice };
+        DrivenCar(complete.transform);
         foreach (var b in gm.button) b.SetActive(false);
         // The buttons appear when the count-up ends; until then Esc finds its button hidden and does nothing.
         Keys(complete, first: next, cancel: home);
@@ -65,6 +68,7 @@ public static class GamePlayPanels
         gm.levelfailtotalcoin = Row(fail, "levelfailtotalcoin", "Total", 70f);
         var failButtons = ButtonColumn(fail, -40f, ("Restart", "RESTART", Go, gm.Restart), ("Home", "HOME", Neutral, gm.Home), ("BuyCoinPack1", "+500 COINS (VIDEO)", Video, gm.BuyCoinPack1));
         Keys(fail, first: failButtons[0], cancel: failButtons[1]);
+        DrivenCar(fail.transform);
         gm.missionFailPanel = fail;
 
         var rate = Panel(root, "Rateuspanel", "ENJOYING SKYRAMP?");
@@ -100,6 +104,30 @@ public static class GamePlayPanels
         offer.AddComponent(new Panel { modal = false, firstSelected = drive.GetComponent<Button>() });
         offer.SetActive(false);
         return offer;
+    }
+
+    /// <summary>
+    /// The picture of the car just driven, beside the totals of an end panel: one picture per garage vehicle, the
+    /// driven one shown when the panel first comes up, moving in one of five ways drawn at random.
+    /// </summary>
+    static void DrivenCar(Transform panel)
+    {
+        var holder = new GameObject("DrivenCar", panel);
+        holder.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(420f, 60f), new Vector2(200f, 100f)));
+        var garage = VehicleCatalog.Default.Garage;
+        var cars = new GameObject[garage.Count];
+        for (int k = 0; k < cars.Length; k++)
+        {
+            var car = new GameObject($"Car{k}", holder.transform);
+            car.AddComponent(UiRect.Stretch());
+            car.AddComponent(new Image { sprite = VehiclePictures.Side(garage[k]), preserveAspect = true, raycastTarget = false });
+            car.SetActive(false);
+            cars[k] = car;
+        }
+        holder.AddComponent(new Caractive { Cars = cars });
+        var moves = holder.AddComponent<Animator>();
+        moves.AddClip(ResultMoves.Clip);
+        holder.AddComponent<radomanim>();
     }
 
     /// <summary>Lets the keys and the gamepad work <paramref name="panel"/>: where the focus starts and what Esc presses.</summary>

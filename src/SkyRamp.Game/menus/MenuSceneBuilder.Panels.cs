@@ -75,6 +75,21 @@ public static partial class MenuSceneBuilder
             if (m == 0) panel.firstSelected = card;
         }
         panel.cancelButton = BackButton(t, "BackFromMode", menu.BackFromMode);
+
+        // A tip under the cards, another one every few seconds.
+        var tips = new GameObject("Tips", t);
+        tips.AddComponent(UiRect.At(Bottom, new Vector2(0f, 60f), new Vector2(700f, 40f), Bottom));
+        string[] lines =
+        [
+            "Tip: a nitro pad fills the nitro bar; N fires it",
+            "Tip: B gives one of the level's three boosts",
+            "Tip: G puts the car back on its wheels",
+            "Tip: coins collected in a level add to your reward",
+            "Tip: every third visit the garage offers a vehicle",
+        ];
+        for (int k = 0; k < lines.Length; k++)
+            MenuTheme.Label(tips.transform, $"Tip{k}", lines[k], Vector2.Zero, new Vector2(700f, 40f), 22).gameObject.SetActive(false);
+        tips.AddComponent<ShowRandomButton>();
         return panel.gameObject;
     }
 

@@ -25,6 +25,9 @@ public static partial class MenuSceneBuilder
 
     static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>Seconds before the store's close button shows, the first time it opens.</summary>
+    public const int StoreCloseSeconds = 2;
+
     /// <summary>The store panel; <see cref="MainMenu.OpenStore"/> and the garage show it.</summary>
     static GameObject BuildStorePanel(MenuParts parts)
     {
@@ -54,6 +57,9 @@ public static partial class MenuSceneBuilder
         var panel = go.GetComponent<Panel>()!;
         panel.firstSelected = first;
         panel.cancelButton = MenuTheme.Button(window, "Back", "Close", new Vector2(0f, 50f), new Vector2(200f, 64f), MenuTheme.Grey, store.Back, anchor: Bottom);
+        // The first time the store opens, its close button comes after a moment, once the offers have been seen.
+        panel.cancelButton.gameObject.SetActive(false);
+        go.AddComponent(new crossbtnactive { cross = panel.cancelButton.gameObject, time = StoreCloseSeconds });
         parts.WhenBuilt(() => store.coinsbar = parts.coinsbar);
         SlotButton(parts, StoreSlot, "OpenStore", "Store", parts.menu.OpenStore);
         BuildGiftPanel(parts, store);
