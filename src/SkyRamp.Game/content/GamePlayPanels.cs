@@ -63,10 +63,10 @@ public static class GamePlayPanels
         gm.missionCompletePanel = complete;
 
         var fail = Panel(root, "missionFailPanel", "MISSION FAILED");
-        // The rows keep clear of the buttons below: "Total" sat on RESTART.
-        gm.levelfailcoin = Row(fail, "levelfailcoin", "Coins collected", 120f);
-        gm.levelfailtotalcoin = Row(fail, "levelfailtotalcoin", "Total", 70f);
-        var failButtons = ButtonColumn(fail, -40f, ("Restart", "RESTART", Go, gm.Restart), ("Home", "HOME", Neutral, gm.Home), ("BuyCoinPack1", "+500 COINS (VIDEO)", Video, gm.BuyCoinPack1));
+        // The rows keep clear of the buttons below ("Total" sat on RESTART), with room for a line under the title.
+        gm.levelfailcoin = Row(fail, "levelfailcoin", "Coins collected", 100f);
+        gm.levelfailtotalcoin = Row(fail, "levelfailtotalcoin", "Total", 50f);
+        var failButtons = ButtonColumn(fail, -60f, ("Restart", "RESTART", Go, gm.Restart), ("Home", "HOME", Neutral, gm.Home), ("BuyCoinPack1", "+500 COINS (VIDEO)", Video, gm.BuyCoinPack1));
         Keys(fail, first: failButtons[0], cancel: failButtons[1]);
         DrivenCar(fail.transform);
         gm.missionFailPanel = fail;
