@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Real input under a virtual screen, as a player gives it: on a fresh install xdotool clicks (instant clicks)
 # the privacy policy's Accept and Play, then the keyboard goes on: arrows on the mode panel, Esc back to the
-# main panel, Play, Enter on career, Enter on the garage's Continue, Esc from the level selection back to
-# the garage, Enter again, and Enter on level 1, which opens the gameplay scene.
+# main panel, Play, Enter on career, Enter on the garage's vehicle (it drives the one shown), Esc from the level
+# selection back to the garage, Enter again, and Enter on level 1, which opens the gameplay scene.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 source .ci/window-tools.bash
@@ -21,13 +21,13 @@ game=$!
 for _ in $(seq 1 200); do grep -q "Scene 1 'MainMenu' loading" "$log" 2>/dev/null && break; sleep 0.1; done
 sleep 0.6
 # Clicks with no hold at all: the press and release land between two frames, as a touchpad tap's do.
-# Accept sits at (810, 510) and Play at (640, 350) in the 1280 x 720 window. After a click the first key
-# only shows where the focus is (on the panel's first widget); the keys after it move and press.
+# Accept sits at (810, 510) and Play at (640, 350) in the 1280 x 720 window. Each panel opens with the focus
+# shown on its first widget, so the keys move and press from the first one on.
 xdotool mousemove 810 510 click 1; sleep 0.4
 xdotool mousemove 640 350 click 1; sleep 0.4
 for k in Right Right Left Escape; do xdotool key $k; sleep 0.3; done
 xdotool mousemove 640 350 click 1; sleep 0.4
-for k in Return Return Return Escape Return Return; do xdotool key $k; sleep 0.4; done
+for k in Return Return Escape Return Return; do xdotool key $k; sleep 0.4; done
 wait "$game"
 INNER
 xvfb-run -a -s "-screen 0 1280x720x24" bash "$tmp/click.sh" "$tmp/log.txt" "$tmp/out.json" "$tmp/data" "$tmp/build-settings.json"

@@ -169,18 +169,17 @@ sealed unsafe class UiRenderer
         float sx = e.scale.X, sy = e.scale.Y;
         float size = layout.fontSize * sy;
         if (size < 0.5f) return;
-        int col = (int)text.alignment % 3, row = (int)text.alignment / 3;
-        // Reference pixels from the rectangle's top-left, y down; each line's glyph box centred in its pitch.
-        float y = (e.size.Y - layout.height) * row / 2f + (layout.linePitch - layout.fontSize) / 2f;
         var color = Convert.Color(tint);
         var shade = Convert.Color(text.outlineColor, tint.a);
         float o = text.OutlineDistanceAt(layout.fontSize) * sy;
         var lines = layout.Lines;
-        for (int i = 0; i < lines.Count; i++, y += layout.linePitch)
+        for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
             if (line.length == 0) continue;
-            var at = e.screenRect.min + new Vector2((e.size.X - line.width) * col / 2f * sx, y * sy);
+            // Reference pixels from the rectangle's top-left, y down.
+            var box = layout.LineBox(i, e.size, text.alignment);
+            var at = e.screenRect.min + new Vector2(box.x * sx, box.y * sy);
             if (e.rotation == 0f) at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
             fixed (byte* bytes = Utf8(layout.text.AsSpan(line.start, line.length)))
             {
@@ -240,21 +239,15 @@ sealed unsafe class UiRenderer
         }
     }
 
-    /// <summary>The current toast: a dark rounded box near the bottom, fading in and out.</summary>
+    /// <summary>The current toast: a dark rounded box where the UI places it (near the bottom, off the buttons), fading in and out.</summary>
     void DrawToast(GameHost host)
     {
-        if (host.Toasts.Current is not { } toast) return;
-        int w = GetScreenWidth(), h = GetScreenHeight();
-        float scale = MathF.Min(w / 1280f, h / 720f);
+        if (host.Toasts.Current is not { } toast || host.Ui.ToastPlacement() is not { } place) return;
         float now = host.Time.unscaledTime;
         float alpha = Math.Clamp(MathF.Min(now - toast.shownAt, toast.endsAt - now) / 0.2f, 0f, 1f);
-        float size = 26f * scale;
-        float textWidth = 0f;
-        foreach (char ch in toast.text) textWidth += font.Advance(ch, size);
-        float padX = 28f * scale, padY = 14f * scale;
-        var box = new Rectangle((w - textWidth) / 2f - padX, h - 110f * scale - padY, textWidth + 2 * padX, size + 2 * padY);
+        var box = new Rectangle(place.box.x, place.box.y, place.box.width, place.box.height);
         DrawRectangleRounded(box, 0.5f, 8, Convert.Color(new Color4(0.1f, 0.1f, 0.12f, 0.85f), alpha));
         fixed (byte* bytes = Utf8(toast.text))
-            DrawTextEx(font.Font, (sbyte*)bytes, new Vector2(box.X + padX, box.Y + padY), size, 0f, Convert.Color(Color4.White, alpha));
+            DrawTextEx(font.Font, (sbyte*)bytes, place.textAt, place.fontSize, 0f, Convert.Color(Color4.White, alpha));
     }
 }

@@ -3,7 +3,8 @@ namespace SkyRamp.Engine.Ui;
 /// <summary>
 /// How a window draws the frame around the widget with the keyboard focus: bands along the inside of its edge. A light
 /// band at the edge and a dark one inside it, so the frame shows on any fill; a yellow band alone all but vanished on
-/// the amber, orange and green buttons.
+/// the amber, orange and green buttons. The light band is cyan, a colour the game draws nothing else in: in yellow it
+/// looked like the cards' edges and the glow round a new player's Play button.
 /// </summary>
 public static class FocusFrame
 {
@@ -12,7 +13,7 @@ public static class FocusFrame
 
     public static readonly IReadOnlyList<Band> Bands =
     [
-        new(0f, 3f, new Color4(1f, 0.84f, 0.2f)),
-        new(3f, 3f, new Color4(0.06f, 0.06f, 0.09f)),
+        new(0f, 4f, new Color4(0f, 1f, 1f)),
+        new(4f, 3f, new Color4(0.06f, 0.06f, 0.09f)),
     ];
 }

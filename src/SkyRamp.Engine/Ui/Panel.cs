@@ -4,7 +4,7 @@ namespace SkyRamp.Engine.Ui;
 /// A screen or dialog. The top-most active panel (the one drawn last) holds the keyboard and gamepad focus;
 /// Esc or gamepad B clicks its <see cref="cancelButton"/>, so the game's own back or close handler runs.
 /// While a <see cref="modal"/> panel is the top-most one, nothing drawn before it (outside it) takes the
-/// pointer or the focus.
+/// pointer or the focus. A panel that comes on top shows the focus on <see cref="firstSelected"/>.
 /// </summary>
 public sealed class Panel : Behaviour
 {
@@ -13,7 +13,14 @@ public sealed class Panel : Behaviour
     public Button? cancelButton { get; set; }
     /// <summary>Where the focus starts when the panel comes on top; the top-left widget when not set.</summary>
     public Selectable? firstSelected { get; set; }
+    /// <summary>The widget that had the focus when another panel came over this one; it gets it back when that one goes.</summary>
+    internal Selectable? lastFocused;
 
     protected override void OnEnable() => host.Ui.AddPanel(this);
-    protected override void OnDisable() => host.Ui.RemovePanel(this);
+    // A panel opened again starts from its first widget.
+    protected override void OnDisable()
+    {
+        lastFocused = null;
+        host.Ui.RemovePanel(this);
+    }
 }

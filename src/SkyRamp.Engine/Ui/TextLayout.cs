@@ -26,6 +26,19 @@ public sealed class TextLayout
     /// <summary>True when a word was too wide for a line and had to be broken inside.</summary>
     public bool brokeWords { get; private set; }
 
+    /// <summary>
+    /// Where line <paramref name="i"/>'s glyphs sit in a box of <paramref name="box"/> reference pixels aligned by
+    /// <paramref name="alignment"/>: its rectangle from the box's top-left corner, y down, one font size tall and
+    /// centred in its line pitch. The renderer draws the line there.
+    /// </summary>
+    public Rect LineBox(int i, System.Numerics.Vector2 box, TextAnchor alignment)
+    {
+        int col = (int)alignment % 3, row = (int)alignment / 3;
+        var line = lines[i];
+        float top = (box.Y - height) * row / 2f + (linePitch - fontSize) / 2f + i * linePitch;
+        return new Rect((box.X - line.width) * col / 2f, top, line.width, fontSize);
+    }
+
     /// <summary>True when the lines fit inside a box of <paramref name="size"/> (a hair of rounding allowed).</summary>
     public bool FitsIn(System.Numerics.Vector2 size) => width <= size.X + 0.01f && height <= size.Y + 0.01f;
 

@@ -4,8 +4,9 @@ namespace SkyRamp.Engine.Ui;
 
 // Keyboard and gamepad focus: arrows, Tab, the left stick and the D-pad move it between the visible,
 // interactable widgets of the top-most panel; Enter or A presses the focused widget; Esc or B clicks the
-// top-most panel's cancel button. The focus is shown from the first such key on; a pointer press moves
-// it (unshown) to what it pressed, so mouse and keys can be mixed.
+// top-most panel's cancel button. A panel that comes on top shows the focus on its first widget (or, when it
+// comes back from under another one, on the widget it had); without a panel the focus is shown from the first
+// such key on. A pointer press moves it (unshown) to what it pressed, so mouse and keys can be mixed.
 public sealed partial class UiSystem
 {
     const float RepeatDelay = 0.4f, RepeatInterval = 0.12f, StickThreshold = 0.5f;
@@ -18,6 +19,8 @@ public sealed partial class UiSystem
         a.rect.y != b.rect.y ? a.rect.y.CompareTo(b.rect.y) : a.rect.x.CompareTo(b.rect.x);
     Selectable? focused;
     bool focusShown;
+    // The top-most panel the focus was last placed on: when another one comes on top the focus moves there.
+    Panel? focusPanel;
     Vector2 heldDirection;
     // The top-most panel when the held direction was pressed: a panel opened since (a pause, a level's end) does not
     // take the repeats of an arrow held for driving, or the focus would run on to a button the player never chose.
@@ -108,6 +111,7 @@ public sealed partial class UiSystem
             return;
         }
         EnsureLayout();
+        if (topPanel != focusPanel) FollowTopPanel();
         // The focused widget was hidden, switched off or covered by a new panel: the focus moves on.
         if (focused is not null && !CanFocus(focused, out _)) SetFocus(focusShown ? FirstFocusable() : null, focusShown);
         else if (focused is null && focusShown) SetFocus(FirstFocusable(), shown: true);
@@ -134,6 +138,21 @@ public sealed partial class UiSystem
         if (submit) focused.Submit();
         else if (tab) SetFocus(NextInReadingOrder(focused, input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1), shown: true);
         else if (!focused.Move(step) && Nearest(focused, step) is { } next) SetFocus(next, shown: true);
+    }
+
+    // A panel opened, or the one over it closed: it takes the focus, shown, on the widget it had when another panel
+    // covered it, else on its first one. Without a panel the focus stays as it was.
+    void FollowTopPanel()
+    {
+        if (focusPanel is { isActiveAndEnabled: true } below && focused is not null && IsUnder(focused.transform, below.transform))
+            below.lastFocused = focused;
+        focusPanel = topPanel;
+        if (topPanel is not null)
+        {
+            var back = topPanel.lastFocused;
+            topPanel.lastFocused = null;
+            SetFocus(back is not null && CanFocus(back, out _) ? back : FirstFocusable(), shown: true);
+        }
     }
 
     // One step this frame from the arrows, D-pad or left stick (window axes, y down), else zero.
@@ -202,29 +221,33 @@ public sealed partial class UiSystem
         return candidates[next].widget;
     }
 
-    // The closest widget in the direction of the step, within a cone around it or partly straight ahead (its span
-    // across the step overlaps the focused one's: a wide button under a row is reached from each end of the row);
-    // widgets straight ahead win.
+    // The closest widget in the direction of the step, measured between the nearest edges: how far ahead it starts
+    // plus how far to the side, within a cone around the step or partly straight ahead (its span across the step
+    // overlaps the focused one's: a wide button under a row is reached from each end of the row). Measured from the
+    // centres, a button off to the side of the next row lost to a button straight ahead two rows down, and the
+    // arrows passed the row by. Screens read in rows: a step up or down goes to the nearest row, whichever way it
+    // leans, and a step to the side keeps to its row (a widget off it counts its offset four times).
     Selectable? Nearest(Selectable from, Vector2 direction)
     {
         if (!TryLayout(from.transform, out var fromRect, out _)) return null;
         GatherCandidates();
         Selectable? best = null;
-        float bestScore = float.MaxValue;
+        float bestScore = float.MaxValue, bestCentre = float.MaxValue;
         foreach (var (w, r) in candidates)
         {
             if (w == from) continue;
             var d = r.center - fromRect.center;
-            float along = Vector2.Dot(d, direction);
-            float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
-            if (along <= 0f || across > along * ConeSlope && !OverlapsAcross(fromRect, r, direction)) continue;
-            float score = along + 2f * across;
-            if (score < bestScore) { bestScore = score; best = w; }
+            if (Vector2.Dot(d, direction) <= 0f) continue;
+            float ahead = MathF.Max(0f, Gap(fromRect, r, direction));
+            float aside = MathF.Max(0f, Gap(fromRect, r, new Vector2(MathF.Sign(d.X), MathF.Sign(d.Y)) * new Vector2(MathF.Abs(direction.Y), MathF.Abs(direction.X))));
+            if (aside > 0f && aside > ahead * ConeSlope) continue;
+            float score = ahead + (direction.X != 0f ? 4f : 1f) * aside, centre = d.Length();
+            if (score < bestScore - 0.01f || score < bestScore + 0.01f && centre < bestCentre) { bestScore = score; bestCentre = centre; best = w; }
         }
         return best;
     }
 
-    static bool OverlapsAcross(Rect a, Rect b, Vector2 direction) => direction.X == 0f
-        ? a.x < b.xMax && b.x < a.xMax
-        : a.y < b.yMax && b.y < a.yMax;
+    // How far b starts beyond a along an axis direction (negative where they overlap along it).
+    static float Gap(Rect a, Rect b, Vector2 axis) =>
+        axis.X > 0f ? b.x - a.xMax : axis.X < 0f ? a.x - b.xMax : axis.Y > 0f ? b.y - a.yMax : axis.Y < 0f ? a.y - b.yMax : 0f;
 }

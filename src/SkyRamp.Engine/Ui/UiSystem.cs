@@ -135,6 +135,30 @@ public sealed partial class UiSystem
     /// <summary>Where a UI object lies in window pixels (top-left origin), as it is drawn; null when it is under no enabled canvas.</summary>
     public Rect? ScreenRectOf(Transform t) => TryLayout(t, out var r, out _) ? r : null;
 
+    /// <summary>
+    /// Where a label's letters are drawn, in window pixels: the box around its laid-out lines (each one font size tall,
+    /// with the outline round them), not its whole rectangle; null when it is under no enabled canvas or shows no text.
+    /// A turned label gives the box before its turn.
+    /// </summary>
+    public Rect? TextBoundsOf(Text text)
+    {
+        if (!TryPlace(text.transform, out var rect, out var frame)) return null;
+        var e = Placed(rect, frame);
+        var layout = text.Layout(FontMetrics, e.size);
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        for (int i = 0; i < layout.lineCount; i++)
+        {
+            if (layout.Lines[i].length == 0) continue;
+            var b = layout.LineBox(i, e.size, text.alignment);
+            var from = e.screenRect.min + new Vector2(b.x, b.y) * e.scale;
+            min = Vector2.Min(min, from);
+            max = Vector2.Max(max, from + new Vector2(b.width, b.height) * e.scale);
+        }
+        if (min.X > max.X) return null;
+        var outline = text.outline ? new Vector2(text.OutlineDistanceAt(layout.fontSize)) * e.scale : Vector2.Zero;
+        return Rect.MinMax(min - outline, max + outline);
+    }
+
     // The object's rect in its canvas's reference pixels and its frame, composed down from the canvas as Walk does.
     bool TryPlace(Transform t, out Rect rect, out Frame frame)
     {

@@ -3,7 +3,9 @@ using SkyRamp.Engine;
 using SkyRamp.Engine.Audio;
 using SkyRamp.Engine.Ui;
 using SkyRamp.Game.Ads;
+using SkyRamp.Game.Content.Vehicles;
 using SkyRamp.Game.LevelPlay;
+using SkyRamp.Game.Menus;
 
 namespace SkyRamp.Game.Content;
 
@@ -57,6 +59,7 @@ public static class GamePlayPanels
         var home = Button(leave.transform, "Home", "HOME", Neutral, gm.Home, new Vector2(-220f, -140f));
         var twice = Button(complete.transform, "DoubleReward", "x2 REWARD (VIDEO)", Video, gm.DoubleReward, new Vector2(0f, -230f), width: 420f);
         gm.button = new[] { next, leave, twice };
+        DrivenCar(complete.transform);
         foreach (var b in gm.button) b.SetActive(false);
         // The buttons appear when the count-up ends; until then Esc finds its button hidden and does nothing.
         Keys(complete, first: next, cancel: home);
@@ -66,10 +69,12 @@ public static class GamePlayPanels
         // Why, between the title and the coins.
         gm.FailReasonText = Label(fail.transform, "FailReason", "", new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(900f, 44f), 32);
         gm.FailReasonText.color = new Color4(1f, 0.6f, 0.5f);
-        gm.levelfailcoin = Row(fail, "levelfailcoin", "Coins collected", 90f);
-        gm.levelfailtotalcoin = Row(fail, "levelfailtotalcoin", "Total", 40f);
-        var failButtons = ButtonColumn(fail, -20f, ("Restart", "RESTART", Go, gm.Restart), ("Home", "HOME", Neutral, gm.Home), ("BuyCoinPack1", "+500 COINS (VIDEO)", Video, gm.BuyCoinPack1));
+        // The rows keep clear of the buttons below ("Total" sat on RESTART), with room for a line under the title.
+        gm.levelfailcoin = Row(fail, "levelfailcoin", "Coins collected", 100f);
+        gm.levelfailtotalcoin = Row(fail, "levelfailtotalcoin", "Total", 50f);
+        var failButtons = ButtonColumn(fail, -60f, ("Restart", "RESTART", Go, gm.Restart), ("Home", "HOME", Neutral, gm.Home), ("BuyCoinPack1", "+500 COINS (VIDEO)", Video, gm.BuyCoinPack1));
         Keys(fail, first: failButtons[0], cancel: failButtons[1]);
+        DrivenCar(fail.transform);
         gm.missionFailPanel = fail;
 
         var rate = Panel(root, "Rateuspanel", "ENJOYING SKYRAMP?");
@@ -98,17 +103,41 @@ public static class GamePlayPanels
         Label(offer.transform, "Title", "TRY THIS CAR", new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(380f, 44f), 34);
         // The car's picture on a plate of its own, so nothing of the road shows through round it.
         var plate = new GameObject("orignalPlate", offer.transform);
-        plate.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0f, 55f), new Vector2(180f, 86f)));
+        plate.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0f, 57f), new Vector2(150f, 74f)));
         plate.AddComponent(new Image { color = new Color4(0.2f, 0.27f, 0.4f), raycastTarget = false });
         var picture = new GameObject("orignal", offer.transform);
-        picture.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0f, 55f), new Vector2(170f, 85f)));
+        picture.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0f, 57f), new Vector2(140f, 70f)));
         gm.orignal = picture.AddComponent(new Image { color = Color4.White, raycastTarget = false });
-        var drive = Button(offer.transform, "watchvideoadtonewcar", "DRIVE IT (VIDEO)", Video, gm.watchvideoadtonewcar, new Vector2(0f, -27f), width: 380f);
-        Button(offer.transform, "CloseNewCarOffer", "NOT NOW", Neutral, () => offer.SetActive(false), new Vector2(0f, -109f), width: 380f);
+        var drive = Button(offer.transform, "watchvideoadtonewcar", "DRIVE IT (VIDEO)", Video, gm.watchvideoadtonewcar, new Vector2(0f, -21f), width: 380f);
+        Button(offer.transform, "CloseNewCarOffer", "NOT NOW", Neutral, () => offer.SetActive(false), new Vector2(0f, -105f), width: 380f);
         // Not modal: the HUD's buttons stay usable beside it.
         offer.AddComponent(new Panel { modal = false, firstSelected = drive.GetComponent<Button>() });
         offer.SetActive(false);
         return offer;
+    }
+
+    /// <summary>
+    /// The picture of the car just driven, beside the totals of an end panel: one picture per garage vehicle, the
+    /// driven one shown when the panel first comes up, moving in one of five ways drawn at random.
+    /// </summary>
+    static void DrivenCar(Transform panel)
+    {
+        var holder = new GameObject("DrivenCar", panel);
+        holder.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(420f, 60f), new Vector2(200f, 100f)));
+        var garage = VehicleCatalog.Default.Garage;
+        var cars = new GameObject[garage.Count];
+        for (int k = 0; k < cars.Length; k++)
+        {
+            var car = new GameObject($"Car{k}", holder.transform);
+            car.AddComponent(UiRect.Stretch());
+            car.AddComponent(new Image { sprite = VehiclePictures.Side(garage[k]), preserveAspect = true, raycastTarget = false });
+            car.SetActive(false);
+            cars[k] = car;
+        }
+        holder.AddComponent(new Caractive { Cars = cars });
+        var moves = holder.AddComponent<Animator>();
+        moves.AddClip(ResultMoves.Clip);
+        holder.AddComponent<radomanim>();
     }
 
     /// <summary>Lets the keys and the gamepad work <paramref name="panel"/>: where the focus starts and what Esc presses.</summary>
@@ -181,17 +210,27 @@ public static class GamePlayPanels
         panel.AddComponent(new LevelHud { speedText = speed, checkpointText = checkpoints, timer = timerObj });
     }
 
+    /// <summary>Every key a level takes, as the key help lists them: the driving keys, then the rest.</summary>
+    public static readonly string[] DrivingKeys =
+    [
+        "W / Up: drive", "S / Down: brake, reverse", "A D / Left Right: steer", "Space: handbrake", "N: nitro    B: boost", "G: flip    R: restart",
+    ];
+    public static readonly string[] OtherKeys = ["C: camera", "V: car views", "E: police lights", "Esc: pause", "P: photo", "F11: full screen"];
+
     /// <summary>
-    /// The objective, over the road for its first seconds once the HUD comes up, then the key help for a new player
-    /// on a plate just below where it stood: clear of the side buttons, and of a banner ad along the bottom edge.
+    /// The objective, over the road for its first seconds once the HUD comes up, then the key help for a new player.
+    /// The help sits low on the left, over the roadside between the view buttons and the steering controls (at the
+    /// top of the road's side it hid the next curve), and steps aside while the road ahead passes under it.
     /// </summary>
     static void Objective(Transform hud)
     {
         var keys = new GameObject("controls", hud);
-        keys.AddComponent(UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -240f), new Vector2(460f, 64f)));
+        // Above the steering buttons and the steering wheel, and under the view buttons even on a 21:9 window.
+        keys.AddComponent(UiRect.At(new Vector2(0f, 0f), new Vector2(20f, 292f), new Vector2(240f, 96f)));
         keys.AddComponent(new Image { color = Shade, raycastTarget = false });
-        Label(keys.transform, "Keys", "W / Up drive     A D / Left Right steer\nSpace handbrake     C camera     Esc pause",
-            new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440f, 56f), 19);
+        KeyColumn(keys.transform, "Keys", DrivingKeys, 8f, 136f);
+        KeyColumn(keys.transform, "MoreKeys", OtherKeys, 148f, 86f);
+        keys.AddComponent(new OffTheRoad());
         // Help for new players: it goes after 20 s, and never shows once four levels of the mode are open.
         keys.AddComponent(new objfalse1 { time = 20 });
         keys.SetActive(false);
@@ -219,6 +258,18 @@ public static class GamePlayPanels
     {
         if (!level.IsLapRace || gm.gameplayPanel?.transform.Find("objective/LevelObjective")?.gameObject.GetComponent<Text>() is not { } text) return;
         text.text = RaceObjective(level.File.Laps);
+    }
+
+    // One column of the key help, its lines shrunk together to fit (the window's font is narrower than the test one).
+    static void KeyColumn(Transform plate, string name, string[] lines, float x, float width)
+    {
+        var go = new GameObject(name, plate);
+        go.AddComponent(UiRect.At(new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(width, 88f), new Vector2(0f, 0.5f)));
+        go.AddComponent(new Text
+        {
+            text = string.Join("\n", lines), fontSize = 15, resizeTextForBestFit = true, resizeTextMinSize = 8, resizeTextMaxSize = 15,
+            alignment = TextAnchor.MiddleLeft, color = Color4.White, outline = true, raycastTarget = false,
+        });
     }
 
     /// <summary>A translucent plate behind a HUD readout, so it reads over a bright sky.</summary>

@@ -193,6 +193,8 @@ public static class GamePlaySceneBuilder
             // The car's fixed views see the same sky.
             if (driving.GetComponent<Camera>() is { } fixedViews) fixedViews.skybox = sky;
         }
+        // The key help keeps off this level's road.
+        if (manager.gameplayPanel?.GetComponentInChildren<OffTheRoad>(includeInactive: true) is { } help) help.level = activeSet.level;
         // In a race the autopilot waits for the start lights with the opponents, as a player would.
         if (options.Autopilot && activeSet.level is { } played && manager.vehicleObj is { } player)
             player.AddComponent(new Autopilot { level = played, startWith = played.IsLapRace ? activeSet.aiVehicles.FirstOrDefault() : null });

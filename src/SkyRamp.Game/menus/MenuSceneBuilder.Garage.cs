@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkyRamp.Engine;
+using SkyRamp.Engine.Audio;
 using SkyRamp.Engine.Ui;
 using SkyRamp.Game.Content;
 using SkyRamp.Game.Content.Models;
@@ -42,6 +43,14 @@ public static partial class MenuSceneBuilder
         BuildStats(s, garage);
         var previous = MenuTheme.Button(s, "Previous", "<", new Vector2(-245f, 10f), new Vector2(90f, 110f), MenuTheme.Blue, garage.Previous, fontSize: 60);
         var next = MenuTheme.Button(s, "Next", ">", new Vector2(245f, 10f), new Vector2(90f, 110f), MenuTheme.Blue, garage.Next, fontSize: 60);
+        // The keys browse with the vehicle itself: with the focus on it Left and Right step through the garage and
+        // Enter drives (or buys) the one shown. The arrow buttons are left to the pointer.
+        previous.navigable = false;
+        next.navigable = false;
+        var browse = new GameObject("Browse", s);
+        browse.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(360f, 220f)));
+        var stepper = browse.AddComponent(new Stepper { targetGraphic = browse.AddComponent(new Image { color = Color4.Clear, raycastTarget = false }) });
+        stepper.onStep.AddListener(by => { if (by > 0) garage.Next(); else garage.Previous(); });
         var buy = MenuTheme.Button(s, "BuyVehicle", "BUY", new Vector2(0f, 60f), new Vector2(300f, 80f), MenuTheme.Accent, garage.BuyVehicle,
             anchor: Bottom, fontSize: 34);
         var go = MenuTheme.Button(s, "Continue", "Continue", new Vector2(-170f, 60f), new Vector2(280f, 80f), MenuTheme.Go, garage.Continue,
@@ -52,8 +61,12 @@ public static partial class MenuSceneBuilder
             anchor: TopRight, fontSize: 26);
         MenuTheme.Button(s, "OpenStore", "Store", new Vector2(-164f, -205f), new Vector2(280f, 62f), MenuTheme.Purple, garage.OpenStore,
             anchor: TopRight, fontSize: 28);
+        MenuTheme.Button(s, "customization", "All vehicles", new Vector2(-164f, -280f), new Vector2(280f, 62f), MenuTheme.Blue, garage.customization,
+            anchor: TopRight, fontSize: 28);
+        garage.hand = Hand(s, new Vector2(300f, -70f));
         panel.cancelButton = BackButton(s, "Back", garage.Back);
-        panel.firstSelected = go;
+        panel.firstSelected = stepper;
+        stepper.onSubmit.AddListener(() => { if (buy.gameObject.activeSelf) garage.BuyVehicle(); else garage.Continue(); });
 
         garage.Selectionpanel = selection;
         garage.perivous = previous.gameObject;
@@ -63,6 +76,8 @@ public static partial class MenuSceneBuilder
         garage.selectButton = go.gameObject;
         garage.selectButton1 = owned.gameObject;
         BuildOffer(t, garage);
+        garage.movingsound = panel.gameObject.AddComponent(new AudioSource { clip = MenuSounds.Whoosh, playOnAwake = false, volume = 0.6f });
+        garage.custompanel = BuildPicker(parts.canvas, garage, defs);
 
         parts.WhenBuilt(() =>
         {
@@ -103,6 +118,77 @@ public static partial class MenuSceneBuilder
             images[k] = fill.AddComponent(new Image { color = bars[k].color, type = ImageType.Filled, fillMethod = FillMethod.Horizontal, fillAmount = 0f, raycastTarget = false });
         }
         (garage.raceFillBar, garage.brakeFillBar, garage.handlingFillBar) = (images[0], images[1], images[2]);
+    }
+
+    /// <summary>
+    /// The tutorial hand, pointing up at the "next vehicle" arrow and tapping; the first step on through the garage
+    /// takes it away.
+    /// </summary>
+    static GameObject Hand(Transform parent, Vector2 position)
+    {
+        var skin = new Color4(1f, 0.82f, 0.66f);
+        var hand = new GameObject("hand", parent);
+        hand.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), position, new Vector2(60f, 80f)));
+        void Part(string name, Vector2 at, Vector2 size)
+        {
+            var go = new GameObject(name, hand.transform);
+            go.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), at, size));
+            go.AddComponent(new Image { color = skin, raycastTarget = false });
+        }
+        Part("Finger", new Vector2(-10f, 22f), new Vector2(14f, 36f));
+        Part("Palm", new Vector2(2f, -16f), new Vector2(40f, 44f));
+        Part("Thumb", new Vector2(-24f, -8f), new Vector2(12f, 22f));
+        hand.AddComponent<Animator>().AddClip(new ScalePulseClip("Tap", period: 0.9f, peak: 1.15f));
+        return hand;
+    }
+
+    /// <summary>
+    /// The customization panel: every vehicle's picture in a grid, the one picked large beside it with its name and
+    /// whether it is owned. Done brings the garage back with the picked vehicle at the front.
+    /// </summary>
+    static GameObject BuildPicker(Transform canvas, VehicleSelection garage, IReadOnlyList<VehicleDef> defs)
+    {
+        var panel = MenuTheme.Screen(canvas, "custompanel");
+        var t = panel.transform;
+        MenuTheme.Heading(t, "ALL VEHICLES", new Vector2(0f, -40f), fontSize: 50);
+        var big = new GameObject("vehicleImage", t);
+        big.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(-400f, 40f), new Vector2(240f, 120f)));
+        garage.vehicleImage = big.AddComponent(new Image { color = Color4.White, preserveAspect = true, raycastTarget = false });
+        garage.vehicleAnimator = big.AddComponent<Animator>();
+        garage.vehicleAnimator.AddClip(new ScalePulseClip("Picked", period: 0.3f, peak: 1.12f, loop: false));
+        garage.pickedNameText = MenuTheme.Label(t, "PickedName", "", new Vector2(-400f, -55f), new Vector2(260f, 40f), 28);
+        garage.pickedStateText = MenuTheme.Label(t, "PickedState", "", new Vector2(-400f, -95f), new Vector2(260f, 34f), 24);
+        garage.pickedStateText.color = MenuTheme.Accent;
+
+        const int columns = 6;
+        int rows = (defs.Count + columns - 1) / columns;
+        garage.vehicleSprites = defs.Select(VehiclePictures.Side).ToArray();
+        garage.vehiclesChidImages = new GameObject[defs.Count];
+        Button? first = null;
+        for (int k = 0; k < defs.Count; k++)
+        {
+            int vehicle = k;
+            var at = new Vector2(150f + (k % columns - (columns - 1) / 2f) * 120f, -20f + ((rows - 1) / 2f - k / columns) * 78f);
+            // Behind the chip, so its edge shows round the one picked.
+            var picked = new GameObject($"Picked{k}", t);
+            picked.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), at, new Vector2(118f, 74f)));
+            picked.AddComponent(new Image { color = MenuTheme.Accent, raycastTarget = false });
+            picked.SetActive(false);
+            garage.vehiclesChidImages[k] = picked;
+            var chip = new GameObject($"SelectVehicle{k}", t);
+            chip.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), at, new Vector2(108f, 64f)));
+            chip.AddComponent(new Image { color = MenuTheme.Card });
+            var button = chip.AddComponent(new Button { colors = MenuTheme.States });
+            button.onClick.AddListener(() => garage.SelectVehicle(vehicle));
+            var picture = new GameObject("Picture", chip.transform);
+            picture.AddComponent(UiRect.Stretch(4f));
+            picture.AddComponent(new Image { sprite = garage.vehicleSprites[k], preserveAspect = true, raycastTarget = false });
+            first ??= button;
+        }
+        panel.firstSelected = first;
+        panel.cancelButton = MenuTheme.Button(t, "CloseCustomization", "Done", new Vector2(0f, 60f), new Vector2(240f, 66f), MenuTheme.Go,
+            garage.CloseCustomization, anchor: Bottom, fontSize: 32);
+        return panel.gameObject;
     }
 
     // The vehicle offer of every third opening: one video unlocks the vehicle shown.

@@ -75,6 +75,21 @@ public static partial class MenuSceneBuilder
             if (m == 0) panel.firstSelected = card;
         }
         panel.cancelButton = BackButton(t, "BackFromMode", menu.BackFromMode);
+
+        // A tip under the cards, another one every few seconds.
+        var tips = new GameObject("Tips", t);
+        tips.AddComponent(UiRect.At(Bottom, new Vector2(0f, 60f), new Vector2(700f, 40f), Bottom));
+        string[] lines =
+        [
+            "Tip: a nitro pad fills the nitro bar; N fires it",
+            "Tip: B gives one of the level's three boosts",
+            "Tip: G puts the car back on its wheels",
+            "Tip: coins collected in a level add to your reward",
+            "Tip: every third visit the garage offers a vehicle",
+        ];
+        for (int k = 0; k < lines.Length; k++)
+            MenuTheme.Label(tips.transform, $"Tip{k}", lines[k], Vector2.Zero, new Vector2(700f, 40f), 22).gameObject.SetActive(false);
+        tips.AddComponent<ShowRandomButton>();
         return panel.gameObject;
     }
 
@@ -101,7 +116,8 @@ public static partial class MenuSceneBuilder
             var pos = new Vector2((col - (columns - 1) / 2f) * 170f, ((rows - 1) / 2f - row) * 99f - 27.5f);
             var b = MenuTheme.Button(t, $"SelectLevel{k}", (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), pos,
                 new Vector2(150f, 90f), MenuTheme.Blue, () => selection.SelectLevel(level), fontSize: 44);
-            MenuTheme.Lock(b.transform, new Vector2(48f, -22f), 40f); // child 1: shown while the level is locked
+            // Child 1, shown while the level is locked: in the top-right corner, clear of a two-digit number.
+            MenuTheme.Lock(b.transform, new Vector2(54f, 20f), 34f);
             buttons[k] = b;
         }
         panel.firstSelected = buttons[0];
@@ -172,8 +188,9 @@ public static partial class MenuSceneBuilder
         (GameObject on, GameObject off) Switch(string title, float y, Action<int> set, string name)
         {
             MenuTheme.Label(window, title, title, new Vector2(-250f, y), new Vector2(220f, 50f), 32, alignment: TextAnchor.MiddleLeft);
-            var on = MenuTheme.Button(window, name + "0", "ON", new Vector2(110f, y), new Vector2(200f, 60f), MenuTheme.Go, () => set(0)).gameObject;
-            var off = MenuTheme.Button(window, name + "1", "OFF", new Vector2(110f, y), new Vector2(200f, 60f), MenuTheme.Red, () => set(1)).gameObject;
+            // Under the middle quality button, so Up and Down go row by row from the quality buttons to Close.
+            var on = MenuTheme.Button(window, name + "0", "ON", new Vector2(0f, y), new Vector2(200f, 60f), MenuTheme.Go, () => set(0)).gameObject;
+            var off = MenuTheme.Button(window, name + "1", "OFF", new Vector2(0f, y), new Vector2(200f, 60f), MenuTheme.Red, () => set(1)).gameObject;
             on.SetActive(false);
             off.SetActive(false);
             return (on, off);

@@ -25,6 +25,9 @@ public static partial class MenuSceneBuilder
 
     static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>Seconds before the store's close button shows, the first time it opens.</summary>
+    public const int StoreCloseSeconds = 2;
+
     /// <summary>The store panel; <see cref="MainMenu.OpenStore"/> and the garage show it.</summary>
     static GameObject BuildStorePanel(MenuParts parts)
     {
@@ -44,8 +47,8 @@ public static partial class MenuSceneBuilder
         {
             var card = MenuTheme.Window(window, $"Offer{k + 1}", new Vector2((k - 1) * 280f, 0f), new Vector2(250f, 250f)).transform;
             MenuTheme.Label(card, "Title", offers[k].title, new Vector2(0f, -34f), new Vector2(230f, 44f), 34, Top).color = MenuTheme.Accent;
-            MenuTheme.Label(card, "About", offers[k].about, new Vector2(0f, -76f), new Vector2(230f, 32f), 24, Top);
-            progress[k] = MenuTheme.Label(card, "Progress", "", new Vector2(0f, 5f), new Vector2(230f, 40f), 32);
+            MenuTheme.Label(card, "About", offers[k].about, new Vector2(0f, -82f), new Vector2(230f, 32f), 24, Top);
+            progress[k] = MenuTheme.Label(card, "Progress", "", new Vector2(0f, -16f), new Vector2(230f, 40f), 32);
             var b = MenuTheme.Button(card, $"BuyCoinPack{k + 1}", "Watch video", new Vector2(0f, 45f), new Vector2(210f, 62f), offers[k].color, handlers[k],
                 anchor: Bottom, fontSize: 28);
             first ??= b;
@@ -54,6 +57,9 @@ public static partial class MenuSceneBuilder
         var panel = go.GetComponent<Panel>()!;
         panel.firstSelected = first;
         panel.cancelButton = MenuTheme.Button(window, "Back", "Close", new Vector2(0f, 50f), new Vector2(200f, 64f), MenuTheme.Grey, store.Back, anchor: Bottom);
+        // The first time the store opens, its close button comes after a moment, once the offers have been seen.
+        panel.cancelButton.gameObject.SetActive(false);
+        go.AddComponent(new crossbtnactive { cross = panel.cancelButton.gameObject, time = StoreCloseSeconds });
         parts.WhenBuilt(() => store.coinsbar = parts.coinsbar);
         SlotButton(parts, StoreSlot, "OpenStore", "Store", parts.menu.OpenStore);
         BuildGiftPanel(parts, store);
@@ -123,7 +129,7 @@ public static partial class MenuSceneBuilder
             nextMarks[d] = mark;
             var card = MenuTheme.Window(window, $"Day{d + 1}", pos, new Vector2(124f, 174f)).transform;
             MenuTheme.Label(card, "Day", $"Day {d + 1}", new Vector2(0f, -24f), new Vector2(120f, 34f), 26, Top).color = MenuTheme.Accent;
-            MenuTheme.Label(card, "Prize", prizes[d].Replace(" + ", "\n+ ").Replace(" coins", "\ncoins"), new Vector2(0f, -10f), new Vector2(118f, 100f), 22);
+            MenuTheme.Label(card, "Prize", prizes[d].Replace(" + ", "\n+ ").Replace(" coins", "\ncoins"), new Vector2(0f, -10f), new Vector2(122f, 100f), 20);
             var done = new GameObject("Claimed", card);
             done.AddComponent(UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(110f, 30f), new Vector2(0.5f, 0f)));
             done.AddComponent(new Image { color = MenuTheme.Go, raycastTarget = false });
@@ -173,8 +179,8 @@ public static partial class MenuSceneBuilder
             int achievement = i;
             var (title, about, reward) = AchievementList[i];
             var row = MenuTheme.Window(window, $"Achievement{i}", new Vector2(0f, -118f - i * 60f), new Vector2(820f, 52f), Top).transform;
-            MenuTheme.Label(row, "Title", title, new Vector2(20f, 0f), new Vector2(220f, 50f), 26, new Vector2(0f, 0.5f), TextAnchor.MiddleLeft).color = MenuTheme.Accent;
-            MenuTheme.Label(row, "About", string.Format(CultureInfo.InvariantCulture, about, vehicle2), new Vector2(230f, 0f), new Vector2(330f, 50f), 20,
+            MenuTheme.Label(row, "Title", title, new Vector2(20f, 0f), new Vector2(215f, 50f), 24, new Vector2(0f, 0.5f), TextAnchor.MiddleLeft).color = MenuTheme.Accent;
+            MenuTheme.Label(row, "About", string.Format(CultureInfo.InvariantCulture, about, vehicle2), new Vector2(242f, 0f), new Vector2(310f, 50f), 20,
                 new Vector2(0f, 0.5f), TextAnchor.MiddleLeft);
             MenuTheme.Label(row, "Reward", "+" + Number(reward), new Vector2(-170f, 0f), new Vector2(100f, 50f), 24, new Vector2(1f, 0.5f), TextAnchor.MiddleRight);
             var claim = MenuTheme.Button(row, $"ClaimAchievement{i}", "Claim", new Vector2(-70f, 0f), new Vector2(120f, 46f), MenuTheme.Go,
@@ -214,17 +220,20 @@ public static partial class MenuSceneBuilder
     /// <summary>The coin balance line of a dialog.</summary>
     static Text CoinsLine(Transform window, Vector2 position)
     {
-        MenuTheme.Label(window, "CoinsTitle", "Your coins:", position + new Vector2(-110f, 0f), new Vector2(200f, 40f), 28, Top, TextAnchor.MiddleRight);
-        var coins = MenuTheme.Label(window, "coinsText", "0", position + new Vector2(100f, 0f), new Vector2(200f, 40f), 30, Top, TextAnchor.MiddleLeft);
+        MenuTheme.Label(window, "CoinsTitle", "Your coins:", position + new Vector2(-115f, 0f), new Vector2(200f, 40f), 28, Top, TextAnchor.MiddleRight);
+        var coins = MenuTheme.Label(window, "coinsText", "0", position + new Vector2(105f, 0f), new Vector2(200f, 40f), 30, Top, TextAnchor.MiddleLeft);
         coins.color = MenuTheme.Accent;
         return coins;
     }
 
-    /// <summary>A small round-cornered tag on a button's top-right corner (hidden until the game shows it).</summary>
+    /// <summary>
+    /// A small tag just beside a button's right edge (hidden until the game shows it): on its corner it lay on the
+    /// button's label.
+    /// </summary>
     static GameObject Badge(Transform button, string text)
     {
         var badge = new GameObject("notification", button);
-        badge.AddComponent(UiRect.At(TopRight, new Vector2(8f, 12f), new Vector2(text.Length > 1 ? 64f : 34f, 34f), new Vector2(1f, 1f)));
+        badge.AddComponent(UiRect.At(new Vector2(1f, 0.5f), new Vector2(8f, 0f), new Vector2(text.Length > 1 ? 64f : 34f, 34f), new Vector2(0f, 0.5f)));
         badge.AddComponent(new Image { color = MenuTheme.Red, raycastTarget = false });
         MenuTheme.Label(badge.transform, "Label", text, Vector2.Zero, new Vector2(64f, 34f), 22);
         badge.SetActive(false);

@@ -49,9 +49,9 @@ public static partial class MenuSceneBuilder
 
         GameObject Choice(string name, string label, float x, Action choose, bool ticked)
         {
-            var b = MenuTheme.Button(window, name, label, new Vector2(x, y), new Vector2(150f, 60f), MenuTheme.Grey, choose, fontSize: 28);
+            var b = MenuTheme.Button(window, name, label, new Vector2(x, y), new Vector2(150f, 60f), MenuTheme.Grey, choose, fontSize: 24);
             var tick = new GameObject("tick", b.transform);
-            tick.AddComponent(UiRect.At(Bottom, Vector2.Zero, new Vector2(150f, 8f), Bottom));
+            tick.AddComponent(UiRect.At(Bottom, Vector2.Zero, new Vector2(150f, 6f), Bottom));
             tick.AddComponent(new Image { color = MenuTheme.Accent, raycastTarget = false });
             tick.SetActive(ticked);
             return tick;

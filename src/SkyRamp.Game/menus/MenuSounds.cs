@@ -12,6 +12,7 @@ public static class MenuSounds
     public const int Frequency = 22050;
 
     static readonly Lazy<AudioClip> click = new(BuildClick);
+    static readonly Lazy<AudioClip> whoosh = new(BuildWhoosh);
     static readonly Lazy<AudioClip>[] tracks =
     [
         new(() => BuildTrack("Music0", bpm: 104, root: 60, progression: [0, 7, 9, 5], arpeggio: [0, 4, 7, 12, 7, 4, 7, 12])),
@@ -19,6 +20,9 @@ public static class MenuSounds
     ];
 
     public static AudioClip Click => click.Value;
+
+    /// <summary>The garage's carousel sliding on to the next vehicle: a short rush of air that swells and dies away.</summary>
+    public static AudioClip Whoosh => whoosh.Value;
 
     /// <summary>Music track 0 or 1.</summary>
     public static AudioClip Track(int index) => tracks[Math.Clamp(index, 0, tracks.Length - 1)].Value;
@@ -33,6 +37,25 @@ public static class MenuSounds
             s[n] = 0.6f * env * (MathF.Sin(2 * MathF.PI * 1500f * t) + 0.4f * MathF.Sin(2 * MathF.PI * 2900f * t));
         }
         return new AudioClip("Click", s, 1, Frequency);
+    }
+
+    // Noise through a one-pole low-pass whose cut-off sweeps up and back down, under a swelling envelope.
+    static AudioClip BuildWhoosh()
+    {
+        const float seconds = 0.35f;
+        var s = new float[(int)(Frequency * seconds)];
+        var random = new System.Random(7);
+        float low = 0f;
+        for (int n = 0; n < s.Length; n++)
+        {
+            float t = n / (float)s.Length;
+            float env = MathF.Sin(MathF.PI * t) * MathF.Sin(MathF.PI * t);
+            float cutoff = 400f + 2600f * MathF.Sin(MathF.PI * t);
+            float a = 1f - MathF.Exp(-2f * MathF.PI * cutoff / Frequency);
+            low += a * ((float)random.NextDouble() * 2f - 1f - low);
+            s[n] = 0.5f * env * low;
+        }
+        return new AudioClip("Whoosh", s, 1, Frequency);
     }
 
     // progression: semitone offsets of each bar's chord root above the key's root (a MIDI note);

@@ -27,10 +27,10 @@ public static class MenuTheme
 
     /// <summary>
     /// Button tints: a little dimmed at rest, so the pointer's hover and the keyboard's focus show as a
-    /// brightening; locked buttons are greyed and see-through.
+    /// brightening; locked buttons are greyed, and opaque: see-through, they showed the backdrop's boxes through them.
     /// </summary>
     public static readonly ColorBlock States = new(
-        new Color4(0.84f, 0.84f, 0.84f), Color4.White, new Color4(0.66f, 0.66f, 0.66f), new Color4(0.5f, 0.52f, 0.58f, 0.8f));
+        new Color4(0.84f, 0.84f, 0.84f), Color4.White, new Color4(0.66f, 0.66f, 0.66f), new Color4(0.5f, 0.52f, 0.58f));
 
     /// <summary>
     /// A screen filling the canvas: a <see cref="Panel"/> that holds the focus and answers Esc, hidden until shown.

@@ -2,7 +2,9 @@ using System.Globalization;
 using SkyRamp.Engine;
 using SkyRamp.Engine.Ui;
 using SkyRamp.Game.Ads;
+using SkyRamp.Game.Analytics;
 using SkyRamp.Game.Progress;
+using SkyRamp.Kits.Ads;
 
 namespace SkyRamp.Game.Menus;
 
@@ -99,6 +101,27 @@ public sealed class StorePanel : Behaviour
         if (paid) Log.Info($"Store: a series of {videos} videos paid {prize} coins");
         ShowCoins(balance);
         return count;
+    }
+
+    /// <summary>A video asked of the networks directly: the engine vendor's when ready, else AppLovin's, else nothing.</summary>
+    public void ShowRewardedAd()
+    {
+        if (GameServices.Current is not { } s) return;
+        if (s.Vendor.IsReady(VendorAdsSdk.RewardedPlacement)) s.Vendor.Show(VendorAdsSdk.RewardedPlacement, new ShowOptions { resultCallback = HandleShowResult });
+        else if (s.AppLovin.IsIncentInterstitialReady()) s.AppLovin.ShowRewardedInterstitial();
+    }
+
+    public void HandleShowResult(ShowResult result)
+    {
+        switch (result)
+        {
+            case ShowResult.Failed: Log.Error("The ad failed to be shown."); break;
+            case ShowResult.Skipped: Log.Info("The ad was skipped before reaching the end."); break;
+            case ShowResult.Finished:
+                Log.Info("The ad was successfully shown.");
+                Data_QX.RewardedAdWatched();
+                break;
+        }
     }
 
     public void Back()

@@ -6,6 +6,7 @@ using SkyRamp.Engine.Ui;
 using SkyRamp.Game.Ads;
 using SkyRamp.Game.Progress;
 using SkyRamp.Game.Shell;
+using SkyRamp.Kits.Ads;
 
 namespace SkyRamp.Game.Menus;
 
@@ -66,6 +67,19 @@ public sealed class VehicleSelection : Behaviour
     public GameObject? declineButton;
     public GameObject? hand;
     public AudioSource? movingsound;
+    /// <summary>The customization panel (the picker of every vehicle), shown by <see cref="customization"/>.</summary>
+    public GameObject? custompanel;
+    /// <summary>2D picker: the large picture of the chosen vehicle.</summary>
+    public Image? vehicleImage;
+    /// <summary>2D picker: one picture per vehicle.</summary>
+    public Sprite[] vehicleSprites = [];
+    /// <summary>2D picker: rebound on each pick, so the large picture pops in again.</summary>
+    public Animator? vehicleAnimator;
+    /// <summary>2D picker: one highlight per vehicle, shown on the one picked.</summary>
+    public GameObject[] vehiclesChidImages = [];
+    /// <summary>2D picker: the picked vehicle's name, and whether it is owned or what it costs.</summary>
+    public Text? pickedNameText;
+    public Text? pickedStateText;
 
     int coins;
     bool[] vehiclesUnlocked = [];
@@ -297,6 +311,75 @@ public sealed class VehicleSelection : Behaviour
     }
 
     public void CloseNotEnoughCashPanel() => notEnoughCashPanel?.SetActive(false);
+
+    /// <summary>2D picker: chooses vehicle <paramref name="i"/> and shows its picture; the carousel stays where it is.</summary>
+    public void SelectVehicle(int i)
+    {
+        Pick(i);
+        Click();
+    }
+
+    void Pick(int i)
+    {
+        if (i < 0 || i >= vehicles.Length) return;
+        foreach (var highlight in vehiclesChidImages) highlight.SetActive(false);
+        if (i < vehiclesChidImages.Length) vehiclesChidImages[i].SetActive(true);
+        vehicleAnimator?.Rebind();
+        currentVehicle = i;
+        if (vehicleImage is not null && i < vehicleSprites.Length) vehicleImage.sprite = vehicleSprites[i];
+        if (pickedNameText is not null) pickedNameText.text = NameOf(i);
+        if (pickedStateText is not null)
+            pickedStateText.text = IsOwned(i) ? "OWNED" : i < prices.Length ? "BUY : " + prices[i].ToString(CultureInfo.InvariantCulture) : "";
+        UpdateButtons();
+    }
+
+    /// <summary>Shows the customization panel over the garage, which is shrunk to nothing rather than closed.</summary>
+    public void customization()
+    {
+        custompanel?.SetActive(true);
+        transform.localScale = Vector3.Zero;
+        // The picker opens on the vehicle shown.
+        Pick(currentVehicle);
+        Click();
+    }
+
+    /// <summary>Closes the customization panel: the garage comes back with the vehicle picked there at the front.</summary>
+    public void CloseCustomization()
+    {
+        custompanel?.SetActive(false);
+        transform.localScale = Vector3.One;
+        foreach (var model in vehicles) model.SetActive(false);
+        ShowModel(currentVehicle, true);
+        pos.X = -Spacing * currentVehicle;
+        movingsound?.Play();
+        UpdateButtons();
+        Click();
+    }
+
+    /// <summary>The coins video asked of the networks directly: finished, it pays as <see cref="RewardUser"/>.</summary>
+    public void ShowRewardedAd() => ShowDirect(HandleShowResult);
+
+    /// <summary>The vehicle video asked of the networks directly: finished, it unlocks as <see cref="BuyVehicleWatchVideoad"/>.</summary>
+    public void ShowVehiclesAd() => ShowDirect(HandleShowResult1);
+
+    public void HandleShowResult(ShowResult result)
+    {
+        if (result == ShowResult.Finished) RewardUser();
+    }
+
+    public void HandleShowResult1(ShowResult result)
+    {
+        if (result == ShowResult.Finished) BuyVehicleWatchVideoad();
+    }
+
+    // The engine vendor's video when it is ready, else AppLovin's (whose reward comes back through the reward
+    // dispatch with the code last set), else nothing.
+    static void ShowDirect(Action<ShowResult> result)
+    {
+        if (GameServices.Current is not { } s) return;
+        if (s.Vendor.IsReady(VendorAdsSdk.RewardedPlacement)) s.Vendor.Show(VendorAdsSdk.RewardedPlacement, new ShowOptions { resultCallback = result });
+        else if (s.AppLovin.IsIncentInterstitialReady()) s.AppLovin.ShowRewardedInterstitial();
+    }
 
     public void OpenStore()
     {

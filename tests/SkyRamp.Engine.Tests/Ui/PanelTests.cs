@@ -95,14 +95,43 @@ public class PanelTests
     {
         var (f, _) = Build();
         using var __ = f;
+        f.Frame();
         var seen = new List<string>();
         for (int n = 0; n < 5; n++)
         {
-            f.Tap(Key.Tab);
             seen.Add(f.Host.Ui.Focused!.name);
+            f.Tap(Key.Tab);
         }
         Assert.Equal(new[] { "Ok", "CloseDialog", "Ok", "CloseDialog", "Ok" }, seen);
         Assert.False(f.Host.Ui.Focus(f.Host.Find("Play")!.GetComponent<Button>()!));
+    }
+
+    // No key needed first: each panel that comes on top shows where the focus is, and a panel that was covered (by a
+    // dialog, a full-screen ad) gets back the widget it had.
+    [Fact]
+    public void A_panel_on_top_shows_the_focus_on_its_first_widget_and_a_covered_one_gets_its_own_back()
+    {
+        var (f, s) = Build();
+        using var _ = f;
+        string Focused() => f.Host.Ui.Focused is { isFocused: true } w ? w.name : "none";
+        f.Frame();
+        Assert.Equal("Ok", Focused());
+        s.Dialog.gameObject.SetActive(false);
+        f.Frame();
+        Assert.Equal("Play", Focused());
+        f.Tap(Key.DownArrow);
+        Assert.Equal("Shop", Focused());
+        s.Dialog.gameObject.SetActive(true);
+        f.Frame();
+        f.Tap(Key.RightArrow);
+        Assert.Equal("CloseDialog", Focused());
+        s.Dialog.gameObject.SetActive(false);
+        f.Frame();
+        Assert.Equal("Shop", Focused());
+        // Opened again, the dialog starts from its first widget.
+        s.Dialog.gameObject.SetActive(true);
+        f.Frame();
+        Assert.Equal("Ok", Focused());
     }
 
     [Theory]

@@ -68,10 +68,10 @@ public class PanelKeysTests
     }
 
     [Theory]
-    // Enter twice: the first shows the focus on the panel's main button, the second presses it.
-    [InlineData(new[] { Key.Enter, Key.Enter }, "resumed")]
-    [InlineData(new[] { Key.DownArrow, Key.DownArrow, Key.Enter }, "restarted")]
-    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Enter }, "home")]
+    // The panel opens with the focus on its main button: Enter presses it.
+    [InlineData(new[] { Key.Enter }, "resumed")]
+    [InlineData(new[] { Key.DownArrow, Key.Enter }, "restarted")]
+    [InlineData(new[] { Key.Tab, Key.Tab, Key.Enter }, "home")]
     public void The_pause_panel_works_from_the_keyboard(Key[] keys, string outcome)
     {
         using var f = new LevelFixture(GameModes.Career, 1);
@@ -137,8 +137,8 @@ public class PanelKeysTests
     }
 
     [Theory]
-    [InlineData(new[] { Key.DownArrow, Key.Enter }, true)]
-    [InlineData(new[] { Key.DownArrow, Key.DownArrow, Key.Enter }, false)]
+    [InlineData(new[] { Key.Enter }, true)]
+    [InlineData(new[] { Key.DownArrow, Key.Enter }, false)]
     public void The_new_car_offer_takes_the_video_or_closes_from_the_keyboard(Key[] keys, bool video)
     {
         using var f = new LevelFixture(GameModes.Free, 0);
@@ -188,6 +188,7 @@ public class PanelKeysTests
         var gm = f.Manager;
         Press(f, Key.Escape);
         Assert.True(gm.pausePanel!.activeSelf);
+        Press(f, Key.DownArrow);
         var overlay = Overlay(f, closable);
 
         Press(f, control);
@@ -197,5 +198,35 @@ public class PanelKeysTests
         Assert.True(gm.pausePanel.activeSelf, "the level was resumed");
         Assert.Equal(0f, f.Host.Time.timeScale);
         Assert.False(gm.gameplayPanel!.activeSelf);
+        // Closed, it hands the focus back to the pause panel's button the player was on.
+        if (!overlay.activeSelf)
+        {
+            Assert.True(f.Host.Ui.FocusShown);
+            Assert.Equal("Restartp", f.Host.Ui.Focused?.name);
+        }
+    }
+
+    // The double reward, asked for with the mouse, takes its own button away while its video covers the panel: when the
+    // video goes the focus shows on the panel's first button, for the keys to go on from there.
+    [Fact]
+    public void After_the_double_reward_the_focus_shows_on_the_end_panel()
+    {
+        using var f = new LevelFixture(GameModes.Career, 1);
+        f.RunToGo();
+        var gm = f.Manager;
+        gm.MissionComplete();
+        f.Runner.RunSeconds(6f);
+        var twice = f.Host.Ui.ScreenRectOf(f.Host.Find("Canvas/missionCompletePanel/DoubleReward")!.transform)!.Value.center;
+        f.Host.PendingInput.Enqueue(i => { i.SetMousePosition(twice); i.SetMouseButton(0, true); });
+        f.Runner.RunFrames(1);
+        f.Host.PendingInput.Enqueue(i => i.SetMouseButton(0, false));
+        f.Runner.RunFrames(1);
+        var overlay = Overlay(f, closable: true);
+        f.Runner.RunFrames(2);
+        gm.DoubleRewardDone();
+        overlay.SetActive(false);
+        f.Runner.RunFrames(3);
+        Assert.True(f.Host.Ui.FocusShown);
+        Assert.Equal("Next", f.Host.Ui.Focused?.name);
     }
 }

@@ -40,4 +40,26 @@ public class FocusFrameTests
             .Select(f => $"{f.name} {f.fill}").Distinct().ToList();
         Assert.True(faint.Count == 0, "the focus frame hardly shows on " + string.Join("; ", faint));
     }
+
+    // Nothing else the game draws has the frame's light colour: in yellow it looked like the cards' edges and the glow
+    // round Play, and two buttons looked focused at once.
+    [Fact]
+    public void No_image_of_the_game_is_drawn_in_the_focus_frames_colour()
+    {
+        var light = FocusFrame.Bands.MaxBy(b => b.color.r + b.color.g + b.color.b).color;
+        static float Distance(Color4 a, Color4 b) => MathF.Sqrt((a.r - b.r) * (a.r - b.r) + (a.g - b.g) * (a.g - b.g) + (a.b - b.b) * (a.b - b.b));
+        var images = new List<(string name, Color4 color)>();
+        void Gather(GameHost host) => images.AddRange(host.FindObjectsOfType<Image>(includeInactive: true)
+            .Where(i => i.sprite is null && i.color.a >= 0.3f).Select(i => (i.name, i.color)));
+        using (var menu = new MenuFixture(new Dictionary<string, int> { [StoredKeys.PrivacyPolicy] = 0 }))
+            Gather(menu.Host);
+        using (var level = new LevelFixture(GameModes.Career, 1))
+        {
+            level.Runner.RunFrames(1);
+            Gather(level.Host);
+        }
+        Assert.Contains(images, i => i.name == "glow");
+        var alike = images.Where(i => Distance(i.color, light) < 0.3f).Select(i => $"{i.name} {i.color}").Distinct().ToList();
+        Assert.True(alike.Count == 0, "drawn in the focus frame's colour: " + string.Join("; ", alike));
+    }
 }

@@ -117,8 +117,9 @@ public sealed class MainMenuTests
     public void Keys_and_Esc_go_through_the_panels_as_the_pointer_does()
     {
         using var menu = new MenuFixture(Accepted);
-        menu.Press(Key.Enter); // the first key shows the focus, on Play
+        // The menu opens with the focus shown on Play.
         Assert.Same(menu.Object("MenuCanvas/mainPanel/Play").GetComponent<Button>(), menu.Host.Ui.Focused);
+        Assert.True(menu.Host.Ui.FocusShown);
         menu.Press(Key.Enter);
         Assert.True(menu.Shown("MenuCanvas/modePanel"));
         menu.Press(Key.RightArrow);
