@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
+using SkyRamp.Engine.Storage;
+using SkyRamp.Reliability;
 
 namespace SkyRamp.Game.Tests.Desktop;
 
@@ -39,16 +41,26 @@ public sealed class RunSummaryTests
         Assert.Equal("-Infinity", summary.GetProperty("keys").GetProperty("Near").GetString());
     }
 
-    [Fact]
+    [SmallDiskFact]
     public async Task A_failed_save_counts_as_an_error_and_the_run_exits_with_1()
     {
-        using var data = new HeadlessGameProcess.DataFolder();
-        // A store that refuses one key, as a disk that fills up refuses every write.
-        Store(data, "CREATE TRIGGER refuse BEFORE INSERT ON kv WHEN NEW.key = 'Mode' BEGIN SELECT RAISE(ABORT, 'refused'); END");
-        var (run, summary) = await Run(data, "--mode", "0");
-        Assert.Equal(1, run.ExitCode);
-        Assert.Equal(1, summary.GetProperty("errors").GetInt32());
-        Assert.Contains("could not save \"Mode\"", run.StdErr);
+        // A disk with room to open the store, but not for the script's key.
+        using var disk = SmallDisk.TryMount(256 * 1024, out _)!;
+        string data = Path.Combine(disk.Path, "data");
+        Directory.CreateDirectory(data);
+        using (var store = SqliteKeyValueStore.Open(Path.Combine(data, "prefs.db"))) store.SetInt("Coins", 5);
+        string script = Path.Combine(Path.GetTempPath(), $"skyramp-big-{Guid.NewGuid():N}.json");
+        File.WriteAllText(script, $$"""{ "keys": { "Big": "{{new string('x', 160 * 1024)}}" } }""");
+        disk.Fill(leaveFree: 64 * 1024);
+        try
+        {
+            var run = await HeadlessGameProcess.Run(["--headless", "--frames", "2", "--seed", "1", "--json", "--data-dir", data, "--script", script]);
+            var summary = JsonDocument.Parse(run.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries).Last()).RootElement;
+            Assert.Equal(1, run.ExitCode);
+            Assert.Equal(1, summary.GetProperty("errors").GetInt32());
+            Assert.Contains("could not save \"Big\"", run.StdErr);
+        }
+        finally { File.Delete(script); }
     }
 
     [Theory]
