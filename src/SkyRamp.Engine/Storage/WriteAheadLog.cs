@@ -57,7 +57,7 @@ internal static class WriteAheadLog
         int frames = (log.Length - HeaderBytes) / frameBytes;
         bool cutShort = (log.Length - HeaderBytes) % frameBytes != 0;
         var salts = header.Slice(16, 8);
-        int valid = 0;
+        int valid = 0, committed = 0;
         for (; valid < frames; valid++)
         {
             var frame = log.AsSpan(HeaderBytes + valid * frameBytes, frameBytes);
@@ -65,13 +65,45 @@ internal static class WriteAheadLog
             Sum(frame[..8], bigEndianSums, ref s1, ref s2);
             Sum(frame[FrameHeaderBytes..], bigEndianSums, ref s1, ref s2);
             if (s1 != BinaryPrimitives.ReadUInt32BigEndian(frame[16..]) || s2 != BinaryPrimitives.ReadUInt32BigEndian(frame[20..])) break;
+            if (BinaryPrimitives.ReadUInt32BigEndian(frame[4..]) != 0) committed = valid + 1;
         }
         // The store truncates its log after every checkpoint, so it never holds frames of an older round after
         // the current ones: every whole frame past the first bad one is a frame that will not be replayed.
         if (valid < frames) return $"frame {valid + 1} of {frames} does not check out, so {frames - valid} frames from it on are not replayed";
+        // A process that was killed leaves the log's index (the -shm file) with the number of frames it had committed:
+        // a log cut at a frame boundary shows only there.
+        if (CommittedFramesInIndex(logPath[..^"-wal".Length] + "-shm", salts) is { } indexed && indexed > committed)
+            return $"it holds {committed} committed frames where its index recorded {indexed}, so it was cut short";
         if (cutShort && !finishedWritesInMainFile) return $"it ends inside frame {frames + 1}";
         return null;
     }
+
+    // The committed frame count of the log's index, when the index is whole and belongs to this log (same salts);
+    // else null. The index header is kept twice, in the machine's byte order, with a check sum over its first 40 bytes.
+    private static uint? CommittedFramesInIndex(string indexPath, ReadOnlySpan<byte> salts)
+    {
+        Span<byte> index = stackalloc byte[96];
+        try
+        {
+            if (!File.Exists(indexPath)) return null;
+            using var file = new FileStream(indexPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (file.ReadAtLeast(index, index.Length, throwOnEndOfStream: false) < index.Length) return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        var first = index[..48];
+        if (!first.SequenceEqual(index[48..]) || first[12] != 1 /* initialised */
+            || ReadNative(first) != Version || !first.Slice(32, 8).SequenceEqual(salts)) return null;
+        uint s1 = 0, s2 = 0;
+        Sum(first[..40], !BitConverter.IsLittleEndian, ref s1, ref s2);
+        if (s1 != ReadNative(first[40..]) || s2 != ReadNative(first[44..])) return null;
+        return ReadNative(first[16..]);
+    }
+
+    private static uint ReadNative(ReadOnlySpan<byte> bytes) =>
+        BitConverter.IsLittleEndian ? BinaryPrimitives.ReadUInt32LittleEndian(bytes) : BinaryPrimitives.ReadUInt32BigEndian(bytes);
 
     // SQLite's log check sum: two running 32-bit sums over pairs of 32-bit words, in the byte order the magic names.
     private static void Sum(ReadOnlySpan<byte> data, bool bigEndian, ref uint s1, ref uint s2)

@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
 using SkyRamp.Engine.Logging;
 using SkyRamp.Engine.Storage;
+using SkyRamp.Reliability;
 
 namespace SkyRamp.Engine.Tests.Storage;
 
@@ -201,7 +202,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     public void Changes_a_full_disk_kept_back_reach_the_file_once_it_has_room_without_another_save()
     {
         var log = new MemoryLog();
-        var time = new ManualTime(DateTimeOffset.UnixEpoch);
+        var time = new SteppedClock(DateTimeOffset.UnixEpoch);
         using var store = SqliteKeyValueStore.Open(StoreFile, log, time);
         bool full = true;
         store.BeforeWrite = _ => { if (full) throw DiskFull(); };
@@ -228,7 +229,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     {
         var log = new MemoryLog();
         bool full = true;
-        using (var store = SqliteKeyValueStore.Open(StoreFile, log, new ManualTime(DateTimeOffset.UnixEpoch)))
+        using (var store = SqliteKeyValueStore.Open(StoreFile, log, new SteppedClock(DateTimeOffset.UnixEpoch)))
         {
             store.BeforeWrite = _ => { if (full) throw DiskFull(); };
             store.SetInt("Coins", 400);

@@ -94,13 +94,14 @@ public sealed class StoreOpenerTests : IDisposable
         Assert.All(Enumerable.Range(0, 300), i => Assert.Equal(i, keys[$"k{i}"]));
     }
 
-    public enum LogDamage { BitInAMiddleFrame, BitInTheHeader, GarbageInTheLastCommit, CutInsideAFrame }
+    public enum LogDamage { BitInAMiddleFrame, BitInTheHeader, GarbageInTheLastCommit, CutInsideAFrame, CutAtAFrameBoundary }
 
     [Theory]
     [InlineData(LogDamage.BitInAMiddleFrame)]
     [InlineData(LogDamage.BitInTheHeader)]
     [InlineData(LogDamage.GarbageInTheLastCommit)]
     [InlineData(LogDamage.CutInsideAFrame)]
+    [InlineData(LogDamage.CutAtAFrameBoundary)]
     public void A_log_that_does_not_replay_whole_is_kept_aside_with_a_warning_and_what_replays_is_loaded(LogDamage damage)
     {
         const int Keys = 335;
@@ -113,6 +114,8 @@ public sealed class StoreOpenerTests : IDisposable
             case LogDamage.BitInTheHeader: bytes[20] ^= 0x01; break;
             case LogDamage.GarbageInTheLastCommit: Array.Fill(bytes, (byte)0x5A, bytes.Length - 100, 60); break;
             case LogDamage.CutInsideAFrame: bytes = bytes[..1_000_000]; break;
+            // Only the log's index (the -shm a killed process leaves) knows that frames are missing here.
+            case LogDamage.CutAtAFrameBoundary: bytes = bytes[..(32 + 200 * (24 + 4096))]; break;
         }
         File.WriteAllBytes(logFile, bytes);
 
@@ -146,6 +149,7 @@ public sealed class StoreOpenerTests : IDisposable
             spill.ExecuteNonQuery();
             File.Copy(StoreFile, folder.File("kept.db"));
             File.Copy(StoreFile + "-wal", folder.File("kept.db-wal"));
+            File.Copy(StoreFile + "-shm", folder.File("kept.db-shm"));
         }
         Assert.True(new FileInfo(folder.File("kept.db-wal")).Length > committed + 100_000, "the transaction did not spill into the log");
 
@@ -156,7 +160,7 @@ public sealed class StoreOpenerTests : IDisposable
 
     /// <summary>
     /// A store as an older version left it when it was killed: the older table layout, every write since the last
-    /// checkpoint only in the log ("k0" = 0 .. "k{count-1}" = count - 1, one transaction each).
+    /// checkpoint only in the log ("k0" = 0 .. "k{count-1}" = count - 1, one transaction each), the log's index beside it.
     /// </summary>
     internal static void MakeOlderStoreWithProgressInItsLog(string storeFile, int count)
     {
@@ -180,6 +184,7 @@ public sealed class StoreOpenerTests : IDisposable
             // Copied while the connection is open: its close would checkpoint the log into the main file.
             File.Copy(making, storeFile);
             File.Copy(making + "-wal", storeFile + "-wal");
+            File.Copy(making + "-shm", storeFile + "-shm");
         }
         File.Delete(making);
     }

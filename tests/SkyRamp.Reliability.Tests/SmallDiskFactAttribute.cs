@@ -1,6 +1,6 @@
 using SkyRamp.Reliability;
 
-namespace SkyRamp.Game.Tests.Desktop;
+namespace SkyRamp.Reliability.Tests;
 
 /// <summary>A fact that mounts a small tmpfs of its own; skipped, saying why, where mounting one is not allowed.</summary>
 public sealed class SmallDiskFactAttribute : FactAttribute
