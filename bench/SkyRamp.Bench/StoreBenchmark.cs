@@ -80,8 +80,8 @@ public sealed class StoreBenchmark : IBenchmark
                     for (int i = done; i < Math.Min(done + Block, writes); i++)
                     {
                         var (_, upsert, times) = regimes[r];
-                        // A distinct key per write, so the table grows as progress does and the journal has pages to hold.
-                        times.Time(() => upsert.Write($"progress{i}", i));
+                        // The game's pattern: the same few dozen keys written over and over.
+                        times.Time(() => upsert.Write(Key(i), i));
                         long journal = upsert.JournalBytes();
                         peak[r] = Math.Max(peak[r], journal);
                         // In a log, what is there once the write returned is acknowledged progress not yet in the main file.
