@@ -273,9 +273,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         lock (gate)
         {
             if (disposed) return;
-            // A last try for changes a full disk kept back: the space may be there again by now.
+            // A last try for changes a full disk kept back: the space may be there again by now. The failure was
+            // logged as an error when it began; this says what it cost.
             if (unsaved.Count > 0 && !TryCatchUp(out var failure))
-                log.Error($"stored keys: {unsaved.Count} changes could not be saved to {FilePath} and are lost ({failure!.Message})");
+                log.Warn($"stored keys: {unsaved.Count} changes could not be saved to {FilePath} and are lost " +
+                         $"({string.Join(", ", unsaved.Keys.Take(10).Select(k => $"\"{k}\""))}{(unsaved.Count > 10 ? ", ..." : "")}; {failure!.Message})");
             disposed = true;
             retry?.Dispose();
             upsert.Dispose();

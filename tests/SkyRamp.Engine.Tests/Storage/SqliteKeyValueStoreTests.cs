@@ -236,9 +236,10 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
             full = !roomAtClose;
         }
         Assert.Equal(roomAtClose ? 400 : 0, SqliteKeyValueStore.LoadReadOnly(StoreFile).GetInt("Coins"));
-        var errors = log.Messages(LogLevel.Error);
-        if (roomAtClose) Assert.Single(errors);
-        else Assert.Contains(errors, m => m.Contains("1 changes could not be saved") && m.Contains("lost"));
+        // The failure was one error when it began; at the close the changes it cost are named.
+        Assert.Single(log.Messages(LogLevel.Error));
+        if (roomAtClose) Assert.Empty(log.Messages(LogLevel.Warn));
+        else Assert.Contains(log.Messages(LogLevel.Warn), m => m.Contains("1 changes could not be saved") && m.Contains("\"Coins\"") && m.Contains("lost"));
     }
 
     // Stored keys are 32-bit, but the file is SQLite's: another tool can have left a 64-bit number in a file of the

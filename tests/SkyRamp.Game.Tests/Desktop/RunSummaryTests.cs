@@ -42,6 +42,8 @@ public sealed class RunSummaryTests
         Assert.Equal("-Infinity", summary.GetProperty("keys").GetProperty("Near").GetString());
     }
 
+    // The store now refuses a file with a trigger as damage, so a disk that is full does the refusing: the saves fail
+    // from the script's keys on, through the level controller's play time as the game closes.
     [SmallDiskFact]
     public async Task A_failed_save_counts_as_an_error_and_the_run_exits_with_1()
     {
@@ -55,13 +57,29 @@ public sealed class RunSummaryTests
         disk.Fill(leaveFree: 64 * 1024);
         try
         {
-            var run = await HeadlessGameProcess.Run(["--headless", "--frames", "2", "--seed", "1", "--json", "--data-dir", data, "--script", script]);
+            var run = await HeadlessGameProcess.Run(["--headless", "--frames", "2", "--seed", "1", "--json", "--data-dir", data, "--script", script, "--scene", "2"]);
             var summary = JsonDocument.Parse(run.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries).Last()).RootElement;
             Assert.Equal(1, run.ExitCode);
-            Assert.Equal(1, summary.GetProperty("errors").GetInt32());
+            // One error for saves that keep failing, and the summary, taken once the game has closed, says so.
+            Assert.Equal((1, "read only"), (summary.GetProperty("errors").GetInt32(), summary.GetProperty("store").GetString()));
             Assert.Contains("could not save \"Big\"", run.StdErr);
+            Assert.Contains("could not be saved", run.StdErr);
         }
         finally { File.Delete(script); }
+    }
+
+    // The scene's last saves (the play time, when the level controller goes) come as the run ends; a script reads
+    // the summary as what is stored, so it is taken after them.
+    [Fact]
+    public async Task The_summary_holds_what_the_store_holds_once_the_game_has_closed()
+    {
+        using var data = new HeadlessGameProcess.DataFolder();
+        var (run, summary) = await Run(data, "--scene", "GamePlay", "--mode", "0", "--level", "7", "--autopilot", "--seconds", "90");
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.StdErr}");
+        var stored = StoredRows(data);
+        Assert.True(stored.ContainsKey("GameTime"), "the run stored no play time");
+        var reported = summary.GetProperty("keys").EnumerateObject().ToDictionary(k => k.Name, k => k.Value.ToString());
+        Assert.Equal(stored.OrderBy(k => k.Key), reported.OrderBy(k => k.Key));
     }
 
     [Theory]
@@ -84,10 +102,31 @@ public sealed class RunSummaryTests
 
     static async Task<(HeadlessGameProcess.Result, JsonElement)> Run(HeadlessGameProcess.DataFolder data, params string[] args)
     {
-        var run = await HeadlessGameProcess.Run(["--headless", "--frames", "2", "--seed", "1", "--json", "--data-dir", data.Path, .. args]);
+        // Two frames, unless the run names its own length.
+        string[] length = args.Contains("--seconds") ? [] : ["--frames", "2"];
+        var run = await HeadlessGameProcess.Run(["--headless", .. length, "--seed", "1", "--json", "--data-dir", data.Path, .. args]);
         string? last = run.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault();
         Assert.True(last is not null, $"no summary (exit code {run.ExitCode}): {run.StdErr}");
         return (run, JsonDocument.Parse(last).RootElement.Clone());
+    }
+
+    // Every row of the store file, each value as the summary writes it.
+    static Dictionary<string, string> StoredRows(HeadlessGameProcess.DataFolder data)
+    {
+        using var db = new SqliteConnection($"Data Source={Path.Combine(data.Path, "prefs.db")};Mode=ReadOnly;Pooling=False");
+        db.Open();
+        using var select = db.CreateCommand();
+        select.CommandText = "SELECT key, kind, ival, fval, sval FROM kv";
+        using var row = select.ExecuteReader();
+        var rows = new Dictionary<string, string>();
+        while (row.Read())
+            rows[row.GetString(0)] = row.GetInt64(1) switch
+            {
+                1 => row.GetInt64(2).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                2 => JsonSerializer.Serialize((float)row.GetDouble(3)),
+                _ => row.GetString(4),
+            };
+        return rows;
     }
 
     // A store file as an older run of the game left it, with some rows or a trigger of the test's own.
