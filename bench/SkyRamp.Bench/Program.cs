@@ -4,7 +4,7 @@ using SkyRamp.Bench;
 
 string[] names = ["frame", "physics", "sim", "alloc", "startup", "load", "store", "skidmarks", "reliability"];
 // A new benchmark is one IBenchmark class, listed here.
-IBenchmark[] built = [new StoreBenchmark(), new PhysicsBenchmark(), new FrameBenchmark(), new AllocBenchmark(), new SimBenchmark(), new SkidmarksBenchmark(), new PromoReliability()];
+IBenchmark[] built = [new StoreBenchmark(), new PhysicsBenchmark(), new FrameBenchmark(), new AllocBenchmark(), new SimBenchmark(), new SkidmarksBenchmark(), new ReliabilityBenchmark()];
 
 bool quick = args.Contains("--quick");
 string[] rest = args.Where(a => a != "--quick").ToArray();
@@ -19,4 +19,4 @@ foreach (string name in rest[0] == "all" ? names : [rest[0]])
     var benchmark = built.FirstOrDefault(b => b.Name == name);
     Console.WriteLine(benchmark is null ? $"{name}: not built yet" : benchmark.Run(quick));
 }
-return 0;
+return Environment.ExitCode;

@@ -1,18 +1,30 @@
+using SkyRamp.Reliability;
+
 namespace SkyRamp.Bench;
 
 /// <summary>
-/// The promotion's reliability trials: a hostile server on loopback, fuzzed descriptors, and the addresses the game
-/// opens. Full counts here; the promotion's tests run the same trials with small counts.
+/// The promotion's reliability trials as groups of the reliability suite: a hostile server on loopback, fuzzed
+/// descriptors, and the addresses the game opens. Full counts from the bench; the promotion's tests run the same
+/// trials with small counts.
 /// </summary>
-public sealed class PromoReliability : IBenchmark
+public static class PromoReliability
 {
-    public string Name => "reliability";
+    public static IReadOnlyList<ITrialGroup> Groups { get; } =
+    [
+        new OutcomeGroup("hostile server", run => (run.Full ? HostileServerTrials.Full() : HostileServerTrials.Quick()).Run(rounds: run.Full ? 2 : 1)),
+        new OutcomeGroup("descriptor fuzz", run => new DescriptorFuzzTrials(seed: 22).Run(count: run.Full ? 3000 : 300)),
+        new OutcomeGroup("outbound addresses", run => new OutboundAddressTrials(seed: 22).Run(count: run.Full ? 100_000 : 2000)),
+    ];
 
-    public string Run(bool quick)
+    /// <summary>A group whose trials report a <see cref="TrialOutcome"/>: its first line is the figure, its faults the failures.</summary>
+    private sealed class OutcomeGroup(string name, Func<TrialRun, TrialOutcome> trials) : ITrialGroup
     {
-        // Each group's line as it ends; the last one is the command's figure.
-        Console.WriteLine((quick ? HostileServerTrials.Quick() : HostileServerTrials.Full()).Run(rounds: quick ? 1 : 2));
-        Console.WriteLine(new DescriptorFuzzTrials(seed: 22).Run(count: quick ? 300 : 3000));
-        return new OutboundAddressTrials(seed: 22).Run(count: quick ? 2000 : 100_000).ToString();
+        public string Name => name;
+
+        public TrialResult Run(TrialRun run)
+        {
+            var outcome = trials(run);
+            return new TrialResult(outcome.ToString().Split('\n')[0], outcome.faults);
+        }
     }
 }

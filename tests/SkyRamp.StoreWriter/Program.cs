@@ -1,8 +1,10 @@
-// Usage: SkyRamp.StoreWriter STORE_FILE COUNT [--batch SIZE]
+// Usage: SkyRamp.StoreWriter STORE_FILE COUNT [--batch SIZE] [--round R]
 //        SkyRamp.StoreWriter --lock DATA_FOLDER
 // Writes: sets "k0".."k<COUNT-1>" to i * 10 + 1, printing "ack i" once each set has returned, so a
 // test can kill the process at any moment and know which writes were acknowledged. With --batch,
 // write i is one batch that sets "b0".."b<SIZE-1>" all to i: a torn batch shows as unequal keys.
+// With --round R (1 or more) the values are R * 100000 + i instead, so the writes of one run can be told
+// from those of the runs before it on the same store.
 // --lock takes the data folder's lock, prints "locked" and holds it until the process is killed
 // (or exits 2 with the game's message when another process holds it).
 using SkyRamp.Engine.Logging;
@@ -24,22 +26,30 @@ if (args is ["--lock", var dataFolder])
     }
 }
 
-int batchSize = 0;
-if (args.Length is not (2 or 4) || !int.TryParse(args[1], out int count) || count < 0
-    || (args.Length == 4 && (args[2] != "--batch" || !int.TryParse(args[3], out batchSize) || batchSize < 1)))
+int batchSize = 0, round = 0;
+bool ok = args.Length is >= 2 and <= 6 && args.Length % 2 == 0 && int.TryParse(args[1], out int count) && count >= 0;
+for (int a = 2; ok && a < args.Length; a += 2)
+    ok = args[a] switch
+    {
+        "--batch" => int.TryParse(args[a + 1], out batchSize) && batchSize >= 1,
+        "--round" => int.TryParse(args[a + 1], out round) && round >= 1,
+        _ => false,
+    };
+if (!ok)
 {
-    Console.Error.WriteLine("usage: SkyRamp.StoreWriter STORE_FILE COUNT [--batch SIZE] | --lock DATA_FOLDER");
+    Console.Error.WriteLine("usage: SkyRamp.StoreWriter STORE_FILE COUNT [--batch SIZE] [--round R] | --lock DATA_FOLDER");
     return 2;
 }
+count = int.Parse(args[1]);
 
 // The strict open: a writer that silently fell back to memory would make the test meaningless.
 using var store = SqliteKeyValueStore.Open(args[0], new ExitOnError());
 for (int i = 0; i < count; i++)
 {
-    if (batchSize == 0) store.SetInt($"k{i}", i * 10 + 1);
+    if (batchSize == 0) store.SetInt($"k{i}", round > 0 ? round * 100000 + i : i * 10 + 1);
     else
     {
-        int value = i;
+        int value = round > 0 ? round * 100000 + i : i;
         store.Batch(b =>
         {
             for (int n = 0; n < batchSize; n++) b.SetInt($"b{n}", value);

@@ -42,7 +42,12 @@ public sealed class ScriptRunner
     public const int MaxFileBytes = 16 << 20;
 
     /// <summary>Reads a script file; throws <see cref="FormatException"/> with a readable message when it is malformed.</summary>
-    public static ScriptRunner Load(string path) => Parse(BoundedFile.ReadAllText(path, MaxFileBytes, "The script", allowPipe: true));
+    public static ScriptRunner Load(string path)
+    {
+        // Opening a folder fails as "access denied", which sends the reader looking at permissions.
+        if (Directory.Exists(path)) throw new IOException($"{path} is a folder, not a script file");
+        return Parse(BoundedFile.ReadAllText(path, MaxFileBytes, "The script", allowPipe: true));
+    }
 
     static readonly string[] Fields = ["keys", "actions"];
     static readonly string[] Verbs = ["click", "focus", "press", "release", "hold", "set"];
@@ -97,11 +102,16 @@ public sealed class ScriptRunner
         var value = a.GetProperty(kind);
         if (kind == "set") return new ScriptAction(t, "set", null, ReadValues(value, $"action {index} \"set\""));
         if (value.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(value.GetString())) throw new FormatException($"Action {index}: \"{kind}\" takes a name.");
-        bool isKey = kind is "press" or "release" or "hold";
-        if (isKey && !Enum.TryParse<Key>(value.GetString(), true, out _)) throw new FormatException($"Action {index}: unknown key \"{value.GetString()}\".");
-        if (kind == "hold") return new ScriptAction(t, kind, value.GetString(), new Dictionary<string, object> { ["for"] = ReadHoldSeconds(a, index) });
-        return new ScriptAction(t, kind, value.GetString(), null);
+        string target = value.GetString()!;
+        if (kind is "press" or "release" or "hold")
+            target = KeyName(target) ?? throw new FormatException($"Action {index}: unknown key \"{target}\".");
+        if (kind == "hold") return new ScriptAction(t, kind, target, new Dictionary<string, object> { ["for"] = ReadHoldSeconds(a, index) });
+        return new ScriptAction(t, kind, target, null);
     }
+
+    // The key's own name in any case; Enum.TryParse would also take a number ("9999") or a list ("A,B").
+    static string? KeyName(string name) =>
+        Enum.GetNames<Key>().FirstOrDefault(k => k != nameof(Key.None) && string.Equals(k, name, StringComparison.OrdinalIgnoreCase));
 
     // JSON keeps only the last of two same-named fields; the run would quietly lose the others.
     static void RefuseDuplicates(JsonElement obj, string where)
@@ -128,16 +138,28 @@ public sealed class ScriptRunner
             d[p.Name] = p.Value.ValueKind switch
             {
                 JsonValueKind.String => p.Value.GetString()!,
-                JsonValueKind.Number when p.Value.TryGetInt32(out int i) => i,
-                // Beyond a float's range the number reads as infinity, which would be stored and poison every later run.
-                JsonValueKind.Number => p.Value.TryGetSingle(out float f) && float.IsFinite(f) ? f
-                    : throw new FormatException($"{where}: \"{p.Name}\" is {p.Value.GetRawText()}, too large for a stored number."),
+                JsonValueKind.Number => ReadNumber(p.Value, p.Name, where),
                 JsonValueKind.True => 1,
                 JsonValueKind.False => 0,
                 _ => throw new FormatException($"{where}: \"{p.Name}\" must be a number or a string."),
             };
         }
         return d;
+    }
+
+    // A whole number is an int however it is written (5000 or 5000.0): the game's counts and flags are ints, and a
+    // float in their place reads as 0. One written as a plain integer that an int cannot hold is an error, not a float.
+    static object ReadNumber(JsonElement n, string name, string where)
+    {
+        string raw = n.GetRawText();
+        if (n.TryGetInt32(out int i)) return i;
+        bool plainInteger = !raw.AsSpan().ContainsAny(".eE");
+        if (plainInteger)
+            throw new FormatException($"{where}: \"{name}\" is {raw}, beyond a stored whole number ({int.MinValue} to {int.MaxValue}).");
+        if (n.TryGetDouble(out double d) && d == Math.Floor(d) && d >= int.MinValue && d <= int.MaxValue) return (int)d;
+        // Beyond a float's range the number reads as infinity, which would be stored and poison every later run.
+        return n.TryGetSingle(out float f) && float.IsFinite(f) ? f
+            : throw new FormatException($"{where}: \"{name}\" is {raw}, too large for a stored number.");
     }
 
     /// <summary>Writes the script's keys now and runs its actions as their time comes.</summary>
@@ -233,14 +255,19 @@ public sealed class ScriptRunner
         return go is null ? "no such object" : w is null ? $"not {what}" : !go.activeInHierarchy ? "hidden" : !w.enabled ? "disabled" : "not drawn on any canvas";
     }
 
+    // One transaction for all of them: a save each would cost a disk sync per key.
     static void Apply(GameHost host, IReadOnlyDictionary<string, object> values)
     {
-        foreach (var (key, value) in values)
-            switch (value)
-            {
-                case int i: host.Store.SetInt(key, i); break;
-                case float f: host.Store.SetFloat(key, f); break;
-                case string s: host.Store.SetString(key, s); break;
-            }
+        if (values.Count == 0) return;
+        host.Store.Batch(b =>
+        {
+            foreach (var (key, value) in values)
+                switch (value)
+                {
+                    case int i: b.SetInt(key, i); break;
+                    case float f: b.SetFloat(key, f); break;
+                    case string s: b.SetString(key, s); break;
+                }
+        });
     }
 }

@@ -21,17 +21,22 @@ public static class StoreOpener
     public static IKeyValueStore Open(string filePath, ILog log, TimeProvider? time = null, bool writable = true)
     {
         if (!writable) return ReadWithoutWriting(filePath, log);
+        time ??= TimeProvider.System;
+        // SQLite replays the log when it opens the store and deletes it when the store closes: a log that will
+        // not replay whole must be kept first, or what it held is gone unseen.
+        if (File.Exists(filePath) && !KeepDamagedLogAside(filePath, log, time))
+            return ReadOnly(filePath, "its log is damaged and could not be kept aside", log, time);
         try
         {
-            return SqliteKeyValueStore.Open(filePath, log);
+            return SqliteKeyValueStore.Open(filePath, log, time);
         }
         catch (Exception e) when (IsDamage(e) && File.Exists(filePath))
         {
-            return StartAfresh(filePath, e.Message, log, time ?? TimeProvider.System);
+            return StartAfresh(filePath, e.Message, log, time);
         }
         catch (Exception e) when (File.Exists(filePath))
         {
-            return ReadOnly(filePath, e.Message, log, time ?? TimeProvider.System);
+            return ReadOnly(filePath, e.Message, log, time);
         }
         catch (Exception e)
         {
@@ -77,14 +82,57 @@ public static class StoreOpener
         return store;
     }
 
+    // Whatever SQLite refuses for a reason of the file's own (a damaged page, a format it does not know, a
+    // table that refuses rows) is damage; only the disk's and the folder's refusals are not.
     private static bool IsDamage(Exception e) =>
-        e is CorruptStoreException
-        || e is SqliteException { SqliteErrorCode: 11 /* SQLITE_CORRUPT */ or 26 /* SQLITE_NOTADB */ };
+        e is CorruptStoreException || (e is SqliteException sqlite && !IsDiskOrFolder(sqlite));
+
+    /// <summary>
+    /// Whether SQLite failed because of the disk or the folder (no room, no permission, a read-only disk, a
+    /// folder where a companion file belongs, a lock held elsewhere), not because of what the file holds.
+    /// </summary>
+    internal static bool IsDiskOrFolder(SqliteException e) => e.SqliteErrorCode is
+        3 /* SQLITE_PERM */ or 5 /* SQLITE_BUSY */ or 6 /* SQLITE_LOCKED */ or 7 /* SQLITE_NOMEM */ or 8 /* SQLITE_READONLY */
+        or 10 /* SQLITE_IOERR */ or 13 /* SQLITE_FULL */ or 14 /* SQLITE_CANTOPEN */ or 15 /* SQLITE_PROTOCOL */ or 23 /* SQLITE_AUTH */;
+
+    // False when the log will not replay whole and neither a copy of it nor the log itself could be kept aside.
+    private static bool KeepDamagedLogAside(string filePath, ILog log, TimeProvider time)
+    {
+        string logPath = filePath + "-wal";
+        if (WriteAheadLog.WhyNotWhole(logPath, SqliteKeyValueStore.KeepsFinishedWritesInMainFile(filePath)) is not { } why) return true;
+        string aside = FreeName($"{logPath}.corrupt-{Stamp(time)}");
+        try
+        {
+            // A copy: SQLite still replays the part before the damage, and the whole log stays for a look later.
+            File.Copy(logPath, aside);
+            log.Warn($"stored keys: the log {logPath} does not replay whole ({why}); kept a copy as {aside}, " +
+                     "and loaded the changes before the damage (the changes after it are lost)");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                // No room for a copy: move the log aside whole. The store then opens without what the log held.
+                File.Move(logPath, aside);
+                log.Warn($"stored keys: the log {logPath} does not replay whole ({why}); moved it to {aside} " +
+                         $"(there was no room for a copy: {e.Message}), so none of the changes it held are loaded");
+                return true;
+            }
+            catch (Exception moving) when (moving is IOException or UnauthorizedAccessException)
+            {
+                log.Warn($"stored keys: the log {logPath} does not replay whole ({why}) and could not be kept aside ({moving.Message})");
+                return false;
+            }
+        }
+    }
+
+    private static string Stamp(TimeProvider time) =>
+        time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
 
     private static IKeyValueStore StartAfresh(string filePath, string reason, ILog log, TimeProvider time)
     {
-        string stamp = time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string aside = FreeName($"{filePath}.corrupt-{stamp}");
+        string aside = FreeName($"{filePath}.corrupt-{Stamp(time)}");
         try
         {
             File.Move(filePath, aside);
@@ -96,15 +144,34 @@ public static class StoreOpener
             return InMemory(log, $"{filePath} is damaged ({reason}) and could not be moved aside ({e.Message})");
         }
 
-        log.Warn($"stored keys: {filePath} was damaged ({reason}); moved it to {aside} and started a fresh store");
+        // Damage that only stops SQLite writing the file (a flipped bit in its header's write version) leaves every
+        // key readable: each row that passes the same checks as any file the store opens goes into the fresh one.
+        IReadOnlyDictionary<string, object> kept;
+        try { kept = SqliteKeyValueStore.LoadReadOnly(aside).Snapshot(); }
+        catch (Exception) { kept = new Dictionary<string, object>(); }
+        log.Warn($"stored keys: {filePath} was damaged ({reason}); moved it to {aside} and started a fresh store" +
+                 (kept.Count > 0 ? $" with the {kept.Count} keys it still held, each checked" : ""));
+        SqliteKeyValueStore fresh;
         try
         {
-            return SqliteKeyValueStore.Open(filePath, log);
+            fresh = SqliteKeyValueStore.Open(filePath, log, time);
         }
         catch (Exception e)
         {
             return InMemory(log, $"cannot create a fresh {filePath} ({e.Message})");
         }
+        if (kept.Count > 0)
+            fresh.Batch(b =>
+            {
+                foreach (var (key, value) in kept)
+                    switch (value)
+                    {
+                        case int i: b.SetInt(key, i); break;
+                        case float f: b.SetFloat(key, f); break;
+                        case string text: b.SetString(key, text); break;
+                    }
+            });
+        return fresh;
     }
 
     private static IKeyValueStore InMemory(ILog log, string why)

@@ -480,10 +480,10 @@ public sealed class GameManager : Behaviour
         doublereward = t;
         StartCoroutine(AddCoins(t));
 
-        levelEarning = b - startcoins;
+        levelEarning = Progress.Progress.ClampedSum(b, -(long)startcoins);
         if (Store.GetInt(StoredKeys.AchievementClaimed(5)) == 0)
         {
-            int earnings = Store.GetInt(StoredKeys.GameEarnings) + levelEarning;
+            int earnings = Store.Plus(StoredKeys.GameEarnings, levelEarning);
             Store.Batch(b =>
             {
                 b.SetInt(StoredKeys.GameEarnings, earnings);
@@ -495,7 +495,7 @@ public sealed class GameManager : Behaviour
         if (used <= 100f) Store.Batch(b => EarnAchievement(b, 0));
 
         rateuscounter++;
-        int n = Store.GetInt(StoredKeys.RateUsCounter) + rateuscounter;
+        int n = Store.Plus(StoredKeys.RateUsCounter, rateuscounter);
         Store.SetInt(StoredKeys.RateUsCounter, n);
         if (n >= 3 && Store.GetInt(StoredKeys.RateUs) == 0) Invoke(delayrateus, 2f);
     }
@@ -539,7 +539,7 @@ public sealed class GameManager : Behaviour
     public void CalculateGameTime()
     {
         int now = (int)Time.time;
-        int g = Store.GetInt(StoredKeys.GameTime) + now - startTime;
+        int g = Store.Plus(StoredKeys.GameTime, (long)now - startTime);
         // Counted once: the next bookkeeping point (say the scene's end after a complete) adds only what came after.
         startTime = now;
         Store.Batch(b =>
@@ -571,7 +571,7 @@ public sealed class GameManager : Behaviour
     {
         yield return StartCoroutine(CountUp(moneyAdd, totallevelsreward));
         int k = Store.GetInt(StoredKeys.Coins);
-        Data_QX.SendCompleteEvent(currentLevel, k + levelreward, currentVehicle, currentMode);
+        Data_QX.SendCompleteEvent(currentLevel, Progress.Progress.ClampedSum(k, levelreward), currentVehicle, currentMode);
         Invoke(btndelay, 1f);
     }
 

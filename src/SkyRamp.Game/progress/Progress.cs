@@ -29,6 +29,12 @@ public static class Progress
     }
 
     /// <summary>The stored balance plus <paramref name="amount"/>, kept within the int range: what a grant written in a batch stores.</summary>
-    public static int CoinsPlus(this IKeyValueStore store, int amount) =>
-        (int)Math.Clamp((long)store.GetInt(StoredKeys.Coins) + amount, int.MinValue, int.MaxValue);
+    public static int CoinsPlus(this IKeyValueStore store, int amount) => store.Plus(StoredKeys.Coins, amount);
+
+    /// <summary>A stored counter plus <paramref name="amount"/>, stopping at the ends of the int range instead of wrapping to the other sign.</summary>
+    public static int Plus(this IKeyValueStore store, string key, long amount) => ClampedSum(store.GetInt(key), amount);
+
+    /// <summary><paramref name="value"/> plus <paramref name="amount"/>, kept within the int range.</summary>
+    public static int ClampedSum(int value, long amount) =>
+        (int)Math.Clamp(value + amount, int.MinValue, int.MaxValue);
 }

@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
 using SkyRamp.Engine.Logging;
 using SkyRamp.Engine.Storage;
+using SkyRamp.Reliability;
 
 namespace SkyRamp.Engine.Tests.Storage;
 
@@ -159,12 +160,13 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     {
         var log = new MemoryLog();
         using (var store = SqliteKeyValueStore.Open(StoreFile)) store.SetInt("Coins", 900);
-        // The second write of the batch fails the way a full disk fails a write.
-        RefuseWritesOf("Vehicle3");
 
         using (var store = SqliteKeyValueStore.Open(StoreFile, log))
         {
             Assert.Equal(StoreHealth.Saved, store.Health);
+            // The second write of the batch fails the way a full disk fails a write.
+            bool full = true;
+            store.BeforeWrite = key => { if (full && key == "Vehicle3") throw DiskFull(); };
             store.Batch(b =>
             {
                 b.SetInt("Coins", 400);
@@ -185,7 +187,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
                 Assert.Equal(new Dictionary<string, object> { ["Coins"] = 900 }, probe.Snapshot());
 
             // Once the disk takes writes again, the next save catches up on everything kept in memory.
-            AllowWrites();
+            full = false;
             store.SetInt("MUSIC", 1);
             Assert.Equal(StoreHealth.Saved, store.Health);
             Assert.Contains(log.Messages(LogLevel.Info), m => m.Contains("works again"));
@@ -196,8 +198,52 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
             reopened.Snapshot().OrderBy(k => k.Key, StringComparer.Ordinal).ToDictionary(k => k.Key, k => k.Value));
     }
 
-    // Stored keys are 32-bit, but the file is SQLite's: another tool (or an edit by hand) can leave a 64-bit
-    // number in it. It reads as the nearest int, never wrapped round to a balance of the other sign.
+    [Fact]
+    public void Changes_a_full_disk_kept_back_reach_the_file_once_it_has_room_without_another_save()
+    {
+        var log = new MemoryLog();
+        var time = new SteppedClock(DateTimeOffset.UnixEpoch);
+        using var store = SqliteKeyValueStore.Open(StoreFile, log, time);
+        bool full = true;
+        store.BeforeWrite = _ => { if (full) throw DiskFull(); };
+        store.SetInt("Coins", 400);
+        store.Batch(b => { b.SetInt("Vehicle3", 1); b.SetString("Name", "Ace"); });
+        Assert.Equal(StoreHealth.ReadOnly, store.Health);
+
+        time.Advance(SqliteKeyValueStore.RetryInterval);
+        Assert.Equal(StoreHealth.ReadOnly, store.Health);
+        full = false;
+        time.Advance(SqliteKeyValueStore.RetryInterval);
+
+        Assert.Equal(StoreHealth.Saved, store.Health);
+        Assert.Equal(new Dictionary<string, object> { ["Coins"] = 400, ["Vehicle3"] = 1, ["Name"] = "Ace" },
+            SqliteKeyValueStore.LoadReadOnly(StoreFile).Snapshot());
+        Assert.Single(log.Messages(LogLevel.Error));
+        Assert.Contains(log.Messages(LogLevel.Info), m => m.Contains("works again"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Changes_still_kept_back_when_the_store_closes_are_tried_once_more_and_said_lost_if_that_fails(bool roomAtClose)
+    {
+        var log = new MemoryLog();
+        bool full = true;
+        using (var store = SqliteKeyValueStore.Open(StoreFile, log, new SteppedClock(DateTimeOffset.UnixEpoch)))
+        {
+            store.BeforeWrite = _ => { if (full) throw DiskFull(); };
+            store.SetInt("Coins", 400);
+            full = !roomAtClose;
+        }
+        Assert.Equal(roomAtClose ? 400 : 0, SqliteKeyValueStore.LoadReadOnly(StoreFile).GetInt("Coins"));
+        // The failure was one error when it began; at the close the changes it cost are named.
+        Assert.Single(log.Messages(LogLevel.Error));
+        if (roomAtClose) Assert.Empty(log.Messages(LogLevel.Warn));
+        else Assert.Contains(log.Messages(LogLevel.Warn), m => m.Contains("1 changes could not be saved") && m.Contains("\"Coins\"") && m.Contains("lost"));
+    }
+
+    // Stored keys are 32-bit, but the file is SQLite's: another tool can have left a 64-bit number in a file of the
+    // older layout (no check sums). It reads as the nearest int, never wrapped round to a balance of the other sign.
     [Theory]
     [InlineData("3000000000", int.MaxValue)]
     [InlineData("-9000000000", int.MinValue)]
@@ -207,12 +253,11 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     [InlineData("12", 12)]
     public void A_stored_whole_number_beyond_the_int_range_reads_as_the_nearest_int(string stored, int read)
     {
-        using (var store = SqliteKeyValueStore.Open(StoreFile)) store.SetInt("Coins", 5);
         using (var connection = new SqliteConnection(SqliteKeyValueStore.ConnectionString(StoreFile)))
         {
             connection.Open();
             using var edit = connection.CreateCommand();
-            edit.CommandText = $"UPDATE kv SET ival = {stored} WHERE key = 'Coins'";
+            edit.CommandText = OlderLayout + $"; INSERT INTO kv (key, kind, ival) VALUES ('Coins', 1, {stored})";
             edit.ExecuteNonQuery();
         }
 
@@ -220,26 +265,46 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.Equal(read, SqliteKeyValueStore.LoadReadOnly(StoreFile).GetInt("Coins"));
     }
 
+    /// <summary>The table as the store made it before rows carried check sums.</summary>
+    internal const string OlderLayout =
+        "CREATE TABLE kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT)";
+
+    [Fact]
+    public void A_file_of_the_older_layout_keeps_its_keys_and_gets_check_sums()
+    {
+        using (var connection = new SqliteConnection(SqliteKeyValueStore.ConnectionString(StoreFile)))
+        {
+            connection.Open();
+            using var make = connection.CreateCommand();
+            make.CommandText = OlderLayout + "; PRAGMA journal_mode = WAL; " +
+                "INSERT INTO kv VALUES ('Coins', 1, 900, NULL, NULL), ('Best', 2, NULL, 41.5, NULL), ('Name', 3, NULL, NULL, 'Ace')";
+            make.ExecuteNonQuery();
+        }
+        var expected = new Dictionary<string, object> { ["Coins"] = 900, ["Best"] = 41.5f, ["Name"] = "Ace" };
+        using (var store = SqliteKeyValueStore.Open(StoreFile))
+        {
+            Assert.Equal(expected, store.Snapshot());
+            store.SetInt("Sound", 1);
+        }
+        expected["Sound"] = 1;
+        using (var reopened = SqliteKeyValueStore.Open(StoreFile)) Assert.Equal(expected, reopened.Snapshot());
+        // From now on a value changed on disk is found.
+        Edit("UPDATE kv SET ival = 901 WHERE key = 'Coins'");
+        Assert.Throws<CorruptStoreException>(() => SqliteKeyValueStore.Open(StoreFile));
+    }
+
+    private void Edit(string sql)
+    {
+        using var connection = new SqliteConnection(SqliteKeyValueStore.ConnectionString(StoreFile));
+        connection.Open();
+        using var edit = connection.CreateCommand();
+        edit.CommandText = sql;
+        edit.ExecuteNonQuery();
+    }
+
     private IKeyValueStore Open(Kind kind) => kind == Kind.Sqlite ? SqliteKeyValueStore.Open(StoreFile) : new MemoryKeyValueStore();
 
-    private void RefuseWritesOf(string key)
-    {
-        using var connection = new SqliteConnection(SqliteKeyValueStore.ConnectionString(StoreFile));
-        connection.Open();
-        using var trigger = connection.CreateCommand();
-        trigger.CommandText =
-            $"CREATE TRIGGER refuse BEFORE INSERT ON kv WHEN NEW.key = '{key}' BEGIN SELECT RAISE(ABORT, 'database or disk is full'); END";
-        trigger.ExecuteNonQuery();
-    }
-
-    private void AllowWrites()
-    {
-        using var connection = new SqliteConnection(SqliteKeyValueStore.ConnectionString(StoreFile));
-        connection.Open();
-        using var drop = connection.CreateCommand();
-        drop.CommandText = "DROP TRIGGER refuse";
-        drop.ExecuteNonQuery();
-    }
+    internal static SqliteException DiskFull() => new("SQLite Error 13: 'database or disk is full'.", 13 /* SQLITE_FULL */);
 
     internal static void Set(IKeyValueStore store, string key, object value)
     {

@@ -15,13 +15,22 @@ public sealed class StoreOpenerTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    public enum Damage { GarbageBytes, ScribbledTablePage, ForeignTable, KeyIndexPointsAtAnotherRow }
+    public enum Damage
+    {
+        GarbageBytes, ScribbledTablePage, ForeignTable, KeyIndexPointsAtAnotherRow,
+        // Damage SQLite does not see, or that leaves the file open but unwritable.
+        FlippedBitInAValue, SchemaFormatByteFlipped, ExtraNotNullColumn, TriggerRefusingRows,
+    }
 
     [Theory]
     [InlineData(Damage.GarbageBytes)]
     [InlineData(Damage.ScribbledTablePage)]
     [InlineData(Damage.ForeignTable)]
     [InlineData(Damage.KeyIndexPointsAtAnotherRow)]
+    [InlineData(Damage.FlippedBitInAValue)]
+    [InlineData(Damage.SchemaFormatByteFlipped)]
+    [InlineData(Damage.ExtraNotNullColumn)]
+    [InlineData(Damage.TriggerRefusingRows)]
     public void A_damaged_file_is_moved_aside_once_and_a_fresh_store_works(Damage damage)
     {
         Make(damage);
@@ -41,6 +50,150 @@ public sealed class StoreOpenerTests : IDisposable
         using var reopened = StoreOpener.Open(StoreFile, log, new FixedTime(Now));
         Assert.Equal(300, reopened.GetInt("Coins"));
         Assert.Single(log.Messages(LogLevel.Warn));
+    }
+
+    [Fact]
+    public void A_header_that_only_stops_SQLite_writing_is_damage_and_the_fresh_store_keeps_every_checked_key()
+    {
+        using (var store = SqliteKeyValueStore.Open(StoreFile))
+            store.Batch(b => { b.SetInt("Coins", 300); b.SetString("LastRewardTime", "2026-12-22T07:00:00Z"); });
+        // Header byte 18 is the write version: above 2, SQLite opens the file read-only for good.
+        FlipBit(StoreFile, 18 * 8);
+        byte[] damaged = File.ReadAllBytes(StoreFile);
+
+        using (var store = StoreOpener.Open(StoreFile, log, new FixedTime(Now)))
+        {
+            Assert.Equal(StoreHealth.Saved, store.Health);
+            Assert.Equal(new Dictionary<string, object> { ["Coins"] = 300, ["LastRewardTime"] = "2026-12-22T07:00:00Z" }, store.Snapshot());
+            store.SetInt("Coins", 400);
+        }
+        Assert.Contains(AsideName, Assert.Single(log.Messages(LogLevel.Warn)));
+        Assert.Equal(damaged, File.ReadAllBytes(folder.File(AsideName)));
+        using var reopened = StoreOpener.Open(StoreFile, log, new FixedTime(Now));
+        Assert.Equal(400, reopened.GetInt("Coins"));
+        Assert.Single(log.Messages(LogLevel.Warn));
+    }
+
+    [Fact]
+    public void Every_acknowledged_write_is_in_the_main_file_and_the_log_never_keeps_one()
+    {
+        string copy = folder.File("copy.db");
+        using (var store = StoreOpener.Open(StoreFile, log))
+        {
+            for (int i = 0; i < 300; i++)
+            {
+                if (i % 10 == 0) store.Batch(b => { b.SetInt($"k{i}", i); b.SetInt("batch", i); });
+                else store.SetInt($"k{i}", i);
+                Assert.True(!File.Exists(StoreFile + "-wal") || new FileInfo(StoreFile + "-wal").Length == 0, $"the log holds write {i}");
+            }
+            // The main file alone, as a killed process with a lost log would leave it.
+            File.Copy(StoreFile, copy);
+        }
+        var keys = SqliteKeyValueStore.LoadReadOnly(copy).Snapshot();
+        Assert.Equal(301, keys.Count);
+        Assert.All(Enumerable.Range(0, 300), i => Assert.Equal(i, keys[$"k{i}"]));
+    }
+
+    public enum LogDamage { BitInAMiddleFrame, BitInTheHeader, GarbageInTheLastCommit, CutInsideAFrame, CutAtAFrameBoundary }
+
+    [Theory]
+    [InlineData(LogDamage.BitInAMiddleFrame)]
+    [InlineData(LogDamage.BitInTheHeader)]
+    [InlineData(LogDamage.GarbageInTheLastCommit)]
+    [InlineData(LogDamage.CutInsideAFrame)]
+    [InlineData(LogDamage.CutAtAFrameBoundary)]
+    public void A_log_that_does_not_replay_whole_is_kept_aside_with_a_warning_and_what_replays_is_loaded(LogDamage damage)
+    {
+        const int Keys = 335;
+        MakeOlderStoreWithProgressInItsLog(StoreFile, Keys);
+        string logFile = StoreFile + "-wal";
+        byte[] bytes = File.ReadAllBytes(logFile);
+        switch (damage)
+        {
+            case LogDamage.BitInAMiddleFrame: bytes[1_000_000] ^= 0x10; break;
+            case LogDamage.BitInTheHeader: bytes[20] ^= 0x01; break;
+            case LogDamage.GarbageInTheLastCommit: Array.Fill(bytes, (byte)0x5A, bytes.Length - 100, 60); break;
+            case LogDamage.CutInsideAFrame: bytes = bytes[..1_000_000]; break;
+            // Only the log's index (the -shm a killed process leaves) knows that frames are missing here.
+            case LogDamage.CutAtAFrameBoundary: bytes = bytes[..(32 + 200 * (24 + 4096))]; break;
+        }
+        File.WriteAllBytes(logFile, bytes);
+
+        using (var store = StoreOpener.Open(StoreFile, log, new FixedTime(Now)))
+        {
+            Assert.Equal(StoreHealth.Saved, store.Health);
+            var loaded = store.Snapshot();
+            // What loads is the progress up to the damage, in order: never a key without the ones before it.
+            Assert.True(loaded.Count < Keys);
+            Assert.All(Enumerable.Range(0, loaded.Count), i => Assert.Equal(i, loaded[$"k{i}"]));
+        }
+        string warning = Assert.Single(log.Messages(LogLevel.Warn));
+        Assert.Contains("prefs.db-wal.corrupt-20261223T072300Z", warning);
+        Assert.Equal(bytes, File.ReadAllBytes(folder.File("prefs.db-wal.corrupt-20261223T072300Z")));
+        using var reopened = StoreOpener.Open(StoreFile, log, new FixedTime(Now));
+        Assert.Single(log.Messages(LogLevel.Warn));
+    }
+
+    [Fact]
+    public void A_log_whole_up_to_a_transaction_a_killed_writer_left_unfinished_is_no_damage()
+    {
+        MakeOlderStoreWithProgressInItsLog(StoreFile, 10);
+        long committed = new FileInfo(StoreFile + "-wal").Length;
+        // Frames of a transaction that never committed, as a writer killed in the middle of a batch leaves them.
+        using (var connection = new SqliteConnection(SqliteKeyValueStore.ConnectionString(StoreFile)))
+        {
+            connection.Open();
+            using var spill = connection.CreateCommand();
+            spill.CommandText = "PRAGMA cache_size = 1; PRAGMA wal_autocheckpoint = 0; BEGIN; " +
+                string.Concat(Enumerable.Range(0, 300).Select(i => $"INSERT INTO kv (key, kind, sval) VALUES ('big{i}', 3, '{new string('x', 500)}'); "));
+            spill.ExecuteNonQuery();
+            File.Copy(StoreFile, folder.File("kept.db"));
+            File.Copy(StoreFile + "-wal", folder.File("kept.db-wal"));
+            File.Copy(StoreFile + "-shm", folder.File("kept.db-shm"));
+        }
+        Assert.True(new FileInfo(folder.File("kept.db-wal")).Length > committed + 100_000, "the transaction did not spill into the log");
+
+        using var store = StoreOpener.Open(folder.File("kept.db"), log, new FixedTime(Now));
+        Assert.Equal(10, store.Snapshot().Count);
+        Assert.Empty(log.Entries);
+    }
+
+    /// <summary>
+    /// A store as an older version left it when it was killed: the older table layout, every write since the last
+    /// checkpoint only in the log ("k0" = 0 .. "k{count-1}" = count - 1, one transaction each), the log's index beside it.
+    /// </summary>
+    internal static void MakeOlderStoreWithProgressInItsLog(string storeFile, int count)
+    {
+        string making = storeFile + ".making";
+        using (var connection = new SqliteConnection(SqliteKeyValueStore.ConnectionString(making)))
+        {
+            connection.Open();
+            using var make = connection.CreateCommand();
+            make.CommandText = SqliteKeyValueStoreTests.OlderLayout + "; PRAGMA journal_mode = WAL; PRAGMA wal_autocheckpoint = 0";
+            make.ExecuteNonQuery();
+            using var set = connection.CreateCommand();
+            set.CommandText = "INSERT INTO kv (key, kind, ival) VALUES ($key, 1, $value)";
+            var key = set.Parameters.Add("$key", SqliteType.Text);
+            var value = set.Parameters.Add("$value", SqliteType.Integer);
+            for (int i = 0; i < count; i++)
+            {
+                key.Value = $"k{i}";
+                value.Value = i;
+                set.ExecuteNonQuery();
+            }
+            // Copied while the connection is open: its close would checkpoint the log into the main file.
+            File.Copy(making, storeFile);
+            File.Copy(making + "-wal", storeFile + "-wal");
+            File.Copy(making + "-shm", storeFile + "-shm");
+        }
+        File.Delete(making);
+    }
+
+    private static void FlipBit(string file, long bit)
+    {
+        byte[] bytes = File.ReadAllBytes(file);
+        bytes[bit / 8] ^= (byte)(1 << (int)(bit % 8));
+        File.WriteAllBytes(file, bytes);
     }
 
     [Fact]
@@ -150,6 +303,29 @@ public sealed class StoreOpenerTests : IDisposable
                 break;
             case Damage.KeyIndexPointsAtAnotherRow:
                 MakeStoreWithKeyIndexPointingElsewhere(StoreFile, "LevelNo", "Coins");
+                break;
+            case Damage.FlippedBitInAValue:
+                using (var store = SqliteKeyValueStore.Open(StoreFile)) store.SetString("LastRewardTime", "2026-12-22T07:00:00Z");
+                byte[] bytes = File.ReadAllBytes(StoreFile);
+                int at = bytes.AsSpan().IndexOf("2026-12-22"u8);
+                bytes[at + 3] ^= 0x01; // 2026 reads 2027: still a date, so nothing but the check sum can tell
+                File.WriteAllBytes(StoreFile, bytes);
+                break;
+            case Damage.SchemaFormatByteFlipped:
+                using (var store = SqliteKeyValueStore.Open(StoreFile)) store.SetInt("Coins", 300);
+                FlipBit(StoreFile, 47 * 8);
+                break;
+            case Damage.ExtraNotNullColumn:
+            case Damage.TriggerRefusingRows:
+                using (var connection = new SqliteConnection(SqliteKeyValueStore.ConnectionString(StoreFile)))
+                {
+                    connection.Open();
+                    using var create = connection.CreateCommand();
+                    create.CommandText = damage == Damage.ExtraNotNullColumn
+                        ? "CREATE TABLE kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT, extra INTEGER NOT NULL)"
+                        : SqliteKeyValueStoreTests.OlderLayout + "; CREATE TRIGGER refuse BEFORE INSERT ON kv BEGIN SELECT RAISE(ABORT, 'no'); END";
+                    create.ExecuteNonQuery();
+                }
                 break;
         }
     }

@@ -1,5 +1,8 @@
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
+using SkyRamp.Engine.Storage;
+using SkyRamp.Reliability;
+using SkyRamp.Reliability.Tests;
 
 namespace SkyRamp.Game.Tests.Desktop;
 
@@ -39,16 +42,30 @@ public sealed class RunSummaryTests
         Assert.Equal("-Infinity", summary.GetProperty("keys").GetProperty("Near").GetString());
     }
 
-    [Fact]
+    // The store now refuses a file with a trigger as damage, so a disk that is full does the refusing: the saves fail
+    // from the script's keys on, through the level controller's play time as the game closes.
+    [SmallDiskFact]
     public async Task A_failed_save_counts_as_an_error_and_the_run_exits_with_1()
     {
-        using var data = new HeadlessGameProcess.DataFolder();
-        // A store that refuses one key, as a disk that fills up refuses every write.
-        Store(data, "CREATE TRIGGER refuse BEFORE INSERT ON kv WHEN NEW.key = 'Mode' BEGIN SELECT RAISE(ABORT, 'refused'); END");
-        var (run, summary) = await Run(data, "--mode", "0");
-        Assert.Equal(1, run.ExitCode);
-        Assert.Equal(1, summary.GetProperty("errors").GetInt32());
-        Assert.Contains("could not save \"Mode\"", run.StdErr);
+        // A disk with room to open the store, but not for the script's key.
+        using var disk = SmallDisk.TryMount(256 * 1024, out _)!;
+        string data = Path.Combine(disk.Path, "data");
+        Directory.CreateDirectory(data);
+        using (var store = SqliteKeyValueStore.Open(Path.Combine(data, "prefs.db"))) store.SetInt("Coins", 5);
+        string script = Path.Combine(Path.GetTempPath(), $"skyramp-big-{Guid.NewGuid():N}.json");
+        File.WriteAllText(script, $$"""{ "keys": { "Big": "{{new string('x', 160 * 1024)}}" } }""");
+        disk.Fill(leaveFree: 64 * 1024);
+        try
+        {
+            var run = await HeadlessGameProcess.Run(["--headless", "--frames", "2", "--seed", "1", "--json", "--data-dir", data, "--script", script, "--scene", "2"]);
+            var summary = JsonDocument.Parse(run.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries).Last()).RootElement;
+            Assert.Equal(1, run.ExitCode);
+            // One error for saves that keep failing, and the summary, taken once the game has closed, says so.
+            Assert.Equal((1, "read only"), (summary.GetProperty("errors").GetInt32(), summary.GetProperty("store").GetString()));
+            Assert.Contains("could not save \"Big\"", run.StdErr);
+            Assert.Contains("could not be saved", run.StdErr);
+        }
+        finally { File.Delete(script); }
     }
 
     // The scene's last saves (the play time, when the level controller goes) come as the run ends; a script reads
@@ -63,18 +80,6 @@ public sealed class RunSummaryTests
         Assert.True(stored.ContainsKey("GameTime"), "the run stored no play time");
         var reported = summary.GetProperty("keys").EnumerateObject().ToDictionary(k => k.Name, k => k.Value.ToString());
         Assert.Equal(stored.OrderBy(k => k.Key), reported.OrderBy(k => k.Key));
-    }
-
-    [Fact]
-    public async Task A_save_that_fails_as_the_game_closes_is_counted_in_the_summary()
-    {
-        using var data = new HeadlessGameProcess.DataFolder();
-        // The play time is saved only when the level controller goes, at the end of the run.
-        Store(data, "CREATE TRIGGER refuse BEFORE INSERT ON kv WHEN NEW.key = 'GameTime' BEGIN SELECT RAISE(ABORT, 'refused'); END");
-        var (run, summary) = await Run(data, "--scene", "2");
-        Assert.Contains("could not save \"GameTime\"", run.StdErr);
-        Assert.Equal(1, run.ExitCode);
-        Assert.Equal((1, "read only"), (summary.GetProperty("errors").GetInt32(), summary.GetProperty("store").GetString()));
     }
 
     [Theory]

@@ -221,6 +221,28 @@ public class OutcomeTests
         Assert.False(f.Manager.button[2].activeSelf);
     }
 
+    [Fact]
+    public void Counters_at_the_top_of_the_int_range_stay_there_instead_of_wrapping_negative()
+    {
+        using var f = new LevelFixture(GameModes.Career, 0, keys: new Dictionary<string, int>
+        {
+            [StoredKeys.GameTime] = int.MaxValue - 1,
+            [StoredKeys.GameEarnings] = int.MaxValue - 10,
+            [StoredKeys.RateUsCounter] = int.MaxValue,
+            [StoredKeys.RateUs] = 1,
+            [StoredKeys.Coins] = int.MinValue,
+        });
+        f.Runner.RunSeconds(3f);
+        // Coins that rose from the bottom of the range to the top in this level: earnings past the int range.
+        f.Store.SetInt(StoredKeys.Coins, int.MaxValue);
+        f.Manager.MissionComplete();
+        f.Runner.RunSeconds(2.1f);
+        Assert.Equal(int.MaxValue, f.Key(StoredKeys.GameTime));
+        Assert.Equal(int.MaxValue, f.Manager.levelEarning);
+        Assert.Equal(int.MaxValue, f.Key(StoredKeys.GameEarnings));
+        Assert.Equal(int.MaxValue, f.Key(StoredKeys.RateUsCounter));
+    }
+
     [Theory]
     // Two presses in one frame (Enter on the focused button and a click, or two fingers): the level is left once.
     [InlineData("Next", "Next")]
