@@ -3,6 +3,7 @@ using SkyRamp.Engine;
 using SkyRamp.Engine.Logging;
 using SkyRamp.Game;
 using SkyRamp.Game.Promo;
+using SkyRamp.Game.Shell;
 using SkyRamp.Kits.Downloads;
 using SkyRamp.Kits.Tests.Downloads;
 
@@ -61,8 +62,8 @@ public sealed class PromoRig : IDisposable
         var settings = new BuildSettings(new Dictionary<string, string>
         {
             [PromotionPanel.DescriptorUrlKey] = descriptorUrl ?? DescriptorUrl,
-            [BuildSettings.PackageIdKey] = OwnId,
-            [BuildSettings.StoreUrlPrefixKey] = StorePrefix,
+            [LinkSettings.PackageIdKey] = OwnId,
+            [LinkSettings.StoreUrlPrefixKey] = StorePrefix,
         });
         host.Scenes.Register(new SceneDefinition("Menu", scene =>
         {

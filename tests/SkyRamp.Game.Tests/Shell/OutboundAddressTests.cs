@@ -23,6 +23,14 @@ public sealed class OutboundAddressTests
     static readonly BuildSettings Shipped = BuildSettings.Load(Path.Combine(ContentFiles.AssetsRoot, BuildSettings.FileName), new MemoryLog());
 
     [Fact]
+    public void The_shipped_settings_name_the_store_and_the_package()
+    {
+        Assert.NotEmpty(Shipped.packageId);
+        Assert.StartsWith("https://", Shipped.storeUrlPrefix);
+        Assert.StartsWith("https://", Shipped[LinkSettings.PrivacyPolicyUrlKey]);
+    }
+
+    [Fact]
     public void Fuzzed_addresses_and_store_ids_open_only_web_pages_and_checked_store_pages_without_a_shell()
     {
         var outcome = new OutboundAddressTrials(seed: 3).Run(count: 2000);
