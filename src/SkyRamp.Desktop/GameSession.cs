@@ -68,16 +68,17 @@ public sealed class GameSession : IDisposable
         });
         log.Info($"SkyRamp {Version} starting; data folder {DataFolderPath}; stored keys: {StoreState}");
         GameScenes.RegisterAll(Host, Options);
-        int scenes = Host.Scenes.sceneCountInBuildSettings;
+        // The scene table registered the scenes; it answers for their numbers and names too.
+        int scenes = GameScenes.All.Count;
         if (cl.Scene is { } scene && scene >= scenes)
         {
             Dispose();
             throw new FormatException($"--scene must be 0 to {scenes - 1}, not {scene}.");
         }
-        if (cl.SceneName is { } name && (startScene = Host.Scenes.IndexOf(name)) < 0)
+        if (cl.SceneName is { } name && (startScene = GameScenes.IndexOf(name)) < 0)
         {
             Dispose();
-            throw new FormatException($"--scene: no scene is named '{name}'; the scenes are {string.Join(", ", Host.Scenes.BuildList.Select(d => d.Name))}.");
+            throw new FormatException($"--scene: no scene is named '{name}'; the scenes are {string.Join(", ", GameScenes.All.Select(s => s.name))}.");
         }
         if (cl.Script is { } scriptPath)
         {
