@@ -1,3 +1,5 @@
+using SkyRamp.TestSupport.Promo;
+
 namespace SkyRamp.Bench;
 
 /// <summary>

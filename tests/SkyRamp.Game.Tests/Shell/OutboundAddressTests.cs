@@ -1,4 +1,3 @@
-using SkyRamp.Bench;
 using SkyRamp.Engine;
 using SkyRamp.Engine.Logging;
 using SkyRamp.Engine.Storage;
@@ -10,6 +9,7 @@ using SkyRamp.Game.Shell;
 using SkyRamp.Game.Tests.Levelplay;
 using SkyRamp.Game.Tests.Menus;
 using SkyRamp.Game.Tests.Progress;
+using SkyRamp.TestSupport.Promo;
 
 namespace SkyRamp.Game.Tests.Shell;
 

@@ -5,9 +5,8 @@ using SkyRamp.Game;
 using SkyRamp.Game.Promo;
 using SkyRamp.Game.Shell;
 using SkyRamp.Kits.Downloads;
-using SkyRamp.Kits.Tests.Downloads;
 
-namespace SkyRamp.Bench;
+namespace SkyRamp.TestSupport.Promo;
 
 /// <summary>
 /// The promotion as the menu runs it, on a loopback server that publishes its descriptor and icons and a data folder
