@@ -1,4 +1,5 @@
 using SkyRamp.Reliability;
+using SkyRamp.TestSupport.Promo;
 
 namespace SkyRamp.Bench;
 

@@ -1,7 +1,7 @@
 namespace SkyRamp.Reliability;
 
 /// <summary>A clock the trials move by hand, firing the timers made from it as it passes their time.</summary>
-internal sealed class SteppedClock(DateTimeOffset start) : TimeProvider
+public sealed class SteppedClock(DateTimeOffset start) : TimeProvider
 {
     private readonly List<Timer> timers = new();
     private DateTimeOffset now = start;

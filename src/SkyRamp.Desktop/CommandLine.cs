@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using SkyRamp.Game.Shell;
 
 namespace SkyRamp.Desktop;
 
@@ -24,7 +25,11 @@ public sealed record CommandLine
     public string? Script { get; init; }
     public bool Json { get; init; }
 
-    public const string Usage = """
+    // The scenes' lines of the help come from the game's scene table.
+    static string SceneNumbers => string.Join(", ", GameScenes.All.Select(s => $"{s.index} {s.help}"));
+    static string SceneNames => string.Join(", ", GameScenes.All.Select(s => s.name));
+
+    public static string Usage => $"""
         SkyRamp: a 3D stunt-and-racing game.
 
         Usage: SkyRamp [options]
@@ -33,8 +38,8 @@ public sealed record CommandLine
           --frames N               quit after N frames (smoke runs)
           --screenshot FILE        save the last frame as PNG before quitting
           --headless               no window: the same game loop, fixed frame time (60 s of game time unless limited)
-          --scene N                start in scene N (0 loader, 1 menu, 2 gameplay, 3 UI gallery, 4 ad tests, 5 test drive) instead of the loader
-          --scene NAME             start in the scene of that name (Loader, MainMenu, GamePlay, UiGallery, AdsTest, SampleScene)
+          --scene N                start in scene N ({SceneNumbers}) instead of the {GameScenes.All[GameScenes.Loader].help}
+          --scene NAME             start in the scene of that name ({SceneNames})
           --mode M                 stored mode to start with: 0 career, 1 free, 2 kids
           --level L                stored level to start with
           --vehicle V              stored vehicle to start with

@@ -68,16 +68,17 @@ public sealed class GameSession : IDisposable
         });
         log.Info($"SkyRamp {Version} starting; data folder {DataFolderPath}; stored keys: {StoreState}");
         GameScenes.RegisterAll(Host, Options);
-        int scenes = Host.Scenes.sceneCountInBuildSettings;
+        // The scene table registered the scenes; it answers for their numbers and names too.
+        int scenes = GameScenes.All.Count;
         if (cl.Scene is { } scene && scene >= scenes)
         {
             Dispose();
             throw new FormatException($"--scene must be 0 to {scenes - 1}, not {scene}.");
         }
-        if (cl.SceneName is { } name && (startScene = Host.Scenes.IndexOf(name)) < 0)
+        if (cl.SceneName is { } name && (startScene = GameScenes.IndexOf(name)) < 0)
         {
             Dispose();
-            throw new FormatException($"--scene: no scene is named '{name}'; the scenes are {string.Join(", ", Host.Scenes.BuildList.Select(d => d.Name))}.");
+            throw new FormatException($"--scene: no scene is named '{name}'; the scenes are {string.Join(", ", GameScenes.All.Select(s => s.name))}.");
         }
         if (cl.Script is { } scriptPath)
         {
@@ -91,6 +92,8 @@ public sealed class GameSession : IDisposable
             Script.Attach(Host);
         }
         Options.ApplyStartChoices(Host.Store);
+        // The stored quality level, the script's keys included, is the host's before a window opens with it.
+        Host.Quality.SetQualityLevel(Host.Store.QualityLevel());
     }
 
     public CommandLine CommandLine { get; }
@@ -151,7 +154,8 @@ public sealed class GameSession : IDisposable
     static readonly JsonSerializerOptions SummaryOptions = new() { NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals };
 
     // The run as it was when the game closed: the scene and the player's car before their objects went, the keys after.
-    sealed record ClosedRun(string? Scene, int? SceneIndex, object? Player, int StoredMode, IReadOnlyDictionary<string, object> Keys);
+    sealed record ClosedRun(string? Scene, int? SceneIndex, object? Player, IReadOnlyList<KeyValuePair<string, object?>> GameFields,
+        IReadOnlyDictionary<string, object> Keys);
     ClosedRun? closed;
 
     /// <summary>
@@ -167,7 +171,7 @@ public sealed class GameSession : IDisposable
         int? index = scene?.buildIndex;
         object? player = PlayerPose();
         Host.Dispose();
-        closed = new ClosedRun(name, index, player, Host.Store.GetInt(StoredKeys.Mode), Host.Store.Snapshot());
+        closed = new ClosedRun(name, index, player, RunSummary.Fields(Host), Host.Store.Snapshot());
         Host.Store.Dispose();
     }
 
@@ -186,19 +190,19 @@ public sealed class GameSession : IDisposable
             ["sceneIndex"] = run.SceneIndex,
             ["outcome"] = Host.Report.outcome,
             ["reason"] = Host.Report.reason,
-            ["level"] = Host.Report.level,
-            ["mode"] = Host.Report.mode ?? run.StoredMode,
-            ["gameSeconds"] = Math.Round(Host.Time.time, 3),
-            ["unscaledSeconds"] = Math.Round(Host.Time.unscaledTime, 3),
-            ["wallSeconds"] = Math.Round(wall.Elapsed.TotalSeconds, 3),
-            ["frames"] = Host.Time.frameCount,
-            ["errors"] = Errors,
-            ["store"] = StoreState,
-            ["failedClicks"] = Script?.FailedClicks ?? 0,
-            ["failedFocus"] = Script?.FailedFocus ?? 0,
-            ["player"] = run.Player,
-            ["keys"] = keys,
         };
+        // The game's own fields (the level and mode played) follow the outcome.
+        foreach (var (field, value) in run.GameFields) summary[field] = value;
+        summary["gameSeconds"] = Math.Round(Host.Time.time, 3);
+        summary["unscaledSeconds"] = Math.Round(Host.Time.unscaledTime, 3);
+        summary["wallSeconds"] = Math.Round(wall.Elapsed.TotalSeconds, 3);
+        summary["frames"] = Host.Time.frameCount;
+        summary["errors"] = Errors;
+        summary["store"] = StoreState;
+        summary["failedClicks"] = Script?.FailedClicks ?? 0;
+        summary["failedFocus"] = Script?.FailedFocus ?? 0;
+        summary["player"] = run.Player;
+        summary["keys"] = keys;
         return JsonSerializer.Serialize(summary, SummaryOptions);
     }
 

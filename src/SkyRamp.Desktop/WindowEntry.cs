@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using SkyRamp.Desktop.Window;
 using SkyRamp.Engine;
+using SkyRamp.Game.Shell;
 
 namespace SkyRamp.Desktop;
 
@@ -68,7 +69,7 @@ public static class WindowEntry
 
     /// <summary>A run of the game with the desktop's platform (links, screenshots, quitting), on the run's build settings.</summary>
     public static GameSession CreateSession(CommandLine cl) =>
-        new(cl, s => new DesktopPlatform(s.Log, s.Options.LoadBuildSettings(s.Log), s.DataFolderPath));
+        new(cl, s => new DesktopPlatform(s.Log, s.Options.LoadBuildSettings(s.Log).storeUrlPrefix, s.DataFolderPath));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     static int RunWindow(GameSession session) => WindowRunner.Run(session);

@@ -1,3 +1,4 @@
+using SkyRamp.TestSupport;
 using Xunit.Abstractions;
 
 namespace SkyRamp.Reliability.Tests;

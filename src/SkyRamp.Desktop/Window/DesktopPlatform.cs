@@ -6,10 +6,10 @@ namespace SkyRamp.Desktop.Window;
 
 /// <summary>
 /// Links open with the desktop's own opener, started directly with the address as its one argument, never through a
-/// shell; only web addresses and store links pass (<see cref="LinkOpener"/>).
-/// Screenshots are taken after the next frame is drawn.
+/// shell; only web addresses and store links pass (<see cref="LinkOpener"/>), a store link becoming the page under
+/// <paramref name="storeUrlPrefix"/>. Screenshots are taken after the next frame is drawn.
 /// </summary>
-public sealed class DesktopPlatform(ILog log, BuildSettings settings, string dataFolder) : IPlatform
+public sealed class DesktopPlatform(ILog log, string storeUrlPrefix, string dataFolder) : IPlatform
 {
     readonly Queue<string> screenshots = new();
 
@@ -17,7 +17,7 @@ public sealed class DesktopPlatform(ILog log, BuildSettings settings, string dat
 
     public bool OpenURL(string url)
     {
-        if (LinkOpener.StartInfo(url, settings.storeUrlPrefix) is not { } start)
+        if (LinkOpener.StartInfo(url, storeUrlPrefix) is not { } start)
         {
             log.Warn($"Link refused (only http, https and store links open): {url}");
             return false;

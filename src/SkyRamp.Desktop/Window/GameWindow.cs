@@ -3,14 +3,13 @@ using SkyRamp.Engine;
 using SkyRamp.Engine.Audio;
 using SkyRamp.Engine.Logging;
 using SkyRamp.Engine.Ui;
-using SkyRamp.Game.Progress;
 using static Raylib_cs.Raylib;
 
 namespace SkyRamp.Desktop.Window;
 
 /// <summary>
-/// The game's window: opened with anti-aliasing chosen from the stored quality level (it must be known before
-/// the window exists), it samples input, runs one host frame per <see cref="Step"/> at the window's pace, draws
+/// The game's window: opened with anti-aliasing chosen from the host's quality level (it must be known before
+/// the window exists: the session applies the stored one), it samples input, runs one host frame per <see cref="Step"/> at the window's pace, draws
 /// the 3D view, the UI and toasts, plays audio and saves screenshots. F11 toggles full screen.
 /// Only one can exist in a process; disposing it closes the window.
 /// </summary>
@@ -41,7 +40,6 @@ public sealed class GameWindow : IDisposable
         host = session.Host;
         log = session.Log;
 
-        host.Quality.SetQualityLevel(host.Store.GetInt(StoredKeys.QualityLevel, StoredKeys.QualityLevelDefault));
         if (measuring) host.Quality.vSyncCount = 0;
         appliedVSync = host.Quality.vSyncCount;
         var quality = QualityProfile.For(host.Quality.level);

@@ -12,15 +12,13 @@ public interface IInputSource
     void Sample(InputState input, GameHost host);
 }
 
-/// <summary>The outcome the game reports for a run: "running" until a level is won or failed.</summary>
+/// <summary>The outcome the game reports for a run: "running" until the game says it was won or failed.</summary>
 public sealed class RunReport
 {
     public string outcome { get; set; } = "running";
     public string reason { get; set; } = "";
-    /// <summary>The level the gameplay scene set up (free mode's world is its own number), or null before one starts.</summary>
-    public int? level { get; set; }
-    /// <summary>The mode that level is played in (a stored mode the game does not know plays career), or null before one starts.</summary>
-    public int? mode { get; set; }
+    /// <summary>Further figures of the run that the game records, by names it chooses; the engine names none.</summary>
+    public Dictionary<string, object?> fields { get; } = new(StringComparer.Ordinal);
 }
 
 /// <summary>Settings of a host; tests make one per host so hosts can run side by side.</summary>

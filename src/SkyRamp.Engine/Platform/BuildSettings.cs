@@ -4,16 +4,12 @@ using SkyRamp.Engine.Logging;
 namespace SkyRamp.Engine;
 
 /// <summary>
-/// The build's settings from assets/build-settings.json: store and policy addresses, the package id, ad and
-/// SDK identifiers. They live only in that file; a missing key reads as "".
+/// The build's settings from assets/build-settings.json: named strings that the game and its kits read by the keys
+/// they define. They live only in that file; a missing key reads as "".
 /// </summary>
 public sealed class BuildSettings
 {
     public const string FileName = "build-settings.json";
-    public const string StoreUrlPrefixKey = "storeUrlPrefix";
-    public const string PackageIdKey = "packageId";
-    public const string PrivacyPolicyUrlKey = "privacyPolicyUrl";
-    public const string DeveloperPageUrlKey = "developerPageUrl";
     /// <summary>Far beyond any real settings file; a larger (or endless) one is refused unread.</summary>
     public const int MaxFileBytes = 1 << 20;
 
@@ -24,9 +20,6 @@ public sealed class BuildSettings
 
     public string this[string key] => values.TryGetValue(key, out var v) ? v : "";
     public IReadOnlyDictionary<string, string> Values => values;
-
-    public string storeUrlPrefix => this[StoreUrlPrefixKey];
-    public string packageId => this[PackageIdKey];
 
     /// <summary>Reads a flat JSON object of strings (numbers and booleans are kept as their text).</summary>
     public static BuildSettings Parse(string json)
@@ -41,12 +34,13 @@ public sealed class BuildSettings
     }
 
     /// <summary>The settings file, or empty settings (logged) when it is missing or unreadable.</summary>
-    public static BuildSettings Load(string path, ILog log)
+    /// <param name="missing">What goes without the settings, for the warning.</param>
+    public static BuildSettings Load(string path, ILog log, string missing = "every setting reads as empty")
     {
         try { return Read(path); }
         catch (Exception e) when (IsUnreadable(e))
         {
-            log.Warn($"Build settings {path} could not be read ({e.Message}); links to the store and policy pages will not open.");
+            log.Warn($"Build settings {path} could not be read ({e.Message}); {missing}.");
             return new BuildSettings();
         }
     }

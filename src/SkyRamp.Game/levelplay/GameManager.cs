@@ -198,8 +198,7 @@ public sealed class GameManager : Behaviour
         else if (currentMode == GameModes.Free) SetUpFree();
         else SetUpCareer(problems);
         if (problems.Count > 0) Log.Warn("Level set-up: " + string.Join("; ", problems) + ".");
-        host.Report.level = currentLevel;
-        host.Report.mode = kids ? GameModes.Kids : currentMode == GameModes.Free ? GameModes.Free : GameModes.Career;
+        RunSummary.Played(host, currentLevel, kids ? GameModes.Kids : currentMode == GameModes.Free ? GameModes.Free : GameModes.Career);
 
         // The level's earnings and play time count from here.
         startcoins = Store.GetInt(StoredKeys.Coins);

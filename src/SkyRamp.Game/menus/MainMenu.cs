@@ -2,6 +2,7 @@ using SkyRamp.Engine;
 using SkyRamp.Engine.Ui;
 using SkyRamp.Game.Analytics;
 using SkyRamp.Game.Progress;
+using SkyRamp.Game.Shell;
 
 namespace SkyRamp.Game.Menus;
 
@@ -182,8 +183,8 @@ public partial class MainMenu : Behaviour
     void Click() => SoundManager.instance?.PlayOneShotClip();
 
     // Addresses come from the run's build settings; a missing one opens nothing.
-    const string DeveloperPageKey = BuildSettings.DeveloperPageUrlKey;
-    const string PrivacyPolicyKey = BuildSettings.PrivacyPolicyUrlKey;
+    const string DeveloperPageKey = LinkSettings.DeveloperPageUrlKey;
+    const string PrivacyPolicyKey = LinkSettings.PrivacyPolicyUrlKey;
     const string SiblingGame1Key = "siblingGame1Id";
     const string SiblingGame2Key = "siblingGame2Id";
 

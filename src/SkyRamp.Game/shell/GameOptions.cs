@@ -31,11 +31,11 @@ public sealed record GameOptions
     public Engine.BuildSettings LoadBuildSettings(Engine.Logging.ILog log)
     {
         if (BuildSettings is { } read) return read;
-        if (BuildSettingsFile is { } file) return Engine.BuildSettings.Load(file, log);
-        try { return Engine.BuildSettings.Load(Path.Combine(Content.ContentFiles.AssetsRoot, Engine.BuildSettings.FileName), log); }
+        if (BuildSettingsFile is { } file) return Engine.BuildSettings.Load(file, log, LinkSettings.MissingWarning);
+        try { return Engine.BuildSettings.Load(Path.Combine(Content.ContentFiles.AssetsRoot, Engine.BuildSettings.FileName), log, LinkSettings.MissingWarning); }
         catch (DirectoryNotFoundException e)
         {
-            log.Warn($"Build settings could not be found ({e.Message}); links to the store and policy pages will not open.");
+            log.Warn($"Build settings could not be found ({e.Message}); {LinkSettings.MissingWarning}.");
             return new Engine.BuildSettings();
         }
     }

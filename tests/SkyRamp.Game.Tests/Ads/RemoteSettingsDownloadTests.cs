@@ -9,6 +9,16 @@ namespace SkyRamp.Game.Tests.Ads;
 [Collection(ProcessWideState.Name)]
 public class RemoteSettingsDownloadTests
 {
+    const string SettingsPath = "/settings.json";
+
+    /// <summary>A loopback server answering the settings' address with <paramref name="body"/>.</summary>
+    static LoopbackServer Serving(string body, bool declareLength = true)
+    {
+        var server = new LoopbackServer();
+        server.Serve(SettingsPath, body, declareLength);
+        return server;
+    }
+
     static AdFixture StartWith(string url) => new(settings: new Dictionary<string, string>
     {
         [AdServices.RemoteSettingsUrlKey] = url,
@@ -36,8 +46,8 @@ public class RemoteSettingsDownloadTests
     [Fact]
     public void A_good_body_is_applied_and_saved_for_the_next_start()
     {
-        using var server = new LoopbackHttpServer(LoopbackHttpServer.Answer("""{ "AdPriority0": 3, "AdPriority1": 9, "BannerView": false }"""));
-        using var f = StartWith(server.Url());
+        using var server = Serving("""{ "AdPriority0": 3, "AdPriority1": 9, "BannerView": false }""");
+        using var f = StartWith(server.Url(SettingsPath));
 
         Assert.Contains("updated from", Outcome(f));
 
@@ -53,8 +63,8 @@ public class RemoteSettingsDownloadTests
     [Fact]
     public void A_body_that_starts_with_a_byte_order_mark_is_applied()
     {
-        using var server = new LoopbackHttpServer(LoopbackHttpServer.Answer("\uFEFF{ \"AdPriority0\": 3 }"));
-        using var f = StartWith(server.Url());
+        using var server = Serving("\uFEFF{ \"AdPriority0\": 3 }");
+        using var f = StartWith(server.Url(SettingsPath));
 
         Assert.Contains("updated from", Outcome(f));
 
@@ -70,8 +80,8 @@ public class RemoteSettingsDownloadTests
     public void An_oversized_body_is_refused_and_the_defaults_stay(string _, bool withLength)
     {
         string body = $$"""{ "AdPriority0": 3, "pad": "{{new string('x', RemoteSettingsDownload.MaxBytes)}}" }""";
-        using var server = new LoopbackHttpServer(LoopbackHttpServer.Answer(body, withLength));
-        using var f = StartWith(server.Url());
+        using var server = Serving(body, withLength);
+        using var f = StartWith(server.Url(SettingsPath));
 
         Assert.Contains($"larger than {RemoteSettingsDownload.MaxBytes} bytes", Outcome(f));
 
@@ -86,14 +96,14 @@ public class RemoteSettingsDownloadTests
     [Fact]
     public async Task A_download_that_cannot_be_saved_leaves_no_file_behind()
     {
-        using var server = new LoopbackHttpServer(LoopbackHttpServer.Answer("""{ "AdPriority0": 3 }"""));
+        using var server = Serving("""{ "AdPriority0": 3 }""");
         string folder = Directory.CreateTempSubdirectory("skyramp-remote-").FullName;
         try
         {
             string file = Path.Combine(folder, RemoteSettingsService.FileName);
             Directory.CreateDirectory(file);
             (string? text, string message) outcome = default;
-            await RemoteSettingsDownload.Start(server.Url(), file, TimeSpan.FromSeconds(10), post => post(), (text, message) => outcome = (text, message));
+            await RemoteSettingsDownload.Start(server.Url(SettingsPath), file, TimeSpan.FromSeconds(10), post => post(), (text, message) => outcome = (text, message));
 
             Assert.Empty(Directory.GetFiles(folder));
             Assert.Contains("could not be saved", outcome.message);
@@ -107,8 +117,8 @@ public class RemoteSettingsDownloadTests
     [InlineData("file")]
     public void A_non_http_address_is_not_fetched_and_the_defaults_stay(string scheme)
     {
-        using var server = new LoopbackHttpServer(LoopbackHttpServer.Answer("""{ "AdPriority0": 3 }"""));
-        using var f = StartWith(scheme + server.Url()[4..]);
+        using var server = Serving("""{ "AdPriority0": 3 }""");
+        using var f = StartWith(scheme + server.Url(SettingsPath)[4..]);
 
         Assert.Contains("only http and https addresses are fetched", Outcome(f));
 
@@ -122,14 +132,9 @@ public class RemoteSettingsDownloadTests
     [Fact]
     public void A_redirect_is_not_followed_and_the_defaults_stay()
     {
-        int port = 0;
-        using var server = new LoopbackHttpServer(async stream =>
-        {
-            string head = $"HTTP/1.1 302 Found\r\nLocation: http://localhost:{port}/settings.json\r\nContent-Length: 0\r\nConnection: close\r\n\r\n";
-            await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(head));
-        });
-        port = new Uri(server.Url()).Port;
-        using var f = StartWith(server.Url());
+        using var server = new LoopbackServer();
+        server.ServeRedirect(SettingsPath, $"http://localhost:{server.Port}{SettingsPath}");
+        using var f = StartWith(server.Url(SettingsPath));
 
         Assert.Contains("answered 302", Outcome(f));
 

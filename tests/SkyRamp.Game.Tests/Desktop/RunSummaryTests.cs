@@ -2,7 +2,6 @@ using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using SkyRamp.Engine.Storage;
 using SkyRamp.Reliability;
-using SkyRamp.Reliability.Tests;
 
 namespace SkyRamp.Game.Tests.Desktop;
 

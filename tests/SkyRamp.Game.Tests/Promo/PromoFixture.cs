@@ -1,10 +1,8 @@
 using System.Text.Json;
-using SkyRamp.Bench;
 using SkyRamp.Engine;
 using SkyRamp.Engine.Logging;
-using SkyRamp.Engine.Tests.Imaging;
 using SkyRamp.Game.Promo;
-using SkyRamp.Kits.Tests.Downloads;
+using SkyRamp.TestSupport.Promo;
 
 namespace SkyRamp.Game.Tests.Promo;
 

@@ -1,4 +1,3 @@
-using SkyRamp.Engine.Tests.Imaging;
 using static SkyRamp.Game.Tests.Promo.PromoFixture;
 
 namespace SkyRamp.Game.Tests.Promo;

@@ -1,4 +1,4 @@
-using SkyRamp.Bench;
+using SkyRamp.TestSupport.Promo;
 using Xunit.Abstractions;
 
 namespace SkyRamp.Game.Tests.Promo;

@@ -179,7 +179,7 @@ public sealed class SelfCrossPromotionTests : IDisposable
         f.Cache(1, A);
         f.server.Serve(DescriptorPath, f.Descriptor(2, B));
         if (failure == "404") f.server.ServeStatus(IconUrlPath(2, 0), 404);
-        else f.server.Serve(IconUrlPath(2, 0), Engine.Tests.Imaging.TinyPng.Rgba(1, 1, (_, _) => (0, 0, 0, 255), claimedWidth: 16000, claimedHeight: 16000));
+        else f.server.Serve(IconUrlPath(2, 0), TinyPng.Rgba(1, 1, (_, _) => (0, 0, 0, 255), claimedWidth: 16000, claimedHeight: 16000));
         var h = f.Run();
 
         Assert.Equal(2, h.currentDescriptor!.Version);
@@ -197,7 +197,7 @@ public sealed class SelfCrossPromotionTests : IDisposable
     public void An_icon_that_declares_a_huge_picture_is_not_kept_and_its_pick_shows_nothing()
     {
         f.Publish(1, A);
-        f.server.Serve(IconUrlPath(1, 0), Engine.Tests.Imaging.TinyPng.Rgba(1, 1, (_, _) => (0, 0, 0, 255), claimedWidth: 16000, claimedHeight: 16000));
+        f.server.Serve(IconUrlPath(1, 0), TinyPng.Rgba(1, 1, (_, _) => (0, 0, 0, 255), claimedWidth: 16000, claimedHeight: 16000));
         var h = f.Run();
 
         Assert.False(File.Exists(f.IconPath(0)));

@@ -1,4 +1,3 @@
-using SkyRamp.Bench;
 using SkyRamp.Engine;
 using SkyRamp.Engine.Logging;
 using SkyRamp.Engine.Storage;
@@ -10,6 +9,7 @@ using SkyRamp.Game.Shell;
 using SkyRamp.Game.Tests.Levelplay;
 using SkyRamp.Game.Tests.Menus;
 using SkyRamp.Game.Tests.Progress;
+using SkyRamp.TestSupport.Promo;
 
 namespace SkyRamp.Game.Tests.Shell;
 
@@ -21,6 +21,14 @@ namespace SkyRamp.Game.Tests.Shell;
 public sealed class OutboundAddressTests
 {
     static readonly BuildSettings Shipped = BuildSettings.Load(Path.Combine(ContentFiles.AssetsRoot, BuildSettings.FileName), new MemoryLog());
+
+    [Fact]
+    public void The_shipped_settings_name_the_store_and_the_package()
+    {
+        Assert.NotEmpty(Shipped.packageId);
+        Assert.StartsWith("https://", Shipped.storeUrlPrefix);
+        Assert.StartsWith("https://", Shipped[LinkSettings.PrivacyPolicyUrlKey]);
+    }
 
     [Fact]
     public void Fuzzed_addresses_and_store_ids_open_only_web_pages_and_checked_store_pages_without_a_shell()

@@ -1,5 +1,4 @@
 using SkyRamp.Engine.Logging;
-using SkyRamp.Engine.Tests.Platform;
 using SkyRamp.Kits.Analytics;
 using SkyRamp.Kits.RemoteSettings;
 

@@ -2,11 +2,9 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using SkyRamp.Engine.Logging;
-using SkyRamp.Engine.Tests.Imaging;
 using SkyRamp.Game.Promo;
-using SkyRamp.Kits.Tests.Downloads;
 
-namespace SkyRamp.Bench;
+namespace SkyRamp.TestSupport.Promo;
 
 /// <summary>
 /// Seeded fuzzing of the promotion descriptor through the download and the cache: each trial starts from a cache

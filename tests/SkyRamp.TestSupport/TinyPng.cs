@@ -1,10 +1,10 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace SkyRamp.Engine.Tests.Imaging;
+namespace SkyRamp.TestSupport;
 
 /// <summary>Writes tiny PNGs: 8-bit RGBA, no filtering, with any size claimed in the header; and takes PNGs apart into chunks.</summary>
-static class TinyPng
+public static class TinyPng
 {
     public static readonly byte[] Signature = { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };
 

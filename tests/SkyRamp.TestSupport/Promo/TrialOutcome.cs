@@ -1,4 +1,4 @@
-namespace SkyRamp.Bench;
+namespace SkyRamp.TestSupport.Promo;
 
 /// <summary>What a group of reliability trials found: how many ran, and each fault in words.</summary>
 public sealed class TrialOutcome(string group)

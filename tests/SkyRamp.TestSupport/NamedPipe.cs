@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace SkyRamp.Engine.Tests.Platform;
+namespace SkyRamp.TestSupport;
 
 /// <summary>
 /// A named pipe (FIFO) where a file is expected. Opening one for reading or writing waits for the other side;

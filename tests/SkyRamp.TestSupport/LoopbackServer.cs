@@ -3,12 +3,13 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace SkyRamp.Kits.Tests.Downloads;
+namespace SkyRamp.TestSupport;
 
 /// <summary>
-/// A tiny HTTP/1.1 server on 127.0.0.1 for download tests: each path gets a fixed body, a status, a redirect, a huge
-/// or never-ending body, endless headers, a stall or silence. Every connection closes after its response, and every response stops by itself
-/// (at <see cref="MaxServeTime"/> or <see cref="MaxServeBytes"/>) even when the client keeps reading.
+/// A tiny HTTP/1.1 server on the loopback address and a port the system picks, for the tests and the bench: each path
+/// gets a fixed body, a status, a redirect, a huge or never-ending body, endless headers, a stall or silence; any other
+/// path a 404. Every connection closes after its response, and every response stops by itself (at
+/// <see cref="MaxServeTime"/> or <see cref="MaxServeBytes"/>) even when the client keeps reading.
 /// </summary>
 public sealed class LoopbackServer : IDisposable
 {
@@ -23,11 +24,13 @@ public sealed class LoopbackServer : IDisposable
     readonly ConcurrentDictionary<string, int> hits = new();
     readonly Task accepting;
 
-    /// <summary>A server on 127.0.0.1, or on another loopback address such as 127.0.0.2 (a second host).</summary>
+    /// <summary>A server on 127.0.0.1, or on another loopback address such as 127.0.0.2 (a second host); never beyond the machine.</summary>
     public LoopbackServer(string address = "127.0.0.1")
     {
+        var ip = IPAddress.Parse(address);
+        if (!IPAddress.IsLoopback(ip)) throw new ArgumentException($"{address} is not a loopback address.", nameof(address));
         Address = address;
-        listener = new TcpListener(IPAddress.Parse(address), 0);
+        listener = new TcpListener(ip, 0);
         listener.Start();
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
         accepting = Task.Run(AcceptLoop);
@@ -38,9 +41,16 @@ public sealed class LoopbackServer : IDisposable
     public string Url(string path) => $"http://{Address}:{Port}{path}";
     /// <summary>Requests received for <paramref name="path"/> so far.</summary>
     public int Hits(string path) => hits.TryGetValue(path, out int n) ? n : 0;
+    /// <summary>Requests received so far, for any path.</summary>
+    public int Requests => hits.Values.Sum();
 
-    public void Serve(string path, byte[] body) => routes[path] = (s, t) => Respond(s, 200, body, t);
-    public void Serve(string path, string text) => Serve(path, Encoding.UTF8.GetBytes(text));
+    /// <summary>The body, with its length declared or (<paramref name="declareLength"/> false) ended by closing the connection.</summary>
+    public void Serve(string path, byte[] body, bool declareLength = true) => routes[path] = async (s, t) =>
+    {
+        await Head(s, 200, declareLength ? body.Length : null, t);
+        await s.WriteAsync(body, t);
+    };
+    public void Serve(string path, string text, bool declareLength = true) => Serve(path, Encoding.UTF8.GetBytes(text), declareLength);
     public void ServeStatus(string path, int status) => routes[path] = (s, t) => Respond(s, status, Encoding.UTF8.GetBytes("no"), t);
     /// <summary>A redirect of <paramref name="path"/> to <paramref name="location"/> (sent as it is).</summary>
     public void ServeRedirect(string path, string location, int status = 302) => routes[path] = async (s, t) =>

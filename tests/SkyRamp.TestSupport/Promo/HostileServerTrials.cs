@@ -1,12 +1,10 @@
 using System.Diagnostics;
 using System.IO.Compression;
 using SkyRamp.Engine.Logging;
-using SkyRamp.Engine.Tests.Imaging;
 using SkyRamp.Game.Promo;
 using SkyRamp.Kits.Downloads;
-using SkyRamp.Kits.Tests.Downloads;
 
-namespace SkyRamp.Bench;
+namespace SkyRamp.TestSupport.Promo;
 
 /// <summary>
 /// The promotion against a hostile server on loopback: bodies that never end, drip or stall, servers that never

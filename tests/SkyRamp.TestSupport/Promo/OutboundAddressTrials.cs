@@ -2,7 +2,7 @@ using SkyRamp.Engine;
 using SkyRamp.Engine.Logging;
 using SkyRamp.Game.Promo;
 
-namespace SkyRamp.Bench;
+namespace SkyRamp.TestSupport.Promo;
 
 /// <summary>
 /// Seeded fuzzing of the addresses the game may open: mutated web addresses, store links and other schemes through

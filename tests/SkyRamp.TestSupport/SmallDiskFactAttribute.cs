@@ -1,6 +1,7 @@
+using Xunit;
 using SkyRamp.Reliability;
 
-namespace SkyRamp.Reliability.Tests;
+namespace SkyRamp.TestSupport;
 
 /// <summary>A fact that mounts a small tmpfs of its own; skipped, saying why, where mounting one is not allowed.</summary>
 public sealed class SmallDiskFactAttribute : FactAttribute

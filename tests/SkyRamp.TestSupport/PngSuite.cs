@@ -1,12 +1,12 @@
 using System.Buffers.Binary;
 
-namespace SkyRamp.Engine.Tests.Imaging;
+namespace SkyRamp.TestSupport;
 
 /// <summary>
 /// The PngSuite images shipped beside the tests (see PngSuite/README.md), and the suite's broken files built from
 /// them with the same damage, plus other hostile PNGs: cut, empty, huge, bombs.
 /// </summary>
-static class PngSuite
+public static class PngSuite
 {
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "PngSuite");
 

@@ -3,10 +3,10 @@ using SkyRamp.Engine;
 using SkyRamp.Engine.Logging;
 using SkyRamp.Game;
 using SkyRamp.Game.Promo;
+using SkyRamp.Game.Shell;
 using SkyRamp.Kits.Downloads;
-using SkyRamp.Kits.Tests.Downloads;
 
-namespace SkyRamp.Bench;
+namespace SkyRamp.TestSupport.Promo;
 
 /// <summary>
 /// The promotion as the menu runs it, on a loopback server that publishes its descriptor and icons and a data folder
@@ -61,8 +61,8 @@ public sealed class PromoRig : IDisposable
         var settings = new BuildSettings(new Dictionary<string, string>
         {
             [PromotionPanel.DescriptorUrlKey] = descriptorUrl ?? DescriptorUrl,
-            [BuildSettings.PackageIdKey] = OwnId,
-            [BuildSettings.StoreUrlPrefixKey] = StorePrefix,
+            [LinkSettings.PackageIdKey] = OwnId,
+            [LinkSettings.StoreUrlPrefixKey] = StorePrefix,
         });
         host.Scenes.Register(new SceneDefinition("Menu", scene =>
         {
