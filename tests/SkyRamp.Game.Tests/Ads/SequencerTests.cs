@@ -12,10 +12,13 @@ public class SequencerTests
     static string? Network(AdFixture f) =>
         f.Screen.FullScreenObject?.transform.Find("Card/Network")?.gameObject.GetComponent<Engine.Ui.Text>()?.text.Split(' ')[0];
 
-    [Fact]
-    public void The_first_main_menu_occasion_is_free_of_ads_and_the_second_shows_an_AdMob_interstitial()
+    // Also where ICMP is blocked: the ping then ends without a reply, which is not a failed check.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_first_main_menu_occasion_is_free_of_ads_and_the_second_shows_an_AdMob_interstitial(bool pingReplies)
     {
-        using var f = new AdFixture();
+        using var f = new AdFixture(pingReplies: pingReplies);
         f.LoadScreen(_ => { });
         var menu = f.Panel(Loc.MainMenu);
         f.Open(menu);
