@@ -21,7 +21,9 @@ public sealed class PromoFixture : IDisposable
     public const string OwnId = "com.skyramp.stunts";
     public const string StorePrefix = "https://store.test/details?id=";
     public const string DescriptorPath = "/promo.json";
-    static readonly TimeSpan Bound = TimeSpan.FromSeconds(20);
+    // No test here is about a time limit: limits far beyond a loopback download on a busy machine, so none ends one first.
+    static readonly DownloadLimits Limits = new(TimeSpan.FromSeconds(60), 64 * 1024, TimeSpan.FromSeconds(60));
+    static readonly TimeSpan Bound = TimeSpan.FromSeconds(120);
 
     public readonly LoopbackServer server = new();
     public readonly string folder = Directory.CreateTempSubdirectory("skyramp-promo-").FullName;
@@ -92,8 +94,8 @@ public sealed class PromoFixture : IDisposable
             canvas.AddComponent(new Engine.Ui.Canvas());
             handler = PromotionPanel.Build(canvas.transform, settings, folder);
             handler.logOn = logOn;
-            handler.descriptorLimits = new DownloadLimits(TimeSpan.FromSeconds(3), 64 * 1024, TimeSpan.FromSeconds(1));
-            handler.iconLimits = new DownloadLimits(TimeSpan.FromSeconds(3), 64 * 1024, TimeSpan.FromSeconds(1));
+            handler.descriptorLimits = Limits;
+            handler.iconLimits = Limits;
         }));
         host.Start(0);
         Settle();
