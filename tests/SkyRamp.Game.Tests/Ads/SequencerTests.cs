@@ -136,4 +136,22 @@ public class SequencerTests
         Assert.False(f.Screen.IsShowing);
         Assert.Equal(0, f.Store.GetInt(StoredKeys.AdsShow));
     }
+
+    // A headless game on another thread (tests side by side) has switches and a count of its own: a level there
+    // rereading "BannerView", or a menu there starting, changes nothing here.
+    [Fact]
+    public void A_game_on_another_thread_leaves_this_games_switches_and_count_alone()
+    {
+        using var f = new AdFixture(remote: """{"BannerView": false}""");
+        AdsIds_QX.adsCount = 3;
+        var other = new Thread(() =>
+        {
+            AdsIds_QX.adsCount = 7;
+            AdsIds_QX.ReadBannerView();
+        });
+        other.Start();
+        Assert.True(other.Join(TimeSpan.FromMinutes(1)));
+        Assert.Equal(3, AdsIds_QX.adsCount);
+        Assert.False(AdsIds_QX.BannerView);
+    }
 }
