@@ -15,8 +15,8 @@ public static class LoadingAdPanel
     /// <summary>Over every screen of the game, under the ad networks' banner and full-screen ads.</summary>
     public const int SortingOrder = 800;
 
-    static readonly Color4 Cover = new(0f, 0f, 0f, 0.35f);
-    static readonly Color4 Card = new(0.05f, 0.07f, 0.12f, 0.9f);
+    static readonly Color4 Edge = new(1f, 0.72f, 0.2f, 0.95f);
+    static readonly Color4 Card = new(0.07f, 0.12f, 0.27f, 0.95f);
 
     public static GameObject Build(Scene scene, string name)
     {
@@ -24,10 +24,14 @@ public static class LoadingAdPanel
         go.SetActive(false);
         go.AddComponent(new Canvas { sortingOrder = SortingOrder });
         go.AddComponent(UiRect.Stretch());
-        go.AddComponent(new Image { color = Cover });
+        // Clear, but it takes the pointer: nothing under it is clicked while it shows.
+        go.AddComponent(new Image { color = Color4.Clear });
         var card = new GameObject("Card", go.transform);
         card.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440f, 110f)));
-        card.AddComponent(new Image { color = Card, raycastTarget = false });
+        card.AddComponent(new Image { color = Edge, raycastTarget = false });
+        var fill = new GameObject("Fill", card.transform);
+        fill.AddComponent(UiRect.Stretch(4f));
+        fill.AddComponent(new Image { color = Card, raycastTarget = false });
         ShellBackdrop.Label(card.transform, "Message", Message, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420f, 90f), 44);
         go.AddComponent(new Panel());
         go.AddComponent<DestroyAdsLoadPannel>();
