@@ -30,7 +30,7 @@ public class GameScenesAdRunTests
             Assert.Equal(Enumerable.Repeat(RewardedAdsController.NotAvailableToast, 3), host.Toasts.History);
             Assert.Equal(coins, host.Store.GetInt(StoredKeys.Coins));
             Assert.Null(GameServices.Current!.Runtime.Screen.FullScreenObject);
-            GameServices.Current.EventFile!.Flush(TimeSpan.FromSeconds(10));
+            Assert.True(GameServices.Current.EventFile!.Flush(TimeSpan.FromMinutes(1)), "the analytics file was not written");
             var events = File.ReadAllLines(Path.Combine(folder, AdServices.AnalyticsFileName))
                 .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()).ToArray();
             Assert.Equal(new[] { "_Double Reward", "_Free Mode Vehicle", "Watch Video Free Mode" }, events[^3..]);
