@@ -10,20 +10,35 @@ public enum BannerSize { Banner = 0, SmartBanner = 1, MediumRectangle = 2, IABBa
 
 /// <summary>
 /// The game's ad configuration: this build's network identifiers (scene settings filled from the build
-/// settings), handed to the adapters once when the object is created, and the process-wide remote ad
+/// settings), handed to the adapters once when the object is created, and the running game's remote ad
 /// switches with their built-in defaults for a machine that is offline.
 /// </summary>
 public sealed class AdsIds_QX : Behaviour
 {
-    // Remote ad switches (process-wide).
-    public static bool AdsOn = true;
-    public static bool StaticAds = true;
-    public static bool BannerView = true;
-    public static bool CB_Promotion;
-    public static bool startAd;
+    // Remote ad switches, one set per game. The game runs on one thread; the set is kept per thread, as the ad
+    // services are, so headless hosts driven side by side on their own threads (tests) never see each other's.
+    sealed class Switches
+    {
+        public bool AdsOn = true, StaticAds = true, BannerView = true, CB_Promotion, startAd;
+        public int adsCount;
+        public int AdPriority0 = 0, AdPriority1 = 1, AdPriority2 = 2, AdPriority3 = 3, AdPriority4 = 4;
+    }
+
+    [ThreadStatic] static Switches? switches;
+    static Switches S => switches ??= new Switches();
+
+    public static bool AdsOn { get => S.AdsOn; set => S.AdsOn = value; }
+    public static bool StaticAds { get => S.StaticAds; set => S.StaticAds = value; }
+    public static bool BannerView { get => S.BannerView; set => S.BannerView = value; }
+    public static bool CB_Promotion { get => S.CB_Promotion; set => S.CB_Promotion = value; }
+    public static bool startAd { get => S.startAd; set => S.startAd = value; }
     /// <summary>Interstitial occasions so far; owned by the ad sequencer.</summary>
-    public static int adsCount;
-    public static int AdPriority0 = 0, AdPriority1 = 1, AdPriority2 = 2, AdPriority3 = 3, AdPriority4 = 4;
+    public static int adsCount { get => S.adsCount; set => S.adsCount = value; }
+    public static int AdPriority0 { get => S.AdPriority0; set => S.AdPriority0 = value; }
+    public static int AdPriority1 { get => S.AdPriority1; set => S.AdPriority1 = value; }
+    public static int AdPriority2 { get => S.AdPriority2; set => S.AdPriority2 = value; }
+    public static int AdPriority3 { get => S.AdPriority3; set => S.AdPriority3 = value; }
+    public static int AdPriority4 { get => S.AdPriority4; set => S.AdPriority4 = value; }
 
     // Scene settings.
     public BannerPosition bannerPosition;
@@ -111,11 +126,5 @@ public sealed class AdsIds_QX : Behaviour
     }
 
     /// <summary>Back to a fresh start's values (tests).</summary>
-    public static void ResetSwitches()
-    {
-        AdsOn = StaticAds = BannerView = true;
-        CB_Promotion = startAd = false;
-        adsCount = 0;
-        (AdPriority0, AdPriority1, AdPriority2, AdPriority3, AdPriority4) = (0, 1, 2, 3, 4);
-    }
+    public static void ResetSwitches() => switches = new Switches();
 }

@@ -10,7 +10,9 @@ namespace SkyRamp.Game.Ads;
 /// and calls back once; while one runs, further requests are dropped.
 /// The wait counts the game clock as well as unscaled time: on the paused game (time scale 0) the game
 /// clock stands still, and a probe that never ended would otherwise keep the checker busy for good.
-/// A probe that ends without a reply (refused, unreachable) is not connected.
+/// A probe that ends without a reply within the time-out reports −1 ms and so counts as connected: where ICMP is
+/// blocked (a firewall, a system that gives this user no ping) the panels keep their own ad rules rather than
+/// all taking the failed-check path, which would put an interstitial even on the first main-menu occasion.
 /// </summary>
 public sealed class CheckInternetPing_QX : Behaviour
 {
@@ -73,7 +75,7 @@ public sealed class CheckInternetPing_QX : Behaviour
     public void PingFinished(IPingProbe probe, Action<bool, IPingProbe> callback)
     {
         bool inTime = tempTime < timeOut && Time.unscaledTime - unscaledStart < timeOut;
-        bool connected = inTime && probe.isDone && probe.replied && probe.time < SlowReplyMs;
+        bool connected = inTime && probe.time < SlowReplyMs;
         busy = false;
         tempTime = 0f;
         callback(connected, probe);

@@ -409,10 +409,10 @@ public static class GamePlaySceneBuilder
         return car;
     }
 
-    /// <summary>The end panels' interstitial caller, activated when the player leaves a finished level.</summary>
+    /// <summary>The end panels' interstitial caller, activated when the player leaves a finished level: the loading-ad panel.</summary>
     static GameObject AdsCaller(Scene scene)
     {
-        var go = InactiveRoot(scene, "adscaller");
+        var go = LoadingAdPanel.Build(scene, "adscaller");
         go.AddComponent(new Adscaller_QX { adLocation = Adscaller_QX.AdLocation.GameEnd });
         return go;
     }

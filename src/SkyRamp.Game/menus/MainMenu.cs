@@ -66,6 +66,8 @@ public partial class MainMenu : Behaviour
     protected override void Start()
     {
         nextbtn = false;
+        // The remote ad switches may have changed since the last menu start (a download landed meanwhile).
+        Ads.AdsIds_QX.isAdsOn();
         Time.timeScale = 1f;
         host.Audio.volume = 1f;
         ShowCoins();
@@ -176,8 +178,21 @@ public partial class MainMenu : Behaviour
         Log.Info("Menu: privacy policy accepted");
     }
 
-    public void AD1() => OpenLink(StoreLink(Links[SiblingGame1Key]));
-    public void AD2() => OpenLink(StoreLink(Links[SiblingGame2Key]));
+    /// <summary>The two sibling games the main panel's own buttons promote (apart from the downloaded promotion panel).</summary>
+    public const string SiblingGame1Title = "Brisk Hollow Chain Rally";
+    public const string SiblingGame2Title = "Vexa Ramp Frenzy Drive";
+
+    public void AD1()
+    {
+        Data_QX.SendCrossPromo(1, 1, SiblingGame1Title);
+        OpenLink(StoreLink(Links[SiblingGame1Key]));
+    }
+
+    public void AD2()
+    {
+        Data_QX.SendCrossPromo(1, 2, SiblingGame2Title);
+        OpenLink(StoreLink(Links[SiblingGame2Key]));
+    }
 
     /// <summary>The button click of every handler.</summary>
     void Click() => SoundManager.instance?.PlayOneShotClip();
@@ -193,7 +208,16 @@ public partial class MainMenu : Behaviour
 
     BuildSettings Links => buildSettings ??= new BuildSettings();
 
-    static string StoreLink(string packageId) => packageId.Length == 0 ? "" : "market://details?id=" + packageId;
+    /// <summary>The store link of a package id, or "" (nothing opens) when the id is not a well-formed one.</summary>
+    internal static string StoreLink(string packageId) => IsPackageId(packageId) ? "market://details?id=" + packageId : "";
+
+    // Dot-separated names of ASCII letters, digits and underscores, each starting with a letter, at least two of them:
+    // a build setting cannot make a store link into another address or add to its query.
+    static bool IsPackageId(string id)
+    {
+        var names = id.Split('.');
+        return names.Length >= 2 && names.All(n => n.Length > 0 && char.IsAsciiLetter(n[0]) && n.All(c => char.IsAsciiLetterOrDigit(c) || c == '_'));
+    }
 
     /// <summary>What the player reads when a menu link does not open (no address set, no browser to open it with).</summary>
     public const string LinkNotOpenedToast = "The link could not be opened";

@@ -52,6 +52,7 @@ public static partial class MenuSceneBuilder
         var menu = new MainMenu { buildSettings = options.LoadBuildSettings(scene.host.Log) };
         menu.mainPanel = BuildMainPanel(canvas, menu, out var slots);
         Promo.PromotionPanel.Build(menu.mainPanel.transform, options);
+        BuildSiblingGames(menu.mainPanel.transform, menu);
         menu.modePanel = BuildModePanel(canvas, menu);
         var parts = new MenuParts { canvas = canvas, menu = menu, sideSlots = slots };
         menu.vehicleSelectionPanel = BuildGaragePanel(parts);

@@ -18,7 +18,7 @@ public static class AdsTestScene
 
     public static void Build(Scene scene, GameOptions options)
     {
-        if (GameServices.Current is null) AdServices.Install(scene, options.LoadBuildSettings(scene.host.Log), options.DataFolder);
+        if (GameServices.Current is null) AdServices.Install(scene, options.LoadBuildSettings(scene.host.Log), options.DataFolder, onGameClock: options.Headless);
         var canvas = ShellBackdrop.Canvas(scene, "AdsTestCanvas");
         var backdrop = new GameObject("Backdrop", canvas.transform);
         backdrop.AddComponent(UiRect.Stretch());

@@ -31,7 +31,13 @@ public sealed class PingProbe : IPingProbe
     /// <summary>Why there was no reply, when known.</summary>
     public string? Failure { get; private set; }
 
-    public static PingProbe Start(string ip, TimeSpan timeout)
+    public static PingProbe Start(string ip, TimeSpan timeout) => Start(ip, timeout, SystemEcho);
+
+    /// <summary>
+    /// A probe whose echo is sent by <paramref name="echo"/> (the address and the time-out in milliseconds; it gives the
+    /// reply's status and round trip). Tests hand in their own, so no test waits on the machine's network.
+    /// </summary>
+    public static PingProbe Start(string ip, TimeSpan timeout, Func<IPAddress, int, Task<(IPStatus status, long roundTripMs)>> echo)
     {
         var probe = new PingProbe();
         if (!IPAddress.TryParse(ip, out var address))
@@ -41,27 +47,36 @@ public sealed class PingProbe : IPingProbe
             return probe;
         }
         int ms = (int)Math.Clamp(timeout.TotalMilliseconds, 1, 60_000);
-        _ = Task.Run(async () =>
-        {
-            try
-            {
-                using var ping = new System.Net.NetworkInformation.Ping();
-                var reply = await ping.SendPingAsync(address, ms).ConfigureAwait(false);
-                if (reply.Status == IPStatus.Success)
-                {
-                    probe.roundTrip = (int)Math.Min(reply.RoundtripTime, int.MaxValue);
-                    probe.gotReply = true;
-                }
-                else probe.Failure = reply.Status.ToString();
-            }
-            catch (Exception e) when (e is PingException or PlatformNotSupportedException or NotSupportedException or InvalidOperationException or System.ComponentModel.Win32Exception or UnauthorizedAccessException)
-            {
-                probe.Failure = e.InnerException?.Message ?? e.Message;
-            }
-            finally { probe.done = true; }
-        });
+        _ = probe.Await(echo, address, ms);
         return probe;
     }
+
+    async Task Await(Func<IPAddress, int, Task<(IPStatus status, long roundTripMs)>> echo, IPAddress address, int ms)
+    {
+        try
+        {
+            var (status, roundTripMs) = await echo(address, ms).ConfigureAwait(false);
+            if (status == IPStatus.Success)
+            {
+                roundTrip = (int)Math.Clamp(roundTripMs, 0, int.MaxValue);
+                gotReply = true;
+            }
+            else Failure = status.ToString();
+        }
+        catch (Exception e) when (e is PingException or PlatformNotSupportedException or NotSupportedException or InvalidOperationException or System.ComponentModel.Win32Exception or UnauthorizedAccessException)
+        {
+            Failure = e.InnerException?.Message ?? e.Message;
+        }
+        finally { done = true; }
+    }
+
+    // Off the frame: where raw sockets are not allowed the system starts a ping program, which takes a while.
+    static Task<(IPStatus, long)> SystemEcho(IPAddress address, int ms) => Task.Run(async () =>
+    {
+        using var ping = new System.Net.NetworkInformation.Ping();
+        var reply = await ping.SendPingAsync(address, ms).ConfigureAwait(false);
+        return (reply.Status, reply.RoundtripTime);
+    });
 }
 
 /// <summary>A probe answered the moment it is sent, for runs that must not depend on the machine's network.</summary>

@@ -49,7 +49,6 @@ sealed class AdFixture : IDisposable
             ["vendorAdsFillRate"] = vendor.ToString(CultureInfo.InvariantCulture),
             ["adCloseAfterSeconds"] = CloseAfter.ToString(CultureInfo.InvariantCulture),
             ["adVideoSeconds"] = VideoSeconds.ToString(CultureInfo.InvariantCulture),
-            ["pingTarget"] = "127.0.0.1",
         };
         foreach (var (key, value) in settings ?? new Dictionary<string, string>()) values[key] = value;
         var build = new BuildSettings(values);
@@ -109,7 +108,8 @@ sealed class AdFixture : IDisposable
 
     public List<string> AnalyticsLines()
     {
-        Services.EventFile!.Flush(TimeSpan.FromSeconds(10));
+        // A bound only against a hang: the file's writer runs in the background, however busy the machine.
+        Assert.True(Services.EventFile!.Flush(TimeSpan.FromMinutes(1)), "the analytics file was not written");
         string path = Path.Combine(Folder, "analytics.jsonl");
         return File.Exists(path) ? File.ReadAllLines(path).ToList() : new();
     }

@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.NetworkInformation;
 using SkyRamp.Engine;
 using SkyRamp.Game.Ads;
 using SkyRamp.Game.Analytics;
@@ -10,11 +12,12 @@ namespace SkyRamp.Game.Tests.Ads;
 [Collection(ProcessWideState.Name)]
 public class ConnectivityTests
 {
-    // replyMs −1: the probe never ends. replies false: it ends without a reply (refused, unreachable).
+    // replyMs −1: the probe never ends. replies false: it ends without a reply (refused, unreachable) and reports −1 ms,
+    // which is a quick time: where ICMP is blocked the panels keep their own rules instead of all falling back to AdMob.
     [Theory]
     [InlineData(50, true, true)]
     [InlineData(150, true, false)]
-    [InlineData(30, false, false)]
+    [InlineData(30, false, true)]
     [InlineData(-1, false, false)]
     public void The_check_is_connected_only_for_a_quick_reply(int replyMs, bool replies, bool connected)
     {
@@ -56,14 +59,26 @@ public class ConnectivityTests
         Assert.Equal(new[] { "first" }, answers);
     }
 
-    [Fact]
-    public void A_real_ping_to_loopback_ends_as_a_reply_or_as_refused_and_never_throws()
+    // What the system's echo gives, as the probe reports it: a reply with its time, or none (an error status, ICMP
+    // refused to this user, no ping on the system), never an exception. The echo is handed in, so no real ping is sent.
+    public static TheoryData<string, Func<IPAddress, int, Task<(IPStatus, long)>>, bool, int> Echoes() => new()
     {
-        var probe = PingProbe.Start("127.0.0.1", TimeSpan.FromSeconds(1));
-        SpinWait.SpinUntil(() => probe.isDone, TimeSpan.FromSeconds(10));
+        { "a reply", (_, _) => Task.FromResult((IPStatus.Success, 7L)), true, 7 },
+        { "timed out", (_, _) => Task.FromResult((IPStatus.TimedOut, 0L)), false, -1 },
+        { "refused", (_, _) => Task.FromException<(IPStatus, long)>(new PingException("denied", new UnauthorizedAccessException("no raw sockets"))), false, -1 },
+        { "no ping program", (_, _) => throw new PlatformNotSupportedException(), false, -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Echoes))]
+    public void A_probe_ends_as_a_reply_or_without_one_and_never_throws(string _, Func<IPAddress, int, Task<(IPStatus, long)>> echo, bool replied, int time)
+    {
+        var probe = PingProbe.Start("127.0.0.1", TimeSpan.FromSeconds(1), echo);
         Assert.True(probe.isDone);
-        Assert.True(probe.replied ? probe.time >= 0 : probe.time == -1);
-        var bad = PingProbe.Start("not an address", TimeSpan.FromSeconds(1));
+        Assert.Equal(replied, probe.replied);
+        Assert.Equal(time, probe.time);
+        Assert.Equal(replied, probe.Failure is null);
+        var bad = PingProbe.Start("not an address", TimeSpan.FromSeconds(1), echo);
         Assert.True(bad.isDone);
         Assert.False(bad.replied);
     }

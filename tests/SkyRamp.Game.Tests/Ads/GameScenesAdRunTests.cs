@@ -17,7 +17,7 @@ public class GameScenesAdRunTests
 {
     [Fact]
     public void With_every_network_empty_the_level_videos_only_say_not_available_and_the_analytics_file_holds_the_events_in_order() =>
-        InFreeRide("""{ "adDeterministic": true, "adFillRate": 0, "adLoadSeconds": 0.1, "pingTarget": "127.0.0.1" }""", (host, run, folder) =>
+        InFreeRide("""{ "adDeterministic": true, "adFillRate": 0, "adLoadSeconds": 0.1 }""", (host, run, folder) =>
         {
             var gm = host.FindObjectOfType<GameManager>()!;
             int coins = host.Store.GetInt(StoredKeys.Coins);
@@ -30,7 +30,7 @@ public class GameScenesAdRunTests
             Assert.Equal(Enumerable.Repeat(RewardedAdsController.NotAvailableToast, 3), host.Toasts.History);
             Assert.Equal(coins, host.Store.GetInt(StoredKeys.Coins));
             Assert.Null(GameServices.Current!.Runtime.Screen.FullScreenObject);
-            GameServices.Current.EventFile!.Flush(TimeSpan.FromSeconds(10));
+            Assert.True(GameServices.Current.EventFile!.Flush(TimeSpan.FromMinutes(1)), "the analytics file was not written");
             var events = File.ReadAllLines(Path.Combine(folder, AdServices.AnalyticsFileName))
                 .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()).ToArray();
             Assert.Equal(new[] { "_Double Reward", "_Free Mode Vehicle", "Watch Video Free Mode" }, events[^3..]);
@@ -40,7 +40,7 @@ public class GameScenesAdRunTests
     // start lights wait while the player watches, and go on from where they were when it goes.
     [Fact]
     public void The_level_clock_stands_still_while_a_rewarded_video_covers_free_ride_and_runs_again_after_it() =>
-        InFreeRide("""{ "adDeterministic": true, "adFillRate": 1, "adLoadSeconds": 0.1, "adVideoSeconds": 4, "pingTarget": "127.0.0.1" }""", (host, run, _) =>
+        InFreeRide("""{ "adDeterministic": true, "adFillRate": 1, "adLoadSeconds": 0.1, "adVideoSeconds": 4 }""", (host, run, _) =>
         {
             var gm = host.FindObjectOfType<GameManager>()!;
             var timer = gm.timerobj!.GetComponent<TimerCountDown>()!;
@@ -66,7 +66,7 @@ public class GameScenesAdRunTests
     // timer wait under it instead of starting unseen.
     [Fact]
     public void A_level_restarted_under_the_end_panels_interstitial_waits_for_the_ad_to_close() =>
-        InFreeRide("""{ "adDeterministic": true, "adFillRate": 1, "adLoadSeconds": 0.1, "adCloseAfterSeconds": 1, "pingTarget": "127.0.0.1" }""", (host, run, _) =>
+        InFreeRide("""{ "adDeterministic": true, "adFillRate": 1, "adLoadSeconds": 0.1, "adCloseAfterSeconds": 1 }""", (host, run, _) =>
         {
             var screen = GameServices.Current!.Runtime.Screen;
             var old = host.FindObjectOfType<GameManager>()!;
@@ -95,7 +95,7 @@ public class GameScenesAdRunTests
     // new-car video, and the car the video pays for would be gone when it ends.
     [Fact]
     public void R_under_the_new_car_video_does_not_restart_the_level_behind_it() =>
-        InFreeRide("""{ "adDeterministic": true, "adFillRate": 1, "adLoadSeconds": 0.1, "adVideoSeconds": 4, "pingTarget": "127.0.0.1" }""", (host, run, _) =>
+        InFreeRide("""{ "adDeterministic": true, "adFillRate": 1, "adLoadSeconds": 0.1, "adVideoSeconds": 4 }""", (host, run, _) =>
         {
             var gm = host.FindObjectOfType<GameManager>()!;
             gm.watchvideoadtonewcar();
@@ -109,7 +109,8 @@ public class GameScenesAdRunTests
             Assert.False(gm.IsDestroyed);
         });
 
-    // The game from the loader through the menu into free ride, with the given build settings.
+    // The game from the loader through the menu into free ride, with the given build settings. The run is headless, as
+    // the command line's is: the services answer on the game clock, so no step waits on the machine's network or speed.
     static void InFreeRide(string buildSettings, Action<GameHost, HeadlessRunner, string> play)
     {
         string folder = Path.Combine(Path.GetTempPath(), "skyramp-adrun-" + Guid.NewGuid().ToString("N"));
@@ -125,7 +126,7 @@ public class GameScenesAdRunTests
         var host = new GameHost(new GameHostOptions { Seed = 1, Store = new MemoryKeyValueStore(), Log = log });
         try
         {
-            GameScenes.RegisterAll(host, new GameOptions { DataFolder = folder, BuildSettingsFile = settings, Mode = GameModes.Free });
+            GameScenes.RegisterAll(host, new GameOptions { DataFolder = folder, BuildSettingsFile = settings, Mode = GameModes.Free, Headless = true });
             new GameOptions { Mode = GameModes.Free }.ApplyStartChoices(host.Store);
             host.Start(GameScenes.Loader);
             var run = new HeadlessRunner(host, 1f / 30f);

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using SkyRamp.Game.Ads;
 using SkyRamp.Game.Analytics;
 using SkyRamp.Game.Menus;
@@ -124,5 +125,43 @@ public class MenuAdTests
         }
         // Four selection openings after the free first one.
         Assert.Equal(5, AdsIds_QX.adsCount);
+    }
+
+    // The main panel's sibling-game buttons, clicked as a player does: the promotion event, then the game's store page
+    // from the build settings.
+    [Theory]
+    [InlineData("AD1", 1, MainMenu.SiblingGame1Title, "siblingGame1Id")]
+    [InlineData("AD2", 2, MainMenu.SiblingGame2Title, "siblingGame2Id")]
+    public void A_sibling_game_button_reports_its_promotion_and_opens_that_games_store_page(string button, int slot, string title, string idKey)
+    {
+        using var f = new AdFixture(admob: 0f, appLovin: 0f, vendor: 0f);
+        f.Store.SetInt(StoredKeys.PrivacyPolicy, 1);
+        OpenMenu(f);
+        var click = Engine.Automation.ScriptRunner.Parse($$"""{ "actions": [ { "at": {{f.Host.Time.unscaledTime.ToString(System.Globalization.CultureInfo.InvariantCulture)}}, "click": "MenuCanvas/mainPanel/{{button}}" } ] }""");
+        click.Attach(f.Host);
+        f.Seconds(0.1f);
+        Assert.Equal(0, click.FailedClicks);
+
+        using var promo = JsonDocument.Parse(f.AnalyticsLines().Single(l => l.Contains("\"_CrossPromoNo\"")));
+        var p = promo.RootElement.GetProperty("params");
+        Assert.Equal(1, p.GetProperty("Scene").GetInt32());
+        Assert.Equal(slot, p.GetProperty("Promo Game No").GetInt32());
+        Assert.Equal(title, p.GetProperty("Game Name").GetString());
+        string id = Engine.BuildSettings.Load(Path.Combine(SkyRamp.Game.Content.ContentFiles.AssetsRoot, Engine.BuildSettings.FileName), f.Log)[idKey];
+        Assert.NotEqual("", id);
+        Assert.Equal(new[] { "market://details?id=" + id }, ((Engine.HeadlessPlatform)f.Host.Platform).OpenedUrls);
+        Assert.Empty(f.Toasts);
+    }
+
+    // Each menu start reads the remote ad switches again: values that came in since (a download) hold from then on.
+    [Fact]
+    public void The_menu_start_rereads_the_remote_ad_switches()
+    {
+        using var f = new AdFixture();
+        Assert.True(AdsIds_QX.AdsOn && AdsIds_QX.StaticAds);
+        Assert.True(f.Services.Remote.Apply("""{ "AdsOn": false, "StaticAds": false }""", out _));
+        OpenMenu(f);
+        Assert.False(AdsIds_QX.AdsOn);
+        Assert.False(AdsIds_QX.StaticAds);
     }
 }

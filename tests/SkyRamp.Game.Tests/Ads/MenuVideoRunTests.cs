@@ -29,7 +29,7 @@ public sealed class MenuVideoRunTests
         Directory.CreateDirectory(data.Path);
         string settings = Path.Combine(data.Path, "build-settings.json");
         var merged = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>("""
-            { "adDeterministic": true, "adLoadSeconds": 0.1, "adVideoSeconds": 2, "pingTarget": "127.0.0.1" }
+            { "adDeterministic": true, "adLoadSeconds": 0.1, "adVideoSeconds": 2 }
             """)!;
         foreach (var (k, v) in JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(fills)!) merged[k] = v;
         await File.WriteAllTextAsync(settings, JsonSerializer.Serialize(merged));

@@ -22,7 +22,8 @@ public class RemoteSettingsDownloadTests
     static AdFixture StartWith(string url) => new(settings: new Dictionary<string, string>
     {
         [AdServices.RemoteSettingsUrlKey] = url,
-        [AdServices.RemoteSettingsTimeoutKey] = "5",
+        // The longest the game allows: no test here is about the time-out, so it cannot end a busy machine's download first.
+        [AdServices.RemoteSettingsTimeoutKey] = "60",
     });
 
     // Frames run until the download has said how it went (wall time: the server answers in the background).
@@ -36,7 +37,7 @@ public class RemoteSettingsDownloadTests
             said = f.Log.Entries.Select(e => e.Message).FirstOrDefault(m => m.StartsWith("Remote settings: ", StringComparison.Ordinal)
                 && !m.Contains("could not be read") && !m.Contains("none saved yet"));
             return said is not null;
-        }, TimeSpan.FromSeconds(20));
+        }, TimeSpan.FromSeconds(120));
         Assert.True(ended, "the download never ended");
         return said!;
     }

@@ -12,10 +12,13 @@ public class SequencerTests
     static string? Network(AdFixture f) =>
         f.Screen.FullScreenObject?.transform.Find("Card/Network")?.gameObject.GetComponent<Engine.Ui.Text>()?.text.Split(' ')[0];
 
-    [Fact]
-    public void The_first_main_menu_occasion_is_free_of_ads_and_the_second_shows_an_AdMob_interstitial()
+    // Also where ICMP is blocked: the ping then ends without a reply, which is not a failed check.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_first_main_menu_occasion_is_free_of_ads_and_the_second_shows_an_AdMob_interstitial(bool pingReplies)
     {
-        using var f = new AdFixture();
+        using var f = new AdFixture(pingReplies: pingReplies);
         f.LoadScreen(_ => { });
         var menu = f.Panel(Loc.MainMenu);
         f.Open(menu);
@@ -132,5 +135,23 @@ public class SequencerTests
         f.Open(f.Panel(Loc.GameEnd));
         Assert.False(f.Screen.IsShowing);
         Assert.Equal(0, f.Store.GetInt(StoredKeys.AdsShow));
+    }
+
+    // A headless game on another thread (tests side by side) has switches and a count of its own: a level there
+    // rereading "BannerView", or a menu there starting, changes nothing here.
+    [Fact]
+    public void A_game_on_another_thread_leaves_this_games_switches_and_count_alone()
+    {
+        using var f = new AdFixture(remote: """{"BannerView": false}""");
+        AdsIds_QX.adsCount = 3;
+        var other = new Thread(() =>
+        {
+            AdsIds_QX.adsCount = 7;
+            AdsIds_QX.ReadBannerView();
+        });
+        other.Start();
+        Assert.True(other.Join(TimeSpan.FromMinutes(1)));
+        Assert.Equal(3, AdsIds_QX.adsCount);
+        Assert.False(AdsIds_QX.BannerView);
     }
 }

@@ -11,12 +11,18 @@ public sealed class StopSignalTests
 {
     [DllImport("libc", SetLastError = true)] static extern int kill(int pid, int signal);
 
+    // A test run started in the background by a shell without job control (`dotnet test &` in a script) ignores SIGINT,
+    // and so does the game it starts, as the runtime keeps an ignore it inherits: that run has no Ctrl+C to test.
+    static bool Ignored(int signal) =>
+        File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal)) is { } line
+        && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (signal - 1))) != 0;
+
     [Theory]
     [InlineData(15, "SIGTERM")]
     [InlineData(2, "SIGINT")]
     public async Task A_stop_signal_ends_the_run_with_its_end_line_and_summary(int signal, string name)
     {
-        if (!OperatingSystem.IsLinux()) return;
+        if (!OperatingSystem.IsLinux() || Ignored(signal)) return;
         using var data = new HeadlessGameProcess.DataFolder();
         string[] args = ["--headless", "--seconds", "1000000", "--json", "--data-dir", data.Path];
         using var game = HeadlessGameProcess.Start(args);

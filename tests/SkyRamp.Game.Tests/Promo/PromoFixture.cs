@@ -1,3 +1,4 @@
+using SkyRamp.Kits.Downloads;
 using System.Text.Json;
 using SkyRamp.Engine;
 using SkyRamp.Engine.Logging;
@@ -19,7 +20,10 @@ public sealed class PromoFixture : IDisposable
     public const string StorePrefix = PromoRig.StorePrefix;
     public const string DescriptorPath = PromoRig.DescriptorPath;
 
-    public readonly PromoRig rig = new();
+    // No test here is about a time limit: limits far beyond a loopback download on a busy machine, so none ends one first.
+    static readonly DownloadLimits Limits = new(TimeSpan.FromSeconds(60), 64 * 1024, TimeSpan.FromSeconds(60));
+
+    public readonly PromoRig rig = new() { descriptorLimits = Limits, iconLimits = Limits };
 
     public LoopbackServer server => rig.server;
     public string folder => rig.folder;
@@ -69,7 +73,7 @@ public sealed class PromoFixture : IDisposable
     /// </summary>
     public SelfCrossPromotionHandler Run(bool newProcess = true, string? descriptorUrl = null, bool logOn = true, IPlatform? opener = null)
     {
-        var h = rig.Run(newProcess, descriptorUrl, logOn, opener);
+        var h = rig.Run(newProcess, descriptorUrl, logOn, opener, TimeSpan.FromSeconds(120));
         Assert.True(rig.settled, "the promotion's downloads did not end");
         return h;
     }

@@ -93,12 +93,13 @@ public sealed class AdsTestSceneTests : IDisposable
         GameServices.ClearCurrent();
         AdMob_QX.ResetState();
         string settings = Path.Combine(folder, "build-settings.json");
-        File.WriteAllText(settings, """{ "adDeterministic": true, "adFillRate": 1, "adLoadSeconds": 0.1, "pingTarget": "127.0.0.1" }""");
+        // Opened as `--scene AdsTest --headless` opens it: the ads take the shipped load time, on the game clock.
+        File.WriteAllText(settings, """{ "adFillRate": 1, "adLoadSeconds": 1.5 }""");
         host = new GameHost(new GameHostOptions { Seed = 1, Log = log, RethrowErrors = true });
-        GameScenes.RegisterAll(host, new GameOptions { DataFolder = folder, BuildSettingsFile = settings });
+        GameScenes.RegisterAll(host, new GameOptions { DataFolder = folder, BuildSettingsFile = settings, Headless = true });
         host.Start(host.Scenes.IndexOf(GameScenes.AdsTestName));
         run = new HeadlessRunner(host, 0.02f);
-        run.RunSeconds(0.5f);
+        run.RunSeconds(2f);
     }
 
     public void Dispose()

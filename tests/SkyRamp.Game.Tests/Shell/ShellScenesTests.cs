@@ -22,7 +22,9 @@ public sealed class ShellScenesTests : IDisposable
     {
         var host = new GameHost(new GameHostOptions { Seed = 1, Log = new MemoryLog(), RethrowErrors = true });
         hosts.Add(host);
-        GameScenes.RegisterAll(host, new GameOptions());
+        // Headless, as the command line's runs: the loader's ad services then answer on the game clock, and no test
+        // pings or asks the machine's network.
+        GameScenes.RegisterAll(host, new GameOptions { Headless = true });
         host.Start(scene);
         return (host, new HeadlessRunner(host, 0.02f));
     }

@@ -6,9 +6,12 @@ namespace SkyRamp.Kits.Tests.Downloads;
 
 public sealed class HttpDownloadsTests : IDisposable
 {
-    // Short limits keep the refusals quick; the outer bound only stops a broken test from hanging.
-    static readonly DownloadLimits Limits = new(TimeSpan.FromSeconds(3), 64 * 1024, TimeSpan.FromSeconds(0.5));
-    static readonly TimeSpan Bound = TimeSpan.FromSeconds(30);
+    // Limits far beyond what a loopback download takes, however busy the machine: only the case about a limit makes
+    // that one short, so no other limit can end a download first. The outer bound only stops a broken test from hanging.
+    static readonly DownloadLimits Limits = new(TimeSpan.FromSeconds(60), 64 * 1024, TimeSpan.FromSeconds(60));
+    static readonly DownloadLimits ShortWhole = Limits with { timeout = TimeSpan.FromSeconds(3) };
+    static readonly DownloadLimits ShortRead = Limits with { readTimeout = TimeSpan.FromSeconds(0.5) };
+    static readonly TimeSpan Bound = TimeSpan.FromSeconds(120);
     const long HundredMegabytes = 100L * 1024 * 1024;
 
     readonly LoopbackServer server = new();
@@ -38,16 +41,17 @@ public sealed class HttpDownloadsTests : IDisposable
     [MemberData(nameof(Refusals))]
     public async Task Huge_endless_slow_and_failed_bodies_are_cut_off_and_refused(string kind, string reason)
     {
+        var limits = Limits;
         switch (kind)
         {
             case "declared-100MB": server.ServeLarge("/x", HundredMegabytes, declareLength: true); break;
             case "undeclared-100MB": server.ServeLarge("/x", HundredMegabytes, declareLength: false); break;
             case "endless": server.ServeEndless("/x", 16 * 1024, TimeSpan.Zero); break;
-            case "trickle": server.ServeEndless("/x", 1, TimeSpan.FromMilliseconds(50)); break;
-            case "stall": server.ServeStall("/x"); break;
+            case "trickle": server.ServeEndless("/x", 1, TimeSpan.FromMilliseconds(50)); limits = ShortWhole; break;
+            case "stall": server.ServeStall("/x"); limits = ShortRead; break;
             case "missing": server.ServeStatus("/x", 404); break;
         }
-        var e = await Assert.ThrowsAsync<DownloadException>(() => HttpDownloads.FetchAsync(new Uri(server.Url("/x")), Limits).WaitAsync(Bound));
+        var e = await Assert.ThrowsAsync<DownloadException>(() => HttpDownloads.FetchAsync(new Uri(server.Url("/x")), limits).WaitAsync(Bound));
         Assert.Contains(reason, e.Message);
     }
 
