@@ -1,7 +1,7 @@
 using SkyRamp.Engine.Ui;
 using SkyRamp.Game.Cameras;
 using SkyRamp.Game.Progress;
-using SkyRamp.Game.Tests.Levelplay;
+using SkyRamp.Game.Tests.LevelPlay;
 
 namespace SkyRamp.Game.Tests.Cameras;
 

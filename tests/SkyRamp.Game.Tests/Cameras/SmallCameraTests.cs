@@ -1,7 +1,7 @@
 using System.Numerics;
 using SkyRamp.Engine;
 using SkyRamp.Game.Cameras;
-using SkyRamp.Game.Tests.Levelplay;
+using SkyRamp.Game.Tests.LevelPlay;
 
 namespace SkyRamp.Game.Tests.Cameras;
 

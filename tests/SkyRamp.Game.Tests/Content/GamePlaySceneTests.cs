@@ -1,8 +1,9 @@
+using SkyRamp.Game.Content.Objects;
 using System.Numerics;
 using SkyRamp.Engine;
 using SkyRamp.Game.Content;
 using SkyRamp.Game.Content.Levels;
-using SkyRamp.Game.Content.Vehicles;
+using SkyRamp.Game.Vehicles.Building;
 using SkyRamp.Game.LevelPlay;
 using SkyRamp.Game.Progress;
 using SkyRamp.Kits.CarController;

@@ -130,7 +130,7 @@ public class FleetDriveTestsA(ITestOutputHelper output) : LevelDriveTests(output
 
 public class FleetDriveTestsB(ITestOutputHelper output) : LevelDriveTests(output)
 {
-    public static TheoryData<int> SecondHalf => new(Enumerable.Range(11, SkyRamp.Game.Content.Vehicles.VehicleCatalog.Default.Garage.Count - 11));
+    public static TheoryData<int> SecondHalf => new(Enumerable.Range(11, SkyRamp.Game.Vehicles.Building.VehicleCatalog.Default.Garage.Count - 11));
 
     [Theory]
     [MemberData(nameof(SecondHalf))]
@@ -179,7 +179,7 @@ public class FreeModeDriveTests(ITestOutputHelper output)
 /// </summary>
 public class LongVehicleDriveTests(ITestOutputHelper output) : LevelDriveTests(output)
 {
-    static int Truck => SkyRamp.Game.Content.Vehicles.VehicleCatalog.Default.Garage.ToList().FindIndex(v => v.Body == "truck");
+    static int Truck => SkyRamp.Game.Vehicles.Building.VehicleCatalog.Default.Garage.ToList().FindIndex(v => v.Body == "truck");
 
     [Theory]
     [InlineData(8)] [InlineData(13)] [InlineData(14)] [InlineData(15)] [InlineData(16)]
@@ -192,7 +192,7 @@ public class LongVehicleDriveTests(ITestOutputHelper output) : LevelDriveTests(o
 /// </summary>
 public class BicycleLaunchDriveTests(ITestOutputHelper output) : LevelDriveTests(output)
 {
-    static int Bicycle => SkyRamp.Game.Content.Vehicles.VehicleCatalog.Default.Garage.ToList().FindIndex(v => v.Body == "bicycle");
+    static int Bicycle => SkyRamp.Game.Vehicles.Building.VehicleCatalog.Default.Garage.ToList().FindIndex(v => v.Body == "bicycle");
 
     [Theory]
     [InlineData(1)] [InlineData(5)] [InlineData(9)] [InlineData(13)]

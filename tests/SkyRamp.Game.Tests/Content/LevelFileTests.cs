@@ -1,9 +1,10 @@
+using SkyRamp.Game.Content.Objects;
 using System.Numerics;
 using SkyRamp.Engine;
 using SkyRamp.Game.Content;
 using SkyRamp.Game.Content.Levels;
 using SkyRamp.Game.Content.Track;
-using SkyRamp.Game.Content.Vehicles;
+using SkyRamp.Game.Vehicles.Building;
 
 namespace SkyRamp.Game.Tests.Content;
 

@@ -1,4 +1,4 @@
-using SkyRamp.Game.Content.Vehicles;
+using SkyRamp.Game.Vehicles.Building;
 using SkyRamp.Game.Menus;
 using SkyRamp.Game.Progress;
 

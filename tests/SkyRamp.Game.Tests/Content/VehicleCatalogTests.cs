@@ -1,5 +1,5 @@
 using SkyRamp.Game.Content.Levels;
-using SkyRamp.Game.Content.Vehicles;
+using SkyRamp.Game.Vehicles.Building;
 
 namespace SkyRamp.Game.Tests.Content;
 

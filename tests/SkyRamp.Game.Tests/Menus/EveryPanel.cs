@@ -3,7 +3,7 @@ using SkyRamp.Engine.Automation;
 using SkyRamp.Engine.Ui;
 using SkyRamp.Game.LevelPlay;
 using SkyRamp.Game.Progress;
-using SkyRamp.Game.Tests.Levelplay;
+using SkyRamp.Game.Tests.LevelPlay;
 
 namespace SkyRamp.Game.Tests.Menus;
 

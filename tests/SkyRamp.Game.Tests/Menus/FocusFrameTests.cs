@@ -1,7 +1,7 @@
 using SkyRamp.Engine;
 using SkyRamp.Engine.Ui;
 using SkyRamp.Game.Progress;
-using SkyRamp.Game.Tests.Levelplay;
+using SkyRamp.Game.Tests.LevelPlay;
 using SkyRamp.Game.Tests.Progress;
 
 namespace SkyRamp.Game.Tests.Menus;

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using SkyRamp.Game.Content.Vehicles;
+using SkyRamp.Game.Vehicles.Building;
 
 namespace SkyRamp.Game.Tests.Menus;
 

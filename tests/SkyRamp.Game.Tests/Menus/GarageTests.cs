@@ -42,7 +42,7 @@ public class GarageTests
     [InlineData(-1, false)]
     public void Buying_takes_exactly_the_price_and_a_coin_short_opens_the_store(int aboveThePrice, bool bought)
     {
-        int price = SkyRamp.Game.Content.Vehicles.VehicleCatalog.Default.Garage[1].Price;
+        int price = SkyRamp.Game.Vehicles.Building.VehicleCatalog.Default.Garage[1].Price;
         using var menu = new RewardsMenu(null, (StoredKeys.Coins, price + aboveThePrice));
         var garage = menu.OpenGarage();
         garage.Next();
@@ -143,7 +143,7 @@ public class GarageTests
     [Fact]
     public void The_coins_video_then_a_purchase_spends_the_new_balance()
     {
-        int price = SkyRamp.Game.Content.Vehicles.VehicleCatalog.Default.Garage[1].Price;
+        int price = SkyRamp.Game.Vehicles.Building.VehicleCatalog.Default.Garage[1].Price;
         using var menu = new RewardsMenu(null, (StoredKeys.Coins, price - RewardCodes.CoinVideoReward));
         var garage = menu.OpenGarage();
         garage.BuyCoinPack1();

@@ -1,5 +1,5 @@
 using SkyRamp.Engine.Storage;
-using SkyRamp.Game.Content.Vehicles;
+using SkyRamp.Game.Vehicles.Building;
 using SkyRamp.Game.Menus;
 using SkyRamp.Game.Progress;
 using SkyRamp.Game.Shell;

@@ -3,7 +3,7 @@ using SkyRamp.Engine.Logging;
 using SkyRamp.Engine.Ui;
 using SkyRamp.Game.Progress;
 using SkyRamp.Game.Shell;
-using SkyRamp.Game.Tests.Levelplay;
+using SkyRamp.Game.Tests.LevelPlay;
 
 namespace SkyRamp.Game.Tests.Shell;
 

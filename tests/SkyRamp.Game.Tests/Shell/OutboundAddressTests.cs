@@ -6,7 +6,7 @@ using SkyRamp.Game.LevelPlay;
 using SkyRamp.Game.Menus;
 using SkyRamp.Game.Progress;
 using SkyRamp.Game.Shell;
-using SkyRamp.Game.Tests.Levelplay;
+using SkyRamp.Game.Tests.LevelPlay;
 using SkyRamp.Game.Tests.Menus;
 using SkyRamp.Game.Tests.Progress;
 using SkyRamp.TestSupport.Promo;

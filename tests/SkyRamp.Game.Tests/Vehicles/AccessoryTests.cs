@@ -1,3 +1,6 @@
+using SkyRamp.Game.Vehicles.Building;
+using SkyRamp.Game.Content;
+using SkyRamp.Game.Content.Objects;
 using System.Numerics;
 using SkyRamp.Engine;
 using SkyRamp.Engine.Audio;
@@ -95,7 +98,7 @@ public class PoliceLightTests
     }
 }
 
-[Collection(nameof(Levelplay.LevelplayCollection))]
+[Collection(nameof(LevelPlay.LevelplayCollection))]
 public class DetachableObjectTests
 {
     /// <summary>Hinged parts held to the world with a break force of 1 N, so gravity breaks them in the first step they are active.</summary>
@@ -193,7 +196,7 @@ public class MovingAccessoryTests
             }
             case "parked car":
             {
-                var parked = f.Host.Find(Game.Content.LevelObjects.ParkedCarName(2))!;
+                var parked = f.Host.Find(Game.Content.Objects.LevelObjects.ParkedCarName(2))!;
                 var model = parked.transform.Find("Turntable")!;
                 var body = parked.GetComponentsInChildren<BoxCollider>().Single().transform;
                 float start = model.eulerAngles.Y, bodyStart = body.eulerAngles.Y;

@@ -1,13 +1,15 @@
+using SkyRamp.Game.Content;
+using SkyRamp.Game.Content.Objects;
 using System.Numerics;
 using SkyRamp.Engine;
-using SkyRamp.Game.Content.Vehicles;
+using SkyRamp.Game.Vehicles.Building;
 using SkyRamp.Game.Vehicles;
 using SkyRamp.Kits.CarKit;
 using SkyRamp.Kits.Rigging;
 
 namespace SkyRamp.Game.Tests.Vehicles;
 
-[Collection(nameof(Levelplay.LevelplayCollection))]
+[Collection(nameof(LevelPlay.LevelplayCollection))]
 public class BikeRiderTests
 {
     /// <summary>The game's bicycle in the air, without gravity, set moving along its own axis every frame.</summary>

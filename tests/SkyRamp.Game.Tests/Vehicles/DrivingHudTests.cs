@@ -3,7 +3,7 @@ using SkyRamp.Engine;
 using SkyRamp.Engine.Ui;
 using SkyRamp.Game.Cameras;
 using SkyRamp.Game.Progress;
-using SkyRamp.Game.Tests.Levelplay;
+using SkyRamp.Game.Tests.LevelPlay;
 using SkyRamp.Game.Vehicles;
 using SkyRamp.Kits.CarKit;
 

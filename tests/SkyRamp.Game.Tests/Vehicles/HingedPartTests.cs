@@ -1,11 +1,13 @@
+using SkyRamp.Game.Content;
+using SkyRamp.Game.Content.Objects;
 using System.Numerics;
 using SkyRamp.Engine;
-using SkyRamp.Game.Content.Vehicles;
+using SkyRamp.Game.Vehicles.Building;
 using SkyRamp.Game.LevelPlay;
 
 namespace SkyRamp.Game.Tests.Vehicles;
 
-[Collection(nameof(Levelplay.LevelplayCollection))]
+[Collection(nameof(LevelPlay.LevelplayCollection))]
 public class HingedPartTests
 {
     /// <summary>The game's pickup on flat ground, sent at a wall 15 m ahead at <paramref name="speed"/> m/s.</summary>

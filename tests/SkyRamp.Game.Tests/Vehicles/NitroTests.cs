@@ -1,3 +1,6 @@
+using SkyRamp.Game.Vehicles.Building;
+using SkyRamp.Game.Content;
+using SkyRamp.Game.Content.Objects;
 using System.Numerics;
 using SkyRamp.Engine;
 using SkyRamp.Engine.Audio;
@@ -11,7 +14,7 @@ using SkyRamp.Kits.CarController;
 namespace SkyRamp.Game.Tests.Vehicles;
 
 /// <summary>The nitro flag is one for the whole game: these run one at a time.</summary>
-[Collection(nameof(Levelplay.LevelplayCollection))]
+[Collection(nameof(LevelPlay.LevelplayCollection))]
 public class NitroTests
 {
     /// <summary>A car floating without gravity with its nitro, the main camera at 60 degrees, and the HUD's bar, buttons and a nitro pad ahead.</summary>

@@ -2,7 +2,7 @@ using SkyRamp.Engine;
 using SkyRamp.Game.LevelPlay;
 using SkyRamp.Game.Progress;
 using SkyRamp.Game.Tests.Content;
-using SkyRamp.Game.Tests.Levelplay;
+using SkyRamp.Game.Tests.LevelPlay;
 using SkyRamp.Game.Vehicles;
 using Xunit.Abstractions;
 

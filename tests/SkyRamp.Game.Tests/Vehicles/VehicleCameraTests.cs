@@ -1,3 +1,6 @@
+using SkyRamp.Game.Vehicles.Building;
+using SkyRamp.Game.Content;
+using SkyRamp.Game.Content.Objects;
 using System.Numerics;
 using SkyRamp.Engine;
 using SkyRamp.Engine.Ui;
@@ -7,7 +10,7 @@ using SkyRamp.Kits.CarKit;
 
 namespace SkyRamp.Game.Tests.Vehicles;
 
-[Collection(nameof(Levelplay.LevelplayCollection))]
+[Collection(nameof(LevelPlay.LevelplayCollection))]
 public class VehicleCameraTests
 {
     /// <summary>A car without gravity or wheels carrying two fixed viewpoints (and police lights when asked), followed by the driving camera.</summary>

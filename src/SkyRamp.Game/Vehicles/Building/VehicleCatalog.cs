@@ -1,0 +1,124 @@
+using SkyRamp.Game.Content.Objects;
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using SkyRamp.Engine;
+
+using SkyRamp.Game.Content;
+
+namespace SkyRamp.Game.Vehicles.Building;
+
+/// <summary>
+/// The garage's vehicles and the kids vehicles, as written in assets/vehicles.json: look, price and
+/// physics tuning. The garage's three stat bars are worked out from the tuning, so they never disagree with how the car drives.
+/// </summary>
+public sealed record VehicleCatalog
+{
+    public List<VehicleDef> Garage { get; init; } = new();
+    public List<VehicleDef> Kids { get; init; } = new();
+
+    static readonly JsonSerializerOptions Json = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        // "paint": null or "tuning": null is an error naming the field, not a null reference later.
+        RespectNullableAnnotations = true,
+    };
+
+    static readonly Lazy<VehicleCatalog> defaultCatalog = new(() => Load(ContentFiles.VehiclesFile));
+
+    /// <summary>The game's own catalog, read once from assets/vehicles.json.</summary>
+    public static VehicleCatalog Default => defaultCatalog.Value;
+
+    public static VehicleCatalog Parse(string json, string source)
+    {
+        VehicleCatalog catalog;
+        try { catalog = JsonSerializer.Deserialize<VehicleCatalog>(json, Json) ?? throw new Content.Levels.LevelFileException($"{source}: empty."); }
+        catch (JsonException e) { throw new Content.Levels.LevelFileException($"{source}: {e.Message}", e); }
+        // The level set-up picks the player's car from these lists, so neither may be empty.
+        foreach (var (list, field, most) in new[] { (catalog.Garage, "garage", ContentLimits.GarageVehicles), (catalog.Kids, "kids", ContentLimits.KidsVehicles) })
+        {
+            if (list.Count == 0) throw new Content.Levels.LevelFileException($"{source}: \"{field}\" is empty; it needs at least one vehicle.");
+            ContentLimits.Check(list.Count, 1, most, source, field);
+        }
+        var entries = catalog.Garage.Select((v, i) => (v, name: $"garage vehicle {i}")).Concat(catalog.Kids.Select((v, i) => (v, name: $"kids vehicle {i}")));
+        foreach (var (v, entry) in entries)
+        {
+            if (v is null) throw new Content.Levels.LevelFileException($"{source}: {entry} is null.");
+            string where = $"{source}: {entry} ('{v.Name}')";
+            if (!VehicleModels.Bodies.Contains(v.Body)) throw new Content.Levels.LevelFileException($"{where}: unknown body '{v.Body}' ({string.Join(", ", VehicleModels.Bodies)}).");
+            if (v.Tuning.Drive is not ("rear" or "front" or "all")) throw new Content.Levels.LevelFileException($"{where}: unknown drive '{v.Tuning.Drive}' (rear, front or all).");
+            ContentLimits.Check(v.Price, 0, ContentLimits.Price, where, "price");
+            // The physics and the garage's bars divide by these, and a car needs each of them to drive.
+            var t = v.Tuning;
+            ContentLimits.Positive(t.Mass, ContentLimits.Mass, where, "mass", " kg");
+            ContentLimits.Positive(t.Motor, ContentLimits.Torque, where, "motor", " N·m");
+            ContentLimits.Positive(t.Brakes, ContentLimits.Torque, where, "brakes", " N·m");
+            ContentLimits.Positive(t.TopSpeed, ContentLimits.TopSpeed, where, "topSpeed", " m/s");
+            ContentLimits.Positive(t.Grip, ContentLimits.Grip, where, "grip");
+            ContentLimits.Positive(t.Steer, ContentLimits.SteerDegrees, where, "steer", " degrees");
+            try
+            {
+                _ = v.PaintColor;
+                _ = v.TrimColor;
+            }
+            catch (Content.Levels.LevelFileException e) { throw new Content.Levels.LevelFileException($"{where}: {e.Message}"); }
+        }
+        return catalog;
+    }
+
+    public static VehicleCatalog Load(string path) => Parse(ContentFiles.ReadText(path), Path.GetFileName(path));
+}
+
+/// <summary>One vehicle: its name, body shape and colours, price and physics tuning.</summary>
+public sealed record VehicleDef
+{
+    public string Name { get; init; } = "";
+    /// <summary>The body shape (see <see cref="VehicleModels.Bodies"/>).</summary>
+    public string Body { get; init; } = "hatch";
+    /// <summary>Main colour, "#RRGGBB".</summary>
+    public string Paint { get; init; } = "#D03030";
+    /// <summary>Second colour for stripes, bumpers and details.</summary>
+    public string Trim { get; init; } = "#F0F0F0";
+    /// <summary>Coins to buy it in the garage (0 for the first car).</summary>
+    public int Price { get; init; }
+    public VehicleTuning Tuning { get; init; } = new();
+
+    public Color4 PaintColor => ParseColor(Paint);
+    public Color4 TrimColor => ParseColor(Trim);
+
+    /// <summary>The garage's race bar, 0 to 1: top speed and pulling power.</summary>
+    public float Race => Mathx.Clamp01(0.6f * (Tuning.TopSpeed - 25f) / 45f + 0.4f * (Tuning.Motor / Tuning.Mass - 1.2f) / 2.8f);
+    /// <summary>The garage's brake bar, 0 to 1: brake torque per kilogram.</summary>
+    public float Brake => Mathx.Clamp01((Tuning.Brakes / Tuning.Mass - 3f) / 7f);
+    /// <summary>The garage's handling bar, 0 to 1: tyre grip and steering lock.</summary>
+    public float Handling => Mathx.Clamp01(0.65f * (Tuning.Grip - 0.9f) / 0.7f + 0.35f * (Tuning.Steer - 22f) / 16f);
+
+    static Color4 ParseColor(string hex)
+    {
+        if (hex.Length == 7 && hex[0] == '#' && uint.TryParse(hex.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint rgb))
+            return Color4.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
+        throw new Content.Levels.LevelFileException($"'{hex}' is not a colour of the form #RRGGBB.");
+    }
+}
+
+/// <summary>How a vehicle drives: the settings of its wheeled-vehicle physics.</summary>
+public sealed record VehicleTuning
+{
+    /// <summary>Kilograms.</summary>
+    public float Mass { get; init; } = 1200f;
+    /// <summary>Engine torque at the driven wheels, N·m.</summary>
+    public float Motor { get; init; } = 2800f;
+    /// <summary>Brake torque of all wheels together, N·m.</summary>
+    public float Brakes { get; init; } = 8000f;
+    /// <summary>Top speed, m/s.</summary>
+    public float TopSpeed { get; init; } = 45f;
+    /// <summary>Tyre friction coefficient.</summary>
+    public float Grip { get; init; } = 1.25f;
+    /// <summary>Steering lock at walking pace, degrees.</summary>
+    public float Steer { get; init; } = 32f;
+    /// <summary>"rear", "front" or "all".</summary>
+    public string Drive { get; init; } = "rear";
+}
