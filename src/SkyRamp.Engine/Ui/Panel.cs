@@ -16,4 +16,5 @@ public sealed class Panel : Behaviour
 
     protected override void OnEnable() => host.Ui.AddPanel(this);
     protected override void OnDisable() => host.Ui.RemovePanel(this);
+    protected override void OnDestroy() => host.Ui.ForgetPanel(this);
 }
