@@ -2,7 +2,7 @@
 // Each benchmark prints its figure as its last line; --quick runs a few seconds, for CI.
 using SkyRamp.Bench;
 
-string[] names = ["frame", "physics", "sim", "alloc", "startup", "load", "store", "skidmarks"];
+string[] names = ["frame", "physics", "sim", "alloc", "startup", "load", "store", "skidmarks", "reliability"];
 // A new benchmark is one IBenchmark class, listed here.
 IBenchmark[] built = [new StoreBenchmark(), new PhysicsBenchmark(), new FrameBenchmark(), new AllocBenchmark(), new SimBenchmark(), new SkidmarksBenchmark()];
 
@@ -16,6 +16,8 @@ if (rest.Length != 1 || (rest[0] != "all" && !names.Contains(rest[0])))
 
 foreach (string name in rest[0] == "all" ? names : [rest[0]])
 {
+    // The reliability trials print a figure per trial group.
+    if (name == "reliability") { foreach (string figure in SkyRamp.Bench.Reliability.SoakTrials.Run(quick)) Console.WriteLine(figure); continue; }
     var benchmark = built.FirstOrDefault(b => b.Name == name);
     Console.WriteLine(benchmark is null ? $"{name}: not built yet" : benchmark.Run(quick));
 }
