@@ -32,6 +32,9 @@ public sealed class SoakResult
     public int ScenesInBuild { get; set; }
     public SortedSet<int> ModesPlayed { get; } = new();
     public int SceneLoads { get; set; }
+    /// <summary>Levels that ended complete and failed.</summary>
+    public int LevelsComplete { get; set; }
+    public int LevelsFailed { get; set; }
     /// <summary>Stretches of <see cref="MonkeySoak.StuckSeconds"/> or more on a screen with buttons where nothing could be pressed (a scene loaded again starts afresh).</summary>
     public List<string> Stuck { get; } = new();
     public long WidgetPresses { get; set; }
@@ -65,6 +68,9 @@ public static class MonkeySoak
         Key.Escape, Key.Enter, Key.Tab, Key.R, Key.G, Key.C, Key.V, Key.N, Key.B, Key.P, Key.E,
     ];
 
+    /// <summary>The keys that leave the driving to the autopilot: the panels' keys and the shortcuts that neither steer, restart nor reset.</summary>
+    public static readonly Key[] PassengerKeys = [Key.Escape, Key.Enter, Key.Tab, Key.C, Key.V, Key.N, Key.B, Key.P, Key.E];
+
     public const float FrameSeconds = 1f / 60f;
     /// <summary>A screen that has buttons but offers none to press for this long is stuck.</summary>
     public const float StuckSeconds = 20f;
@@ -89,9 +95,11 @@ public static class MonkeySoak
     /// <summary>
     /// Runs one seed for at least <paramref name="seconds"/> of unscaled game time: whole rounds of visits of
     /// <paramref name="visitSeconds"/> each, at least two when <paramref name="measureHeap"/> (warm-up and measured).
-    /// <paramref name="observe"/> sees the host at the start of every frame (to look into a fault).
+    /// With <paramref name="autopilot"/> the player's car drives itself: the monkey keeps to <see cref="PassengerKeys"/> and
+    /// rests while a level runs with no panel over it, so levels are finished and lost and their end panels pressed. <paramref name="observe"/> sees the host at the start of
+    /// every frame (to look into a fault).
     /// </summary>
-    public static SoakResult Run(int seed, float seconds, float visitSeconds, bool measureHeap, Action<GameHost>? observe = null)
+    public static SoakResult Run(int seed, float seconds, float visitSeconds, bool measureHeap, bool autopilot = false, Action<GameHost>? observe = null)
     {
         int perRound = Others.Length + 1;
         int rounds = Math.Max(measureHeap ? 2 : 1, (int)Math.Ceiling(seconds / (visitSeconds * perRound) - 1e-4));
@@ -106,7 +114,7 @@ public static class MonkeySoak
         ulong trace = 14695981039346656037UL;
         try
         {
-            GameScenes.RegisterAll(host, new GameOptions { Headless = true, DataFolder = folder });
+            GameScenes.RegisterAll(host, new GameOptions { Headless = true, DataFolder = folder, Autopilot = autopilot });
             result.ScenesInBuild = host.Scenes.sceneCountInBuildSettings;
             host.Scenes.SceneLoaded += scene =>
             {
@@ -114,10 +122,10 @@ public static class MonkeySoak
                 result.ScenesReached.Add(scene.buildIndex);
                 trace = Mix(trace, (ulong)scene.buildIndex);
             };
-            var monkey = new Monkey(seed, GameKeys);
+            var monkey = new Monkey(seed, autopilot ? PassengerKeys : GameKeys);
             host.Start(GameScenes.Loader);
             monkey.Attach(host);
-            var watch = new Watch(result);
+            var watch = new Watch(result, autopilot ? monkey : null);
             if (observe is not null) host.FrameStarting += observe;
             for (int round = 0; round < rounds && !result.Escaped; round++)
             {
@@ -270,7 +278,7 @@ public static class MonkeySoak
         int stuck = runs.Sum(r => r.Stuck.Count);
         return string.Create(CultureInfo.InvariantCulture,
             $"soak: {runs.Count} seeds, {runs.Sum(r => r.GameSeconds):F0} game s, {runs.Sum(r => r.Exceptions)} exceptions, {runs.Sum(r => r.ErrorLines)} error lines, " +
-            $"{scenes.Count}/{runs.Max(r => r.ScenesInBuild)} scenes, {modes.Count}/3 modes, {stuck} stuck, {heapText}");
+            $"{scenes.Count}/{runs.Max(r => r.ScenesInBuild)} scenes, {modes.Count}/3 modes, {runs.Sum(r => r.LevelsComplete)} levels complete, {stuck} stuck, {heapText}");
     }
 
     static ulong Mix(ulong h, ulong value)
@@ -286,11 +294,12 @@ public static class MonkeySoak
         return h;
     }
 
-    /// <summary>Follows each frame: the modes played, and screens where nothing can be pressed.</summary>
-    sealed class Watch(SoakResult result)
+    /// <summary>Follows each frame: the modes played, levels ended, screens where nothing can be pressed; rests a passenger monkey.</summary>
+    sealed class Watch(SoakResult result, Monkey? passenger)
     {
         readonly List<Selectable> pressable = new();
         float nothingSince = float.NaN;
+        string lastOutcome = "running";
         // The scene as loaded: a restart that loads it again is the game going on, not a stuck screen.
         Scene? nothingScene;
 
@@ -300,6 +309,14 @@ public static class MonkeySoak
             if (scene is null) return;
             if (scene.buildIndex == GameScenes.GamePlay && GameManager.instance is { } gm && !gm.IsDestroyed && host.Report.mode is { } mode)
                 result.ModesPlayed.Add(mode);
+            if (host.Report.outcome != lastOutcome)
+            {
+                lastOutcome = host.Report.outcome;
+                if (lastOutcome == "complete") result.LevelsComplete++;
+                else if (lastOutcome == "fail") result.LevelsFailed++;
+            }
+            if (passenger is not null)
+                passenger.Resting = scene.buildIndex == GameScenes.GamePlay && host.Report.outcome == "running" && host.Ui.TopPanel is null;
             if (host.Time.frameCount % 30 != 0) return;
             // The splash and the test drive have no buttons: keys (or the clock) are their way on.
             bool hasButtons = scene.buildIndex is not (GameScenes.Loader or GameScenes.SampleScene);

@@ -24,12 +24,14 @@ public static class SoakTrials
         var runs = new List<SoakResult>();
         foreach (int seed in seeds)
         {
-            var r = MonkeySoak.Run(seed, seconds, visitSeconds: quick ? 10f : 30f, measureHeap: true);
+            // Every other seed the car drives itself, so levels reach their ends and end panels.
+            bool autopilot = seed % 2 == 0;
+            var r = MonkeySoak.Run(seed, seconds, visitSeconds: quick ? 10f : 60f, measureHeap: true, autopilot);
             runs.Add(r);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"soak seed {seed}: {r.GameSeconds:F0} game s, {r.Frames} frames, {r.SceneLoads} scene loads, {r.WidgetPresses} widget presses, {r.KeyPresses} keys, {r.PointerMoves} pointer moves, " +
-                $"{r.Exceptions} exceptions, {r.ErrorLines} error lines, scenes {string.Join(",", r.ScenesReached)}, modes {string.Join(",", r.ModesPlayed)}, " +
-                $"heap {r.HeapAfterWarmUp / 1e6:F1} MB after warm-up, {r.HeapAtEnd / 1e6:F1} MB at the end ({r.HeapGrowth * 100:+0.0;-0.0}%), trace {r.Trace:x16}"));
+                $"soak seed {seed}{(autopilot ? " (autopilot)" : "")}: {r.GameSeconds:F0} game s, {r.Frames} frames, {r.SceneLoads} scene loads, {r.LevelsComplete} levels complete, {r.LevelsFailed} failed, " +
+                $"{r.WidgetPresses} widget presses, {r.KeyPresses} keys, {r.PointerMoves} pointer moves, {r.Exceptions} exceptions, {r.ErrorLines} error lines, " +
+                $"scenes {string.Join(",", r.ScenesReached)}, modes {string.Join(",", r.ModesPlayed)}, heap by round {string.Join(" ", r.HeapByRound.Select(h => (h / 1e6).ToString("F2", CultureInfo.InvariantCulture)))} MB ({r.HeapGrowth * 100:+0.0;-0.0}%), trace {r.Trace:x16}"));
             foreach (var e in r.FirstErrors) Console.WriteLine($"  error: {e}");
             foreach (var s in r.Stuck) Console.WriteLine($"  stuck: {s}");
         }

@@ -32,6 +32,8 @@ public sealed class Monkey
     /// <summary>Of the actions, the share that presses a widget (when one is shown) and the share that presses a key; the rest move the pointer.</summary>
     public float WidgetShare { get; init; } = 0.5f;
     public float KeyShare { get; init; } = 0.35f;
+    /// <summary>While set it starts nothing new (what it holds is still let go on time).</summary>
+    public bool Resting { get; set; }
 
     public long WidgetPresses { get; private set; }
     public long KeyPresses { get; private set; }
@@ -75,7 +77,7 @@ public sealed class Monkey
         }
 
         float dt = Math.Max(host.Time.unscaledDeltaTime, 1f / 60f);
-        if (random.NextDouble() >= ActionsPerSecond * dt) return;
+        if (Resting || random.NextDouble() >= ActionsPerSecond * dt) return;
         double roll = random.NextDouble();
         // The mouse is busy while it holds a widget down; the keys are not.
         bool mouseFree = float.IsNaN(mouseUpAt);

@@ -10,10 +10,13 @@ namespace SkyRamp.Game.Tests.Shell;
 [Collection(ProcessWideState.Name)]
 public sealed class MonkeySoakTests
 {
-    [Fact]
-    public void A_monkey_over_every_scene_and_mode_meets_no_exception_and_no_stuck_screen()
+    // The monkey drives, or the car drives itself and the monkey presses the panels it meets.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_monkey_over_every_scene_and_mode_meets_no_exception_and_no_stuck_screen(bool autopilot)
     {
-        var r = MonkeySoak.Run(seed: 1, seconds: 120f, visitSeconds: 15f, measureHeap: false);
+        var r = MonkeySoak.Run(seed: 1, seconds: 120f, visitSeconds: 15f, measureHeap: false, autopilot);
         Assert.True(r.Exceptions == 0 && r.ErrorLines == 0, string.Join("\n", r.FirstErrors));
         Assert.Equal(Enumerable.Range(0, r.ScenesInBuild), r.ScenesReached);
         Assert.Equal([0, 1, 2], r.ModesPlayed);
