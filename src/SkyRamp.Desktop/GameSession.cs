@@ -39,7 +39,8 @@ public sealed class GameSession : IDisposable
         stopSignals = [PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal),
                        PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal)];
         // A settings file named on the command line is the run's settings: one that cannot be read is a bad command
-        // line, not a run on defaults (ads that fill, no links) that looks like the one asked for.
+        // line, not a run on defaults (ads that fill, no links) that looks like the one asked for. Without one the
+        // shipped file is read, once: the window's links and every scene get the same settings.
         BuildSettings? settings = null;
         if (cl.BuildSettings is { } settingsPath)
         {
@@ -51,7 +52,8 @@ public sealed class GameSession : IDisposable
                 throw new IOException($"cannot read the build settings {settingsPath}: {e.Message}", e);
             }
         }
-        Options = new GameOptions { Mode = cl.Mode, Level = cl.Level, Vehicle = cl.Vehicle, Autopilot = cl.Autopilot, Headless = cl.Headless, DataFolder = DataFolderPath, BuildSettingsFile = cl.BuildSettings, BuildSettings = settings };
+        Options = new GameOptions { Mode = cl.Mode, Level = cl.Level, Vehicle = cl.Vehicle, Autopilot = cl.Autopilot, Headless = cl.Headless, DataFolder = DataFolderPath, BuildSettingsFile = cl.BuildSettings, BuildSettings = settings }
+            .WithBuildSettings(log);
         // One process per data folder; DataFolderInUseException is an IOException, which the entry points report and exit 2.
         try { folderLock = DataFolderLock.Acquire(DataFolderPath, log); }
         catch (DataFolderInUseException) { DisposeSignals(); file.Dispose(); throw; }
@@ -148,21 +150,44 @@ public sealed class GameSession : IDisposable
     // A non-finite float an older run stored is written as the string "NaN", "Infinity" or "-Infinity".
     static readonly JsonSerializerOptions SummaryOptions = new() { NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals };
 
+    // The run as it was when the game closed: the scene and the player's car before their objects went, the keys after.
+    sealed record ClosedRun(string? Scene, int? SceneIndex, object? Player, int StoredMode, IReadOnlyDictionary<string, object> Keys);
+    ClosedRun? closed;
+
     /// <summary>
-    /// The run as one JSON object: scene, outcome, reason, the level played (null before one starts), the mode played (the stored one before),
-    /// seconds, frames, errors logged, the store's state and every stored key.
+    /// Closes the game as the end of a run does: the scenes' objects go (their last saves run, the play time among
+    /// them), then the store. The summary is taken after this, so it holds what is stored and counts a save that
+    /// failed on the way out. <see cref="Dispose"/> closes the game too; a second call does nothing.
+    /// </summary>
+    public void Close()
+    {
+        if (closed is not null) return;
+        var scene = Host.Scenes.ActiveScene;
+        string? name = scene?.name;
+        int? index = scene?.buildIndex;
+        object? player = PlayerPose();
+        Host.Dispose();
+        closed = new ClosedRun(name, index, player, Host.Store.GetInt(StoredKeys.Mode), Host.Store.Snapshot());
+        Host.Store.Dispose();
+    }
+
+    /// <summary>
+    /// The run as one JSON object, once the game has closed (<see cref="Close"/>): scene, outcome, reason, the level
+    /// played (null before one starts), the mode played (the stored one before), seconds, frames, errors logged,
+    /// the store's state and every stored key.
     /// </summary>
     public string SummaryJson()
     {
-        var keys = Host.Store.Snapshot().OrderBy(k => k.Key, StringComparer.Ordinal).ToDictionary(k => k.Key, k => k.Value);
+        var run = closed ?? throw new InvalidOperationException("The summary is taken once the game has closed.");
+        var keys = run.Keys.OrderBy(k => k.Key, StringComparer.Ordinal).ToDictionary(k => k.Key, k => k.Value);
         var summary = new Dictionary<string, object?>
         {
-            ["scene"] = Host.Scenes.ActiveScene?.name,
-            ["sceneIndex"] = Host.Scenes.ActiveScene?.buildIndex,
+            ["scene"] = run.Scene,
+            ["sceneIndex"] = run.SceneIndex,
             ["outcome"] = Host.Report.outcome,
             ["reason"] = Host.Report.reason,
             ["level"] = Host.Report.level,
-            ["mode"] = Host.Report.mode ?? Host.Store.GetInt(StoredKeys.Mode),
+            ["mode"] = Host.Report.mode ?? run.StoredMode,
             ["gameSeconds"] = Math.Round(Host.Time.time, 3),
             ["unscaledSeconds"] = Math.Round(Host.Time.unscaledTime, 3),
             ["wallSeconds"] = Math.Round(wall.Elapsed.TotalSeconds, 3),
@@ -171,7 +196,7 @@ public sealed class GameSession : IDisposable
             ["store"] = StoreState,
             ["failedClicks"] = Script?.FailedClicks ?? 0,
             ["failedFocus"] = Script?.FailedFocus ?? 0,
-            ["player"] = PlayerPose(),
+            ["player"] = run.Player,
             ["keys"] = keys,
         };
         return JsonSerializer.Serialize(summary, SummaryOptions);
@@ -189,8 +214,7 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        Host.Store.Dispose();
+        Close();
         log.Info($"SkyRamp stopping after {Host.Time.frameCount} frames{(stoppedBy is null ? "" : $" ({stoppedBy} received)")}; {Errors} errors logged");
         DisposeSignals();
         file.Dispose();

@@ -35,6 +35,7 @@ bool written;
 using (session)
 {
     HeadlessLoop.Run(session);
+    session.Close();
     written = !cl.Json || StandardOutput.TryWriteLine(session.SummaryJson(), "the run summary");
 }
 // Read after the session closed, so errors while it shuts down count too.

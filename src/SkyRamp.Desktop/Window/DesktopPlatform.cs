@@ -5,8 +5,8 @@ using SkyRamp.Engine.Logging;
 namespace SkyRamp.Desktop.Window;
 
 /// <summary>
-/// Links open with the desktop's own opener (xdg-open, open or explorer), started directly with the address
-/// as its one argument, never through a shell; only web addresses and store links pass <see cref="LinkPolicy"/>.
+/// Links open with the desktop's own opener, started directly with the address as its one argument, never through a
+/// shell; only web addresses and store links pass (<see cref="LinkOpener"/>).
 /// Screenshots are taken after the next frame is drawn.
 /// </summary>
 public sealed class DesktopPlatform(ILog log, BuildSettings settings, string dataFolder) : IPlatform
@@ -17,14 +17,12 @@ public sealed class DesktopPlatform(ILog log, BuildSettings settings, string dat
 
     public bool OpenURL(string url)
     {
-        var target = LinkPolicy.Resolve(url, settings.storeUrlPrefix);
-        if (target is null)
+        if (LinkOpener.StartInfo(url, settings.storeUrlPrefix) is not { } start)
         {
             log.Warn($"Link refused (only http, https and store links open): {url}");
             return false;
         }
-        var start = new ProcessStartInfo(Opener()) { UseShellExecute = false };
-        start.ArgumentList.Add(target);
+        string target = start.ArgumentList[0];
         try
         {
             using var process = Process.Start(start);
@@ -37,9 +35,6 @@ public sealed class DesktopPlatform(ILog log, BuildSettings settings, string dat
             return false;
         }
     }
-
-    static string Opener() =>
-        OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 
     public void Quit() => QuitRequested = true;
 

@@ -17,6 +17,7 @@ public static class WindowRunner
             while (!window.Finished) window.Step();
             if (cl.Screenshot is { } shot && !window.ShotTried) window.DrawFrame(shot);
         }
+        session.Close();
         return !cl.Json || StandardOutput.TryWriteLine(session.SummaryJson(), "the run summary") ? 0 : 1;
     }
 }

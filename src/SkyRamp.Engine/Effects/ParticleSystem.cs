@@ -27,6 +27,8 @@ public sealed class ParticleSystem : Behaviour
     bool emitting;
     bool playing;
     System.Random? rng;
+    Vector3 lastPosition;
+    bool tracking;
 
     public float duration = 5f;
     public bool loop = true;
@@ -43,6 +45,11 @@ public sealed class ParticleSystem : Behaviour
     public float coneAngle = 25f;
     /// <summary>Particles start anywhere within this distance of the object.</summary>
     public float shapeRadius;
+    /// <summary>
+    /// Live particles move along with the object (its turning aside), so an effect on a moving car stays round
+    /// the car instead of being left behind on the road.
+    /// </summary>
+    public bool localSpace;
 
     public bool isPlaying => playing;
     public bool isEmitting => emitting;
@@ -59,6 +66,7 @@ public sealed class ParticleSystem : Behaviour
     {
         playing = emitting = false;
         count = 0;
+        tracking = false;
     }
 
     public void Play()
@@ -89,6 +97,7 @@ public sealed class ParticleSystem : Behaviour
     public void Simulate(float dt)
     {
         if (dt <= 0f) return;
+        if (localSpace) Follow();
         var gravity = new Vector3(0, -9.81f * gravityModifier * dt, 0);
         for (int i = 0; i < count;)
         {
@@ -113,6 +122,19 @@ public sealed class ParticleSystem : Behaviour
         if (playing && !emitting && !loop && count == 0) playing = false;
     }
 
+    // Carries the live particles by how far the object moved since the last step.
+    void Follow()
+    {
+        var now = transform.position;
+        if (tracking && now != lastPosition)
+        {
+            var moved = now - lastPosition;
+            for (int i = 0; i < count; i++) particles[i].position += moved;
+        }
+        lastPosition = now;
+        tracking = true;
+    }
+
     static int StableHash(string s)
     {
         uint h = 2166136261;
@@ -126,6 +148,7 @@ public sealed class ParticleSystem : Behaviour
         // Its own random source, so effects never shift the game's own random draws.
         rng ??= new System.Random(host.Random.Seed ^ StableHash(name));
         var t = transform;
+        if (localSpace && !tracking) { lastPosition = t.position; tracking = true; }
         // A direction in the cone around +Z, then into the world.
         float spread = coneAngle * Mathx.Deg2Rad * MathF.Sqrt((float)rng.NextDouble());
         float around = (float)rng.NextDouble() * MathF.Tau;

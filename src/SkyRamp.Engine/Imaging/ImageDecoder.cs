@@ -54,8 +54,10 @@ public readonly struct DecodeResult
 
 /// <summary>
 /// Decodes PNG and JPEG files to RGBA8. The header is read and checked against the size caps before any pixel is
-/// decoded, so a small file that claims to be huge costs nothing; every failure (not an image, truncated, too big,
-/// unreadable) comes back as a <see cref="DecodeResult"/> error, never as an exception.
+/// decoded, so a small file that claims to be huge costs nothing, and a PNG's picture data may inflate to no more
+/// than its header declares, so a small file whose data inflates to gigabytes costs nothing either; every failure
+/// (not an image, damaged, truncated, too big, unreadable) comes back as a <see cref="DecodeResult"/> error, never as
+/// an exception. Decoding touches nothing but its input: it may run on any thread.
 /// </summary>
 public sealed class ImageDecoder
 {
@@ -68,17 +70,19 @@ public sealed class ImageDecoder
     /// <summary>Largest file read from disk.</summary>
     public long MaxFileBytes { get; init; } = 64L * 1024 * 1024;
 
-    static readonly byte[] PngSignature = { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };
-
     /// <summary>PNG or JPEG by the file's first bytes; Unknown for anything else.</summary>
     public static ImageFileFormat Sniff(ReadOnlySpan<byte> data)
     {
-        if (data.StartsWith(PngSignature)) return ImageFileFormat.Png;
+        if (data.StartsWith(PngStructure.Signature)) return ImageFileFormat.Png;
         if (data.Length >= 3 && data[0] == 0xFF && data[1] == 0xD8 && data[2] == 0xFF) return ImageFileFormat.Jpeg;
         return ImageFileFormat.Unknown;
     }
 
-    /// <summary>Reads the header only; an error when the data is not a PNG or JPEG or its header is damaged.</summary>
+    /// <summary>
+    /// Reads the header only; an error when the data is not a PNG or JPEG or its structure is damaged (for a PNG:
+    /// every chunk whole and passing its checksum, a header the format allows). A picture of any size reads here:
+    /// whether it is too large is <see cref="Decode"/>'s question.
+    /// </summary>
     public static bool TryReadHeader(byte[] data, out ImageHeader header, out string error)
     {
         header = default;
@@ -88,7 +92,13 @@ public sealed class ImageDecoder
             error = data.Length == 0 ? "the file is empty" : "not a PNG or JPEG image";
             return false;
         }
-        if (FindStructureFault(format, data) is { } fault)
+        if (format == ImageFileFormat.Png)
+        {
+            if (PngStructure.Read(data, out error) is not { } png) return false;
+            header = png.header;
+            return true;
+        }
+        if (JpegFault(data) is { } fault)
         {
             error = fault;
             return false;
@@ -106,10 +116,7 @@ public sealed class ImageDecoder
         }
         if (info is not { } i || i.Width <= 0 || i.Height <= 0)
         {
-            // The decoder gives up on a picture too big for it to hold; that is a size to name, not damage.
-            error = format == ImageFileFormat.Png && PngDeclaredSize(data) is ({ } w, { } h) && 4L * w * h > int.MaxValue
-                ? $"the PNG declares a {w}x{h} picture, too large to read"
-                : $"damaged {format} header";
+            error = $"damaged {format} header";
             return false;
         }
         header = new ImageHeader(format, i.Width, i.Height, (int)i.ColorComponents, i.BitsPerChannel);
@@ -118,37 +125,16 @@ public sealed class ImageDecoder
     }
 
     /// <summary>
-    /// Walks the file's chunks (PNG) or segments (JPEG) without decoding them: a file cut short or with a broken
-    /// frame is refused here. The decoder itself loops forever on some cut JPEG headers and decodes a PNG cut
-    /// inside its pixel data to a partly blank picture, so neither may see such a file.
+    /// Walks the file's segments without decoding them: a file cut short or with a broken frame is refused here. The
+    /// decoder itself loops forever on some cut JPEG headers, so it may not see such a file.
     /// </summary>
-    static string? FindStructureFault(ImageFileFormat format, ReadOnlySpan<byte> d) =>
-        format == ImageFileFormat.Png ? PngFault(d) : JpegFault(d);
+    const int MaxJpegScans = 64;
 
-    // The size in the IHDR chunk, which the structure check has already found first in the file.
-    static (long?, long?) PngDeclaredSize(ReadOnlySpan<byte> d)
+    static int CountOf(ReadOnlySpan<byte> data, ReadOnlySpan<byte> what)
     {
-        int at = PngSignature.Length + 8;
-        if (d.Length < at + 8) return (null, null);
-        long w = (uint)(d[at] << 24 | d[at + 1] << 16 | d[at + 2] << 8 | d[at + 3]);
-        long h = (uint)(d[at + 4] << 24 | d[at + 5] << 16 | d[at + 6] << 8 | d[at + 7]);
-        return w > 0 && h > 0 ? (w, h) : (null, null);
-    }
-
-    static string? PngFault(ReadOnlySpan<byte> d)
-    {
-        const string cut = "the PNG file is cut short";
-        int pos = PngSignature.Length;
-        for (bool first = true; ; first = false)
-        {
-            if (d.Length - pos < 12) return cut;
-            long length = (uint)(d[pos] << 24 | d[pos + 1] << 16 | d[pos + 2] << 8 | d[pos + 3]);
-            var type = d.Slice(pos + 4, 4);
-            if (first && !type.SequenceEqual("IHDR"u8)) return "damaged PNG header (no IHDR first)";
-            if (d.Length - pos - 12 < length) return cut;
-            if (type.SequenceEqual("IEND"u8)) return null;
-            pos += 12 + (int)length;
-        }
+        int count = 0;
+        for (int at; (at = data.IndexOf(what)) >= 0; data = data[(at + what.Length)..]) count++;
+        return count;
     }
 
     static string? JpegFault(ReadOnlySpan<byte> d)
@@ -175,23 +161,41 @@ public sealed class ImageDecoder
             {
                 if (!frame) return "damaged JPEG header (picture data before its frame header)";
                 // Inside the picture data a 0xFF byte is always followed by 0x00 or a restart marker,
-                // so the end marker can only be the real end.
-                return d[(pos + length)..].IndexOf((ReadOnlySpan<byte>)[0xFF, 0xD9]) < 0 ? cut : null;
+                // so the end marker can only be the real end, and a scan marker a real scan.
+                var rest = d[(pos + length)..];
+                if (rest.IndexOf((ReadOnlySpan<byte>)[0xFF, 0xD9]) < 0) return cut;
+                // Each scan of a progressive picture is decoded over the whole picture: a file of tiny scans is a
+                // bomb of work. Real pictures have about ten.
+                int scans = 1 + CountOf(rest, [0xFF, 0xDA]);
+                return scans > MaxJpegScans ? $"the JPEG has {scans} scans, more than the {MaxJpegScans} allowed" : null;
             }
             pos += length;
         }
     }
+
+    // The decoder refuses pictures past about a gigabyte of 16-bit samples, whatever the caps allow.
+    const long DecoderLimitBytes = 1L << 30;
 
     public DecodeResult Decode(byte[]? data)
     {
         if (data is null) return DecodeResult.Failure("no data");
         if (!TryReadHeader(data, out var header, out var error)) return DecodeResult.Failure(error);
         if (header.width > MaxWidth || header.height > MaxHeight)
-            return DecodeResult.Failure($"the image is {header.width}x{header.height}, larger than the {MaxWidth}x{MaxHeight} allowed", header);
+            return DecodeResult.Failure($"the image is {header.width}x{header.height}, too large (at most {MaxWidth}x{MaxHeight})", header);
+        if (8L * header.width * header.height > DecoderLimitBytes)
+            return DecodeResult.Failure($"the image is {header.width}x{header.height}, too large to decode", header);
+        byte[] decoderInput = data;
+        if (header.format == ImageFileFormat.Png)
+        {
+            // Inflated once under the header's size before the decoder inflates it without a limit.
+            var png = PngStructure.Read(data, out _)!;
+            if (PngStructure.PictureDataFault(png) is { } fault) return DecodeResult.Failure(fault, header);
+            decoderInput = PngStructure.Rewrite(data, png);
+        }
         ImageResult result;
         try
         {
-            result = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
+            result = ImageResult.FromMemory(decoderInput, ColorComponents.RedGreenBlueAlpha);
         }
         catch (Exception e)
         {

@@ -77,12 +77,19 @@ public static class LinkPolicy
             string id = url[MarketPrefix.Length..];
             int amp = id.IndexOf('&');
             if (amp >= 0) id = id[..amp];
-            if (id.Length == 0 || !id.All(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '_')) return null;
+            if (!IsPackageId(id)) return null;
             return IsWeb(storeUrlPrefix) ? storeUrlPrefix + id : null;
         }
         return IsWeb(url) ? url : null;
     }
 
-    static bool IsWeb(string url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0;
+    /// <summary>A store package id: two or more dot-separated parts of ASCII letters, digits and '_', each starting with a letter.</summary>
+    public static bool IsPackageId(string? id)
+    {
+        if (string.IsNullOrEmpty(id) || id.Length > 255) return false;
+        var parts = id.Split('.');
+        return parts.Length >= 2 && parts.All(p => p.Length > 0 && char.IsAsciiLetter(p[0]) && p.All(c => char.IsAsciiLetterOrDigit(c) || c == '_'));
+    }
+
+    static bool IsWeb(string url) => WebAddress.Parse(url) is not null;
 }

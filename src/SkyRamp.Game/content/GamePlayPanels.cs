@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkyRamp.Engine;
+using SkyRamp.Engine.Audio;
 using SkyRamp.Engine.Ui;
 using SkyRamp.Game.Ads;
 using SkyRamp.Game.LevelPlay;
@@ -26,6 +27,7 @@ public static class GamePlayPanels
         var canvas = scene.CreateObject("Canvas");
         canvas.AddComponent(new Canvas());
         canvas.AddComponent(UiRect.Stretch());
+        gm.coinsSource = canvas.AddComponent(new AudioSource { clip = LevelSounds.Count, loop = true, playOnAwake = false, volume = 0.5f });
         var root = canvas.transform;
 
         Hud(root, gm);
@@ -60,6 +62,9 @@ public static class GamePlayPanels
         gm.missionCompletePanel = complete;
 
         var fail = Panel(root, "missionFailPanel", "MISSION FAILED");
+        // Why, between the title and the coins.
+        gm.FailReasonText = Label(fail.transform, "FailReason", "", new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(900f, 44f), 32);
+        gm.FailReasonText.color = new Color4(1f, 0.6f, 0.5f);
         gm.levelfailcoin = Row(fail, "levelfailcoin", "Coins collected", 90f);
         gm.levelfailtotalcoin = Row(fail, "levelfailtotalcoin", "Total", 40f);
         var failButtons = ButtonColumn(fail, -20f, ("Restart", "RESTART", Go, gm.Restart), ("Home", "HOME", Neutral, gm.Home), ("BuyCoinPack1", "+500 COINS (VIDEO)", Video, gm.BuyCoinPack1));
@@ -124,8 +129,11 @@ public static class GamePlayPanels
         var checkpoints = Label(panel.transform, "checkpointText", "", topLeft, new Vector2(20f, -100f), new Vector2(260f, 32f), 24);
 
         Plate(panel.transform, "timerPlate", top, new Vector2(0f, -20f), new Vector2(280f, 110f));
-        var timerObj = new GameObject("timerobj", panel.transform);
+        // The timer runs beside the HUD, not in it: it starts with the HUD at "Go" and keeps counting when a win or a
+        // pause hides the HUD, so a won level's used time runs on to its panel.
+        var timerObj = new GameObject("timerobj", root);
         timerObj.AddComponent(UiRect.Stretch());
+        timerObj.SetActive(false);
         var timerText = Label(panel.transform, "timerText", "", top, new Vector2(0f, -26f), new Vector2(260f, 60f), 52);
         var finishtime = Label(panel.transform, "finishtime", "", top, new Vector2(0f, -88f), new Vector2(260f, 32f), 22);
         timerObj.AddComponent(new TimerCountDown { timerText = timerText, finishtime = finishtime });
@@ -140,7 +148,6 @@ public static class GamePlayPanels
         var bottomRight = new Vector2(1f, 0f);
         Plate(panel.transform, "speedPlate", bottomRight, new Vector2(-20f, 20f), new Vector2(230f, 80f));
         var speed = Label(panel.transform, "speedText", "0 km/h", bottomRight, new Vector2(-20f, 30f), new Vector2(230f, 60f), 42);
-        panel.AddComponent(new LevelHud { speedText = speed, checkpointText = checkpoints });
 
         // The lap banner: the lap counter writes and shows it.
         var lap = Label(panel.transform, "lapTextAnim", "", new Vector2(0.5f, 0.5f), new Vector2(0f, 170f), new Vector2(700f, 80f), 56);
@@ -164,8 +171,9 @@ public static class GamePlayPanels
             return group;
         }).ToArray();
         gm.gameplayPanel = panel;
-        // Shown by the start lights at "Go".
+        // Shown by the start lights at "Go", which starts the timer.
         panel.SetActive(false);
+        panel.AddComponent(new LevelHud { speedText = speed, checkpointText = checkpoints, timer = timerObj });
     }
 
     /// <summary>
@@ -195,6 +203,17 @@ public static class GamePlayPanels
         }.Select(t => t.gameObject).ToArray();
         foreach (var t in texts) t.SetActive(false);
         banner.AddComponent(new objective { time = 5f, controls = keys, text = texts });
+    }
+
+    /// <summary>A race's objective: its laps, ahead of the opponents (finishing behind one loses).</summary>
+    public static string RaceObjective(int laps) =>
+        $"Finish the {laps.ToString(System.Globalization.CultureInfo.InvariantCulture)} laps ahead of every opponent, in time";
+
+    /// <summary>Puts the objective of the level in play on the HUD's objective banner: a race says what wins it.</summary>
+    public static void ShowObjectiveFor(GameManager gm, Levels.LevelDefinition level)
+    {
+        if (!level.IsLapRace || gm.gameplayPanel?.transform.Find("objective/LevelObjective")?.gameObject.GetComponent<Text>() is not { } text) return;
+        text.text = RaceObjective(level.File.Laps);
     }
 
     /// <summary>A translucent plate behind a HUD readout, so it reads over a bright sky.</summary>

@@ -1,10 +1,12 @@
 using System.Numerics;
 using SkyRamp.Engine;
+using SkyRamp.Engine.Audio;
 using SkyRamp.Engine.Ui;
 using SkyRamp.Game.Cameras;
 using SkyRamp.Game.Content.Levels;
 using SkyRamp.Game.Content.Models;
 using SkyRamp.Game.Content.Play;
+using SkyRamp.Game.Content.Track;
 using SkyRamp.Game.Content.Vehicles;
 using SkyRamp.Game.Ads;
 using SkyRamp.Game.LevelPlay;
@@ -50,7 +52,7 @@ public sealed class GamePlayScene
     public required GameObject cameractive { get; init; }
     public required GameObject gameplayPanel { get; init; }
     public required GameObject maincam { get; init; }
-    /// <summary>Entry 0 the day sky that some levels switch to; the camera starts with the evening sky.</summary>
+    /// <summary>Entry 0 the sky that set-up switches some levels to; it and the camera's own sky both take the level's theme.</summary>
     public required Material[] skyboxes { get; init; }
     public required Material lightsMatRed { get; init; }
     public required Material lightsMatGreen { get; init; }
@@ -75,14 +77,17 @@ public static class GamePlaySceneBuilder
         var levels = Levels;
         var catalog = VehicleCatalog.Default;
 
-        var day = Sky("DaySky", Color4.FromBytes(70, 140, 235), Color4.FromBytes(200, 228, 252));
-        var evening = Sky("EveningSky", Color4.FromBytes(60, 70, 150), Color4.FromBytes(250, 175, 120));
+        // One scene serves every level: both skies take the played level's theme once set-up has chosen the level.
+        var sky = new Material("LevelSky");
+        var switched = new Material("SwitchedSky");
         var camera = scene.CreateObject("Main Camera");
         camera.tag = "MainCamera";
-        camera.AddComponent(new Camera { fieldOfView = 60f, farClipPlane = 1000f, nearClipPlane = 0.3f, skybox = evening, clearFlags = CameraClearFlags.Skybox });
+        camera.AddComponent(new Camera { fieldOfView = 60f, farClipPlane = 1000f, nearClipPlane = 0.3f, skybox = sky, clearFlags = CameraClearFlags.Skybox });
         camera.transform.SetPositionAndRotation(LevelDefinition.TrackOrigin + new Vector3(0, 5, -10), Mathx.Euler(15, 0, 0));
+        // The finish line plays the main camera's sound.
+        camera.AddComponent(new AudioSource { clip = LevelSounds.Finish, playOnAwake = false, volume = 0.8f });
         var chase = camera.AddComponent(new CamerFollow());
-        var rotating = RotatingCamera(scene, evening);
+        var rotating = RotatingCamera(scene, sky);
         camera.AddComponent(new camactive { cam = rotating });
         var sun = scene.CreateObject("Directional Light");
         sun.AddComponent(new Light { type = LightType.Directional, intensity = 1.1f, color = new Color4(1f, 0.97f, 0.9f) });
@@ -114,8 +119,10 @@ public static class GamePlaySceneBuilder
         var startPositionsKids = Holder(scene, "startPointPositionsKidsmode", kids.Select(l => l.StartPose));
         var endPositionsKids = Holder(scene, "endPointPositionsKidsmode", kids.Select(l => l.FinishPose));
 
-        var red = new Material("lightsMatRed", new Color4(0.5f, 0f, 0f)) { emission = new Color4(0.5f, 0f, 0f) };
-        var green = new Material("lightsMatGreen", new Color4(0f, 0.2f, 0f)) { emission = new Color4(0f, 0.2f, 0f) };
+        // The lamps show their colour as it is, without the sun on them: the start lights' colour is all that lights
+        // them, so a dimmed lamp reads as out.
+        var red = new Material("lightsMatRed", new Color4(0.5f, 0f, 0f)) { unlit = true };
+        var green = new Material("lightsMatGreen", new Color4(0f, 0.2f, 0f)) { unlit = true };
         var (startMarker, gantry, col) = StartMarker(scene, red, green);
         var (finishMarker, challenge) = FinishMarker(scene);
 
@@ -146,11 +153,11 @@ public static class GamePlaySceneBuilder
             startingpoint = gantry,
             col = col,
             maincam = camera,
-            skyboxes = new[] { day },
+            skyboxes = new[] { switched },
             lightsMatRed = red,
             lightsMatGreen = green,
             ss = "SkyRamp",
-            storePage = StorePage(scene),
+            storePage = StorePage(options.LoadBuildSettings(scene.host.Log)),
             numOfiteration = 20,
             rate = 0.05f,
             finalcar = FinalCar(finishMarker, "finalcar", catalog.Garage[0]),
@@ -162,6 +169,7 @@ public static class GamePlaySceneBuilder
         DrivingContent.Skidmarks(scene);
         DrivingContent.NosSound(scene);
         foreach (var car in garage.Concat(kidsCars)) VehicleTriggers.Attach(car, manager, camera);
+        PickupEffects.Fit(scene, manager, garage.Concat(kidsCars));
         manager.cameractive?.GetComponent<Button>()?.onClick.AddListener(chase.CameraButtonClicked);
 
         foreach (var root in new[] { careerRoot, kidsRoot, freeRoot, vehicleRoot, kidsVehicleRoot }) root.SetActive(true);
@@ -175,6 +183,14 @@ public static class GamePlaySceneBuilder
         manager.trackInfo = activeSet.trackInfo;
         manager.totalLaps = activeSet.totalLaps;
         manager.totalcheckpoint = activeSet.totalcheckpoint;
+        if (activeSet.level is { } shown)
+        {
+            GamePlayPanels.ShowObjectiveFor(manager, shown);
+            Paint(sky, shown.Theme);
+            Paint(switched, shown.Theme);
+            // The car's fixed views see the same sky.
+            if (driving.GetComponent<Camera>() is { } fixedViews) fixedViews.skybox = sky;
+        }
         // In a race the autopilot waits for the start lights with the opponents, as a player would.
         if (options.Autopilot && activeSet.level is { } played && manager.vehicleObj is { } player)
             player.AddComponent(new Autopilot { level = played, startWith = played.IsLapRace ? activeSet.aiVehicles.FirstOrDefault() : null });
@@ -205,7 +221,7 @@ public static class GamePlaySceneBuilder
             cameractive = manager.cameractive!,
             gameplayPanel = manager.gameplayPanel!,
             maincam = camera,
-            skyboxes = new[] { day },
+            skyboxes = new[] { switched },
             lightsMatRed = red,
             lightsMatGreen = green,
             manager = manager,
@@ -262,12 +278,15 @@ public static class GamePlaySceneBuilder
         return holder;
     }
 
-    static Material Sky(string name, Color4 zenith, Color4 horizon)
+    /// <summary>
+    /// A theme's sky: its sky colour overhead, its fog colour at the horizon and below it (the fog takes the
+    /// horizon's colour, so far track and sky meet without a seam).
+    /// </summary>
+    static void Paint(Material sky, Theme theme)
     {
-        var m = new Material(name, zenith);
-        m.SetColor("_HorizonColor", horizon);
-        m.SetColor("_GroundColor", Color4.FromBytes(235, 240, 248));
-        return m;
+        sky.color = theme.Sky;
+        sky.SetColor("_HorizonColor", theme.Fog);
+        sky.SetColor("_GroundColor", theme.Fog);
     }
 
     /// <summary>A sea of clouds far below the tracks, which the pillars stand in.</summary>
@@ -395,9 +414,6 @@ public static class GamePlaySceneBuilder
     }
 
     /// <summary>The app's own store page from the build settings, or none (the rate button then only closes the prompt).</summary>
-    static string StorePage(Scene scene)
-    {
-        var settings = BuildSettings.Load(Path.Combine(ContentFiles.AssetsRoot, BuildSettings.FileName), scene.host.Log);
-        return settings.packageId.Length > 0 ? "market://details?id=" + settings.packageId : "";
-    }
+    static string StorePage(BuildSettings settings) =>
+        settings.packageId.Length > 0 ? "market://details?id=" + settings.packageId : "";
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkyRamp.Engine;
+using SkyRamp.Engine.Audio;
 using SkyRamp.Game.Content.Levels;
 using SkyRamp.Game.Content.Track;
 using SkyRamp.Game.Content.Vehicles;
@@ -54,6 +55,8 @@ public static class LevelSetBuilder
     /// lets it go and the level fails 1.5 s later). Catch zones under long gaps ("Set") respawn the car instead.
     /// </summary>
     public const string SafetyTag = "Hardle";
+    /// <summary>The safety volume's name: driving into it is a fall, not a crash.</summary>
+    public const string SafetyNetName = "SafetyNet";
     public const string RoadTag = "Road";
     public const string LapTag = "LapCheckPoint";
     public const string FinishTag = "FinishLine";
@@ -120,15 +123,34 @@ public static class LevelSetBuilder
                 marker.name = $"Respawn{i}";
             }
         }
+        // The pass chime stands beside the gates, which hide as they are passed (and would cut a sound of their own short);
+        // the confetti bursts over the last gate.
+        var chime = new GameObject("CheckpointSound", holder.transform);
+        chime.AddComponent(new AudioSource { clip = LevelSounds.Checkpoint, playOnAwake = false, volume = 0.8f });
+        var confetti = made.Count > 0 ? Confetti(holder, made[^1].transform) : null;
         for (int i = 0; i < made.Count; i++)
         {
             var next = i + 1 < made.Count ? made[i + 1] : null;
             made[i].GetComponent<Placement>()!.next = next;
-            made[i].AddComponent(new checkpoint { Checkpoints = next is null ? new[] { made[i] } : new[] { made[i], next } });
+            made[i].AddComponent(new checkpoint { Checkpoints = next is null ? new[] { made[i] } : new[] { made[i], next }, Sound = chime, particles = confetti });
             // Only the next gate to pass stands: each one passed shows the one after it.
             if (i > 0) made[i].SetActive(false);
         }
         return made.ToArray();
+    }
+
+    /// <summary>Confetti over the last gate, hidden until the last checkpoint shows it (it plays when shown).</summary>
+    static GameObject Confetti(GameObject holder, Transform gate)
+    {
+        var go = new GameObject("FinishConfetti", holder.transform);
+        go.transform.SetPositionAndRotation(gate.position + new Vector3(0f, 6f, 0f), Mathx.Euler(-90f, 0f, 0f));
+        go.AddComponent(new ParticleSystem
+        {
+            loop = false, duration = 1.5f, rateOverTime = 160f, startLifetime = 2.2f, startSpeed = 9f, startSize = 0.4f,
+            startColor = new Color4(1f, 0.85f, 0.3f), coneAngle = 60f, gravityModifier = 0.5f, shapeRadius = 5f, maxParticles = 400,
+        });
+        go.SetActive(false);
+        return go;
     }
 
     static float RoadWidth(LevelDefinition level, TrackFrame f) =>
@@ -174,7 +196,7 @@ public static class LevelSetBuilder
     /// <summary>A wide trigger well below the whole track: any fall ends in it, and the level is lost.</summary>
     static void SafetyNet(GameObject root, TrackGeometry geometry)
     {
-        var net = new GameObject("SafetyNet", root.transform) { tag = SafetyTag };
+        var net = new GameObject(SafetyNetName, root.transform) { tag = SafetyTag };
         var centre = (geometry.Min + geometry.Max) / 2f;
         var extent = geometry.Max - geometry.Min;
         net.transform.position = new Vector3(centre.X, geometry.Min.Y - 25f, centre.Z);

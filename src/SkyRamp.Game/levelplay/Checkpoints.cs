@@ -46,6 +46,7 @@ public sealed class ending : Behaviour
     {
         if (!other.CompareTag("EndPoint") || Store.GetInt(StoredKeys.Mode) != GameModes.Free) return;
         if (LevelLinks.Controller(this) is not { } gm) return;
+        gm.Loss = LevelLoss.RideOver;
         gm.MissionFail();
         gm.gameover = true;
     }

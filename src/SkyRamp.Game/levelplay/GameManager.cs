@@ -117,6 +117,12 @@ public sealed class GameManager : Behaviour
     /// <summary>The store page to open from the rate prompt ("market://details?id=" and the app's package id).</summary>
     public string storePage = "";
 
+    /// <summary>What is losing the level: set by what fails it, just before; the fail panel's reason line says it.</summary>
+    public LevelLoss Loss;
+    /// <summary>The fail panel's line saying why the level was lost.</summary>
+    public Text? FailReasonText;
+    LevelLoss lostTo;
+
     public const float FollowDelay = 3f;
     public const int FreeModeTime = 240;
     /// <summary>A reset by the HUD button only works below this speed reading.</summary>
@@ -498,6 +504,8 @@ public sealed class GameManager : Behaviour
     {
         if (isGameOver) return;
         isGameOver = true;
+        // A broken-off part fails the level by itself a little later, naming no loss of its own.
+        lostTo = GameoverOnce && Loss == LevelLoss.Fall ? LevelLoss.BrokenPart : Loss;
         gameplayPanel?.SetActive(false);
         host.Report.outcome = "fail";
         host.Report.reason = FailReason;
@@ -513,6 +521,7 @@ public sealed class GameManager : Behaviour
         host.Audio.volume = SoundOrMusicOn() ? 1f : 0f;
         AdMob_QX.DestroyBanner();
         missionFailPanel?.SetActive(true);
+        if (FailReasonText is not null) FailReasonText.text = LevelLosses.Text(lostTo);
         CalculateGameTime();
         SetText(levelfailcoin, CollectCoins);
         Data_QX.SendFailEvent(currentLevel, host.Report.reason, currentMode);
@@ -837,6 +846,7 @@ public sealed class GameManager : Behaviour
     {
         if (win) return;
         gameover = true;
+        Loss = LevelLoss.Blast;
         gameplayPanel?.SetActive(false);
         if (vehicleObj is { } car)
         {

@@ -12,8 +12,12 @@ public sealed class LevelHud : Behaviour
 {
     public Text? speedText;
     public Text? checkpointText;
+    /// <summary>The level timer's object: started when the HUD first shows, then left running whether the HUD shows or not.</summary>
+    public GameObject? timer;
 
     int shownSpeed = int.MinValue, shownPassed = -1, shownTotal = -1;
+
+    protected override void OnEnable() => timer?.SetActive(true);
 
     protected override void Update()
     {

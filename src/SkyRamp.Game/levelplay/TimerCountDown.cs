@@ -36,7 +36,9 @@ public sealed class TimerCountDown : Behaviour
         if (timeOut || GameManager.instance is not { } gm) return;
         timeOut = true;
         gm.gameover = true;
-        if (!gm.win) gm.MissionFail();
+        if (gm.win) return;
+        gm.Loss = LevelLoss.TimeOver;
+        gm.MissionFail();
     }
 
     void Show(float s)

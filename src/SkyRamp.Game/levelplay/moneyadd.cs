@@ -37,6 +37,8 @@ public sealed class moneyadd : Behaviour
 
     Rigidbody? body;
     float ownDrag;
+    // The crash was a fall into the safety net under the track, not a barrier.
+    bool fell;
 
     /// <summary>Times a catch zone has put the car back.</summary>
     public int Respawns { get; private set; }
@@ -84,6 +86,7 @@ public sealed class moneyadd : Behaviour
                 if (gm is null || gm.win || oncetime1) break;
                 LevelLinks.PlayAudio(sound1);
                 oncetime1 = true;
+                fell = other.gameObject.name == Content.LevelSetBuilder.SafetyNetName;
                 FollowCamera.StopFollowing(followCam);
                 gm.gameover = true;
                 Invoke(ok, 1.5f);
@@ -154,6 +157,7 @@ public sealed class moneyadd : Behaviour
     public void ok()
     {
         if (LevelLinks.Controller(this) is not { win: false, gameover: true } gm) return;
+        gm.Loss = fell ? LevelLoss.Fall : LevelLoss.Crash;
         gm.MissionFail();
         if (body is not null) body.isKinematic = true;
     }

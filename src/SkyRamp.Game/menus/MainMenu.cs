@@ -1,7 +1,6 @@
 using SkyRamp.Engine;
 using SkyRamp.Engine.Ui;
 using SkyRamp.Game.Analytics;
-using SkyRamp.Game.Content;
 using SkyRamp.Game.Progress;
 
 namespace SkyRamp.Game.Menus;
@@ -182,24 +181,16 @@ public partial class MainMenu : Behaviour
     /// <summary>The button click of every handler.</summary>
     void Click() => SoundManager.instance?.PlayOneShotClip();
 
-    // Addresses come from the build settings, read once per process; a missing file opens nothing.
+    // Addresses come from the run's build settings; a missing one opens nothing.
     const string DeveloperPageKey = BuildSettings.DeveloperPageUrlKey;
     const string PrivacyPolicyKey = BuildSettings.PrivacyPolicyUrlKey;
     const string SiblingGame1Key = "siblingGame1Id";
     const string SiblingGame2Key = "siblingGame2Id";
-    static BuildSettings? links;
 
-    BuildSettings Links => links ??= LoadLinks();
+    /// <summary>The run's build settings, which hold the links' addresses (none: no link opens).</summary>
+    public BuildSettings? buildSettings;
 
-    BuildSettings LoadLinks()
-    {
-        try { return BuildSettings.Load(Path.Combine(ContentFiles.AssetsRoot, BuildSettings.FileName), Log); }
-        catch (DirectoryNotFoundException e)
-        {
-            Log.Warn($"Menu links will not open: {e.Message}");
-            return new BuildSettings();
-        }
-    }
+    BuildSettings Links => buildSettings ??= new BuildSettings();
 
     static string StoreLink(string packageId) => packageId.Length == 0 ? "" : "market://details?id=" + packageId;
 

@@ -49,7 +49,7 @@ public static partial class MenuSceneBuilder
         SoundManager.Create(scene);
 
         var canvas = ShellBackdrop.Canvas(scene, "MenuCanvas").transform;
-        var menu = new MainMenu();
+        var menu = new MainMenu { buildSettings = options.LoadBuildSettings(scene.host.Log) };
         menu.mainPanel = BuildMainPanel(canvas, menu, out var slots);
         Promo.PromotionPanel.Build(menu.mainPanel.transform, options);
         menu.modePanel = BuildModePanel(canvas, menu);

@@ -4,13 +4,15 @@ using SkyRamp.Engine.Audio;
 namespace SkyRamp.Game.Menus;
 
 /// <summary>
-/// The one process-wide audio object: one of two music tracks, drawn when the game starts, and the button
+/// The game's one audio object: one of two music tracks, drawn when the game starts, and the button
 /// click every handler plays. The first sound manager survives scene loads; one built by a later menu load
 /// removes itself, so the music never doubles.
 /// </summary>
 public sealed class SoundManager : Behaviour
 {
-    public static SoundManager? instance;
+    // Kept per thread, as the level controller's instance is, so that headless hosts driven side by side on their
+    // own threads (tests) each keep their own manager and music.
+    [ThreadStatic] public static SoundManager? instance;
 
     public AudioSource? bgAudioSource;
     public AudioSource? bgAudioSource1;
@@ -22,7 +24,7 @@ public sealed class SoundManager : Behaviour
     /// <summary>The music track playing: 0 for <see cref="bgAudioSource"/>, 1 for <see cref="bgAudioSource1"/>.</summary>
     public int Track => i;
 
-    /// <summary>Forgets the shared manager (tests, which run many hosts in one process).</summary>
+    /// <summary>Forgets this thread's manager (tests, which run many hosts one after another on a thread).</summary>
     public static void ResetInstance() => instance = null;
 
     protected override void Awake()

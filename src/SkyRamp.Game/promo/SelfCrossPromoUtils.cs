@@ -26,40 +26,54 @@ public static class SelfCrossPromoUtils
     public static string GetImagePath(string dataFolder, int index) => Path.Combine(dataFolder, ImageFilePrefix + index + ".png");
 
     /// <summary>
-    /// Whether downloaded icon bytes may be kept: a PNG or JPEG whose header declares a size within the caps and whose
-    /// picture decodes. The header is read first, so a tiny file that declares a huge picture is never decoded; a
-    /// kept icon that does not decode would stand for its app in every later run. Null when the bytes pass, else why not.
+    /// Whether downloaded icon bytes may be kept: a PNG or JPEG whose header declares a size within the caps, whose
+    /// picture data inflates to no more than that size and whose picture decodes. The header is read first, so a tiny
+    /// file that declares a huge picture, or whose data inflates to gigabytes, is never decoded; a kept icon that does
+    /// not decode would stand for its app in every later run. Null when the bytes pass, else why not. It decodes
+    /// the picture: run it off the main thread.
     /// </summary>
     public static string? CheckIcon(byte[] bytes)
     {
         if (bytes.LongLength > MaxIconBytes) return $"the icon is {bytes.LongLength} bytes, more than the {MaxIconBytes} allowed";
-        if (!ImageDecoder.TryReadHeader(bytes, out var header, out var error)) return error;
-        if (header.width > MaxIconSide || header.height > MaxIconSide)
-            return $"the icon is {header.width}x{header.height}, larger than the {MaxIconSide}x{MaxIconSide} allowed";
         var decoded = IconDecoder.Decode(bytes);
         return decoded.Ok ? null : decoded.Error;
     }
 
-    /// <summary>The sprite of icon cache file <paramref name="index"/>, or null (logged) when it is missing or does not decode.</summary>
-    public static Sprite? GetSprite(string dataFolder, int index, ILog log)
+    /// <summary>An icon cache file made into a sprite, or why not; neither when the file is missing.</summary>
+    public readonly record struct IconSprite(Sprite? sprite, string? error);
+
+    /// <summary>
+    /// The sprite of icon cache file <paramref name="index"/>. It reads and decodes the file and touches nothing else,
+    /// so it runs off the main thread; a file that does not decode is the caller's to <see cref="DiscardIcon"/>.
+    /// </summary>
+    public static IconSprite GetSprite(string dataFolder, int index)
     {
-        var texture = LoadPNG(GetImagePath(dataFolder, index), log);
-        return texture is null ? null : SpriteFromTex2d(texture);
+        var texture = LoadPNG(GetImagePath(dataFolder, index), out string? error);
+        return new IconSprite(texture is null ? null : SpriteFromTex2d(texture), error);
     }
 
     /// <summary>
     /// The image in <paramref name="filePath"/> (PNG or JPEG) as a texture of its own size; null when the file is
-    /// missing, and null with a logged reason when it is too big or does not decode.
+    /// missing, and null with the reason when it is too big or does not decode.
     /// </summary>
-    public static Texture2D? LoadPNG(string filePath, ILog log)
+    public static Texture2D? LoadPNG(string filePath, out string? error)
     {
+        error = null;
         if (!File.Exists(filePath)) return null;
         var result = IconDecoder.DecodeFile(filePath);
         if (result.Ok) return result.Image!.ToTexture(Path.GetFileName(filePath));
-        // Gone, it is missing: the next start downloads it again instead of failing on it in every run.
-        string removed = Kits.Downloads.CacheFile.TryDelete(filePath) is { } why ? $"; it could not be removed ({why})" : "; removed, to be downloaded again";
-        log.Warn($"SelfCrossPromo: icon {filePath} is not used: {result.Error}{removed}");
+        error = result.Error;
         return null;
+    }
+
+    /// <summary>
+    /// Removes an icon cache file that does not decode: gone, it is missing, and the next start downloads it again
+    /// instead of failing on it in every run.
+    /// </summary>
+    public static void DiscardIcon(string filePath, string reason, ILog log)
+    {
+        string removed = Kits.Downloads.CacheFile.TryDelete(filePath) is { } why ? $"; it could not be removed ({why})" : "; removed, to be downloaded again";
+        log.Warn($"SelfCrossPromo: icon {filePath} is not used: {reason}{removed}");
     }
 
     /// <summary>A sprite over the whole of a copy of <paramref name="texture"/>, clamped at its edges as UI images are.</summary>

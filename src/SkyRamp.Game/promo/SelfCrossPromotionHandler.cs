@@ -13,8 +13,8 @@ namespace SkyRamp.Game.Promo;
 /// run and takes it only when its version is higher, then fills the panel with one app picked at random: its icon,
 /// and buttons that open its store page.
 /// Everything downloaded is outside input: addresses must be http(s), every download has a deadline and a size
-/// cap, the list is capped, icons are checked from their header before they are kept and decoded under a size cap,
-/// cache files are written whole or not at all, and a store id must look like a package name before it goes into
+/// cap, the list is capped, icons are checked from their header before they are kept and decoded under a size cap
+/// (their compressed data too) off the main thread, cache files are written whole or not at all, and a store id must look like a package name before it goes into
 /// the store's address.
 /// Its failures are logged as warnings: a player offline, a server down or a bad descriptor is not a fault of the
 /// run (error lines make a run's exit code 1), and the menu works the same without the promotion.
@@ -64,8 +64,8 @@ public sealed class SelfCrossPromotionHandler : Behaviour
     public static bool updatesChecked => _updatesChecked;
     public CrossPromoDescriptor? currentDescriptor => _currentDesc;
 
-    /// <summary>Forgets that this run checked for updates, as a new run would (tests).</summary>
-    internal static void ResetRun() => _updatesChecked = false;
+    /// <summary>Forgets that this run checked for updates, as a new run would (tests and trials that start the app again).</summary>
+    public static void ResetRun() => _updatesChecked = false;
 
     string? dataPath => string.IsNullOrWhiteSpace(dataFolder) ? null : dataFolder;
 
@@ -249,8 +249,13 @@ public sealed class SelfCrossPromotionHandler : Behaviour
         }
         else
         {
+            // Decoded off the main thread, so a big icon costs the menu no frame.
+            var load = OffMainThread(() => SelfCrossPromoUtils.GetSprite(folder, r));
+            yield return new WaitUntil(() => load.isDone);
+            if ((load.error ?? load.result.error) is { } undecodable)
+                SelfCrossPromoUtils.DiscardIcon(SelfCrossPromoUtils.GetImagePath(folder, r), undecodable, Log);
             // An icon that is missing or does not decode ends the update here: nothing is shown for this pick.
-            if (SelfCrossPromoUtils.GetSprite(folder, r, Log) is not { } sprite)
+            if (load.result.sprite is not { } sprite)
             {
                 Log.Warn(LogPrefix + $"no icon for app {r}");
                 yield break;
@@ -281,8 +286,12 @@ public sealed class SelfCrossPromotionHandler : Behaviour
             yield return false;
             yield break;
         }
-        // The header is checked before the picture is decoded: a tiny file may declare a picture that needs gigabytes.
-        if (SelfCrossPromoUtils.CheckIcon(download.bytes) is { } refused)
+        // The header is checked before the picture is decoded: a tiny file may declare a picture, or hold data that
+        // inflates to one, that needs gigabytes. The check decodes the picture, off the main thread.
+        var bytes = download.bytes;
+        var check = OffMainThread(() => SelfCrossPromoUtils.CheckIcon(bytes));
+        yield return new WaitUntil(() => check.isDone);
+        if ((check.error ?? check.result) is { } refused)
         {
             Log.Warn(LogPrefix + $"icon {index} from {item.IconUrl} refused: {refused}");
             yield return false;
@@ -296,6 +305,28 @@ public sealed class SelfCrossPromotionHandler : Behaviour
             yield break;
         }
         yield return true;
+    }
+
+    /// <summary>Work done off the main thread; <see cref="isDone"/> turns true at the frame its result is handed over.</summary>
+    sealed class BackgroundWork<T>
+    {
+        public bool isDone;
+        public T result = default!;
+        /// <summary>What the work threw, when it did.</summary>
+        public string? error;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> on the thread pool and hands its result to the main thread through the host's
+    /// queue; nothing arrives once this handler is destroyed.
+    /// </summary>
+    BackgroundWork<T> OffMainThread<T>(Func<T> work)
+    {
+        var job = new BackgroundWork<T>();
+        host.MainThread.ContinueWith(Task.Run(work, cancel.Token), this,
+            r => { job.result = r; job.isDone = true; },
+            e => { job.error = e.Message; job.isDone = true; });
+        return job;
     }
 
     /// <summary>
@@ -317,12 +348,7 @@ public sealed class SelfCrossPromotionHandler : Behaviour
     };
 
     /// <summary>A store package id: two or more dot-separated parts of ASCII letters, digits and '_', each starting with a letter.</summary>
-    public static bool IsStoreId(string? storeId)
-    {
-        if (string.IsNullOrEmpty(storeId) || storeId.Length > 255) return false;
-        var parts = storeId.Split('.');
-        return parts.Length >= 2 && parts.All(p => p.Length > 0 && char.IsAsciiLetter(p[0]) && p.All(c => char.IsAsciiLetterOrDigit(c) || c == '_'));
-    }
+    public static bool IsStoreId(string? storeId) => LinkPolicy.IsPackageId(storeId);
 
     /// <summary>Hides the panel (its close button's action).</summary>
     public void ClosePromo() => panel?.SetActive(false);

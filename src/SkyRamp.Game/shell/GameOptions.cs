@@ -21,12 +21,28 @@ public sealed record GameOptions
     /// <summary>Build settings to use instead of assets/build-settings.json.</summary>
     public string? BuildSettingsFile { get; init; }
 
-    /// <summary>The settings already read from <see cref="BuildSettingsFile"/>: read once, as a pipe gives its text only once.</summary>
+    /// <summary>
+    /// The settings already read (from <see cref="BuildSettingsFile"/>, else the shipped file): read once per run, as a
+    /// pipe gives its text only once, and handed to every part that opens a link or starts a service.
+    /// </summary>
     public Engine.BuildSettings? BuildSettings { get; init; }
 
     /// <summary>The build settings of this run (empty, with a warning, when the file cannot be read).</summary>
-    public Engine.BuildSettings LoadBuildSettings(Engine.Logging.ILog log) =>
-        BuildSettings ?? Engine.BuildSettings.Load(BuildSettingsFile ?? Path.Combine(Content.ContentFiles.AssetsRoot, Engine.BuildSettings.FileName), log);
+    public Engine.BuildSettings LoadBuildSettings(Engine.Logging.ILog log)
+    {
+        if (BuildSettings is { } read) return read;
+        if (BuildSettingsFile is { } file) return Engine.BuildSettings.Load(file, log);
+        try { return Engine.BuildSettings.Load(Path.Combine(Content.ContentFiles.AssetsRoot, Engine.BuildSettings.FileName), log); }
+        catch (DirectoryNotFoundException e)
+        {
+            log.Warn($"Build settings could not be found ({e.Message}); links to the store and policy pages will not open.");
+            return new Engine.BuildSettings();
+        }
+    }
+
+    /// <summary>These options with the build settings read, so that every scene of the run reads the same ones.</summary>
+    public GameOptions WithBuildSettings(Engine.Logging.ILog log) =>
+        BuildSettings is null ? this with { BuildSettings = LoadBuildSettings(log) } : this;
 
     /// <summary>
     /// Writes the chosen mode, level and vehicle as the menus would, before the first frame;

@@ -20,6 +20,8 @@ public static class GameScenes
     /// <summary>Registers every scene of the game on a host.</summary>
     public static void RegisterAll(GameHost host, GameOptions options)
     {
+        // Read once here: the menu's links, the rate prompt, the services and the promotion all use these.
+        options = options.WithBuildSettings(host.Log);
         host.Scenes.Register(new SceneDefinition(LoaderName, scene => LoaderScene.Build(scene, options)));
         host.Scenes.Register(new SceneDefinition(MenuName, scene => Menus.MenuSceneBuilder.Build(scene, options)));
         host.Scenes.Register(new SceneDefinition(GamePlayName, scene => Content.GamePlaySceneBuilder.Build(scene, options)));

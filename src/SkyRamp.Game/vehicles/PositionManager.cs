@@ -77,6 +77,7 @@ public sealed class PositionManager : Behaviour
         if (PlayerWon == true) gm.win = true;
         else if (!gm.isGameOver)
         {
+            gm.Loss = LevelLoss.RaceLost;
             gm.MissionFail();
             gm.gameover = true;
             // The controller's own reasons are the clock and a fall; the run's summary says what happened.

@@ -42,8 +42,9 @@ public sealed class Download
 /// <summary>
 /// HTTP GETs of outside data (descriptors, images): only http and https addresses, under a deadline for the whole
 /// download and one for every read, and never more than a size cap is read (a declared length above it is refused
-/// before the body). Redirects are few and stay on the host first asked (http or https, never from https down to http),
-/// so an address from outside data cannot send the game to another machine; bodies are not decompressed. The work runs off the main
+/// before the body). Redirects are few and stay on the server first asked (its scheme, host and port), so an address
+/// from outside data cannot send the game to another machine or to another service of this one; bodies are not
+/// decompressed. The work runs off the main
 /// thread and its result reaches the game through the host's main-thread queue, so no scene object is touched
 /// from another thread.
 /// </summary>
@@ -64,13 +65,7 @@ public static class HttpDownloads
     { Timeout = Timeout.InfiniteTimeSpan };
 
     /// <summary>The address as a URI when it is an absolute http or https address with a host; otherwise null.</summary>
-    public static Uri? CheckAddress(string? url)
-    {
-        if (string.IsNullOrWhiteSpace(url) || url.Any(char.IsControl)) return null;
-        if (!Uri.TryCreate(url.Trim(), UriKind.Absolute, out var uri)) return null;
-        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return null;
-        return uri.Host.Length > 0 ? uri : null;
-    }
+    public static Uri? CheckAddress(string? url) => WebAddress.Parse(url);
 
     /// <summary>
     /// Starts a GET of <paramref name="url"/> for <paramref name="owner"/>. The result is delivered on the main
@@ -131,12 +126,18 @@ public static class HttpDownloads
             response.Dispose();
             if (redirects == MaxRedirects) throw new DownloadException($"more than {MaxRedirects} redirects");
             var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
-            if (CheckAddress(next.OriginalString) is null || !string.Equals(next.IdnHost, first.IdnHost, StringComparison.OrdinalIgnoreCase)
-                || (uri.Scheme == Uri.UriSchemeHttps && next.Scheme != Uri.UriSchemeHttps))
-                throw new DownloadException($"refused redirect to '{next}' (only to http(s) on {first.IdnHost})");
+            if (CheckAddress(next.OriginalString) is null || !SameServer(next, first))
+                throw new DownloadException($"refused redirect to '{next}' (only to {first.GetLeftPart(UriPartial.Authority)})");
             uri = next;
         }
     }
+
+    /// <summary>
+    /// Whether two addresses name the same server: scheme, host and port (the default port when none is written).
+    /// Another port of the same host is another service, which a redirect from outside data must not reach.
+    /// </summary>
+    static bool SameServer(Uri a, Uri b) =>
+        a.Scheme == b.Scheme && a.Port == b.Port && string.Equals(a.IdnHost, b.IdnHost, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>Reads to the end, each read under its own deadline, refusing a body that grows past the cap.</summary>
     static async Task<byte[]> ReadCapped(Stream body, DownloadLimits limits, CancellationToken whole)

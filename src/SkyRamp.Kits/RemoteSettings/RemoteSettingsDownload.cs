@@ -5,8 +5,8 @@ namespace SkyRamp.Kits.RemoteSettings;
 /// <summary>
 /// Fetches the remote settings once: an http or https address, no redirects, a time limit and a size cap. What arrives
 /// is checked as a JSON object, saved over the settings file (through a temporary file, so a failure leaves
-/// the old one) and handed to the main thread, which applies it. Any failure is one warning; the game keeps
-/// the values it has.
+/// the old one and nothing beside it) and handed to the main thread, which applies it. Any failure is one warning;
+/// the game keeps the values it has.
 /// </summary>
 public static class RemoteSettingsDownload
 {
@@ -59,9 +59,9 @@ public static class RemoteSettingsDownload
             // A byte order mark (a settings file saved by a Windows editor) is no part of the JSON.
             string text = System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length).TrimStart('\uFEFF');
             if (!RemoteSettingsService.TryParse(text, out _, out string error)) return (null, $"Remote settings: {url} sent no usable settings ({error}); keeping the saved settings.");
-            string temp = filePath + ".download";
-            await File.WriteAllTextAsync(temp, text, cts.Token).ConfigureAwait(false);
-            File.Move(temp, filePath, overwrite: true);
+            // Written whole or not at all: a full disk leaves the old file and no partial one beside it.
+            if (Downloads.CacheFile.TryWrite(filePath, System.Text.Encoding.UTF8.GetBytes(text)) is { } failed)
+                return (null, $"Remote settings: {url} could not be saved ({failed}); keeping the saved settings.");
             return (text, $"Remote settings: updated from {url}.");
         }
         catch (OperationCanceledException) { return (null, $"Remote settings: {url} did not answer within {timeout.TotalSeconds:0.#} s; keeping the saved settings."); }

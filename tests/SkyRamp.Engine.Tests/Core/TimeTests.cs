@@ -77,6 +77,29 @@ public class TimeTests
         host.Dispose();
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_sequence_ends_when_its_object_is_switched_off_and_on_again_in_the_same_frame(bool viaParent)
+    {
+        Timed t = null!;
+        GameObject parent = null!;
+        var (host, run) = TestHosts.Start(s =>
+        {
+            parent = s.CreateObject("parent");
+            t = new GameObject("t", parent.transform).AddComponent<Timed>();
+        });
+        t.StartCoroutine(t.Sequence());
+        run.RunSeconds(0.5f);
+        var switched = viaParent ? parent : t.gameObject;
+        switched.SetActive(false);
+        switched.SetActive(true);
+        run.RunSeconds(1f);
+        Assert.Equal(new[] { "seq start" }, t.log);
+        Assert.Equal(0, host.Coroutines.Count);
+        host.Dispose();
+    }
+
     static IEnumerator WaitFor(Coroutine c, List<string> log)
     {
         yield return c;

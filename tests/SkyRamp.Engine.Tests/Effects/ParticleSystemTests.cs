@@ -73,6 +73,19 @@ public class ParticleSystemTests
         Assert.Equal(0f, p.position.Z, 3);
     }
 
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 10f)]
+    public void Live_particles_stay_where_they_were_born_unless_they_move_with_their_object(bool localSpace, float expectedX)
+    {
+        var (_, run, ps) = Build(p => { p.startSpeed = 0f; p.localSpace = localSpace; });
+        ps.Emit(1);
+        run.RunFrames(1);
+        ps.transform.position = new Vector3(10f, 0f, 0f);
+        run.RunFrames(2);
+        Assert.Equal(expectedX, ps.Particles[0].position.X, 3);
+    }
+
     [Fact]
     public void Emission_is_repeatable_and_leaves_the_games_random_draws_alone()
     {

@@ -133,14 +133,14 @@ public class ImageDecoderTests
         Assert.Contains("more than the 1024 allowed", result.Error);
     }
 
-    // Past what the decoder reads at all, a picture is too big, not damaged: the message says its size.
+    // Past what the decoder reads at all, a picture is too big, not damaged: its header reads, naming its size.
     [Fact]
     public void A_header_declaring_a_picture_beyond_any_decoder_names_its_size()
     {
         var png = TinyPng.Rgba(1, 1, (_, _) => (0, 0, 0, 255), claimedWidth: 60000, claimedHeight: 60000);
 
-        Assert.False(ImageDecoder.TryReadHeader(png, out _, out string error));
-        Assert.Contains("60000x60000", error);
-        Assert.DoesNotContain("damaged", error);
+        Assert.True(ImageDecoder.TryReadHeader(png, out var header, out string error), error);
+        Assert.Equal((60000, 60000), (header.width, header.height));
+        Assert.Contains("60000x60000, too large", new ImageDecoder { MaxWidth = int.MaxValue, MaxHeight = int.MaxValue }.Decode(png).Error);
     }
 }

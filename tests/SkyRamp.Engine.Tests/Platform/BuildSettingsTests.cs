@@ -14,12 +14,19 @@ public class BuildSettingsTests
     [InlineData("MARKET://details?id=com.maker.game_2", Store + "com.maker.game_2")]
     [InlineData("market://details?id=", null)]
     [InlineData("market://details?id=com.maker;rm -rf", null)]
+    [InlineData("market://details?id=com..maker", null)]
+    [InlineData("market://details?id=.com.maker", null)]
+    [InlineData("market://details?id=1com.maker", null)]
+    [InlineData("market://details?id=maker", null)]
     [InlineData("market://search?q=cars", null)]
     [InlineData("file:///etc/passwd", null)]
     [InlineData("javascript:alert(1)", null)]
     [InlineData("https://example.com/a b", null)]
     [InlineData("https://example.com/\n--flag", null)]
     [InlineData("--help", null)]
+    [InlineData("file://\u202E/etc/passwd", null)] // the runtime's parser throws on this one
+    [InlineData("https://evil\u202Eexample.com/", null)] // it drops the mark from the host
+    [InlineData("https://example.com/\u200B", null)]
     [InlineData("", null)]
     [InlineData(null, null)]
     public void Only_web_addresses_and_store_links_are_opened(string? url, string? opened)

@@ -78,7 +78,28 @@ public class RemoteSettingsDownloadTests
         Assert.Equal(1, server.Requests);
         Assert.Equal(-1, f.Services.Remote.GetInt("AdPriority0", -1));
         Assert.False(File.Exists(RemoteFile(f)));
-        Assert.Empty(Directory.GetFiles(f.Folder, "*.download"));
+        Assert.Empty(Directory.GetFiles(f.Folder, "*" + Kits.Downloads.CacheFile.TempSuffix));
+    }
+
+    // A save that fails (here the settings file's place is taken by a folder; a full disk fails the same way)
+    // leaves no temporary file behind, and the run keeps the settings it has, as for a download that fails.
+    [Fact]
+    public async Task A_download_that_cannot_be_saved_leaves_no_file_behind()
+    {
+        using var server = new LoopbackHttpServer(LoopbackHttpServer.Answer("""{ "AdPriority0": 3 }"""));
+        string folder = Directory.CreateTempSubdirectory("skyramp-remote-").FullName;
+        try
+        {
+            string file = Path.Combine(folder, RemoteSettingsService.FileName);
+            Directory.CreateDirectory(file);
+            (string? text, string message) outcome = default;
+            await RemoteSettingsDownload.Start(server.Url(), file, TimeSpan.FromSeconds(10), post => post(), (text, message) => outcome = (text, message));
+
+            Assert.Empty(Directory.GetFiles(folder));
+            Assert.Contains("could not be saved", outcome.message);
+            Assert.Null(outcome.text);
+        }
+        finally { Directory.Delete(folder, recursive: true); }
     }
 
     [Theory]

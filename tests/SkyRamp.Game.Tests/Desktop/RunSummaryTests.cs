@@ -51,6 +51,32 @@ public sealed class RunSummaryTests
         Assert.Contains("could not save \"Mode\"", run.StdErr);
     }
 
+    // The scene's last saves (the play time, when the level controller goes) come as the run ends; a script reads
+    // the summary as what is stored, so it is taken after them.
+    [Fact]
+    public async Task The_summary_holds_what_the_store_holds_once_the_game_has_closed()
+    {
+        using var data = new HeadlessGameProcess.DataFolder();
+        var (run, summary) = await Run(data, "--scene", "GamePlay", "--mode", "0", "--level", "7", "--autopilot", "--seconds", "90");
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.StdErr}");
+        var stored = StoredRows(data);
+        Assert.True(stored.ContainsKey("GameTime"), "the run stored no play time");
+        var reported = summary.GetProperty("keys").EnumerateObject().ToDictionary(k => k.Name, k => k.Value.ToString());
+        Assert.Equal(stored.OrderBy(k => k.Key), reported.OrderBy(k => k.Key));
+    }
+
+    [Fact]
+    public async Task A_save_that_fails_as_the_game_closes_is_counted_in_the_summary()
+    {
+        using var data = new HeadlessGameProcess.DataFolder();
+        // The play time is saved only when the level controller goes, at the end of the run.
+        Store(data, "CREATE TRIGGER refuse BEFORE INSERT ON kv WHEN NEW.key = 'GameTime' BEGIN SELECT RAISE(ABORT, 'refused'); END");
+        var (run, summary) = await Run(data, "--scene", "2");
+        Assert.Contains("could not save \"GameTime\"", run.StdErr);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal((1, "read only"), (summary.GetProperty("errors").GetInt32(), summary.GetProperty("store").GetString()));
+    }
+
     [Theory]
     [InlineData(false, "saved")]
     [InlineData(true, "memory only")]
@@ -71,10 +97,31 @@ public sealed class RunSummaryTests
 
     static async Task<(HeadlessGameProcess.Result, JsonElement)> Run(HeadlessGameProcess.DataFolder data, params string[] args)
     {
-        var run = await HeadlessGameProcess.Run(["--headless", "--frames", "2", "--seed", "1", "--json", "--data-dir", data.Path, .. args]);
+        // Two frames, unless the run names its own length.
+        string[] length = args.Contains("--seconds") ? [] : ["--frames", "2"];
+        var run = await HeadlessGameProcess.Run(["--headless", .. length, "--seed", "1", "--json", "--data-dir", data.Path, .. args]);
         string? last = run.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault();
         Assert.True(last is not null, $"no summary (exit code {run.ExitCode}): {run.StdErr}");
         return (run, JsonDocument.Parse(last).RootElement.Clone());
+    }
+
+    // Every row of the store file, each value as the summary writes it.
+    static Dictionary<string, string> StoredRows(HeadlessGameProcess.DataFolder data)
+    {
+        using var db = new SqliteConnection($"Data Source={Path.Combine(data.Path, "prefs.db")};Mode=ReadOnly;Pooling=False");
+        db.Open();
+        using var select = db.CreateCommand();
+        select.CommandText = "SELECT key, kind, ival, fval, sval FROM kv";
+        using var row = select.ExecuteReader();
+        var rows = new Dictionary<string, string>();
+        while (row.Read())
+            rows[row.GetString(0)] = row.GetInt64(1) switch
+            {
+                1 => row.GetInt64(2).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                2 => JsonSerializer.Serialize((float)row.GetDouble(3)),
+                _ => row.GetString(4),
+            };
+        return rows;
     }
 
     // A store file as an older run of the game left it, with some rows or a trigger of the test's own.

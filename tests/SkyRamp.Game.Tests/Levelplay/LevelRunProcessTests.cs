@@ -46,9 +46,10 @@ public sealed class LevelRunProcessTests
         Assert.Equal("running", summary.GetProperty("outcome").GetString());
         Assert.Equal(0, summary.GetProperty("failedClicks").GetInt32());
         Assert.Equal(0, summary.GetProperty("errors").GetInt32());
-        // The restart's teardown counted the play time: 10 s less the 3 s paused (1 s by the button, 2 s by Esc).
+        // The restart's teardown and the run's end counted the play time: 12 s less the 3 s paused (1 s by the
+        // button, 2 s by Esc), in whole seconds at each count.
         int played = summary.GetProperty("keys").GetProperty("GameTime").GetInt32();
-        Assert.InRange(played, 6, 7);
+        Assert.InRange(played, 8, 9);
         // Game time stood still while paused: 12 s of the run minus 3 s.
         Assert.InRange(summary.GetProperty("gameSeconds").GetDouble(), 8.8, 9.2);
     }

@@ -121,6 +121,55 @@ public class LevelSetUpTests
     }
 
     [Theory]
+    // mode, level, the level file's theme
+    [InlineData(GameModes.Career, 3, "night")]
+    [InlineData(GameModes.Career, 8, "snow")]
+    [InlineData(GameModes.Career, 1, "sunset")]
+    [InlineData(GameModes.Kids, 5, "snow")]
+    [InlineData(GameModes.Free, 0, "day")]
+    public void The_sky_and_its_fog_take_the_colours_of_the_levels_theme(int mode, int level, string theme)
+    {
+        using var f = new LevelFixture(mode, level);
+        var want = SkyRamp.Game.Content.Track.Themes.Get(theme);
+        // The follow camera, the camera circling the car in stunts and the car's fixed views.
+        var cameras = f.Host.FindObjectsOfType<Engine.Camera>(includeInactive: true).Where(c => c.name is "Main Camera" or "RotateCamera" or "VehicleCamera").ToArray();
+        Assert.Equal(3, cameras.Length);
+        foreach (var camera in cameras)
+        {
+            var sky = camera.skybox!;
+            Assert.Equal(want.Sky, sky.color);
+            // The fog takes the horizon's colour.
+            Assert.Equal(want.Fog, sky.GetColor("_HorizonColor"));
+        }
+    }
+
+    // How bright a lamp glows by itself: an unlit surface shows its own colour, a lit one only its emission.
+    static float Glow(Engine.Material m)
+    {
+        var own = m.unlit ? m.color : new Engine.Color4(0f, 0f, 0f);
+        var e = m.emission;
+        return MathF.Max(own.r + e.r, MathF.Max(own.g + e.g, own.b + e.b));
+    }
+
+    [Theory]
+    // seconds in, count shown, the red lights lit, the green light lit
+    [InlineData(0.1f, "3", true, false)]
+    [InlineData(1.7f, "2", true, false)]
+    [InlineData(3.2f, "1", true, false)]
+    [InlineData(4.3f, "1", true, false)]
+    [InlineData(4.6f, "Go", false, true)]
+    public void The_start_lights_glow_red_through_the_count_and_green_only_at_go(float seconds, string count, bool red, bool green)
+    {
+        using var f = new LevelFixture(GameModes.Career, 2);
+        f.Runner.RunSeconds(seconds);
+        var gm = f.Manager;
+        Assert.Equal(count, gm.countText!.text);
+        // Lit is near full brightness, out at most half of it.
+        Assert.True(red ? Glow(gm.lightsMatRed!) >= 0.9f : Glow(gm.lightsMatRed!) <= 0.5f, $"red glows {Glow(gm.lightsMatRed!)}");
+        Assert.True(green ? Glow(gm.lightsMatGreen!) >= 0.9f : Glow(gm.lightsMatGreen!) <= 0.5f, $"green glows {Glow(gm.lightsMatGreen!)}");
+    }
+
+    [Theory]
     [InlineData(0, false)]
     [InlineData(6, true)]
     public void The_rank_label_floats_over_the_players_car_only_in_a_race(int level, bool shown)

@@ -151,6 +151,38 @@ public class OutcomeTests
         Assert.True(f.Manager.gameover);
     }
 
+    [Theory]
+    // seconds used when the level is won, achievement 0 earned: the clock runs on behind the finish to the panel (about 6 s)
+    [InlineData(90f, 1)]
+    [InlineData(97f, 0)]
+    public void Achievement_0_counts_the_time_used_up_to_the_complete_panel(float usedAtWin, int earned)
+    {
+        using var f = new LevelFixture(GameModes.Career, 0);
+        f.Manager.totalTime = 150f;
+        f.RunToGo();
+        f.Timer.totalTime = f.Manager.totalTime - usedAtWin;
+        f.Manager.win = true;
+        f.Runner.RunSeconds(6.5f);
+        Assert.True(f.Manager.missionCompletePanel!.activeSelf);
+        Assert.False(f.Manager.gameplayPanel!.activeSelf);
+        Assert.InRange(f.Manager.totalTime - f.Timer.totalTime, usedAtWin + 6f, usedAtWin + 7f);
+        Assert.Equal(earned, f.Key(StoredKeys.AchievementAvailable(0)));
+    }
+
+    [Theory]
+    // "GameTime" before, achievements 1 (10 minutes) and 3 (20 minutes) earned
+    [InlineData(599, 0, 0)]
+    [InlineData(600, 1, 0)]
+    [InlineData(1199, 1, 0)]
+    [InlineData(1200, 1, 1)]
+    public void The_play_time_achievements_are_earned_from_600_and_1200_seconds_on(int gameTime, int ten, int twenty)
+    {
+        using var f = new LevelFixture(GameModes.Career, 0, keys: new Dictionary<string, int> { [StoredKeys.GameTime] = gameTime });
+        f.Manager.CalculateGameTime();
+        Assert.Equal(gameTime, f.Key(StoredKeys.GameTime));
+        Assert.Equal((ten, twenty), (f.Key(StoredKeys.AchievementAvailable(1)), f.Key(StoredKeys.AchievementAvailable(3))));
+    }
+
     [Fact]
     public void Play_time_is_counted_from_the_level_start_once_across_the_complete_and_the_scene_end()
     {

@@ -60,6 +60,8 @@ public class PickupAndLevelObjectTests
         f.Runner.RunSeconds(0.4f);
         Assert.Equal(hit ? coins + 10 : coins, f.Key(StoredKeys.Coins));
         Assert.Equal(hit, !ball.GetComponent<Rigidbody>()!.isKinematic);
+        // A hit bursts round the car (for 1.75 s).
+        Assert.Equal(hit, car.transform.Find("BallHitEffect")!.gameObject.activeSelf);
         if (!hit) Assert.Equal(rest, ball.transform.position);
     }
 

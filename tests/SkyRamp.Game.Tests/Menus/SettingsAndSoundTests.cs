@@ -97,6 +97,44 @@ public sealed class SettingsAndSoundTests
         Assert.Same(first.Track == 1 ? first.bgAudioSource1 : first.bgAudioSource, music.Single(a => a.isPlaying));
     }
 
+    // Hosts driven side by side on their own threads each keep their own sound manager and music, as they keep
+    // their own level controller and services: a neighbour's manager does not make theirs remove itself.
+    [Fact]
+    public void Each_game_thread_keeps_its_own_sound_manager()
+    {
+        var menus = new MenuFixture?[2];
+        var managers = new SoundManager?[2];
+        try
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                int n = i;
+                Exception? failed = null;
+                var thread = new Thread(() =>
+                {
+                    try
+                    {
+                        menus[n] = new MenuFixture(new() { [StoredKeys.PrivacyPolicy] = 1 }, resetProcess: false);
+                        managers[n] = SoundManager.instance;
+                    }
+                    catch (Exception e) { failed = e; }
+                });
+                thread.Start();
+                thread.Join();
+                Assert.Null(failed);
+            }
+            for (int i = 0; i < 2; i++)
+            {
+                Assert.Same(menus[i]!.Host, managers[i]?.gameObject.host);
+                Assert.Single(menus[i]!.Host.FindObjectsOfType<AudioSource>(), a => a.loop && a.isPlaying);
+            }
+        }
+        finally
+        {
+            foreach (var menu in menus) menu?.Dispose();
+        }
+    }
+
     [Fact]
     public void The_synthesised_tracks_loop_without_a_click()
     {

@@ -1,10 +1,9 @@
-using System.Diagnostics;
 using System.Text.Json;
+using SkyRamp.Bench;
 using SkyRamp.Engine;
 using SkyRamp.Engine.Logging;
 using SkyRamp.Engine.Tests.Imaging;
 using SkyRamp.Game.Promo;
-using SkyRamp.Kits.Downloads;
 using SkyRamp.Kits.Tests.Downloads;
 
 namespace SkyRamp.Game.Tests.Promo;
@@ -13,30 +12,27 @@ namespace SkyRamp.Game.Tests.Promo;
 public sealed class PromoCollection;
 
 /// <summary>
-/// A data folder, a loopback server publishing the descriptor and icons, and a menu-like scene with the
-/// promotion panel. Each <see cref="Run"/> is one app start: a new host on the same folder.
+/// The promotion rig (a data folder, a loopback server publishing the descriptor and icons, a menu-like scene with
+/// the promotion panel) with the tests' helpers. Each <see cref="Run"/> is one app start: a new host on the same folder.
 /// </summary>
 public sealed class PromoFixture : IDisposable
 {
-    public const string OwnId = "com.skyramp.stunts";
-    public const string StorePrefix = "https://store.test/details?id=";
-    public const string DescriptorPath = "/promo.json";
-    static readonly TimeSpan Bound = TimeSpan.FromSeconds(20);
+    public const string OwnId = PromoRig.OwnId;
+    public const string StorePrefix = PromoRig.StorePrefix;
+    public const string DescriptorPath = PromoRig.DescriptorPath;
 
-    public readonly LoopbackServer server = new();
-    public readonly string folder = Directory.CreateTempSubdirectory("skyramp-promo-").FullName;
-    readonly List<GameHost> hosts = new();
+    public readonly PromoRig rig = new();
 
-    public PromoFixture() => SelfCrossPromotionHandler.ResetRun();
+    public LoopbackServer server => rig.server;
+    public string folder => rig.folder;
+    public GameHost host => rig.host;
+    public MemoryLog log => rig.log;
+    public SelfCrossPromotionHandler handler => rig.handler;
+    public HeadlessPlatform platform => rig.platform;
 
-    public GameHost host { get; private set; } = null!;
-    public MemoryLog log { get; private set; } = null!;
-    public SelfCrossPromotionHandler handler { get; private set; } = null!;
-    public HeadlessPlatform platform { get; private set; } = null!;
-
-    public string CachePath => SelfCrossPromoUtils.GetSettingsFilePath(folder);
-    public string IconPath(int i) => SelfCrossPromoUtils.GetImagePath(folder, i);
-    public string DescriptorUrl => server.Url(DescriptorPath);
+    public string CachePath => rig.CachePath;
+    public string IconPath(int i) => rig.IconPath(i);
+    public string DescriptorUrl => rig.DescriptorUrl;
 
     /// <summary>A PNG of <paramref name="side"/> × <paramref name="side"/> pixels; sizes tell icons apart.</summary>
     public static byte[] Icon(int side) => TinyPng.Rgba(side, side, (x, y) => ((byte)(40 * x), (byte)(40 * y), 200, 255));
@@ -70,47 +66,14 @@ public sealed class PromoFixture : IDisposable
     }
 
     /// <summary>
-    /// Starts the app once more (a new host on the same folder) and runs frames until the promotion's sequences
-    /// have ended. <paramref name="newProcess"/> false keeps this run's "already checked" flag (the menu entered again).
+    /// Starts the app once more and runs frames until the promotion's sequences have ended.
+    /// <paramref name="newProcess"/> false keeps this run's "already checked" flag (the menu entered again).
     /// </summary>
     public SelfCrossPromotionHandler Run(bool newProcess = true, string? descriptorUrl = null, bool logOn = true, IPlatform? opener = null)
     {
-        if (newProcess) SelfCrossPromotionHandler.ResetRun();
-        log = new MemoryLog();
-        platform = new HeadlessPlatform(log);
-        host = new GameHost(new GameHostOptions { Seed = 7, Log = log, Platform = opener ?? platform, RethrowErrors = true });
-        hosts.Add(host);
-        var settings = new BuildSettings(new Dictionary<string, string>
-        {
-            [PromotionPanel.DescriptorUrlKey] = descriptorUrl ?? DescriptorUrl,
-            [BuildSettings.PackageIdKey] = OwnId,
-            [BuildSettings.StoreUrlPrefixKey] = StorePrefix,
-        });
-        host.Scenes.Register(new SceneDefinition("Menu", scene =>
-        {
-            var canvas = scene.CreateObject("MenuCanvas");
-            canvas.AddComponent(new Engine.Ui.Canvas());
-            handler = PromotionPanel.Build(canvas.transform, settings, folder);
-            handler.logOn = logOn;
-            handler.descriptorLimits = new DownloadLimits(TimeSpan.FromSeconds(3), 64 * 1024, TimeSpan.FromSeconds(1));
-            handler.iconLimits = new DownloadLimits(TimeSpan.FromSeconds(3), 64 * 1024, TimeSpan.FromSeconds(1));
-        }));
-        host.Start(0);
-        Settle();
-        return handler;
-    }
-
-    /// <summary>Runs frames until no timed sequence is left (downloads included), within a bound of wall time.</summary>
-    public void Settle()
-    {
-        var wall = Stopwatch.StartNew();
-        do
-        {
-            host.RunFrame(1f / 60f);
-            if (host.Coroutines.Count > 0) Thread.Sleep(1);
-        }
-        while (host.Coroutines.Count > 0 && wall.Elapsed < Bound);
-        Assert.True(host.Coroutines.Count == 0, "the promotion's downloads did not end");
+        var h = rig.Run(newProcess, descriptorUrl, logOn, opener);
+        Assert.True(rig.settled, "the promotion's downloads did not end");
+        return h;
     }
 
     /// <summary>The promotion's failures, logged as warnings.</summary>
@@ -120,10 +83,5 @@ public sealed class PromoFixture : IDisposable
 
     public GameObject Panel => handler.panel!;
 
-    public void Dispose()
-    {
-        foreach (var h in hosts) h.Dispose();
-        server.Dispose();
-        Directory.Delete(folder, recursive: true);
-    }
+    public void Dispose() => rig.Dispose();
 }

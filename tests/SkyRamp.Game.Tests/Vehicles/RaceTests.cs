@@ -14,7 +14,7 @@ namespace SkyRamp.Game.Tests.Vehicles;
 /// </summary>
 public abstract class RaceTests(ITestOutputHelper output)
 {
-    protected sealed record Result(PositionManager Standing, InfoList Player, M_VehicleControllerAI[] Opponents, int Laps, float Seconds, string Outcome, string Reason);
+    protected sealed record Result(PositionManager Standing, InfoList Player, M_VehicleControllerAI[] Opponents, int Laps, float Seconds, string Outcome, string Reason, string FailLine);
 
     protected Result Race(int level, bool autopilot, float seconds)
     {
@@ -31,7 +31,7 @@ public abstract class RaceTests(ITestOutputHelper output)
         output.WriteLine($"career {level}: finished {string.Join(", ", standing.FinishOrder.Select(c => c.name))} by {t:0} s; " +
             $"player won {standing.PlayerWon}, outcome {f.Host.Report.outcome} ({f.Host.Report.reason}); recoveries {string.Join(" ", opponents.Select(o => o.Recoveries))}; ranks {string.Join(" ", standing.listOfCars.Select(c => $"{c.infoList!.name}={c.infoList.rank}"))}");
         Assert.Equal(0, f.Host.ErrorCount);
-        return new Result(standing, player, opponents, set.totalLaps, t, f.Host.Report.outcome, f.Host.Report.reason);
+        return new Result(standing, player, opponents, set.totalLaps, t, f.Host.Report.outcome, f.Host.Report.reason, f.Setup.FailReasonText?.text ?? "");
     }
 
     protected void EveryoneFinishes(int level)
@@ -61,6 +61,7 @@ public class RaceTestsCareer6(ITestOutputHelper output) : RaceTests(output)
         Assert.False(r.Standing.PlayerWon);
         Assert.Equal("fail", r.Outcome);
         Assert.Equal(PositionManager.RaceLostReason, r.Reason);
+        Assert.Equal(LevelLosses.Text(LevelLoss.RaceLost), r.FailLine);
         Assert.Equal(3, r.Standing.FinishOrder.Count);
         Assert.Equal(0, r.Player.lapNo);
         Assert.Equal(4, r.Player.rank);

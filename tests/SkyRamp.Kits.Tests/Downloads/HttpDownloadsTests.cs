@@ -52,27 +52,34 @@ public sealed class HttpDownloadsTests : IDisposable
     }
 
     // A redirect may move within the server it was asked of; an address in the list or the descriptor cannot send
-    // the game to another machine or to a file.
+    // the game to another machine, another port of this one (any local service) or to a file.
     [Theory]
     [InlineData("/here", true)]
     [InlineData("http://127.0.0.1:{port}/here", true)]
+    [InlineData("HTTP://127.0.0.1:{port}/here", true)]
+    [InlineData("http://127.0.0.1:{sibling}/there", false)]
     [InlineData("http://127.0.0.2:{other}/there", false)]
     [InlineData("http://localhost:{port}/here", false)]
+    [InlineData("https://127.0.0.1:{port}/here", false)]
+    [InlineData("http://127.0.0.1/here", false)]
     [InlineData("file:///etc/passwd", false)]
     [InlineData("ftp://127.0.0.1/x", false)]
-    public async Task A_redirect_is_followed_only_on_the_same_host(string location, bool followed)
+    public async Task A_redirect_is_followed_only_on_the_same_scheme_host_and_port(string location, bool followed)
     {
+        using var sibling = new LoopbackServer();
         using var other = new LoopbackServer("127.0.0.2");
-        server.Serve("/here", "same host");
+        server.Serve("/here", "same server");
+        sibling.Serve("/there", "another port");
         other.Serve("/there", "other host");
-        server.ServeRedirect("/x", location.Replace("{port}", server.Port.ToString()).Replace("{other}", other.Port.ToString()));
+        server.ServeRedirect("/x", location.Replace("{port}", server.Port.ToString()).Replace("{sibling}", sibling.Port.ToString())
+            .Replace("{other}", other.Port.ToString()));
         var fetch = HttpDownloads.FetchAsync(new Uri(server.Url("/x")), Limits).WaitAsync(Bound);
-        if (followed) Assert.Equal("same host", System.Text.Encoding.UTF8.GetString(await fetch));
+        if (followed) Assert.Equal("same server", System.Text.Encoding.UTF8.GetString(await fetch));
         else
         {
             var e = await Assert.ThrowsAsync<DownloadException>(() => fetch);
-            Assert.Contains("redirect", e.Message);
-            Assert.Equal(0, other.Hits("/there"));
+            Assert.Contains("refused redirect", e.Message);
+            Assert.Equal(0, sibling.Hits("/there") + other.Hits("/there"));
         }
     }
 
@@ -100,6 +107,8 @@ public sealed class HttpDownloadsTests : IDisposable
     [InlineData("/relative/path")]
     [InlineData("http://")]
     [InlineData("http://127.0.0.1/a\nb")]
+    [InlineData("file://\u202E/etc/passwd")]
+    [InlineData("http://127.0.0.\u202E1/x")]
     [InlineData("")]
     public void Only_http_and_https_addresses_are_fetched(string url)
     {

@@ -6,8 +6,8 @@ using System.Text;
 namespace SkyRamp.Kits.Tests.Downloads;
 
 /// <summary>
-/// A tiny HTTP/1.1 server on 127.0.0.1 for download tests: each path gets a fixed body, a status, a huge or
-/// never-ending body or a stall. Every connection closes after its response, and every response stops by itself
+/// A tiny HTTP/1.1 server on 127.0.0.1 for download tests: each path gets a fixed body, a status, a redirect, a huge
+/// or never-ending body, endless headers, a stall or silence. Every connection closes after its response, and every response stops by itself
 /// (at <see cref="MaxServeTime"/> or <see cref="MaxServeBytes"/>) even when the client keeps reading.
 /// </summary>
 public sealed class LoopbackServer : IDisposable
@@ -49,6 +49,33 @@ public sealed class LoopbackServer : IDisposable
         await s.WriteAsync(Encoding.ASCII.GetBytes(text), t);
     };
     public void Forget(string path) => routes.TryRemove(path, out _);
+
+    /// <summary>A body sent with extra header lines (such as "Content-Encoding: gzip").</summary>
+    public void ServeWithHeaders(string path, byte[] body, params string[] headers) => routes[path] = async (s, t) =>
+    {
+        string text = $"HTTP/1.1 200 OK\r\nConnection: close\r\nContent-Length: {body.Length}\r\n" + string.Concat(headers.Select(h => h + "\r\n")) + "\r\n";
+        await s.WriteAsync(Encoding.ASCII.GetBytes(text), t);
+        await s.WriteAsync(body, t);
+    };
+
+    /// <summary>The request is read and never answered.</summary>
+    public void ServeSilence(string path) => routes[path] = (_, t) => Task.Delay(MaxServeTime, t);
+
+    /// <summary>
+    /// A status line, then header lines of filler up to <paramref name="headerBytes"/> bytes, one every
+    /// <paramref name="pause"/>, and never the blank line that ends them.
+    /// </summary>
+    public void ServeHeaders(string path, long headerBytes, TimeSpan pause) => routes[path] = async (s, t) =>
+    {
+        await s.WriteAsync("HTTP/1.1 200 OK\r\n"u8.ToArray(), t);
+        var line = Encoding.ASCII.GetBytes("X-Filler: " + new string('x', 1000) + "\r\n");
+        for (long sent = 0; sent < Math.Min(headerBytes, MaxServeBytes) && !t.IsCancellationRequested; sent += line.Length)
+        {
+            await s.WriteAsync(line, t);
+            if (pause > TimeSpan.Zero) await Task.Delay(pause, t);
+        }
+        await Task.Delay(MaxServeTime, t);
+    };
 
     /// <summary>A body of <paramref name="length"/> bytes, with its length declared or sent until the connection closes.</summary>
     public void ServeLarge(string path, long length, bool declareLength) => routes[path] = async (s, t) =>

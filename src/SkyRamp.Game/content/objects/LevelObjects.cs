@@ -373,7 +373,7 @@ public static class LevelObjects
     {
         // The trigger stands a little in front of the bricks, so they come loose before the car reaches them.
         Trigger(go, new Vector3(size.X + 1f, size.Y + 1f, 2f), new Vector3(0, size.Y / 2f, -1.5f));
-        go.AddComponent(new AudioSource());
+        go.AddComponent(new AudioSource { clip = LevelSounds.Wall, playOnAwake = false });
         int columns = Math.Max(1, (int)MathF.Round(size.X / 1.2f));
         int rows = Math.Max(1, (int)MathF.Round(size.Y / 0.6f));
         var pieces = new List<GameObject>();

@@ -1,0 +1,90 @@
+using SkyRamp.Bench;
+using SkyRamp.Engine;
+using SkyRamp.Engine.Logging;
+using SkyRamp.Engine.Storage;
+using SkyRamp.Game.Content;
+using SkyRamp.Game.LevelPlay;
+using SkyRamp.Game.Menus;
+using SkyRamp.Game.Progress;
+using SkyRamp.Game.Shell;
+using SkyRamp.Game.Tests.Levelplay;
+using SkyRamp.Game.Tests.Menus;
+using SkyRamp.Game.Tests.Progress;
+
+namespace SkyRamp.Game.Tests.Shell;
+
+/// <summary>
+/// Every address the game opens is a web page or a store link with a checked package id, and reaches the desktop as
+/// the one argument of its opener, never through a shell.
+/// </summary>
+[Collection(ProcessWideState.Name)]
+public sealed class OutboundAddressTests
+{
+    static readonly BuildSettings Shipped = BuildSettings.Load(Path.Combine(ContentFiles.AssetsRoot, BuildSettings.FileName), new MemoryLog());
+
+    [Fact]
+    public void Fuzzed_addresses_and_store_ids_open_only_web_pages_and_checked_store_pages_without_a_shell()
+    {
+        var outcome = new OutboundAddressTrials(seed: 3).Run(count: 2000);
+        Assert.True(outcome.faults.Count == 0, outcome.ToString());
+    }
+
+    // The menu's links (rate, more games, privacy, the sibling games), as the shipped build settings set them.
+    [Fact]
+    public void Every_menu_link_opens_an_address_the_opener_takes()
+    {
+        MenuFixture.ResetProcess();
+        var store = new MemoryKeyValueStore();
+        store.SetInt(StoredKeys.PrivacyPolicy, 1);
+        var platform = new HeadlessPlatform(new MemoryLog());
+        using var host = new GameHost(new GameHostOptions { Seed = 1, Store = store, Log = new MemoryLog(), Platform = platform });
+        GameScenes.RegisterAll(host, new GameOptions());
+        host.Start(GameScenes.Menu);
+        new HeadlessRunner(host, 0.02f).RunFrames(1);
+        var menu = host.FindObjectOfType<MainMenu>()!;
+
+        menu.RateUs();
+        menu.MoreGame();
+        menu.privacypolicybtn();
+        menu.AD1();
+        menu.AD2();
+
+        Assert.True(platform.OpenedUrls.Count >= 3, string.Join(", ", platform.OpenedUrls));
+        Assert.All(platform.OpenedUrls, url => Assert.NotNull(LinkOpener.StartInfo(url, Shipped.storeUrlPrefix)));
+    }
+
+    // Source files that start a process, or may: only the desktop's link opening, through the opener.
+    [Fact]
+    public void Only_the_link_opener_starts_a_process_and_nothing_uses_the_shell()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(root.FullName, "SkyRamp.slnx"))) root = root.Parent!;
+        string src = Path.Combine(root.FullName, "src");
+        var files = Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories)
+            .Where(p => !p.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}") && !p.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}"))
+            .ToDictionary(p => Path.GetRelativePath(src, p).Replace('\\', '/'), File.ReadAllText);
+        Assert.NotEmpty(files);
+
+        Assert.Equal(["SkyRamp.Desktop/Window/DesktopPlatform.cs"], files.Where(f => f.Value.Contains("Process.Start")).Select(f => f.Key));
+        Assert.Equal(["SkyRamp.Engine/Platform/LinkOpener.cs"], files.Where(f => f.Value.Contains("new ProcessStartInfo")).Select(f => f.Key));
+        Assert.DoesNotContain(files, f => f.Value.Contains("UseShellExecute = true"));
+        Assert.Contains("LinkOpener.StartInfo(", files["SkyRamp.Desktop/Window/DesktopPlatform.cs"]);
+    }
+}
+
+/// <summary>The level's rate prompt opens the game's own store page.</summary>
+[Collection(nameof(LevelplayCollection))]
+public sealed class RatePromptAddressTests
+{
+    [Fact]
+    public void The_rate_prompt_opens_an_address_the_opener_takes()
+    {
+        using var level = new LevelFixture(GameModes.Career, 0);
+        level.Runner.RunFrames(1);
+        level.Manager.rateus();
+        var opened = ((HeadlessPlatform)level.Host.Platform).OpenedUrls;
+        var settings = BuildSettings.Load(Path.Combine(ContentFiles.AssetsRoot, BuildSettings.FileName), new MemoryLog());
+        Assert.Single(opened);
+        Assert.Equal(settings.storeUrlPrefix + settings.packageId, LinkOpener.StartInfo(opened[0], settings.storeUrlPrefix)!.ArgumentList[0]);
+    }
+}
