@@ -16,8 +16,6 @@ if (rest.Length != 1 || (rest[0] != "all" && !names.Contains(rest[0])))
 
 foreach (string name in rest[0] == "all" ? names : [rest[0]])
 {
-    // The reliability trials print a figure per trial group.
-    if (name == "reliability") { foreach (string figure in SkyRamp.Bench.Reliability.SoakTrials.Run(quick)) Console.WriteLine(figure); continue; }
     var benchmark = built.FirstOrDefault(b => b.Name == name);
     Console.WriteLine(benchmark is null ? $"{name}: not built yet" : benchmark.Run(quick));
 }
