@@ -7,7 +7,8 @@ namespace SkyRamp.Engine.Automation;
 /// Random player input for soak runs. Now and then (about <see cref="ActionsPerSecond"/> times a second of
 /// unscaled time) it presses one of the widgets on screen that a player could press (shown, interactable, not
 /// faded out) at a random point on it, taps or holds one of the keys it was given, or moves and clicks the pointer
-/// anywhere. Presses and holds are let go a few frames later, so held controls (throttle, steering) are held.
+/// anywhere. A widget is pressed with the mouse or, now and then, a finger. Presses and holds are let go a few frames
+/// later, so held controls (throttle, steering) are held.
 /// Seeded: the same seed on the same screens gives the same input, and <see cref="Trace"/> sums it up.
 /// </summary>
 public sealed class Monkey
@@ -17,7 +18,9 @@ public sealed class Monkey
     // Keys held down and when to let them go (unscaled seconds).
     readonly List<(Key key, float at)> heldKeys = new();
     readonly List<Selectable> candidates = new();
+    // When the pointer holding a widget (the mouse, or a finger where one is down) lets go.
     float mouseUpAt = float.NaN;
+    Vector2? fingerAt;
     GameHost? attached;
 
     public Monkey(int seed, IEnumerable<Key> keys)
@@ -55,8 +58,7 @@ public sealed class Monkey
         host.FrameStarting -= Act;
         foreach (var (key, _) in heldKeys) host.PendingInput.Enqueue(i => i.SetKey(key, false));
         heldKeys.Clear();
-        if (!float.IsNaN(mouseUpAt)) host.PendingInput.Enqueue(i => i.SetMouseButton(0, false));
-        mouseUpAt = float.NaN;
+        if (!float.IsNaN(mouseUpAt)) LetGo(host);
         attached = null;
     }
 
@@ -70,16 +72,12 @@ public sealed class Monkey
             heldKeys.RemoveAt(i);
             host.PendingInput.Enqueue(input => input.SetKey(key, false));
         }
-        if (!float.IsNaN(mouseUpAt) && mouseUpAt <= now)
-        {
-            mouseUpAt = float.NaN;
-            host.PendingInput.Enqueue(input => input.SetMouseButton(0, false));
-        }
+        if (!float.IsNaN(mouseUpAt) && mouseUpAt <= now) LetGo(host);
 
         float dt = Math.Max(host.Time.unscaledDeltaTime, 1f / 60f);
         if (Resting || random.NextDouble() >= ActionsPerSecond * dt) return;
         double roll = random.NextDouble();
-        // The mouse is busy while it holds a widget down; the keys are not.
+        // The pointer is busy while it holds a widget down; the keys are not.
         bool mouseFree = float.IsNaN(mouseUpAt);
         if (mouseFree && roll < WidgetShare && PressWidget(host, now)) return;
         if (!mouseFree || roll < WidgetShare + KeyShare) PressKey(host, now);
@@ -100,14 +98,28 @@ public sealed class Monkey
         // Mostly a click; now and then a hold, as on a throttle or steering button.
         float hold = random.NextDouble() < 0.8 ? 0f : 0.1f + 1.9f * (float)random.NextDouble();
         mouseUpAt = now + hold;
-        host.PendingInput.Enqueue(input =>
+        bool finger = random.NextDouble() < 0.25;
+        if (finger)
+        {
+            fingerAt = at;
+            host.PendingInput.Enqueue(input => input.SetTouch(0, at));
+        }
+        else host.PendingInput.Enqueue(input =>
         {
             input.SetMousePosition(at);
             input.SetMouseButton(0, true);
         });
         WidgetPresses++;
-        Record(now, 1, Hash(widget.gameObject.Path), at);
+        Record(now, finger ? 4UL : 1UL, Hash(widget.gameObject.Path), at);
         return true;
+    }
+
+    void LetGo(GameHost host)
+    {
+        mouseUpAt = float.NaN;
+        if (fingerAt is { } at) host.PendingInput.Enqueue(input => input.SetTouch(0, at, ended: true));
+        else host.PendingInput.Enqueue(input => input.SetMouseButton(0, false));
+        fingerAt = null;
     }
 
     void PressKey(GameHost host, float now)

@@ -79,10 +79,10 @@ public class MonkeyTests
     {
         var (host, run, _, monkey) = Start(seed: 3);
         // Until it holds something down.
-        Assert.True(run.RunUntil(() => host.Input.GetKey(Key.W) || host.Input.GetKey(Key.Escape) || host.Input.GetMouseButton(0), 30f));
+        Assert.True(run.RunUntil(() => host.Input.anyKey, 30f));
         monkey.Detach();
         run.RunFrames(2);
-        Assert.False(host.Input.anyKey);
+        Assert.False(host.Input.anyKey); // keys, mouse buttons and fingers
         host.Dispose();
     }
 }
