@@ -146,6 +146,8 @@ public sealed partial class UiSystem
     {
         if (!fingers.Remove(id, out var e)) return;
         SetEnter(e, null);
+        // A spare keeps nothing it touched: the screen under it may be gone before the next finger comes.
+        e.hit = null;
         spareFingers.Push(e);
     }
 

@@ -57,9 +57,10 @@ public class DestroyAndUnloadTests
         host.Dispose();
     }
 
-    // What the last frames in a scene did: a click on its panel, Tab to its button, or a ball landing on its ground.
+    // What the last frames in a scene did: a click on its panel, a finger's tap, Tab to its button, or a ball landing on its ground.
     [Theory]
     [InlineData("click")]
+    [InlineData("tap")]
     [InlineData("tab")]
     [InlineData("collision")]
     public void A_scene_that_is_gone_is_not_kept_in_memory(string lastThing)
@@ -99,6 +100,14 @@ public class DestroyAndUnloadTests
             host.PendingInput.Enqueue(i => i.SetKey(Key.Tab, true));
             run.RunFrames(1);
             host.PendingInput.Enqueue(i => i.SetKey(Key.Tab, false));
+            run.RunFrames(1);
+        }
+        else if (lastThing == "tap")
+        {
+            var centre = new Vector2(640, 360);
+            host.PendingInput.Enqueue(i => i.SetTouch(0, centre));
+            run.RunFrames(1);
+            host.PendingInput.Enqueue(i => i.SetTouch(0, centre, ended: true));
             run.RunFrames(1);
         }
         else if (lastThing == "click")
