@@ -19,7 +19,7 @@ public static class SoakTrials
     static string Soak(bool quick)
     {
         int[] seeds = quick ? [1, 2] : [1, 2, 3, 4, 5, 6];
-        float seconds = quick ? 160f : 900f;
+        float seconds = quick ? 160f : 1200f;
         var clock = Stopwatch.StartNew();
         var runs = new List<SoakResult>();
         foreach (int seed in seeds)
