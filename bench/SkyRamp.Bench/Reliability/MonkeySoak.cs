@@ -274,11 +274,18 @@ public static class MonkeySoak
         var modes = new SortedSet<int>(runs.SelectMany(r => r.ModesPlayed));
         var heap = runs.Where(r => r.HeapAfterWarmUp > 0).ToList();
         string heapText = heap.Count == 0 ? "heap not measured"
-            : string.Create(CultureInfo.InvariantCulture, $"heap {heap.Max(r => r.HeapGrowth) * 100:+0.0;-0.0}% (worst seed)");
+            : string.Create(CultureInfo.InvariantCulture, $"heap {Percent(heap.Max(r => r.HeapGrowth))} (worst seed)");
         int stuck = runs.Sum(r => r.Stuck.Count);
         return string.Create(CultureInfo.InvariantCulture,
             $"soak: {runs.Count} seeds, {runs.Sum(r => r.GameSeconds):F0} game s, {runs.Sum(r => r.Exceptions)} exceptions, {runs.Sum(r => r.ErrorLines)} error lines, " +
             $"{scenes.Count}/{runs.Max(r => r.ScenesInBuild)} scenes, {modes.Count}/3 modes, {runs.Sum(r => r.LevelsComplete)} levels complete, {stuck} stuck, {heapText}");
+    }
+
+    /// <summary>A change as a signed percentage, "+2.1%" or "-0.4%" ("+0.0%" for a change too small to show).</summary>
+    public static string Percent(double change)
+    {
+        double rounded = Math.Round(change * 100, 1) + 0.0; // no "-0.0"
+        return rounded.ToString("+0.0;-0.0;+0.0", CultureInfo.InvariantCulture) + "%";
     }
 
     static ulong Mix(ulong h, ulong value)

@@ -92,7 +92,7 @@ public static class SceneCycle
     public static string Figure(SceneCycleResult r)
     {
         string heap = r.HeapAfterWarmUp == 0 ? "heap not measured" : string.Create(CultureInfo.InvariantCulture,
-            $"heap {r.HeapAfterWarmUp / 1e6:F1} MB after warm-up, {r.HeapAtEnd / 1e6:F1} MB after the loads ({r.HeapGrowth * 100:+0.0;-0.0}%)");
+            $"heap {r.HeapAfterWarmUp / 1e6:F1} MB after warm-up, {r.HeapAtEnd / 1e6:F1} MB after the loads ({MonkeySoak.Percent(r.HeapGrowth)})");
         return $"scene loads: {r.Loads} loads, {r.Exceptions} exceptions, {r.ErrorLines} error lines, {r.ScenesReached.Count}/{r.ScenesInBuild} scenes, {heap}";
     }
 

@@ -31,7 +31,7 @@ public static class SoakTrials
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"soak seed {seed}{(autopilot ? " (autopilot)" : "")}: {r.GameSeconds:F0} game s, {r.Frames} frames, {r.SceneLoads} scene loads, {r.LevelsComplete} levels complete, {r.LevelsFailed} failed, " +
                 $"{r.WidgetPresses} widget presses, {r.KeyPresses} keys, {r.PointerMoves} pointer moves, {r.Exceptions} exceptions, {r.ErrorLines} error lines, " +
-                $"scenes {string.Join(",", r.ScenesReached)}, modes {string.Join(",", r.ModesPlayed)}, heap by round {string.Join(" ", r.HeapByRound.Select(h => (h / 1e6).ToString("F2", CultureInfo.InvariantCulture)))} MB ({r.HeapGrowth * 100:+0.0;-0.0}%), trace {r.Trace:x16}"));
+                $"scenes {string.Join(",", r.ScenesReached)}, modes {string.Join(",", r.ModesPlayed)}, heap by round {string.Join(" ", r.HeapByRound.Select(h => (h / 1e6).ToString("F2", CultureInfo.InvariantCulture)))} MB ({MonkeySoak.Percent(r.HeapGrowth)}), trace {r.Trace:x16}"));
             foreach (var e in r.FirstErrors) Console.WriteLine($"  error: {e}");
             foreach (var s in r.Stuck) Console.WriteLine($"  stuck: {s}");
         }
