@@ -11,7 +11,7 @@ public sealed class ReliabilityBenchmark : IBenchmark
 {
     public string Name => "reliability";
 
-    public static IReadOnlyList<ITrialGroup> Groups { get; } = [.. ReliabilitySuite.Groups, .. PromoReliability.Groups];
+    public static IReadOnlyList<ITrialGroup> Groups { get; } = [.. TestSupport.Soak.SoakTrials.Groups, .. ReliabilitySuite.Groups, .. PromoReliability.Groups];
 
     public string Run(bool quick)
     {

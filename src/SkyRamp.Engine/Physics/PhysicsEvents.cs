@@ -110,6 +110,9 @@ internal sealed class PhysicsEvents(GameHost host)
         foreach (var (key, pair) in observed) previousPairs[key] = pair;
         (spareEntries, previousEntries) = (previousEntries, entries);
         (spareIndex, previousIndex) = (previousIndex, index);
+        // Emptied now, not at the next busy step: after a scene load that may be never, and they would keep the old scene alive.
+        spareEntries.Clear();
+        spareIndex.Clear();
     }
 
     static void AddEntries(Pair p, Collider self, Collider other, bool flip, List<Entry> entries, Dictionary<EntryKey, Entry> index)
@@ -168,5 +171,6 @@ internal sealed class PhysicsEvents(GameHost host)
                 }
             }
         }
+        receivers.Clear();
     }
 }

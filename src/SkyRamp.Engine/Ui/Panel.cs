@@ -23,4 +23,5 @@ public sealed class Panel : Behaviour
         lastFocused = null;
         host.Ui.RemovePanel(this);
     }
+    protected override void OnDestroy() => host.Ui.ForgetPanel(this);
 }

@@ -53,6 +53,16 @@ public sealed partial class UiSystem
     internal void AddPanel(Panel p) { if (!panels.Contains(p)) panels.Add(p); layoutStale = true; }
     internal void RemovePanel(Panel p) { panels.Remove(p); layoutStale = true; }
 
+    // Stands in for a destroyed panel: never the top panel (as the one it replaces can no longer be), and holding no scene.
+    static readonly Panel GonePanel = new();
+
+    /// <summary>A panel is destroyed: the last click and a held arrow let go of it, or they would keep its whole scene in memory.</summary>
+    internal void ForgetPanel(Panel p)
+    {
+        if (lastClickPanel == p) lastClickPanel = GonePanel;
+        if (heldOn == p) heldOn = GonePanel;
+    }
+
     /// <summary>
     /// What the pointer would meet at a window position: the top-most graphic that takes it, or null with
     /// <paramref name="blockedBy"/> set when a modal panel drawn over that graphic keeps it from the pointer.
@@ -78,6 +88,8 @@ public sealed partial class UiSystem
         ProcessMouse(input);
         ProcessFingers(input);
         ProcessNavigation(input);
+        // The focus's scratch list, kept from one key to the next, would hold on to the widgets of a screen long gone.
+        candidates.Clear();
     }
 
     void ProcessMouse(InputState input)
@@ -134,6 +146,8 @@ public sealed partial class UiSystem
     {
         if (!fingers.Remove(id, out var e)) return;
         SetEnter(e, null);
+        // A spare keeps nothing it touched: the screen under it may be gone before the next finger comes.
+        e.hit = null;
         spareFingers.Push(e);
     }
 

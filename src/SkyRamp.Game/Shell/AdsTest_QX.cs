@@ -33,7 +33,12 @@ public sealed class Test_AdsCaller : Behaviour
 {
     public Native_AdsController? native_AdsController;
 
+    // The host's log, kept: a video's result can land after this scene is gone, when the panel can no longer reach it.
+    Engine.Logging.ILog? log;
+
     static GameServices? Services => GameServices.Current;
+
+    protected override void Awake() => log = Log;
 
     public void NativeAdsCall() => native_AdsController?.RequestNativeAd();
     public void BannerRequest() => AdMob_QX.RequestBanner();
@@ -72,11 +77,12 @@ public sealed class Test_AdsCaller : Behaviour
 
     public void HandleShowResult(ShowResult result)
     {
+        var log = this.log ?? Log;
         switch (result)
         {
-            case ShowResult.Finished: Log.Info("The ad was successfully shown."); break;
-            case ShowResult.Skipped: Log.Info("The ad was skipped before reaching the end."); break;
-            default: Log.Error("The ad failed to be shown."); break;
+            case ShowResult.Finished: log.Info("The ad was successfully shown."); break;
+            case ShowResult.Skipped: log.Info("The ad was skipped before reaching the end."); break;
+            default: log.Error("The ad failed to be shown."); break;
         }
     }
 }

@@ -137,6 +137,17 @@ public sealed class AdsTestSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_vendor_video_that_ends_after_its_scene_is_gone_is_still_logged()
+    {
+        Assert.True(Click(nameof(Test_AdsCaller.ShowVendorRewardedAd)));
+        host.Scenes.LoadScene(GameScenes.UiGallery);
+        run.RunFrames(2);
+        GameServices.Current!.Runtime.Screen.End(completed: true);
+        run.RunSeconds(0.1f);
+        Assert.Contains("The ad was successfully shown.", log.Messages(LogLevel.Info));
+    }
+
+    [Fact]
     public void Every_ad_button_calls_its_operation()
     {
         var names = typeof(Test_AdsCaller).GetMethods()
