@@ -141,6 +141,8 @@ public static class GamePlaySceneBuilder
             levelsKidsmode = kidsSets,
             leveltime = times,
             levelsreward = rewards,
+            scenery = career.Take(GameModes.CareerLevelCount).Select(l => l.Scenery).ToArray(),
+            sceneryKidsmode = kids.Select(l => l.Scenery).ToArray(),
             freeMode = free,
             startPointObj = startMarker,
             endPointObj = finishMarker,
