@@ -43,7 +43,7 @@ public sealed class Tween
     public bool unscaled { get; private set; }
     public bool IsActive { get; private set; } = true;
     public bool IsComplete { get; private set; }
-    internal Action? onComplete;
+    internal Action? completeAction;
 
     public Tween SetEase(Ease value) { ease = value; curve = null; return this; }
     /// <summary>Shapes the progress with a curve over 0..1 instead of an easing.</summary>
@@ -51,7 +51,7 @@ public sealed class Tween
     public Tween SetDelay(float seconds) { delay = float.IsFinite(seconds) ? MathF.Max(0f, seconds) : 0f; return this; }
     public Tween SetLoops(int count, TweenLoop type = TweenLoop.Restart) { loops = count < 0 ? -1 : Math.Max(1, count); loopType = type; return this; }
     public Tween SetUnscaled(bool value = true) { unscaled = value; return this; }
-    public Tween OnComplete(Action action) { onComplete = action; return this; }
+    public Tween OnComplete(Action action) { completeAction = action; return this; }
 
     /// <summary>Stops the tween where it is, or (with <paramref name="complete"/>) at its end value with its completion call.</summary>
     public void Kill(bool complete = false)
@@ -97,8 +97,8 @@ public sealed class Tween
     void Finish()
     {
         IsComplete = true;
-        var done = onComplete;
-        onComplete = null;
+        var done = completeAction;
+        completeAction = null;
         done?.Invoke();
     }
 }

@@ -366,7 +366,7 @@ public static class GamePlaySceneBuilder
     static GameObject AdsCaller(Scene scene)
     {
         var go = LoadingAdPanel.Build(scene, "adscaller");
-        go.AddComponent(new Adscaller_QX { adLocation = Adscaller_QX.AdLocation.GameEnd });
+        go.AddComponent(new Adscaller_QX { location = Adscaller_QX.AdLocation.GameEnd });
         return go;
     }
 

@@ -14,5 +14,5 @@ public sealed class objfalse : Behaviour
 
     protected override void Start() => Invoke(Time, time);
 
-    public new void Time() => gameObject.SetActive(false);
+    new void Time() => gameObject.SetActive(false);
 }

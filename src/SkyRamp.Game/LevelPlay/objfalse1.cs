@@ -19,5 +19,5 @@ public sealed class objfalse1 : Behaviour
         else gameObject.SetActive(false);
     }
 
-    public new void Time() => gameObject.SetActive(false);
+    new void Time() => gameObject.SetActive(false);
 }

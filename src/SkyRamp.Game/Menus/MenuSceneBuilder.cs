@@ -34,11 +34,11 @@ public static partial class MenuSceneBuilder
         menu.Levelselection = BuildLevelSelectionPanel(parts, "Levelselection", "CAREER", GameModes.CareerLevelCount);
         menu.KidsLevelSelection = BuildLevelSelectionPanel(parts, "KidsLevelSelection", "KIDS MODE", GameModes.KidsLevelCount);
         // Interstitials when a panel opens: the main menu's rule on the main panel, the selection rule on the selection panels.
-        menu.mainPanel.AddComponent(new Adscaller_QX { adLocation = Adscaller_QX.AdLocation.MainMenu });
-        menu.modePanel.AddComponent(new Adscaller_QX { adLocation = Adscaller_QX.AdLocation.Selection });
-        menu.vehicleSelectionPanel.AddComponent(new Adscaller_QX { adLocation = Adscaller_QX.AdLocation.Selection });
-        menu.Levelselection.AddComponent(new Adscaller_QX { adLocation = Adscaller_QX.AdLocation.Selection });
-        menu.KidsLevelSelection.AddComponent(new Adscaller_QX { adLocation = Adscaller_QX.AdLocation.Selection });
+        menu.mainPanel.AddComponent(new Adscaller_QX { location = Adscaller_QX.AdLocation.MainMenu });
+        menu.modePanel.AddComponent(new Adscaller_QX { location = Adscaller_QX.AdLocation.Selection });
+        menu.vehicleSelectionPanel.AddComponent(new Adscaller_QX { location = Adscaller_QX.AdLocation.Selection });
+        menu.Levelselection.AddComponent(new Adscaller_QX { location = Adscaller_QX.AdLocation.Selection });
+        menu.KidsLevelSelection.AddComponent(new Adscaller_QX { location = Adscaller_QX.AdLocation.Selection });
         menu.coinsbar = BuildCoinBar(canvas, menu);
         menu.settingsPanel = BuildSettingsPanel(parts);
         menu.storePanel = BuildStorePanel(parts);
