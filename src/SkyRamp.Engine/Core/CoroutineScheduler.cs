@@ -50,7 +50,7 @@ public sealed class CoroutineScheduler
         return co;
     }
 
-    internal void Stop(Coroutine co) { co.IsDone = true; }
+    internal static void Stop(Coroutine co) { co.IsDone = true; }
 
     internal void StopAll(Behaviour owner)
     {

@@ -110,7 +110,7 @@ public sealed class Image : Graphic
             }
     }
 
-    void AddTiled(Rect r, Rect src, Vector2 pixelScale, List<ImageQuad> into)
+    static void AddTiled(Rect r, Rect src, Vector2 pixelScale, List<ImageQuad> into)
     {
         float tw = src.width * pixelScale.X, th = src.height * pixelScale.Y;
         if (tw <= 0 || th <= 0) return;
