@@ -15,6 +15,8 @@ namespace SkyRamp.Bench;
 /// </summary>
 public sealed class StoreBenchmark : IBenchmark
 {
+    static readonly string[] CompanionSuffixes = ["-wal", "-journal"];
+
     private const int KeyCount = 50;
     private const int Block = 100;
     private const int OpenKeyCount = 400;
@@ -195,7 +197,7 @@ public sealed class StoreBenchmark : IBenchmark
         }
 
         public long JournalBytes() =>
-            new[] { "-wal", "-journal" }.Select(s => new FileInfo(filePath + s)).Where(f => f.Exists).Sum(f => f.Length);
+            CompanionSuffixes.Select(s => new FileInfo(filePath + s)).Where(f => f.Exists).Sum(f => f.Length);
 
         public void Dispose()
         {

@@ -87,7 +87,7 @@ public sealed class FullDiskTrial : ITrialGroup
             failures);
     }
 
-    private static void Write(IKeyValueStore store, Dictionary<string, object> expected, int i, Random random)
+    private static void Write(SqliteKeyValueStore store, Dictionary<string, object> expected, int i, Random random)
     {
         string note = $"progress note {i} {new string('x', random.Next(20, 60))}";
         if (i % 7 == 0)

@@ -111,7 +111,7 @@ public sealed class StoreDamageTrials : ITrialGroup
         }
         bool warned = log.Entries.Any(e => e.Level != LogLevel.Info);
         // The damaged file kept byte for byte: the main file moved aside, or the log copied aside.
-        bool keptAside = Directory.GetFiles(trial, "*.corrupt-*").Any(f => !f.EndsWith("-shm") && File.ReadAllBytes(f).AsSpan().SequenceEqual(bytes));
+        bool keptAside = Directory.GetFiles(trial, "*.corrupt-*").Any(f => !f.EndsWith("-shm", StringComparison.Ordinal) && File.ReadAllBytes(f).AsSpan().SequenceEqual(bytes));
         bool intact = loaded.Count == saved.Count && saved.All(k => loaded.TryGetValue(k.Key, out var v) && Equals(v, k.Value));
 
         var again = new MemoryLog();
@@ -172,7 +172,7 @@ public sealed class StoreDamageTrials : ITrialGroup
 
     // As an older version left its store when it was killed: no check sums, every write since the last checkpoint
     // only in the log, one transaction each, and the log's index beside it.
-    private static IReadOnlyDictionary<string, object> MakeOlderStoreWithProgressInItsLog(string folder)
+    private static Dictionary<string, object> MakeOlderStoreWithProgressInItsLog(string folder)
     {
         Directory.CreateDirectory(folder);
         string making = Path.Combine(folder, "making.db"), storeFile = Path.Combine(folder, "prefs.db");

@@ -37,7 +37,7 @@ public static class WindowEntry
         {
             IntPtr display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return false;
-            XCloseDisplay(display);
+            _ = XCloseDisplay(display); // nothing to report: it only ends the connection
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }

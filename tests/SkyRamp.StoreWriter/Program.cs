@@ -1,3 +1,4 @@
+using System.Globalization;
 // Usage: SkyRamp.StoreWriter STORE_FILE COUNT [--batch SIZE] [--round R]
 //        SkyRamp.StoreWriter --lock DATA_FOLDER
 // Writes: sets "k0".."k<COUNT-1>" to i * 10 + 1, printing "ack i" once each set has returned, so a
@@ -14,7 +15,8 @@ if (args is ["--lock", var dataFolder])
 {
     try
     {
-        using var held = DataFolderLock.Acquire(dataFolder, new ExitOnError());
+        using var lockLog = new ExitOnError();
+        using var held = DataFolderLock.Acquire(dataFolder, lockLog);
         Console.Out.WriteLine(held.Held ? "locked" : "not locked");
         Console.Out.Flush();
         Thread.Sleep(Timeout.Infinite);
@@ -40,10 +42,11 @@ if (!ok)
     Console.Error.WriteLine("usage: SkyRamp.StoreWriter STORE_FILE COUNT [--batch SIZE] [--round R] | --lock DATA_FOLDER");
     return 2;
 }
-count = int.Parse(args[1]);
+count = int.Parse(args[1], CultureInfo.InvariantCulture);
 
 // The strict open: a writer that silently fell back to memory would make the test meaningless.
-using var store = SqliteKeyValueStore.Open(args[0], new ExitOnError());
+using var storeLog = new ExitOnError();
+using var store = SqliteKeyValueStore.Open(args[0], storeLog);
 for (int i = 0; i < count; i++)
 {
     if (batchSize == 0) store.SetInt($"k{i}", round > 0 ? round * 100000 + i : i * 10 + 1);
@@ -61,7 +64,7 @@ for (int i = 0; i < count; i++)
 return 0;
 
 // The store logs a failed save instead of throwing; here that must end the run before the "ack".
-sealed class ExitOnError : ILog
+sealed class ExitOnError : ILog, IDisposable
 {
     private readonly TextLog log = new();
     public void Info(string message) => log.Info(message);
@@ -71,4 +74,5 @@ sealed class ExitOnError : ILog
         log.Error(message);
         Environment.Exit(1);
     }
+    public void Dispose() => log.Dispose();
 }

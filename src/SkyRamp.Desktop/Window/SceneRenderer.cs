@@ -136,7 +136,7 @@ sealed unsafe class SceneRenderer : IDisposable
     /// Clears the viewport as the camera's clear flags say: its sky or its colour, only the depth (draw over the
     /// cameras before it), or nothing. Returns the fog colour.
     /// </summary>
-    Color4 Clear(EngineCamera cam, Vector3 forward, int w, int h)
+    static Color4 Clear(EngineCamera cam, Vector3 forward, int w, int h)
     {
         switch (cam.clearFlags)
         {
@@ -156,7 +156,7 @@ sealed unsafe class SceneRenderer : IDisposable
     /// Clears to the camera's colour, or paints its sky material as a gradient from the zenith colour ("_Color")
     /// to the horizon colour ("_HorizonColor") that follows the camera's pitch. Returns the fog colour.
     /// </summary>
-    Color4 DrawSky(EngineCamera cam, Vector3 forward, int w, int h)
+    static Color4 DrawSky(EngineCamera cam, Vector3 forward, int w, int h)
     {
         if (cam.clearFlags != CameraClearFlags.Skybox || cam.skybox is not { } sky || !sky.HasProperty("_HorizonColor"))
         {

@@ -215,7 +215,7 @@ sealed unsafe class UiRenderer
     /// The focus frame's bands along the inside of the element (turned with it), drawn over its graphic: inside, a mask
     /// that just holds the widget (a list row in a scroll view) does not cut it off.
     /// </summary>
-    void DrawFocus(in UiElement e)
+    static void DrawFocus(in UiElement e)
     {
         // By index: a foreach over the interface would allocate an enumerator every frame.
         for (int b = 0; b < FocusFrame.Bands.Count; b++)

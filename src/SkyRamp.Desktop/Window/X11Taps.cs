@@ -28,7 +28,7 @@ sealed unsafe class X11Taps : IDisposable
     [DllImport(X11)] static extern IntPtr XOpenDisplay(IntPtr name);
     [DllImport(X11)] static extern int XCloseDisplay(IntPtr display);
     [DllImport(X11)] static extern nuint XDefaultRootWindow(IntPtr display);
-    [DllImport(X11)] static extern int XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
+    [DllImport(X11, BestFitMapping = false, ThrowOnUnmappableChar = true)] static extern int XQueryExtension(IntPtr display, [MarshalAs(UnmanagedType.LPStr)] string name, out int opcode, out int firstEvent, out int firstError);
     [DllImport(X11)] static extern int XPending(IntPtr display);
     [DllImport(X11)] static extern int XNextEvent(IntPtr display, byte* xevent);
     [DllImport(X11)] static extern int XGetEventData(IntPtr display, XGenericEventCookie* cookie);
@@ -60,8 +60,14 @@ sealed unsafe class X11Taps : IDisposable
             bits[XI_RawButtonPress >> 3] |= 1 << (XI_RawButtonPress & 7);
             bits[XI_RawButtonRelease >> 3] |= 1 << (XI_RawButtonRelease & 7);
             var mask = new XIEventMask { deviceid = XIAllMasterDevices, mask_len = 3, mask = bits };
-            XISelectEvents(display, XDefaultRootWindow(display), &mask, 1);
-            XFlush(display);
+            if (XISelectEvents(display, XDefaultRootWindow(display), &mask, 1) != 0)
+            {
+                log.Info("Input: the X server refused the raw button events; a click shorter than a frame may be missed.");
+                Close();
+                return;
+            }
+            // XFlush and XNextEvent report nothing useful: both always return the same value.
+            _ = XFlush(display);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -77,7 +83,7 @@ sealed unsafe class X11Taps : IDisposable
         byte* ev = stackalloc byte[XEventSize];
         while (XPending(display) > 0)
         {
-            XNextEvent(display, ev);
+            _ = XNextEvent(display, ev);
             var cookie = (XGenericEventCookie*)ev;
             if (cookie->type != GenericEvent || cookie->extension != opcode || XGetEventData(display, cookie) == 0) continue;
             var raw = (XIRawEvent*)cookie->data;
@@ -95,7 +101,8 @@ sealed unsafe class X11Taps : IDisposable
 
     void Close()
     {
-        if (display != IntPtr.Zero) XCloseDisplay(display);
+        // XCloseDisplay has no failure to report.
+        if (display != IntPtr.Zero) _ = XCloseDisplay(display);
         display = IntPtr.Zero;
     }
 

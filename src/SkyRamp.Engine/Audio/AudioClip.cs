@@ -6,7 +6,7 @@ public sealed class AudioClip
     public AudioClip(string name, float[] samples, int channels, int frequency)
     {
         if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), "A clip has 1 or 2 channels.");
-        if (frequency <= 0) throw new ArgumentOutOfRangeException(nameof(frequency));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frequency);
         this.name = name;
         this.samples = samples;
         this.channels = channels;

@@ -137,7 +137,7 @@ public abstract class Behaviour : Component
         return host.Coroutines.Start(this, routine);
     }
 
-    public void StopCoroutine(Coroutine? routine) { if (routine is not null) host.Coroutines.Stop(routine); }
+    public void StopCoroutine(Coroutine? routine) { if (routine is not null) CoroutineScheduler.Stop(routine); }
     public void StopAllCoroutines() => host.Coroutines.StopAll(this);
 
     // Finding objects (active ones only, as the game expects).

@@ -251,7 +251,7 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    void DestroyComponentNow(Component c)
+    static void DestroyComponentNow(Component c)
     {
         if (c.IsDestroyed) return;
         c.OnObjectDestroyed();

@@ -28,7 +28,7 @@ static class ObjectCopier
 {
     sealed record Member(string Name, Func<object, object?> Get, Action<object, object?> Set);
 
-    static readonly Dictionary<Type, Member[]> membersByType = new();
+    static readonly Dictionary<Type, Member[]> MembersByType = new();
 
     public static GameObject Copy(GameObject original, Transform? parent, Vector3? position, Quaternion? rotation)
     {
@@ -149,9 +149,9 @@ static class ObjectCopier
     /// <summary>Public instance fields and settable properties, as the type's own code declares them.</summary>
     static Member[] MembersOf(Type type)
     {
-        lock (membersByType)
+        lock (MembersByType)
         {
-            if (membersByType.TryGetValue(type, out var known)) return known;
+            if (MembersByType.TryGetValue(type, out var known)) return known;
             var members = new List<Member>();
             foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
             {
@@ -164,7 +164,7 @@ static class ObjectCopier
                 if (p.IsDefined(typeof(NotCopiedAttribute), true)) continue;
                 members.Add(new Member(p.Name, p.GetValue, p.SetValue));
             }
-            return membersByType[type] = members.ToArray();
+            return MembersByType[type] = members.ToArray();
         }
     }
 }

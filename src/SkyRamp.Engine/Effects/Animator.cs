@@ -4,67 +4,6 @@ using SkyRamp.Engine.Ui;
 namespace SkyRamp.Engine;
 
 /// <summary>
-/// A looping or one-shot animation of an object. <see cref="Sample"/> poses the object at a time of the clip;
-/// <see cref="Capture"/> reads the pose it starts from (kept by the animator, so one clip can serve many objects)
-/// and <see cref="Restore"/> puts it back.
-/// A clip with <see cref="whileBool"/> plays only while that animator parameter is true.
-/// </summary>
-public abstract class AnimationClip(string name, float length, bool loop)
-{
-    public string name { get; } = name;
-    public float length { get; } = MathF.Max(0.0001f, length);
-    public bool loop { get; } = loop;
-    public string? whileBool { get; init; }
-
-    internal abstract object? Capture(GameObject go);
-    internal abstract void Restore(GameObject go, object? pose);
-    internal abstract void Sample(GameObject go, float time, object? pose);
-}
-
-/// <summary>Scales the object by a factor going from 1 to <paramref name="peak"/> and back once per period.</summary>
-public sealed class ScalePulseClip(string name, float period, float peak, bool loop = true) : AnimationClip(name, period, loop)
-{
-    public float peak { get; } = peak;
-
-    internal override object? Capture(GameObject go) => go.transform.localScale;
-    internal override void Restore(GameObject go, object? pose) => go.transform.localScale = (Vector3)pose!;
-    internal override void Sample(GameObject go, float time, object? pose)
-    {
-        float wave = 0.5f - 0.5f * MathF.Cos(MathF.Tau * time / length);
-        go.transform.localScale = (Vector3)pose! * (1f + (peak - 1f) * wave);
-    }
-}
-
-/// <summary>
-/// Shows the object's graphics and renderers for the first half of each period and hides them for the second.
-/// </summary>
-public sealed class BlinkClip(string name, float period, bool loop = true) : AnimationClip(name, period, loop)
-{
-    internal override object? Capture(GameObject go) => null;
-    internal override void Restore(GameObject go, object? pose) => SetShown(go, true);
-    internal override void Sample(GameObject go, float time, object? pose) => SetShown(go, time % length < length / 2f);
-
-    static void SetShown(GameObject go, bool shown)
-    {
-        foreach (var c in go.Components)
-        {
-            if (c is Graphic g) g.enabled = shown;
-            else if (c is MeshRenderer r) r.enabled = shown;
-            else if (c is TextMesh t) t.enabled = shown;
-        }
-    }
-}
-
-/// <summary>A clip made of a function of the object and the clip time (for one-off effects).</summary>
-public sealed class ActionClip(string name, float length, bool loop, Action<GameObject, float> sample, Action<GameObject>? restore = null)
-    : AnimationClip(name, length, loop)
-{
-    internal override object? Capture(GameObject go) => null;
-    internal override void Restore(GameObject go, object? pose) => restore?.Invoke(go);
-    internal override void Sample(GameObject go, float time, object? pose) => sample(go, time);
-}
-
-/// <summary>
 /// Plays clips on its object and holds named parameters the game sets (bools, floats, integers, triggers).
 /// Every clip runs from when the animator starts; <see cref="Play"/> restarts one and <see cref="Rebind"/> puts
 /// the object back as it was and restarts them all. Runs on the scaled clock unless <see cref="unscaledTime"/>.

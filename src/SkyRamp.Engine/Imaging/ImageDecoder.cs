@@ -7,51 +7,6 @@ public enum ImageFileFormat { Unknown, Png, Jpeg }
 /// <summary>What an image file's header says, read without decoding any pixel.</summary>
 public readonly record struct ImageHeader(ImageFileFormat format, int width, int height, int channels, int bitsPerChannel);
 
-/// <summary>Decoded pixels: RGBA8, top row first, 4 bytes a pixel.</summary>
-public sealed class DecodedImage
-{
-    internal DecodedImage(ImageHeader header, byte[] rgba)
-    {
-        this.header = header;
-        Rgba = rgba;
-    }
-
-    public ImageHeader header { get; }
-    public int width => header.width;
-    public int height => header.height;
-    public byte[] Rgba { get; }
-
-    /// <summary>A texture holding these pixels (shared, not copied).</summary>
-    public Texture2D ToTexture(string name = "", TextureWrapMode wrapMode = TextureWrapMode.Clamp) =>
-        new(width, height, Rgba) { name = name, wrapMode = wrapMode };
-
-    /// <summary>A UI sprite covering the whole image.</summary>
-    public Sprite ToSprite(string name = "") => Sprite.Create(ToTexture(name), null, name);
-}
-
-/// <summary>The outcome of decoding: an image, or a message saying why there is none.</summary>
-public readonly struct DecodeResult
-{
-    DecodeResult(DecodedImage? image, string? error, ImageHeader? header)
-    {
-        Image = image;
-        Error = error;
-        Header = header;
-    }
-
-    public DecodedImage? Image { get; }
-    /// <summary>Why decoding failed; null when it worked.</summary>
-    public string? Error { get; }
-    /// <summary>The header, when it could be read (also for an image refused as too big).</summary>
-    public ImageHeader? Header { get; }
-    public bool Ok => Image is not null;
-
-    internal static DecodeResult Success(DecodedImage image) => new(image, null, image.header);
-    internal static DecodeResult Failure(string error, ImageHeader? header = null) => new(null, error, header);
-
-    public override string ToString() => Ok ? $"{Image!.width}x{Image.height} {Image.header.format}" : $"error: {Error}";
-}
-
 /// <summary>
 /// Decodes PNG and JPEG files to RGBA8. The header is read and checked against the size caps before any pixel is
 /// decoded, so a small file that claims to be huge costs nothing, and a PNG's picture data may inflate to no more

@@ -261,7 +261,7 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>Mass from the component, inertia from the solid shapes about the centre of mass.</summary>
-    void UpdateMass(Rigidbody rb)
+    static void UpdateMass(Rigidbody rb)
     {
         rb.MassDirty = false;
         var jb = rb.Body!;
@@ -286,7 +286,7 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    void ApplySettings(Rigidbody rb, float dt)
+    static void ApplySettings(Rigidbody rb, float dt)
     {
         rb.SettingsDirty = false;
         var jb = rb.Body!;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net.Sockets;
 
 namespace SkyRamp.Engine;
@@ -26,7 +27,7 @@ public static class DisplayProbe
         string number = display[(colon + 1)..];
         if (number.IndexOf('.') is >= 0 and int dot) number = number[..dot];
         if (number.Length is 0 or > 5 || !number.All(char.IsAsciiDigit)) return null;
-        int n = int.Parse(number);
+        int n = int.Parse(number, CultureInfo.InvariantCulture);
         string host = display[..colon];
         string protocol = "";
         if (host.IndexOf('/') is > 0 and int slash && !host.StartsWith('/')) { protocol = host[..slash]; host = host[(slash + 1)..]; }

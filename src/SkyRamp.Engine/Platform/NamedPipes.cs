@@ -33,6 +33,6 @@ public static class NamedPipes
         if (IsPipe(path)) throw new IOException($"{what} {path} is a named pipe, not a file.");
     }
 
-    [DllImport("libc", SetLastError = true)]
+    [DllImport("libc", SetLastError = true, BestFitMapping = false, ThrowOnUnmappableChar = true)]
     static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
 }

@@ -64,7 +64,7 @@ public static class StoreOpener
         return store;
     }
 
-    private static IKeyValueStore ReadWithoutWriting(string filePath, ILog log)
+    private static MemoryKeyValueStore ReadWithoutWriting(string filePath, ILog log)
     {
         const string why = "its data folder could not be locked, so another game process may be using it";
         if (!File.Exists(filePath)) return InMemory(log, $"{filePath} is not written ({why})");
@@ -174,7 +174,7 @@ public static class StoreOpener
         return fresh;
     }
 
-    private static IKeyValueStore InMemory(ILog log, string why)
+    private static MemoryKeyValueStore InMemory(ILog log, string why)
     {
         log.Warn($"stored keys: {why}; progress is kept in memory only and is lost when the game closes");
         return new MemoryKeyValueStore();

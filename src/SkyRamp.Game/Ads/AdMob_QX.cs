@@ -30,7 +30,7 @@ public sealed class AdMob_QX : Behaviour
     /// <summary>The build setting naming the test device added to every request.</summary>
     public const string TestDeviceKey = "admobTestDeviceId";
 
-    public static string OutputMessage { set => outputMessage = value; }
+    public static void SetOutputMessage(string message) => outputMessage = message;
 
     static AdMobSdk? Sdk => GameServices.Current?.AdMob;
     static GameServices? Services => GameServices.Current;

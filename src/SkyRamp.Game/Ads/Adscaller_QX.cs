@@ -8,13 +8,13 @@ namespace SkyRamp.Game.Ads;
 /// Sits on a panel that may show an interstitial when it opens. Each activation checks the connection,
 /// then applies the rule of the panel's location; the game-end location walks the remote network
 /// priorities, falling through to the next network when one has nothing ready.
-/// Put one on a panel with its location: <c>panel.AddComponent(new Adscaller_QX { adLocation = Adscaller_QX.AdLocation.Selection })</c>.
+/// Put one on a panel with its location: <c>panel.AddComponent(new Adscaller_QX { location = Adscaller_QX.AdLocation.Selection })</c>.
 /// </summary>
 public sealed class Adscaller_QX : Behaviour
 {
     public enum AdLocation { MainMenu = 0, Selection = 1, Pause = 2, GameEnd = 3 }
 
-    public AdLocation adLocation;
+    public AdLocation location;
     /// <summary>The step of the priority sequence; kept across activations for as long as the object lives.</summary>
     public int count;
 
@@ -36,7 +36,7 @@ public sealed class Adscaller_QX : Behaviour
 
     public void AdsCall()
     {
-        switch (adLocation)
+        switch (location)
         {
             case AdLocation.MainMenu:
                 if (AdsIds_QX.adsCount >= 1) ShowMainMenuAd();

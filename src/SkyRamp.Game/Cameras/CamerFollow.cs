@@ -14,7 +14,7 @@ public sealed class CamerFollow : Behaviour
 {
     public enum Mode { Fixed = 0, SmoothFollow = 1, MouseOrbit = 2 }
 
-    public Mode mode = Mode.SmoothFollow;
+    public Mode currentMode = Mode.SmoothFollow;
     /// <summary>The vehicle followed; set by the level set-up, cleared when the car is lost.</summary>
     public Transform? target;
     /// <summary>Set and cleared with <see cref="target"/>; the follow itself does not read it.</summary>
@@ -59,7 +59,7 @@ public sealed class CamerFollow : Behaviour
     }
 
     /// <summary>The HUD's camera button: smooth follow and mouse orbit take turns; a fixed camera starts following.</summary>
-    public void CameraButtonClicked() => mode = mode == Mode.MouseOrbit ? Mode.SmoothFollow : mode + 1;
+    public void CameraButtonClicked() => currentMode = currentMode == Mode.MouseOrbit ? Mode.SmoothFollow : currentMode + 1;
 
     public void ResetCamera() => ResetSmoothFollow();
 
@@ -83,13 +83,13 @@ public sealed class CamerFollow : Behaviour
     {
         if (Input.GetKeyDown(changeCameraKey)) CameraButtonClicked();
         // A new target starts from its own pose, not from the speed of a jump from wherever the last one was.
-        if (mode != m_prevMode || target != followed)
+        if (currentMode != m_prevMode || target != followed)
         {
             ResetSmoothFollow();
-            m_prevMode = mode;
+            m_prevMode = currentMode;
             followed = target;
         }
-        switch (mode)
+        switch (currentMode)
         {
             case Mode.SmoothFollow: DoSmoothFollow(); break;
             case Mode.MouseOrbit: DoMouseOrbit(); break;

@@ -184,27 +184,3 @@ public static class DrivingContent
     static Text Label(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, int fontSize) =>
         Shell.ShellBackdrop.Label(parent, name, text, anchor, position, size, fontSize);
 }
-
-/// <summary>
-/// Points the driving camera, and with it the HUD's driving controls, at the level controller's current car, and
-/// shows the light switch only for a car with police lights.
-/// </summary>
-public sealed class PlayerCarLink : Behaviour
-{
-    public GameManager? manager;
-    public VehicleCamera? driving;
-
-    protected override void Update()
-    {
-        if (driving is not null && manager?.vehicleObj?.transform != driving.target) Link();
-    }
-
-    public void Link()
-    {
-        if (driving is null || manager is null) return;
-        driving.target = manager.vehicleObj?.transform;
-        driving.TakeCar();
-        bool lights = manager.vehicleObj?.GetComponent<Kits.CarKit.CarKitVehicle>()?.PoliceLights is not null;
-        manager.gameplayPanel?.transform.Find("PoliceLightSwitch")?.gameObject.SetActive(lights);
-    }
-}

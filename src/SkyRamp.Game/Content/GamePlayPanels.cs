@@ -47,7 +47,7 @@ public static class GamePlayPanels
         SteeringChoice.Pause(pause, gm, -240f);
         Keys(pause, first: resume[0], cancel: resume[0]);
         gm.pausePanel = pause;
-        pause.AddComponent(new Adscaller_QX { adLocation = Adscaller_QX.AdLocation.Pause });
+        pause.AddComponent(new Adscaller_QX { location = Adscaller_QX.AdLocation.Pause });
 
         var complete = Panel(root, "missionCompletePanel", "MISSION COMPLETE");
         gm.rewardtex = Row(complete, "rewardtex", "Level reward", 120f);

@@ -32,11 +32,11 @@ public sealed class LevelHud : Behaviour
         if (checkpointText is not null && (passed != shownPassed || total != shownTotal))
         {
             (shownPassed, shownTotal) = (passed, total);
-            checkpointText.text = CheckpointText(passed, total);
+            checkpointText.text = FormatCheckpoints(passed, total);
         }
     }
 
     /// <summary>"CHECKPOINT 2/5"; nothing on a level without checkpoints (the free world).</summary>
-    public static string CheckpointText(int passed, int total) =>
+    public static string FormatCheckpoints(int passed, int total) =>
         total <= 0 ? "" : "CHECKPOINT " + passed.ToString(CultureInfo.InvariantCulture) + "/" + total.ToString(CultureInfo.InvariantCulture);
 }

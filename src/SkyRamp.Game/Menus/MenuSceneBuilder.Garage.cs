@@ -71,7 +71,7 @@ public static partial class MenuSceneBuilder
 
         garage.Selectionpanel = selection;
         garage.perivous = previous.gameObject;
-        garage.next = next.gameObject;
+        garage.nextArrow = next.gameObject;
         garage.buyButton = buy.gameObject;
         garage.priceText = MenuTheme.LabelOf(buy);
         garage.selectButton = go.gameObject;
@@ -147,7 +147,7 @@ public static partial class MenuSceneBuilder
     /// The customization panel: every vehicle's picture in a grid, the one picked large beside it with its name and
     /// whether it is owned. Done brings the garage back with the picked vehicle at the front.
     /// </summary>
-    static GameObject BuildPicker(Transform canvas, VehicleSelection garage, IReadOnlyList<VehicleDef> defs)
+    static GameObject BuildPicker(Transform canvas, VehicleSelection garage, List<VehicleDef> defs)
     {
         var panel = MenuTheme.Screen(canvas, "custompanel");
         var t = panel.transform;

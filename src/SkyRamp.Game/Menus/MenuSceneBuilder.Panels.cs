@@ -169,8 +169,8 @@ public static partial class MenuSceneBuilder
             settings.qyality[q] = MenuTheme.Label(window, $"Quality{q}", names[q], new Vector2(110f, 145f), new Vector2(220f, 56f), 36).gameObject;
             settings.qyality[q].SetActive(q == QualitySettings.DefaultLevel);
         }
-        settings.back = back.gameObject;
-        settings.next = next.gameObject;
+        settings.backArrow = back.gameObject;
+        settings.nextArrow = next.gameObject;
         var setters = new Action[] { settings.SetLowQuality, settings.SetMediumQuality, settings.SetHighQuality };
         var setterNames = new[] { "SetLowQuality", "SetMediumQuality", "SetHighQuality" };
         settings.hower = new GameObject[3];

@@ -8,31 +8,6 @@ using SkyRamp.Game.Shell;
 namespace SkyRamp.Game.Menus;
 
 /// <summary>
-/// What the panel builders share: the canvas, the controller and the panels. A panel built later than the one
-/// that needs it (the loading screen, drawn on top) is reached through <see cref="WhenBuilt"/>.
-/// </summary>
-public sealed class MenuParts
-{
-    readonly List<Action> afterBuild = new();
-
-    public required Transform canvas { get; init; }
-    /// <summary>The controller; its panel references are filled in as the panels are built.</summary>
-    public required MainMenu menu { get; init; }
-    /// <summary>Places in the main panel's side column for the buttons that open the store, daily prize, achievements and gift.</summary>
-    public required Transform[] sideSlots { get; init; }
-    public GameObject mainPanel => menu.mainPanel!;
-    public GameObject modePanel => menu.modePanel!;
-    public GameObject coinsbar => menu.coinsbar!;
-    /// <summary>The loading screen; set once every panel exists.</summary>
-    public GameObject? loadingPanel { get; internal set; }
-
-    /// <summary>Runs <paramref name="connect"/> once every panel exists.</summary>
-    public void WhenBuilt(Action connect) => afterBuild.Add(connect);
-
-    internal void Connect() { foreach (var a in afterBuild) a(); }
-}
-
-/// <summary>
 /// Scene 1, the menu: the sky backdrop, and on the menu canvas the main panel, mode panel, garage, the two
 /// level selections, the coin bar, settings, store, daily prize, achievements, privacy policy and loading
 /// screen, drawn in that order (later ones over earlier ones). Each panel comes from its own builder method.
@@ -59,11 +34,11 @@ public static partial class MenuSceneBuilder
         menu.Levelselection = BuildLevelSelectionPanel(parts, "Levelselection", "CAREER", GameModes.CareerLevelCount);
         menu.KidsLevelSelection = BuildLevelSelectionPanel(parts, "KidsLevelSelection", "KIDS MODE", GameModes.KidsLevelCount);
         // Interstitials when a panel opens: the main menu's rule on the main panel, the selection rule on the selection panels.
-        menu.mainPanel.AddComponent(new Adscaller_QX { adLocation = Adscaller_QX.AdLocation.MainMenu });
-        menu.modePanel.AddComponent(new Adscaller_QX { adLocation = Adscaller_QX.AdLocation.Selection });
-        menu.vehicleSelectionPanel.AddComponent(new Adscaller_QX { adLocation = Adscaller_QX.AdLocation.Selection });
-        menu.Levelselection.AddComponent(new Adscaller_QX { adLocation = Adscaller_QX.AdLocation.Selection });
-        menu.KidsLevelSelection.AddComponent(new Adscaller_QX { adLocation = Adscaller_QX.AdLocation.Selection });
+        menu.mainPanel.AddComponent(new Adscaller_QX { location = Adscaller_QX.AdLocation.MainMenu });
+        menu.modePanel.AddComponent(new Adscaller_QX { location = Adscaller_QX.AdLocation.Selection });
+        menu.vehicleSelectionPanel.AddComponent(new Adscaller_QX { location = Adscaller_QX.AdLocation.Selection });
+        menu.Levelselection.AddComponent(new Adscaller_QX { location = Adscaller_QX.AdLocation.Selection });
+        menu.KidsLevelSelection.AddComponent(new Adscaller_QX { location = Adscaller_QX.AdLocation.Selection });
         menu.coinsbar = BuildCoinBar(canvas, menu);
         menu.settingsPanel = BuildSettingsPanel(parts);
         menu.storePanel = BuildStorePanel(parts);

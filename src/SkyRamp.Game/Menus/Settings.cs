@@ -12,8 +12,8 @@ public sealed class Settings : Behaviour
 {
     /// <summary>Highlights of the low, medium and high quality buttons.</summary>
     public GameObject[] hower = [];
-    public GameObject? next;
-    public GameObject? back;
+    public GameObject? nextArrow; // the design's `next` and `back`: the quality selector's arrows
+    public GameObject? backArrow;
     public GameObject? soundon;
     public GameObject? soundoff;
     public GameObject? musicoff;
@@ -39,8 +39,8 @@ public sealed class Settings : Behaviour
             Show(hower, i);
             // The arrow selector starts on the same level, with an arrow only where there is a level to go to.
             Show(qyality, i);
-            back?.SetActive(i > 0);
-            next?.SetActive(i < 2);
+            backArrow?.SetActive(i > 0);
+            nextArrow?.SetActive(i < 2);
         }
         else Log.Warn($"Settings: stored quality {i} is not a level; nothing applied");
     }
@@ -58,8 +58,8 @@ public sealed class Settings : Behaviour
         if (qyality.Length > 0 && i is >= 0 && i < qyality.Length) qyality[i].SetActive(false);
         i = level;
         if (i < qyality.Length) qyality[i].SetActive(true);
-        back?.SetActive(i > 0);
-        next?.SetActive(i < 2);
+        backArrow?.SetActive(i > 0);
+        nextArrow?.SetActive(i < 2);
         Click();
     }
 
@@ -72,8 +72,8 @@ public sealed class Settings : Behaviour
             qyality[i].SetActive(true);
         }
         Log.Info($"Settings: quality {i}");
-        if (i == 2) { Apply(2); next?.SetActive(false); }
-        else if (i == 1) { back?.SetActive(true); Apply(1); }
+        if (i == 2) { Apply(2); nextArrow?.SetActive(false); }
+        else if (i == 1) { backArrow?.SetActive(true); Apply(1); }
         else if (i == 0) Apply(0);
         Click();
     }
@@ -86,8 +86,8 @@ public sealed class Settings : Behaviour
             i--;
             qyality[i].SetActive(true);
         }
-        if (i == 0) { back?.SetActive(false); Apply(0); }
-        else if (i == 1) { next?.SetActive(true); Apply(1); }
+        if (i == 0) { backArrow?.SetActive(false); Apply(0); }
+        else if (i == 1) { nextArrow?.SetActive(true); Apply(1); }
         else if (i == 2) Apply(2);
         Click();
     }

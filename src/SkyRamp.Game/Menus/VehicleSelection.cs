@@ -49,7 +49,7 @@ public sealed class VehicleSelection : Behaviour
     public Text? nameText;
     /// <summary>The offered vehicle's name on the offer panel.</summary>
     public Text? offerNameText;
-    public GameObject? next;
+    public GameObject? nextArrow; // the design's `next`, the right arrow
     public GameObject? perivous;
     public GameObject? allcars;
     public GameObject? coinsbar;
@@ -127,7 +127,7 @@ public sealed class VehicleSelection : Behaviour
     {
         ShowModel(currentVehicle, false);
         buyButton?.SetActive(false);
-        next?.SetActive(true);
+        nextArrow?.SetActive(true);
         perivous?.SetActive(false);
         selectButton?.SetActive(true);
         selectButton1?.SetActive(true);
@@ -432,7 +432,7 @@ public sealed class VehicleSelection : Behaviour
         if (!owned && priceText is not null && currentVehicle < prices.Length)
             priceText.text = "BUY : " + prices[currentVehicle].ToString(CultureInfo.InvariantCulture);
         perivous?.SetActive(currentVehicle > 0);
-        next?.SetActive(currentVehicle < Last);
+        nextArrow?.SetActive(currentVehicle < Last);
         if (nameText is not null) nameText.text = NameOf(currentVehicle);
     }
 

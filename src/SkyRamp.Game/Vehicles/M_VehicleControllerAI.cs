@@ -171,10 +171,10 @@ public sealed class M_VehicleControllerAI : TrackVehicleController
         }
     }
 
-    protected override void OnTriggerEnter(Collider col)
+    protected override void OnTriggerEnter(Collider other)
     {
-        if (col.CompareTag(LapCheckPoint)) PassCheckPoint(col);
-        tat = col.GetComponent<TurnAngleTrigger>();
+        if (other.CompareTag(LapCheckPoint)) PassCheckPoint(other);
+        tat = other.GetComponent<TurnAngleTrigger>();
         if (tat is not null) ArmTurn(tat);
     }
 

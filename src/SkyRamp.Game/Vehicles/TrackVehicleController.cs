@@ -87,7 +87,7 @@ public abstract class TrackVehicleController : Behaviour
     }
 
     /// <summary>The assist's speed band: 0.5 below speed 80, 0.6 below 120, else 1.</summary>
-    public static float SpeedFactor(float speed) => speed < 80f ? 0.5f : speed < 120f ? 0.6f : 1f;
+    public static float SpeedBandFactor(float speed) => speed < 80f ? 0.5f : speed < 120f ? 0.6f : 1f;
 
     /// <summary>The per-frame heading check of an armed turn: keep assisting, or release the car.</summary>
     protected void CheckHeading()
@@ -127,7 +127,7 @@ public abstract class TrackVehicleController : Behaviour
     {
         if (!canTriggerStay) return;
         float s = Speed;
-        speedFactor = SpeedFactor(s);
+        speedFactor = SpeedBandFactor(s);
         if (tat is null) return;
         steerInputAI = isOnGrass ? 0f : s / ForwardSpeedLimit * tat.steerAmount * speedFactor * roadFactor;
     }

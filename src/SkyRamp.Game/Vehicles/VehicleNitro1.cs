@@ -31,7 +31,7 @@ public sealed class VehicleNitro1 : Behaviour
     public const float EmptyFill = 0.01f;
     public const float PadReturnDelay = 3f;
 
-    public Mode mode = Mode.Acceleration;
+    public Mode pushMode = Mode.Acceleration;
     /// <summary>Acceleration in m/s² (<see cref="Mode.Acceleration"/>) or velocity change in m/s per frame (<see cref="Mode.Impulse"/>).</summary>
     public float value = 10f;
     public float startLook = 60f;
@@ -116,7 +116,7 @@ public sealed class VehicleNitro1 : Behaviour
 
     protected override void Update()
     {
-        if (mode == Mode.Impulse)
+        if (pushMode == Mode.Impulse)
         {
             if (Input.GetKeyDown(key))
             {
@@ -147,10 +147,10 @@ public sealed class VehicleNitro1 : Behaviour
 
         // The key burns like a held button, and like it only while the bar has nitro left; letting go stops it
         // as the button's release does.
-        bool keyHeld = mode == Mode.Acceleration && Input.GetKey(key) && Fill > EmptyFill;
+        bool keyHeld = pushMode == Mode.Acceleration && Input.GetKey(key) && Fill > EmptyFill;
         if (isNitro && !keyHeld) NitroClicked = false;
         isNitro = keyHeld;
-        if (mode == Mode.Acceleration && (NitroClicked || isNitro))
+        if (pushMode == Mode.Acceleration && (NitroClicked || isNitro))
         {
             if (bar is not null) bar.fillAmount -= DrainPerSecond * dt;
             NitroButtonClickedDown1();

@@ -108,7 +108,7 @@ public sealed class EventFile : IDisposable
         }
     }
 
-    static Stream OpenAppend(string path)
+    static FileStream OpenAppend(string path)
     {
         // Opening a named pipe waits for a reader, and the writer would hold every later event behind it.
         NamedPipes.ThrowIfPipe(path, "the event file");

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Globalization;
 using SkyRamp.Engine;
 using SkyRamp.Engine.Storage;
@@ -25,6 +26,8 @@ public sealed class DailyRewards : Behaviour
     public const string ClaimableText = "You can claim your reward!";
     public const string WaitingText = "Next Daily Reward in \n {0}";
     public const string RemainingFormat = "{0:D2}:{1:D2}:{2:D2}";
+    static readonly CompositeFormat WaitingComposite = CompositeFormat.Parse(WaitingText);
+    static readonly CompositeFormat RemainingComposite = CompositeFormat.Parse(RemainingFormat);
 
     readonly string lastRewardKey;
     readonly string lastRewardTimeKey;
@@ -149,8 +152,8 @@ public sealed class DailyRewards : Behaviour
 
         if (statusText is not null)
             statusText.text = due ? ClaimableText
-                : string.Format(CultureInfo.InvariantCulture, WaitingText,
-                    string.Format(CultureInfo.InvariantCulture, RemainingFormat, seconds / 3600, seconds / 60 % 60, seconds % 60));
+                : string.Format(CultureInfo.InvariantCulture, WaitingComposite,
+                    string.Format(CultureInfo.InvariantCulture, RemainingComposite, seconds / 3600, seconds / 60 % 60, seconds % 60));
         if (claimButton is not null) claimButton.interactable = due;
         if (due && !(prizeNotice?.activeSelf ?? false)) coinsBar?.SetActive(false);
 

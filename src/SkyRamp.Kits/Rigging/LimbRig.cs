@@ -7,25 +7,6 @@ namespace SkyRamp.Kits.Rigging;
 public enum IKGoal { LeftHand = 0, RightHand = 1, LeftFoot = 2, RightFoot = 3 }
 
 /// <summary>
-/// One limb of a <see cref="LimbRig"/>: a root joint (shoulder, hip) and two bone objects modelled along
-/// their own +Z axis from their start joint, with the bones' lengths and a hint the middle joint bends towards.
-/// </summary>
-public sealed class Limb
-{
-    public Transform? root;
-    public Transform? upperBone;
-    public Transform? lowerBone;
-    /// <summary>The hand or foot; it takes the goal's rotation by the rotation weight.</summary>
-    public Transform? endBone;
-    /// <summary>The point the elbow or knee bends towards; it moves with the rig.</summary>
-    public Transform? hint;
-    public float upperLength = 0.3f;
-    public float lowerLength = 0.3f;
-    /// <summary>Where the limb's end rests, in the root's parent's frame, when its goal weighs 0.</summary>
-    public Vector3 restEnd;
-}
-
-/// <summary>
 /// A small stand-in for an animator's inverse-kinematics goals: after every frame's updates it calls
 /// <see cref="IKPass"/>, where game code sets each goal's position, rotation and weights, then bends each
 /// limb with <see cref="TwoBoneIK"/> so that its end lies on the goal (blended with its rest pose by the weight).

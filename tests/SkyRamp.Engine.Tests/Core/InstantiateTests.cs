@@ -7,7 +7,7 @@ namespace SkyRamp.Engine.Tests.Core;
 /// Notes lifecycle calls through a delegate: a copy shares it (a list field would be copied into a list of the
 /// copy's own).
 /// </summary>
-class Witness : Behaviour
+sealed class Witness : Behaviour
 {
     public Action<string>? note;
     public string id = "";
@@ -21,7 +21,7 @@ class Witness : Behaviour
 }
 
 /// <summary>References of every shape the copier has to remap or keep.</summary>
-class Links : Behaviour
+sealed class Links : Behaviour
 {
     public GameObject? target;
     public Transform? pivot;
@@ -37,7 +37,7 @@ class Links : Behaviour
 }
 
 /// <summary>Counts what a copy hook received.</summary>
-class Hooked : Behaviour, ICopyHook
+sealed class Hooked : Behaviour, ICopyHook
 {
     readonly List<int> buffer = new();
     public IReadOnlyList<int> Buffer => buffer;

@@ -18,7 +18,7 @@ static class TestHosts
 }
 
 /// <summary>Writes every lifecycle call it receives into a shared journal.</summary>
-class Recorder : Behaviour
+sealed class Recorder : Behaviour
 {
     public List<string>? journal;
     public string id = "";

@@ -50,9 +50,9 @@ public class TimeTests
         host.Time.timeScale = 0.5f;
         t.StartCoroutine(t.Sequence());
         run.RunSeconds(1.9f);
-        Assert.DoesNotContain(t.log, l => l.StartsWith("seq 1s"));
+        Assert.DoesNotContain(t.log, l => l.StartsWith("seq 1s", StringComparison.Ordinal));
         run.RunSeconds(0.2f);
-        Assert.Contains(t.log, l => l.StartsWith("seq 1s"));
+        Assert.Contains(t.log, l => l.StartsWith("seq 1s", StringComparison.Ordinal));
         host.Dispose();
     }
 
@@ -72,8 +72,8 @@ public class TimeTests
         t.gameObject.SetActive(false); // ends the sequence, keeps the delayed call
         run.RunSeconds(1.5f);
         Assert.Equal(2, t.log.Count(l => l == "seq start"));
-        Assert.Equal(1, t.log.Count(l => l.StartsWith("seq 1s"))); // only the first sequence got to its end
-        Assert.Contains(t.log, l => l.StartsWith("invoke@"));
+        Assert.Equal(1, t.log.Count(l => l.StartsWith("seq 1s", StringComparison.Ordinal))); // only the first sequence got to its end
+        Assert.Contains(t.log, l => l.StartsWith("invoke@", StringComparison.Ordinal));
         host.Dispose();
     }
 

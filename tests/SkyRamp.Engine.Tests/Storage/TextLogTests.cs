@@ -1,3 +1,4 @@
+using System.Globalization;
 using SkyRamp.Engine.Logging;
 
 namespace SkyRamp.Engine.Tests.Storage;
@@ -78,7 +79,7 @@ public sealed class TextLogTests
         Assert.StartsWith("dropped 7 log lines", Message(file[^2])); // five lost, one while failing, one too soon
         Assert.EndsWith("INFO back", file[^1]);
         // The console heard every line, dropped or not.
-        Assert.Contains(Lines(console.ToString()), l => l.EndsWith("WARN lost 4"));
+        Assert.Contains(Lines(console.ToString()), l => l.EndsWith("WARN lost 4", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -127,7 +128,7 @@ public sealed class TextLogTests
         string[] kept = [.. File.ReadAllLines(path + ".1"), .. File.ReadAllLines(path)];
         Assert.Equal("line 099", Message(kept[^1]));
         // The newest lines, in order, with none missing between the two files.
-        int first = int.Parse(Message(kept[0])[5..]);
+        int first = int.Parse(Message(kept[0])[5..], CultureInfo.InvariantCulture);
         Assert.Equal(Enumerable.Range(first, 100 - first).Select(i => $"line {i:000}"), kept.Select(Message));
     }
 
@@ -166,7 +167,7 @@ public sealed class TextLogTests
             public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
             public override long Seek(long offset, SeekOrigin origin) => file.Seek(offset, origin);
             public override void SetLength(long value) => file.SetLength(value);
-            protected override void Dispose(bool disposing) { if (disposing) file.Dispose(); }
+            protected override void Dispose(bool disposing) { if (disposing) file.Dispose(); base.Dispose(disposing); }
         }
     }
 

@@ -4,7 +4,7 @@ using SkyRamp.Engine.Tests.Core;
 namespace SkyRamp.Engine.Tests.Threading;
 
 /// <summary>Notes which physics step and frame call came after a posted result arrived.</summary>
-class ResultReader : Behaviour
+sealed class ResultReader : Behaviour
 {
     public string? result;
     public string? seenInFixedUpdate, seenInUpdate;
@@ -65,7 +65,7 @@ public class MainThreadQueueTests
     public enum Gone { ObjectDestroyed, ComponentDestroyed, SceneUnloaded }
 
     /// <summary>Runs a test's action in its Update, in the middle of a frame.</summary>
-    class MidFrame : Behaviour
+    sealed class MidFrame : Behaviour
     {
         public Action? once;
         protected override void Update() { var a = once; once = null; a?.Invoke(); }

@@ -188,17 +188,17 @@ public class PanelTests
     static readonly Vector2 OnNext = new(150, 125), OnStep = new(150, 325);
 
     [Theory]
-    // pointer: both clicks with the mouse, with an instant click (both edges in one frame), or with one finger
+    // input: both clicks with the mouse, with an instant click (both edges in one frame), or with one finger
     [InlineData("mouse")]
     [InlineData("instant")]
     [InlineData("touch")]
-    public void The_second_click_of_a_double_click_that_changed_the_screen_does_not_press_what_the_new_screen_has_there(string pointer)
+    public void The_second_click_of_a_double_click_that_changed_the_screen_does_not_press_what_the_new_screen_has_there(string input)
     {
         using var f = TwoScreens();
         f.Frame();
         void Click(Vector2 at)
         {
-            switch (pointer)
+            switch (input)
             {
                 case "instant": f.QuickClick(at); break;
                 case "touch":

@@ -154,7 +154,7 @@ public class ScrollRectTests
         return (f, view, content);
     }
 
-    void Drag(UiFixture f, Vector2 from, Vector2 to, int steps = 4)
+    static void Drag(UiFixture f, Vector2 from, Vector2 to, int steps = 4)
     {
         f.MouseDown(from);
         for (int i = 1; i <= steps; i++) f.MouseTo(Vector2.Lerp(from, to, i / (float)steps));

@@ -94,7 +94,7 @@ sealed class AdFixture : IDisposable
     {
         var go = Host.Scenes.ActiveScene!.CreateObject(name);
         go.SetActive(false);
-        return go.AddComponent(new Adscaller_QX { adLocation = location });
+        return go.AddComponent(new Adscaller_QX { location = location });
     }
 
     /// <summary>Activates a panel and runs the frames its connectivity check needs.</summary>

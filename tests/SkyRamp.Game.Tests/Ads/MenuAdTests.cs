@@ -55,7 +55,7 @@ public class MenuAdTests
             case "store, code 7":
                 menu.OpenStore();
                 store.BuyCoinPack1();
-                if (screen.EndsWith("7")) GlobalConstant.watchvideo = 7;
+                if (screen.EndsWith('7')) GlobalConstant.watchvideo = 7;
                 if (!open) store.Back();
                 break;
             case "daily double":

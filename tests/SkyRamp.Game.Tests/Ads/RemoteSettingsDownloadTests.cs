@@ -42,7 +42,7 @@ public class RemoteSettingsDownloadTests
         return said!;
     }
 
-    string RemoteFile(AdFixture f) => Path.Combine(f.Folder, RemoteSettingsService.FileName);
+    static string RemoteFile(AdFixture f) => Path.Combine(f.Folder, RemoteSettingsService.FileName);
 
     [Fact]
     public void A_good_body_is_applied_and_saved_for_the_next_start()

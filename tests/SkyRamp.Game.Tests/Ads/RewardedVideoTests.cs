@@ -30,6 +30,7 @@ public class RewardedVideoTests : IDisposable
     {
         Data_QX.SetRewardPayer(RewardCode.GarageCoins, garage);
         Data_QX.SetRewardPayer(RewardCode.StoreOffer, store);
+        GC.SuppressFinalize(this);
     }
 
     static CoinsScreen Garage(AdFixture f)

@@ -70,7 +70,7 @@ public class CamerFollowTests
         var pose = (rig.Camera.position, rig.Camera.rotation);
         foreach (var mode in Enum.GetValues<CamerFollow.Mode>())
         {
-            rig.Follow.mode = mode;
+            rig.Follow.currentMode = mode;
             rig.Run(0.5f);
             Assert.Equal(pose, (rig.Camera.position, rig.Camera.rotation));
         }
@@ -86,7 +86,7 @@ public class CamerFollowTests
     public void The_C_key_steps_the_mode_once_per_press(CamerFollow.Mode start, int presses, CamerFollow.Mode expected)
     {
         using var rig = new CameraRig();
-        rig.Follow.mode = start;
+        rig.Follow.currentMode = start;
         rig.Run(0.1f);
         for (int i = 0; i < presses; i++)
         {
@@ -95,7 +95,7 @@ public class CamerFollowTests
             rig.Host.PendingInput.Enqueue(input => input.SetKey(Key.C, false));
             rig.Run(0.05f);
         }
-        Assert.Equal(expected, rig.Follow.mode);
+        Assert.Equal(expected, rig.Follow.currentMode);
     }
 
     [Fact]
@@ -119,7 +119,7 @@ public class CamerFollowTests
     public void Scrolling_past_the_orbit_limits_stops_exactly_at_them(float scroll, float expected)
     {
         using var rig = new CameraRig();
-        rig.Follow.mode = CamerFollow.Mode.MouseOrbit;
+        rig.Follow.currentMode = CamerFollow.Mode.MouseOrbit;
         rig.Run(0.1f);
         rig.Host.PendingInput.Enqueue(input => input.AddScroll(scroll));
         rig.Run(CameraRig.Frame);
@@ -136,7 +136,7 @@ public class CamerFollowTests
         using var rig = new CameraRig(scene => { });
         rig.Follow.enabled = false;
         rig.Camera.rotation = Mathx.Euler(-10f, 0f, 0f);
-        rig.Follow.mode = CamerFollow.Mode.MouseOrbit;
+        rig.Follow.currentMode = CamerFollow.Mode.MouseOrbit;
         rig.Follow.enabled = true;
         rig.Run(3f);
         float pitch = MathF.Asin(-rig.Camera.forward.Y) * Mathx.Rad2Deg;

@@ -33,8 +33,8 @@ public class GamePlayCameraTests
         var follow = f.Manager.maincam!.GetComponent<CamerFollow>()!;
         var button = f.Manager.cameractive!.GetComponent<Button>()!;
         button.onClick.Invoke();
-        Assert.Equal(CamerFollow.Mode.MouseOrbit, follow.mode);
+        Assert.Equal(CamerFollow.Mode.MouseOrbit, follow.currentMode);
         button.onClick.Invoke();
-        Assert.Equal(CamerFollow.Mode.SmoothFollow, follow.mode);
+        Assert.Equal(CamerFollow.Mode.SmoothFollow, follow.currentMode);
     }
 }

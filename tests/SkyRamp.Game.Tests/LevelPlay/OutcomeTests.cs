@@ -1,3 +1,4 @@
+using System.Globalization;
 using SkyRamp.Engine;
 using SkyRamp.Engine.Ui;
 using SkyRamp.Game.LevelPlay;
@@ -210,14 +211,14 @@ public class OutcomeTests
         Assert.Equal(300, f.Key(StoredKeys.GameEarnings));
         // The count-up shows the level's reward and the coins without paying them again.
         f.Runner.RunSeconds(3f);
-        Assert.Equal(f.Manager.levelreward + 300, int.Parse(f.Manager.totallevelsreward!.text));
+        Assert.Equal(f.Manager.levelreward + 300, int.Parse(f.Manager.totallevelsreward!.text, CultureInfo.InvariantCulture));
         Assert.Equal(40300, f.Key(StoredKeys.Coins));
         Assert.All(f.Manager.button, b => Assert.True(b.activeSelf));
         // The double-reward video's payout adds the total once more and keeps counting from it.
         f.Manager.DoubleRewardDone();
         f.Runner.RunSeconds(2f);
         Assert.Equal(40300 + f.Manager.doublereward, f.Key(StoredKeys.Coins));
-        Assert.Equal(2 * f.Manager.doublereward, int.Parse(f.Manager.totallevelsreward.text));
+        Assert.Equal(2 * f.Manager.doublereward, int.Parse(f.Manager.totallevelsreward.text, CultureInfo.InvariantCulture));
         Assert.False(f.Manager.button[2].activeSelf);
     }
 
@@ -299,7 +300,7 @@ public class OutcomeTests
         f.Manager.DoubleRewardDone();
         f.Runner.RunSeconds(3f);
         Assert.Equal(before + total, f.Key(StoredKeys.Coins));
-        Assert.Equal(2 * total, int.Parse(f.Manager.totallevelsreward!.text));
+        Assert.Equal(2 * total, int.Parse(f.Manager.totallevelsreward!.text, CultureInfo.InvariantCulture));
     }
 
     [Theory]

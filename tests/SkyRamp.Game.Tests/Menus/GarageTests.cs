@@ -1,3 +1,4 @@
+using System.Globalization;
 using SkyRamp.Engine;
 using SkyRamp.Game.Menus;
 using SkyRamp.Game.Progress;
@@ -55,7 +56,7 @@ public class GarageTests
         Assert.Equal(!bought, menu.Menu.storePanel!.activeSelf);
         Assert.Equal(bought, menu.Menu.coinsbar!.activeSelf);
         menu.Run.RunFrames(1);
-        Assert.Equal(menu.Store.GetInt(StoredKeys.Coins).ToString(), menu.Menu.coinsText!.text);
+        Assert.Equal(menu.Store.GetInt(StoredKeys.Coins).ToString(CultureInfo.InvariantCulture), menu.Menu.coinsText!.text);
     }
 
     [Fact]
@@ -165,7 +166,7 @@ public class GarageTests
         Assert.False(garage.perivous!.activeSelf);
         for (int k = 0; k < 30; k++) garage.Next();
         Assert.Equal(garage.vehicles.Length - 1, garage.currentVehicle);
-        Assert.False(garage.next!.activeSelf);
+        Assert.False(garage.nextArrow!.activeSelf);
         Assert.Equal(-20f * garage.currentVehicle, garage.CarouselTarget.X);
 
         garage.Continue();

@@ -42,8 +42,8 @@ public sealed class SettingsAndSoundTests
     {
         var (menu, settings) = OpenSettings(stored);
         using var _ = menu;
-        Assert.Equal(stored < 2, settings.next!.activeSelf);
-        Assert.Equal(stored > 0, settings.back!.activeSelf);
+        Assert.Equal(stored < 2, settings.nextArrow!.activeSelf);
+        Assert.Equal(stored > 0, settings.backArrow!.activeSelf);
         // The handler itself, as an arrow the panel hides at the end of the range would still call it.
         if (arrow == "right") settings.right(); else settings.left();
         Assert.Equal(level, settings.ShownLevel);
@@ -52,8 +52,8 @@ public sealed class SettingsAndSoundTests
         Assert.Equal(level, Highlighted(settings));
         Assert.True(settings.qyality[level].activeSelf);
         Assert.Equal(1, settings.qyality.Count(q => q.activeSelf));
-        Assert.Equal(nextShown, settings.next.activeSelf);
-        Assert.Equal(backShown, settings.back.activeSelf);
+        Assert.Equal(nextShown, settings.nextArrow.activeSelf);
+        Assert.Equal(backShown, settings.backArrow.activeSelf);
     }
 
     [Fact]

@@ -81,7 +81,7 @@ public sealed class SmallBehaviourTests
     {
         using var b = new Bench();
         var holder = b.Make("buttons", active: false);
-        for (int k = 0; k < 3; k++) new GameObject($"b{k}", holder.transform);
+        for (int k = 0; k < 3; k++) _ = new GameObject($"b{k}", holder.transform);
         holder.AddComponent(new ShowRandomButton());
         var shown = new HashSet<string>();
         holder.SetActive(true);

@@ -20,7 +20,7 @@ public sealed class PromoIconSafetyTests : IDisposable
         f.Run();
 
         Assert.False(File.Exists(f.IconPath(0)));
-        Assert.Contains(f.Warnings, w => w.StartsWith("SelfCrossPromo: icon 0 from") && w.Contains("more than the 5 bytes its 1x1 header declares"));
+        Assert.Contains(f.Warnings, w => w.StartsWith("SelfCrossPromo: icon 0 from", StringComparison.Ordinal) && w.Contains("more than the 5 bytes its 1x1 header declares"));
         Assert.False(f.Panel.activeSelf);
     }
 

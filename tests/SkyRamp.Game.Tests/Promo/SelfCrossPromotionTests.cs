@@ -33,7 +33,7 @@ public sealed class SelfCrossPromotionTests : IDisposable
         Assert.Equal(h.randomNumberofApps + 2, h.PromoImage!.sprite!.texture.width);
         Assert.Equal(new[] { A, B, C }[h.randomNumberofApps], h.id);
         // No file is left half-written beside the cache.
-        Assert.DoesNotContain(Directory.GetFiles(f.folder), p => p.EndsWith(Kits.Downloads.CacheFile.TempSuffix));
+        Assert.DoesNotContain(Directory.GetFiles(f.folder), p => p.EndsWith(Kits.Downloads.CacheFile.TempSuffix, StringComparison.Ordinal));
     }
 
     [Theory]
@@ -99,7 +99,7 @@ public sealed class SelfCrossPromotionTests : IDisposable
         f.server.ServeStatus(DescriptorPath, 503);
         f.Run();
         Assert.False(File.Exists(f.CachePath));
-        Assert.Contains(f.Warnings, e => e.StartsWith("SelfCrossPromo: WWW error: HTTP 503"));
+        Assert.Contains(f.Warnings, e => e.StartsWith("SelfCrossPromo: WWW error: HTTP 503", StringComparison.Ordinal));
         Assert.False(f.Panel.activeSelf);
         Assert.Empty(Directory.GetFiles(f.folder));
 
@@ -116,7 +116,7 @@ public sealed class SelfCrossPromotionTests : IDisposable
         File.CreateSymbolicLink(f.CachePath, "/dev/zero");
         string text = f.Publish(1, A);
         f.Run();
-        Assert.Contains(f.Warnings, e => e.StartsWith("SelfCrossPromo: cannot read") && e.Contains("too large"));
+        Assert.Contains(f.Warnings, e => e.StartsWith("SelfCrossPromo: cannot read", StringComparison.Ordinal) && e.Contains("too large"));
         Assert.Equal(text, File.ReadAllText(f.CachePath));
         Assert.True(f.Panel.activeSelf);
     }
@@ -233,7 +233,7 @@ public sealed class SelfCrossPromotionTests : IDisposable
 
         Assert.False(File.Exists(f.IconPath(0)));
         Assert.Equal(Icon(3), File.ReadAllBytes(f.IconPath(1)));
-        Assert.Contains(f.Warnings, w => w.StartsWith("SelfCrossPromo: WWW error: refused address 'file:///etc/hostname'"));
+        Assert.Contains(f.Warnings, w => w.StartsWith("SelfCrossPromo: WWW error: refused address 'file:///etc/hostname'", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -265,7 +265,7 @@ public sealed class SelfCrossPromotionTests : IDisposable
         f.Run();
 
         Assert.False(File.Exists(f.IconPath(0)));
-        Assert.Contains(f.Warnings, w => w.StartsWith("SelfCrossPromo: icon 0 from") && w.Contains("refused"));
+        Assert.Contains(f.Warnings, w => w.StartsWith("SelfCrossPromo: icon 0 from", StringComparison.Ordinal) && w.Contains("refused"));
         Assert.False(f.Panel.activeSelf);
     }
 
@@ -293,7 +293,7 @@ public sealed class SelfCrossPromotionTests : IDisposable
         string text = f.Publish(1, A);
         f.Run();
 
-        Assert.Contains(f.Warnings, e => e.StartsWith("SelfCrossPromo: Json parse error"));
+        Assert.Contains(f.Warnings, e => e.StartsWith("SelfCrossPromo: Json parse error", StringComparison.Ordinal));
         Assert.Equal(text, File.ReadAllText(f.CachePath));
         Assert.Equal(Icon(2), File.ReadAllBytes(f.IconPath(0)));
         Assert.True(f.Panel.activeSelf);

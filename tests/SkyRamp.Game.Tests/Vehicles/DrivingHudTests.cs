@@ -74,7 +74,7 @@ public class DrivingHudTests
             Assert.Equal(0f, track.steerInputUser);
         }
         // The HUD's buttons stay out of the keyboard's focus, so the arrows steer.
-        Assert.All(panel.GetComponentsInChildren<Button>(), b => Assert.False(b.navigable && b.name.StartsWith("Car")));
+        Assert.All(panel.GetComponentsInChildren<Button>(), b => Assert.False(b.navigable && b.name.StartsWith("Car", StringComparison.Ordinal)));
     }
 
     /// <summary>

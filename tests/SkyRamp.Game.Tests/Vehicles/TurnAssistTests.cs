@@ -45,7 +45,7 @@ public class TurnAssistTests
     [InlineData(119.9f, 0.6f)]
     [InlineData(120f, 1f)]
     [InlineData(300f, 1f)]
-    public void Speed_bands_set_the_assist_factor(float speed, float factor) => Assert.Equal(factor, TrackVehicleController.SpeedFactor(speed));
+    public void Speed_bands_set_the_assist_factor(float speed, float factor) => Assert.Equal(factor, TrackVehicleController.SpeedBandFactor(speed));
 
     /// <summary>A car moving at speed reading 100 into a right-hand turn volume to heading 90 with steering 0.8.</summary>
     static (VehicleRig rig, M_VehicleControllerAI ai) IntoTurn(float heading = 0f)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using SkyRamp.Game.Vehicles.Building;
 using SkyRamp.Game.Content;
 using SkyRamp.Game.Content.Objects;
@@ -123,7 +124,7 @@ public class VehicleCameraTests
             rig.Speed(60f);
             d.ActiveNitro();
             Assert.Equal((3 - shot, true, true, 150f), (d.NitroShots, d.IsShifting, rig.Kit.Shift, rig.Kit.MotorPower));
-            Assert.Equal((3 - shot).ToString(), d.CarUI.nitroText!.text);
+            Assert.Equal((3 - shot).ToString(CultureInfo.InvariantCulture), d.CarUI.nitroText!.text);
             d.ActiveNitro(); // while one runs: nothing
             Assert.Equal(3 - shot, d.NitroShots);
             rig.Scene.Seconds(8.05f);

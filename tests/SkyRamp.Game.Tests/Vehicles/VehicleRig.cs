@@ -50,7 +50,7 @@ public sealed class VehicleRig : IDisposable
     {
         var car = new GameObject(name, set.transform) { tag = tag };
         car.transform.position = at;
-        new GameObject("Body", car.transform);
+        _ = new GameObject("Body", car.transform);
         var hit = new GameObject("HitMovePos", car.transform);
         hit.transform.localPosition = new Vector3(0f, 0f, 10f);
         car.AddComponent(new BoxCollider { size = new Vector3(2f, 1.4f, 4f) });

@@ -20,7 +20,7 @@ public class ServiceKitTests
         Assert.False(remote.LoadFile(path));
         Assert.Equal(3, remote.GetInt("AdPriority3", 3));
         Assert.True(remote.GetBool("BannerView", true));
-        Assert.Equal(warnings, log.Messages(LogLevel.Warn).Count());
+        Assert.Equal(warnings, log.Messages(LogLevel.Warn).Count);
         File.Delete(path);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using SkyRamp.Engine;
 using SkyRamp.Engine.Logging;
 using SkyRamp.Kits.Downloads;
@@ -75,8 +76,8 @@ public sealed class HttpDownloadsTests : IDisposable
         server.Serve("/here", "same server");
         sibling.Serve("/there", "another port");
         other.Serve("/there", "other host");
-        server.ServeRedirect("/x", location.Replace("{port}", server.Port.ToString()).Replace("{sibling}", sibling.Port.ToString())
-            .Replace("{other}", other.Port.ToString()));
+        server.ServeRedirect("/x", location.Replace("{port}", server.Port.ToString(CultureInfo.InvariantCulture)).Replace("{sibling}", sibling.Port.ToString(CultureInfo.InvariantCulture))
+            .Replace("{other}", other.Port.ToString(CultureInfo.InvariantCulture)));
         var fetch = HttpDownloads.FetchAsync(new Uri(server.Url("/x")), Limits).WaitAsync(Bound);
         if (followed) Assert.Equal("same server", System.Text.Encoding.UTF8.GetString(await fetch));
         else

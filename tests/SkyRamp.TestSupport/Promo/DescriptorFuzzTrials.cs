@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -121,16 +122,16 @@ public sealed class DescriptorFuzzTrials(int seed)
             if (SelfCrossPromoUtils.CheckIcon(File.ReadAllBytes(icon)) is { } why) outcome.Fault($"{name}: kept {Path.GetFileName(icon)}, which {why}");
 
         foreach (var url in rig.platform.OpenedUrls)
-            if (!url.StartsWith(PromoRig.StorePrefix) || !SelfCrossPromotionHandler.IsStoreId(url[PromoRig.StorePrefix.Length..]))
+            if (!url.StartsWith(PromoRig.StorePrefix, StringComparison.Ordinal) || !SelfCrossPromotionHandler.IsStoreId(url[PromoRig.StorePrefix.Length..]))
                 outcome.Fault($"{name}: opened {url}");
         return replaced;
     }
 
     static bool IsPromoFile(string file) =>
         file == SelfCrossPromoUtils.SettingsFileName
-        || file.StartsWith(SelfCrossPromoUtils.ImageFilePrefix) && file.EndsWith(".png")
+        || file.StartsWith(SelfCrossPromoUtils.ImageFilePrefix, StringComparison.Ordinal) && file.EndsWith(".png", StringComparison.Ordinal)
             && int.TryParse(file[SelfCrossPromoUtils.ImageFilePrefix.Length..^4], out int i) && i >= 0 && i < SelfCrossPromotionHandler.MaxApps
-            && i.ToString() == file[SelfCrossPromoUtils.ImageFilePrefix.Length..^4];
+            && i.ToString(CultureInfo.InvariantCulture) == file[SelfCrossPromoUtils.ImageFilePrefix.Length..^4];
 
     /// <summary>The descriptor's rules as written for it: an object, an integer version, at most 50 apps of three strings.</summary>
     static (bool valid, int version) Read(string text)

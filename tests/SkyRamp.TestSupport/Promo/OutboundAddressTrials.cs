@@ -56,7 +56,7 @@ public sealed class OutboundAddressTrials(int seed)
             }
             opened++;
             string? why =
-                !start.FileName.Equals(LinkOpener.Program) ? $"starts {start.FileName}"
+                !string.Equals(start.FileName, LinkOpener.Program, StringComparison.Ordinal) ? $"starts {start.FileName}"
                 : start.UseShellExecute ? "goes through the shell"
                 : start.ArgumentList.Count != 1 || start.Arguments.Length > 0 ? "passes more than the address"
                 : Fault(url, start.ArgumentList[0]);
@@ -73,7 +73,7 @@ public sealed class OutboundAddressTrials(int seed)
         if (argument.Length == 0 || argument[0] == '-') return $"the argument {Show(argument)} reads as an option";
         if (argument.Any(c => char.IsControl(c) || char.IsWhiteSpace(c))) return $"the argument {Show(argument)} holds a control character or a space";
         if (url.StartsWith(Market, StringComparison.OrdinalIgnoreCase))
-            return argument.StartsWith(StorePrefix) && LinkPolicy.IsPackageId(argument[StorePrefix.Length..]) ? null : $"the store link became {Show(argument)}";
+            return argument.StartsWith(StorePrefix, StringComparison.Ordinal) && LinkPolicy.IsPackageId(argument[StorePrefix.Length..]) ? null : $"the store link became {Show(argument)}";
         if (argument != url) return $"the address became {Show(argument)}";
         return Uri.TryCreate(argument, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0
             ? null : "it is not an http(s) address";

@@ -300,7 +300,7 @@ public static class VehicleFactory
     }
 
     /// <summary>Red and blue light groups on the light bar, flashing with a siren while the lights are on.</summary>
-    static PoliceLight PoliceLights(GameObject car, VehicleModel model)
+    static PoliceLights1 PoliceLights(GameObject car, VehicleModel model)
     {
         Light[] Group(string name, IReadOnlyList<Vector3> at, Color4 color)
         {

@@ -25,26 +25,6 @@ public sealed record BikeParts(Vector3 Crank, float PedalReach, Vector3 LeftGrip
     Mesh Torso, IReadOnlyList<RiderLimb> Limbs);
 
 /// <summary>
-/// A vehicle's low-poly model: the body mesh, one wheel mesh shared by its wheels, where the wheels go,
-/// the size of the body's collision box, and the extras some bodies carry (police lights, a bicycle's rider).
-/// The model faces +Z with its origin on the ground between the axles.
-/// </summary>
-public sealed record VehicleModel(
-    Mesh Body,
-    Mesh WheelMesh,
-    IReadOnlyList<WheelPlace> Wheels,
-    Vector3 BodySize,
-    float BodyBottom,
-    IReadOnlyList<Vector3> RedLights,
-    IReadOnlyList<Vector3> BlueLights,
-    BikeParts? Bike)
-{
-    public float Length => BodySize.Z;
-    /// <summary>A part held on by a hinge that tears off in a hard crash (the pickup's tailgate), or none.</summary>
-    public HingedPart? Hinged { get; init; }
-}
-
-/// <summary>
 /// A hinged part of a model: its mesh (centred on its own origin), where its centre sits on the model, its size
 /// for the collision box, and the hinge line: a point on the part (in its own frame) and the axis through it.
 /// </summary>
