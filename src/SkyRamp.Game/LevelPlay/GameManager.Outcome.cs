@@ -86,7 +86,7 @@ public sealed partial class GameManager
         SetText(coinscollectreward, CollectCoins);
 
         int t = levelreward + 100 * CollectCoins;
-        doublereward = t;
+        doublerewardCoins = t;
         StartCoroutine(AddCoins(t));
 
         levelEarning = Progress.Progress.ClampedSum(b, -(long)startcoins);

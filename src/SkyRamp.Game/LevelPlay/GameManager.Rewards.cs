@@ -97,8 +97,8 @@ public sealed partial class GameManager
     {
         if (doubled) { Log.Info("Double reward: already paid for this level"); return; }
         doubled = true;
-        Store.AddCoins(doublereward);
-        StartCoroutine(AddCoins2(doublereward));
+        Store.AddCoins(doublerewardCoins);
+        StartCoroutine(AddCoins2(doublerewardCoins));
     }
 
     static readonly int[] OfferedCars = { 2, 5, 6, 11, 14, 15, 17, 19 };

@@ -88,7 +88,8 @@ public sealed partial class GameManager : Behaviour
     public GameObject? LoadingPanel;
     public GameObject? adscaller;
     public Text? rewardtex;
-    public int doublereward;
+    /// <summary>The level's total reward, kept for the double-reward video (not doublereward: a name apart from DoubleReward() by more than case).</summary>
+    public int doublerewardCoins;
     public bool isGameOver;
     public int CollectCoins;
     public Text? coinscollectreward;

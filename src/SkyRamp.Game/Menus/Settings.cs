@@ -12,7 +12,7 @@ public sealed class Settings : Behaviour
 {
     /// <summary>Highlights of the low, medium and high quality buttons.</summary>
     public GameObject[] hower = [];
-    public GameObject? nextArrow; // the design's `next` and `back`: the quality selector's arrows
+    public GameObject? nextArrow; // the quality selector's arrows (named apart from Next() and Back())
     public GameObject? backArrow;
     public GameObject? soundon;
     public GameObject? soundoff;

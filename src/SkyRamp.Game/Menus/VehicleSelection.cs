@@ -49,7 +49,7 @@ public sealed class VehicleSelection : Behaviour
     public Text? nameText;
     /// <summary>The offered vehicle's name on the offer panel.</summary>
     public Text? offerNameText;
-    public GameObject? nextArrow; // the design's `next`, the right arrow
+    public GameObject? nextArrow; // the right arrow (named apart from Next())
     public GameObject? perivous;
     public GameObject? allcars;
     public GameObject? coinsbar;

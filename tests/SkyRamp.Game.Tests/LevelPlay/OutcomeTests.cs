@@ -217,8 +217,8 @@ public class OutcomeTests
         // The double-reward video's payout adds the total once more and keeps counting from it.
         f.Manager.DoubleRewardDone();
         f.Runner.RunSeconds(2f);
-        Assert.Equal(40300 + f.Manager.doublereward, f.Key(StoredKeys.Coins));
-        Assert.Equal(2 * f.Manager.doublereward, int.Parse(f.Manager.totallevelsreward.text, CultureInfo.InvariantCulture));
+        Assert.Equal(40300 + f.Manager.doublerewardCoins, f.Key(StoredKeys.Coins));
+        Assert.Equal(2 * f.Manager.doublerewardCoins, int.Parse(f.Manager.totallevelsreward.text, CultureInfo.InvariantCulture));
         Assert.False(f.Manager.button[2].activeSelf);
     }
 
@@ -276,7 +276,7 @@ public class OutcomeTests
         f.Manager.CollectCoins = 2;
         f.Manager.MissionComplete();
         f.Runner.RunSeconds(5f);
-        int before = f.Key(StoredKeys.Coins), total = f.Manager.doublereward;
+        int before = f.Key(StoredKeys.Coins), total = f.Manager.doublerewardCoins;
         var button = f.Manager.missionCompletePanel!.transform.Find(leave)!.gameObject.GetComponent<Button>()!;
 
         f.Manager.DoubleRewardDone();
@@ -293,7 +293,7 @@ public class OutcomeTests
         f.Manager.CollectCoins = 2;
         f.Manager.MissionComplete();
         f.Runner.RunSeconds(5f);
-        int before = f.Key(StoredKeys.Coins), total = f.Manager.doublereward;
+        int before = f.Key(StoredKeys.Coins), total = f.Manager.doublerewardCoins;
 
         f.Manager.DoubleRewardDone();
         f.Runner.RunSeconds(0.2f);
