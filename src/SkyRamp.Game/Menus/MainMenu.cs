@@ -14,14 +14,11 @@ namespace SkyRamp.Game.Menus;
 /// </summary>
 public partial class MainMenu : Behaviour
 {
-    // The game runs on one thread; the two flags are kept per thread, as the level controller's instance is,
-    // so that headless hosts driven side by side on their own threads (tests) each keep their own.
-
     /// <summary>Kids mode chosen: true when mode 2 is selected, false when mode 0 or 1 is.</summary>
-    [ThreadStatic] public static bool kidsmode;
+    public static bool kidsmode { get => GameContext.Current.kidsmode; set => GameContext.Current.kidsmode = value; }
 
     /// <summary>Open the menu straight on level selection (set by the career next-level button).</summary>
-    [ThreadStatic] public static bool nextbtn;
+    public static bool nextbtn { get => GameContext.Current.nextbtn; set => GameContext.Current.nextbtn = value; }
 
     public GameObject? privacypolicy;
     public GameObject? dailyrewardp;
