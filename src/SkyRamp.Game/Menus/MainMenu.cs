@@ -9,7 +9,7 @@ namespace SkyRamp.Game.Menus;
 /// <summary>
 /// The menu scene's controller, on the menu canvas. It switches between the top-level panels (one of the
 /// main panel, mode panel, garage and level selection shows at a time), stores the chosen mode, keeps the
-/// coin labels on the stored balance every frame, and sets the process-wide flags the gameplay scene and
+/// coin labels on the stored balance every frame, and sets the game's flags the gameplay scene and
 /// the level selection read.
 /// </summary>
 public partial class MainMenu : Behaviour
@@ -39,13 +39,6 @@ public partial class MainMenu : Behaviour
 
     /// <summary>The day of the last daily prize claimed in this menu visit; 0 until one is claimed.</summary>
     public int CurrentDay { get => currentday; set => currentday = value; }
-
-    /// <summary>Back to the values of a fresh start (tests).</summary>
-    public static void ResetProcessFlags()
-    {
-        kidsmode = false;
-        nextbtn = false;
-    }
 
     protected override void OnEnable()
     {
