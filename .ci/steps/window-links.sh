@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # The build settings --build-settings names are the window's too: every link the game opens takes its address from
-# that file, not from the shipped one. The menu's privacy policy, Rate us and More games, the promotion card's game
+# that file, not from the shipped one. The menu's privacy policy, Rate us, More games and the two sibling games, the promotion card's game
 # (from a cache an earlier run left) and the rate prompt at the end of a level each open the given address.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -10,7 +10,8 @@ need_window_tools
 tmp=$(mktemp -d)
 prefix="https://store.invalid/app?id="
 settings_without_ads "$tmp/build-settings.json" "{\"storeUrlPrefix\": \"$prefix\", \"packageId\": \"com.given.game\",
-  \"privacyPolicyUrl\": \"https://policy.invalid/given\", \"developerPageUrl\": \"https://developer.invalid/given\", \"promoDescriptorUrl\": \"\"}"
+  \"privacyPolicyUrl\": \"https://policy.invalid/given\", \"developerPageUrl\": \"https://developer.invalid/given\", \"promoDescriptorUrl\": \"\",
+  \"siblingGame1Id\": \"com.given.sibling.one\", \"siblingGame2Id\": \"com.given.sibling.two\"}"
 # The promotion as an earlier run cached it: one sibling game and its icon.
 mkdir -p "$tmp/menu"
 python3 - "$tmp/menu" <<'PY'
@@ -26,7 +27,8 @@ open(folder + "/SelfCrossPromo_0.png", "wb").write(png)
 PY
 cat > "$tmp/menu.json" <<'JSON'
 { "actions": [ { "at": 2.5, "click": "privacypolicybtn" }, { "at": 2.7, "click": "privacypolicyaccept" },
-               { "at": 2.9, "click": "RateUs" }, { "at": 3.1, "click": "MoreGame" }, { "at": 3.3, "click": "PlayBtn" } ] }
+               { "at": 2.9, "click": "RateUs" }, { "at": 3.1, "click": "MoreGame" }, { "at": 3.3, "click": "PlayBtn" },
+               { "at": 3.5, "click": "AD1" }, { "at": 3.7, "click": "AD2" } ] }
 JSON
 # A kids level the autopilot finishes in about 25 s; the rate prompt comes 2 s after the reward, as it has been
 # put off three times. The clicks keep trying until it is there (those before it and after it miss).
@@ -53,6 +55,8 @@ opened menu "https://policy.invalid/given" "The privacy policy"
 opened menu "${prefix}com.given.game" "Rate us"
 opened menu "https://developer.invalid/given" "More games"
 opened menu "${prefix}com.sibling.one" "The promotion's Play"
+opened menu "${prefix}com.given.sibling.one" "The first sibling game's button"
+opened menu "${prefix}com.given.sibling.two" "The second sibling game's button"
 opened level "${prefix}com.given.game" "The rate prompt's Rate now"
 ! grep -h "Opened" "$tmp/menu-log.txt" "$tmp/level-log.txt" | grep -v "\.invalid/" || { echo "a link opened an address the given build settings do not hold"; exit 1; }
 echo "window links passed"

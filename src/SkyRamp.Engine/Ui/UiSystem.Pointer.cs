@@ -56,11 +56,12 @@ public sealed partial class UiSystem
     // Stands in for a destroyed panel: never the top panel (as the one it replaces can no longer be), and holding no scene.
     static readonly Panel GonePanel = new();
 
-    /// <summary>A panel is destroyed: the last click and a held arrow let go of it, or they would keep its whole scene in memory.</summary>
+    /// <summary>A panel is destroyed: the last click, a held arrow and the focus's panel let go of it, or they would keep its whole scene in memory.</summary>
     internal void ForgetPanel(Panel p)
     {
         if (lastClickPanel == p) lastClickPanel = GonePanel;
         if (heldOn == p) heldOn = GonePanel;
+        if (focusPanel == p) focusPanel = null;
     }
 
     /// <summary>

@@ -77,24 +77,7 @@ public static class GamePlaySceneBuilder
     {
         var levels = Levels;
         var catalog = VehicleCatalog.Default;
-
-        // One scene serves every level: both skies take the played level's theme once set-up has chosen the level.
-        var sky = new Material("LevelSky");
-        var switched = new Material("SwitchedSky");
-        var camera = scene.CreateObject("Main Camera");
-        camera.tag = "MainCamera";
-        camera.AddComponent(new Camera { fieldOfView = 60f, farClipPlane = 1000f, nearClipPlane = 0.3f, skybox = sky, clearFlags = CameraClearFlags.Skybox });
-        camera.transform.SetPositionAndRotation(LevelDefinition.TrackOrigin + new Vector3(0, 5, -10), Mathx.Euler(15, 0, 0));
-        // The finish line plays the main camera's sound.
-        camera.AddComponent(new AudioSource { clip = LevelSounds.Finish, playOnAwake = false, volume = 0.8f });
-        var chase = camera.AddComponent(new CamerFollow());
-        var rotating = RotatingCamera(scene, sky);
-        camera.AddComponent(new camactive { cam = rotating });
-        var sun = scene.CreateObject("Directional Light");
-        sun.AddComponent(new Light { type = LightType.Directional, intensity = 1.1f, color = new Color4(1f, 0.97f, 0.9f) });
-        sun.transform.rotation = Mathx.Euler(50f, -35f, 0f);
-        CloudFloor(scene);
-
+        var (camera, chase, rotating, sky, switched) = CameraAndWorld(scene);
         var input = scene.CreateObject("StandardInput").AddComponent(new StandardInput());
 
         // Everything below is built under inactive roots, so nothing wakes (and no collider joins the world) until it is shown.
@@ -141,6 +124,8 @@ public static class GamePlaySceneBuilder
             levelsKidsmode = kidsSets,
             leveltime = times,
             levelsreward = rewards,
+            scenery = career.Take(GameModes.CareerLevelCount).Select(l => l.Scenery).ToArray(),
+            sceneryKidsmode = kids.Select(l => l.Scenery).ToArray(),
             freeMode = free,
             startPointObj = startMarker,
             endPointObj = finishMarker,
@@ -179,6 +164,15 @@ public static class GamePlaySceneBuilder
         managerObject.SetActive(true);
         DrivingContent.Follow(driving, manager);
 
+        var activeSet = FitPlayedLevel(manager, free, careerSets, kidsSets, driving, (sky, switched), options.Autopilot);
+        return Describe(manager, activeSet, rotating);
+    }
+
+    /// <summary>Hands the level the set-up showed to the controller, the HUD, the skies and the autopilot.</summary>
+    static LevelSet FitPlayedLevel(GameManager manager, GameObject free, GameObject[] careerSets, GameObject[] kidsSets, VehicleCamera driving,
+        (Material level, Material switched) skies, bool autopilot)
+    {
+        var (sky, switched) = skies;
         // The level shown by the set-up carries its own opponents, lap triggers and checkpoint count.
         var activeSet = (manager.currentMode == GameModes.Free ? free
             : manager.IsKidsMode ? kidsSets[manager.currentLevel] : careerSets[manager.currentLevel]).GetComponent<LevelSet>()!;
@@ -197,42 +191,66 @@ public static class GamePlaySceneBuilder
         // The key help keeps off this level's road.
         if (manager.gameplayPanel?.GetComponentInChildren<OffTheRoad>(includeInactive: true) is { } help) help.level = activeSet.level;
         // In a race the autopilot waits for the start lights with the opponents, as a player would.
-        if (options.Autopilot && activeSet.level is { } played && manager.vehicleObj is { } player)
+        if (autopilot && activeSet.level is { } played && manager.vehicleObj is { } player)
             player.AddComponent(new Autopilot { level = played, startWith = played.IsLapRace ? activeSet.aiVehicles.FirstOrDefault() : null });
+        return activeSet;
+    }
 
-        return new GamePlayScene
-        {
-            vsi = input,
-            vc = manager.vc,
-            vcKidsmode = manager.vcKidsmode,
-            vehicles = garage,
-            vehiclesKidsmode = kidsCars,
-            levels = careerSets,
-            levelsKidsmode = kidsSets,
-            freeMode = free,
-            leveltime = times,
-            levelsreward = rewards,
-            vehiclePos = vehiclePos,
-            startPointPositions = startPositions,
-            endPointPositions = endPositions,
-            vehiclePosKidsmode = vehiclePosKids,
-            startPointPositionsKidsmode = startPositionsKids,
-            endPointPositionsKidsmode = endPositionsKids,
-            startPointObj = startMarker,
-            endPointObj = finishMarker,
-            startingpoint = gantry,
-            col = col,
-            challengeMode = challenge,
-            cameractive = manager.cameractive!,
-            gameplayPanel = manager.gameplayPanel!,
-            maincam = camera,
-            skyboxes = new[] { switched },
-            lightsMatRed = red,
-            lightsMatGreen = green,
-            manager = manager,
-            activeSet = activeSet,
-            camerroate = rotating,
-        };
+    /// <summary>The built scene by the names of the controller's scene settings.</summary>
+    static GamePlayScene Describe(GameManager manager, LevelSet activeSet, GameObject rotating) => new()
+    {
+        vsi = manager.vsi!,
+        vc = manager.vc,
+        vcKidsmode = manager.vcKidsmode,
+        vehicles = manager.vehicles,
+        vehiclesKidsmode = manager.vehiclesKidsmode,
+        levels = manager.levels,
+        levelsKidsmode = manager.levelsKidsmode,
+        freeMode = manager.freeMode!,
+        leveltime = manager.leveltime,
+        levelsreward = manager.levelsreward,
+        vehiclePos = manager.vehiclePos!,
+        startPointPositions = manager.startPointPositions!,
+        endPointPositions = manager.endPointPositions!,
+        vehiclePosKidsmode = manager.vehiclePosKidsmode!,
+        startPointPositionsKidsmode = manager.startPointPositionsKidsmode!,
+        endPointPositionsKidsmode = manager.endPointPositionsKidsmode!,
+        startPointObj = manager.startPointObj!,
+        endPointObj = manager.endPointObj!,
+        startingpoint = manager.startingpoint!,
+        col = manager.col,
+        challengeMode = manager.challengeMode!,
+        cameractive = manager.cameractive!,
+        gameplayPanel = manager.gameplayPanel!,
+        maincam = manager.maincam!,
+        skyboxes = manager.skyboxes,
+        lightsMatRed = manager.lightsMatRed!,
+        lightsMatGreen = manager.lightsMatGreen!,
+        manager = manager,
+        activeSet = activeSet,
+        camerroate = rotating,
+    };
+
+    /// <summary>The main camera with the follow camera, the rotating camera, the sun and the cloud floor.</summary>
+    static (GameObject camera, CamerFollow chase, GameObject rotating, Material sky, Material switched) CameraAndWorld(Scene scene)
+    {
+        // One scene serves every level: both skies take the played level's theme once set-up has chosen the level.
+        var sky = new Material("LevelSky");
+        var switched = new Material("SwitchedSky");
+        var camera = scene.CreateObject("Main Camera");
+        camera.tag = "MainCamera";
+        camera.AddComponent(new Camera { fieldOfView = 60f, farClipPlane = 1000f, nearClipPlane = 0.3f, skybox = sky, clearFlags = CameraClearFlags.Skybox });
+        camera.transform.SetPositionAndRotation(LevelDefinition.TrackOrigin + new Vector3(0, 5, -10), Mathx.Euler(15, 0, 0));
+        // The finish line plays the main camera's sound.
+        camera.AddComponent(new AudioSource { clip = LevelSounds.Finish, playOnAwake = false, volume = 0.8f });
+        var chase = camera.AddComponent(new CamerFollow());
+        var rotating = RotatingCamera(scene, sky);
+        camera.AddComponent(new camactive { cam = rotating });
+        var sun = scene.CreateObject("Directional Light");
+        sun.AddComponent(new Light { type = LightType.Directional, intensity = 1.1f, color = new Color4(1f, 0.97f, 0.9f) });
+        sun.transform.rotation = Mathx.Euler(50f, -35f, 0f);
+        CloudFloor(scene);
+        return (camera, chase, rotating, sky, switched);
     }
 
     /// <summary>The rotating camera, hidden: drawn in place of the main camera while shown (it sits deeper).</summary>

@@ -112,6 +112,8 @@ public class LevelFileTests
         { "a null theme", """{ "time": 60, "reward": 1, "theme": null, "track": [ { "piece": "straight", "length": 80 } ] }""", "theme" },
         { "a null piece", Level("""{ "piece": "straight", "length": 80 }, null, { "piece": "straight", "length": 60 }"""), "track piece 2" },
         { "a null object", Level("""{ "piece": "straight", "length": 80 }, { "piece": "straight", "length": 60 }""", """{ "kind": "coin", "at": 5 }, null"""), "object 2" },
+        { "a misspelt banner", """{ "time": 60, "reward": 100, "banner": "sponser", "track": [ { "piece": "straight", "length": 80 }, { "piece": "straight", "length": 60 } ] }""", "sponser" },
+        { "a sky the scene lacks", """{ "time": 60, "reward": 100, "skybox": 3, "track": [ { "piece": "straight", "length": 80 }, { "piece": "straight", "length": 60 } ] }""", "skybox" },
         { "an object with a null kind", Level("""{ "piece": "straight", "length": 80 }, { "piece": "straight", "length": 60 }""", """{ "kind": null, "at": 5 }"""), "kind" },
     };
 

@@ -56,22 +56,6 @@ public class LevelSetUpTests
     }
 
     [Theory]
-    // level, first banner shown, second banner shown, gantry shown, day sky
-    [InlineData(0, false, true, true, true)]
-    [InlineData(5, true, false, false, false)]
-    [InlineData(8, true, false, true, true)]
-    [InlineData(19, true, false, true, false)]
-    public void Career_levels_switch_banners_gantry_and_sky_by_level(int level, bool banner0, bool banner1, bool gantry, bool daySky)
-    {
-        using var f = new LevelFixture(GameModes.Career, level);
-        var gm = f.Manager;
-        Assert.Equal(banner0, gm.col[0].activeSelf);
-        Assert.Equal(banner1, gm.col[1].activeSelf);
-        Assert.Equal(gantry, gm.startingpoint!.activeSelf);
-        Assert.Equal(daySky, gm.maincam!.GetComponent<Engine.Camera>()!.skybox == gm.skyboxes[0]);
-    }
-
-    [Theory]
     // mode, LevelNo, CurrentVehicle
     [InlineData(0, 40, 0)]
     [InlineData(0, -2, 99)]

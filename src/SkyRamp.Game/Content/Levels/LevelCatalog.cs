@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using SkyRamp.Engine;
 using SkyRamp.Game.Content.Track;
+using SkyRamp.Game.LevelPlay;
 using SkyRamp.Game.Progress;
 
 namespace SkyRamp.Game.Content.Levels;
@@ -95,6 +96,9 @@ public sealed class LevelDefinition
 
     public LevelSlot Slot { get; }
     public LevelFile File { get; }
+    /// <summary>How the level dresses the start area and sky (the level controller applies it in career and kids mode).</summary>
+    public LevelScenery Scenery => new(File.Skybox, File.Banner is { } b ? LevelScenery.ParseBanner(b) ?? StartBanner.Sponsor : StartBanner.Sponsor,
+        File.StartGantry ?? true, File.Challenge ?? false);
     public TrackPath Path { get; }
     /// <summary>Seconds to finish: the career level of the same number for kids levels, 240 in free mode.</summary>
     public float TimeBudget { get; }
@@ -195,6 +199,20 @@ public static class LevelCatalog
         return result;
     }
 
+    /// <summary>The scene has one switched sky.</summary>
+    public const int Skyboxes = 1;
+
+    static void CheckScenery(LevelSlot slot, LevelFile file)
+    {
+        // The free-mode world hides the start and finish markers and keeps the camera's sky.
+        if (slot.Mode == LevelMode.Free && (file.Skybox is not null || file.Banner is not null || file.StartGantry is not null || file.Challenge is not null))
+            throw new LevelFileException("the free-mode world has no start area or sky switch; leave \"skybox\", \"banner\", \"startGantry\" and \"challenge\" out.");
+        if (file.Skybox is { } sky && (sky < 0 || sky >= Skyboxes))
+            throw new LevelFileException($"\"skybox\" {sky} is not a sky of the scene (0, or leave it out for the camera's own).");
+        if (file.Banner is { } banner && LevelScenery.ParseBanner(banner) is null)
+            throw new LevelFileException($"\"banner\" \"{banner}\" is not \"sponsor\", \"controls\" or \"none\".");
+    }
+
     /// <summary>Lays the track and checks the level against the rules the game relies on.</summary>
     public static LevelDefinition Define(LevelSlot slot, LevelFile file, LevelFile? careerOfSameNumber = null)
     {
@@ -220,6 +238,7 @@ public static class LevelCatalog
                 break;
         }
         _ = Themes.Get(file.Theme);
+        CheckScenery(slot, file);
         if (file.Track.Count == 0) throw new LevelFileException("the track has no pieces.");
         var first = file.Track[0];
         if (first.Piece != "straight" || first.Length < LevelDefinition.StartStraight || first.Shift != 0f || first.Rise != 0f)

@@ -27,6 +27,14 @@ public sealed record LevelFile
     public float Width { get; init; } = 12f;
     /// <summary>Metres along the track of the finish line; omitted: 20 m before the track's end (lap races: the start line).</summary>
     public float? Finish { get; init; }
+    /// <summary>The sky the main camera switches to: 0 for the scene's switched sky; omitted: the camera's own. Career and kids levels.</summary>
+    public int? Skybox { get; init; }
+    /// <summary>The banner over the start: "sponsor" (omitted), "controls" (the key help, for the first levels) or "none". Career and kids levels.</summary>
+    public string? Banner { get; init; }
+    /// <summary>The start gantry with the lights stands (omitted: true); false where the level starts without it. Career and kids levels.</summary>
+    public bool? StartGantry { get; init; }
+    /// <summary>The challenge coins and ring before the finish line are out (omitted: false). Career and kids levels.</summary>
+    public bool? Challenge { get; init; }
     public List<PieceDef> Track { get; init; } = new();
     public List<ObjectDef> Objects { get; init; } = new();
 
