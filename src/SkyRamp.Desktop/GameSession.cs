@@ -91,7 +91,7 @@ public sealed class GameSession : IDisposable
             }
             Script.Attach(Host);
         }
-        Options.ApplyStartChoices(Host.Store);
+        Options.ApplyStartChoices(Host);
         // The stored quality level, the script's keys included, is the host's before a window opens with it.
         Host.Quality.SetQualityLevel(Host.Store.QualityLevel());
     }

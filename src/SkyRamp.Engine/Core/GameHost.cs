@@ -44,8 +44,21 @@ public sealed class GameHost : IDisposable
     readonly List<Component> componentDestroyQueue = new();
     readonly bool rethrow;
 
+    // The one ambient pointer: the host whose code runs on this thread now. A layer above the engine that names
+    // state statically (the game's design does) reads it through here; each host sets it on its public entry points
+    // (made, started, a frame, a behaviour call from outside a frame), so hosts driven on their own threads, or one
+    // after another on a thread, each see their own.
+    [ThreadStatic] static GameHost? current;
+
+    /// <summary>The host last made, started or run on this thread; null before any.</summary>
+    public static GameHost? Current => current;
+
+    /// <summary>Makes this host the thread's <see cref="Current"/> (a test that drives two hosts in turn on one thread).</summary>
+    public void MakeCurrent() => current = this;
+
     public GameHost(GameHostOptions? options = null)
     {
+        current = this;
         options ??= new GameHostOptions();
         Log = options.Log ?? new TextLog();
         Store = options.Store ?? new MemoryKeyValueStore();
@@ -66,6 +79,8 @@ public sealed class GameHost : IDisposable
     }
 
     public GameClock Time { get; }
+    /// <summary>State of the layers above the engine, one object per type, owned by this host.</summary>
+    public HostServices Services { get; } = new();
     public InputState Input { get; }
     public IKeyValueStore Store { get; }
     public GameRandom Random { get; }
@@ -107,11 +122,16 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Loads the first scene at once (before the first frame).</summary>
-    public void Start(int sceneIndex = 0) => Scenes.LoadNow(sceneIndex);
+    public void Start(int sceneIndex = 0)
+    {
+        current = this;
+        Scenes.LoadNow(sceneIndex);
+    }
 
     /// <summary>Runs one frame of <paramref name="unscaledSeconds"/>.</summary>
     public void RunFrame(float unscaledSeconds)
     {
+        current = this;
         FrameStarting?.Invoke(this);
         Input.BeginFrame();
         InputSource?.Sample(Input, this);
@@ -169,6 +189,8 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs a behaviour call, logging what it throws so one broken handler does not stop the game.</summary>
     internal void Guard(Behaviour b, string what, Action call)
     {
+        // Objects built or changed between frames (a scene builder, a test) run their calls as this host's.
+        current = this;
         try { call(); }
         catch (Exception e) when (!rethrow)
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using SkyRamp.Engine;
+using SkyRamp.Game.Shell;
 using SkyRamp.Game.Analytics;
 using SkyRamp.Kits.Ads;
 
@@ -7,25 +8,28 @@ namespace SkyRamp.Game.Ads;
 
 /// <summary>
 /// The game's side of AdMob: starts the network, keeps one banner, one interstitial and one rewarded video,
-/// reloads each after use and turns a watched rewarded video into the reward dispatch. Its state is static
-/// so every screen reaches it; the object that starts it is kept across scene loads. Without the game's
-/// services (a run started past the loader) every call does nothing.
+/// reloads each after use and turns a watched rewarded video into the reward dispatch. Its state is the running
+/// game's (<see cref="GameContext"/>), reached through static names so every screen reaches it; the object that
+/// starts it is kept across scene loads. Without the game's services (a run started past the loader) every call
+/// does nothing.
 /// </summary>
 public sealed class AdMob_QX : Behaviour
 {
-    public static AdMobBanner? bannerView;
-    public static AdMobInterstitial? interstitial;
-    public static AdMobRewarded? rewardedAd;
-    public static string outputMessage = "";
-    public static string bannerID = "";
-    public static string interstitialID = "";
-    public static string appId = "";
-    public static string rewardedAdID = "";
-    public static BannerSize bannerSize;
-    public static BannerPosition bannerPosition;
-    public static AdMobSize adSize = AdMobSize.Banner;
-    public static AdMobPosition adPosition = AdMobPosition.Bottom;
-    public static int count;
+    static GameContext.AdMobState M => GameContext.Current.adMob;
+
+    public static AdMobBanner? bannerView { get => M.bannerView; set => M.bannerView = value; }
+    public static AdMobInterstitial? interstitial { get => M.interstitial; set => M.interstitial = value; }
+    public static AdMobRewarded? rewardedAd { get => M.rewardedAd; set => M.rewardedAd = value; }
+    public static string outputMessage { get => M.outputMessage; set => M.outputMessage = value; }
+    public static string bannerID { get => M.bannerID; set => M.bannerID = value; }
+    public static string interstitialID { get => M.interstitialID; set => M.interstitialID = value; }
+    public static string appId { get => M.appId; set => M.appId = value; }
+    public static string rewardedAdID { get => M.rewardedAdID; set => M.rewardedAdID = value; }
+    public static BannerSize bannerSize { get => M.bannerSize; set => M.bannerSize = value; }
+    public static BannerPosition bannerPosition { get => M.bannerPosition; set => M.bannerPosition = value; }
+    public static AdMobSize adSize { get => M.adSize; set => M.adSize = value; }
+    public static AdMobPosition adPosition { get => M.adPosition; set => M.adPosition = value; }
+    public static int count { get => M.count; set => M.count = value; }
 
     /// <summary>The build setting naming the test device added to every request.</summary>
     public const string TestDeviceKey = "admobTestDeviceId";
@@ -175,18 +179,4 @@ public sealed class AdMob_QX : Behaviour
     }
 
     public static void HandleRewardedAdClosed() => CreateAndLoadRewardedAd();
-
-    /// <summary>Back to a fresh start (tests).</summary>
-    public static void ResetState()
-    {
-        bannerView = null;
-        interstitial = null;
-        rewardedAd = null;
-        outputMessage = bannerID = interstitialID = appId = rewardedAdID = "";
-        bannerSize = BannerSize.Banner;
-        bannerPosition = BannerPosition.Bottom;
-        adSize = AdMobSize.Banner;
-        adPosition = AdMobPosition.Bottom;
-        count = 0;
-    }
 }

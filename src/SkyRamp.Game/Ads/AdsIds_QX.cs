@@ -1,4 +1,5 @@
 using SkyRamp.Engine;
+using SkyRamp.Game.Shell;
 
 namespace SkyRamp.Game.Ads;
 
@@ -15,17 +16,8 @@ public enum BannerSize { Banner = 0, SmartBanner = 1, MediumRectangle = 2, IABBa
 /// </summary>
 public sealed class AdsIds_QX : Behaviour
 {
-    // Remote ad switches, one set per game. The game runs on one thread; the set is kept per thread, as the ad
-    // services are, so headless hosts driven side by side on their own threads (tests) never see each other's.
-    sealed class Switches
-    {
-        public bool AdsOn = true, StaticAds = true, BannerView = true, CB_Promotion, startAd;
-        public int adsCount;
-        public int AdPriority0 = 0, AdPriority1 = 1, AdPriority2 = 2, AdPriority3 = 3, AdPriority4 = 4;
-    }
-
-    [ThreadStatic] static Switches? switches;
-    static Switches S => switches ??= new Switches();
+    // Remote ad switches, one set per game (its host's).
+    static GameContext.AdSwitches S => GameContext.Current.adSwitchValues;
 
     public static bool AdsOn { get => S.AdsOn; set => S.AdsOn = value; }
     public static bool StaticAds { get => S.StaticAds; set => S.StaticAds = value; }
@@ -124,7 +116,4 @@ public sealed class AdsIds_QX : Behaviour
         BannerView = GameServices.Current?.Remote.GetBool("BannerView", true) ?? true;
         return BannerView;
     }
-
-    /// <summary>Back to a fresh start's values (tests).</summary>
-    public static void ResetSwitches() => switches = new Switches();
 }

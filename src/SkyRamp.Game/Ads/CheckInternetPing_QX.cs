@@ -1,6 +1,7 @@
 using System.Collections;
 using SkyRamp.Engine;
 using SkyRamp.Kits.Ping;
+using SkyRamp.Game.Shell;
 
 namespace SkyRamp.Game.Ads;
 
@@ -16,7 +17,7 @@ namespace SkyRamp.Game.Ads;
 /// </summary>
 public sealed class CheckInternetPing_QX : Behaviour
 {
-    [ThreadStatic] static CheckInternetPing_QX? _instance;
+    static CheckInternetPing_QX? _instance { get => GameContext.Current.internetPing; set => GameContext.Current.internetPing = value; }
 
     public const string TargetKey = "pingTarget";
     public const string DefaultTarget = "127.0.0.1";

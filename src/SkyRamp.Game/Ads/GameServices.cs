@@ -1,4 +1,5 @@
 using SkyRamp.Engine;
+using SkyRamp.Game.Shell;
 using SkyRamp.Kits.Ads;
 using SkyRamp.Kits.Analytics;
 using SkyRamp.Kits.Ping;
@@ -10,13 +11,11 @@ namespace SkyRamp.Game.Ads;
 /// The outside services of one running game: the three ad networks, remote settings, the two analytics
 /// services, reachability and the ping facility. The loader scene installs them (<see cref="AdServices"/>);
 /// a game started straight in a later scene has none, and every ad, analytics and video call is then a
-/// no-op. The current set is kept per thread, as <c>GameManager.instance</c> is, so headless hosts driven
-/// side by side on their own threads never reach each other's services.
+/// no-op. The current set is the running game's (<see cref="GameContext"/>), so two hosts never reach each
+/// other's services.
 /// </summary>
 public sealed class GameServices
 {
-    [ThreadStatic] static GameServices? current;
-
     public GameServices(GameHost host, BuildSettings settings, AdKitSettings adSettings)
     {
         Host = host;
@@ -28,7 +27,7 @@ public sealed class GameServices
         Remote = new RemoteSettingsService(host.Log);
     }
 
-    public static GameServices? Current => current;
+    public static GameServices? Current => GameContext.Current.services;
 
     public GameHost Host { get; }
     public BuildSettings Settings { get; }
@@ -46,19 +45,17 @@ public sealed class GameServices
     public Func<string, TimeSpan, IPingProbe> StartPing { get; set; } = PingProbe.Start;
 
     /// <summary>Any reachability at all, carrier data or local network.</summary>
-    public static bool InternetReachable => current?.Reachability() is { } r && r != NetworkReachability.NotReachable;
+    public static bool InternetReachable => Current?.Reachability() is { } r && r != NetworkReachability.NotReachable;
 
-    internal void MakeCurrent() => current = this;
+    internal void MakeCurrent() => GameContext.Of(Host).services = this;
 
     /// <summary>Ends this set: the analytics file gets what is queued; later calls are no-ops.</summary>
     internal void Close()
     {
-        if (current == this) current = null;
+        var context = GameContext.Of(Host);
+        if (context.services == this) context.services = null;
         EventFile?.Dispose();
     }
-
-    /// <summary>Forgets the current set without closing it (tests start from a clean thread).</summary>
-    public static void ClearCurrent() => current = null;
 }
 
 /// <summary>Closes the services when their object goes (the game ends, or a test disposes its host).</summary>

@@ -12,7 +12,7 @@ namespace SkyRamp.Game.Ads;
 /// </summary>
 public sealed class Lovin_QX : Behaviour
 {
-    public static string sdkKey = "";
+    public static string sdkKey { get => GameContext.Current.lovinSdkKey; set => GameContext.Current.lovinSdkKey = value; }
     public const int MaxReloads = 100;
     public const string RewardNote = "rewarded ad is called";
 

@@ -1,6 +1,7 @@
 using SkyRamp.Engine;
 using SkyRamp.Engine.Ui;
 using SkyRamp.Kits.Ads;
+using SkyRamp.Game.Shell;
 
 namespace SkyRamp.Game.Ads;
 
@@ -27,7 +28,7 @@ public sealed class Native_AdsController : Behaviour
     public GameObject? nativePanel;
 
     /// <summary>The native ad unit; the build settings replace this default at start.</summary>
-    public static string nativeAdsID = "native-default";
+    public static string nativeAdsID { get => GameContext.Current.nativeAdsID; set => GameContext.Current.nativeAdsID = value; }
 
     protected override void Awake() => adStatus = AdStatus.FirstCall;
 

@@ -1,6 +1,7 @@
 using SkyRamp.Engine;
 using SkyRamp.Game.Analytics;
 using SkyRamp.Kits.Ads;
+using SkyRamp.Game.Shell;
 
 namespace SkyRamp.Game.Ads;
 
@@ -11,7 +12,7 @@ namespace SkyRamp.Game.Ads;
 /// </summary>
 public sealed class RewardedAdsController : Behaviour
 {
-    [ThreadStatic] static RewardedAdsController? instance;
+    static RewardedAdsController? instance { get => GameContext.Current.rewardedAdsController; set => GameContext.Current.rewardedAdsController = value; }
 
     public const string RewardAddedToast = "Reward hase added";
     public const string TryAgainToast = "try again to get reward";

@@ -6,10 +6,10 @@ namespace SkyRamp.Game.Content;
 /// <summary>Finds the game's data folder (assets/) beside the executable, or above it when running from a build folder.</summary>
 public static class ContentFiles
 {
-    static string? root;
+    static readonly Lazy<string> root = new(Find);
 
     /// <summary>The assets folder: next to the program (copied there by the build), else the first one found above it.</summary>
-    public static string AssetsRoot => root ??= Find();
+    public static string AssetsRoot => root.Value;
 
     public static string Levels => Path.Combine(AssetsRoot, "levels");
     public static string VehiclesFile => Path.Combine(AssetsRoot, "vehicles.json");

@@ -66,11 +66,8 @@ public sealed partial class GameManager : Behaviour
     public Material? lightsMatRed, lightsMatGreen;
     public Text? countText;
     public string ss = "";
-    /// <summary>
-    /// The controller of the running gameplay scene. The game runs on one thread; the value is kept per
-    /// thread so that headless hosts driven side by side on their own threads (tests) each see their own.
-    /// </summary>
-    [ThreadStatic] public static GameManager? instance;
+    /// <summary>The controller of the running gameplay scene (its host's).</summary>
+    public static GameManager? instance { get => GameContext.Current.gameManager; set => GameContext.Current.gameManager = value; }
 
     // Read by the track triggers, the laps and the vehicles.
     public TrackInfo? trackInfo;

@@ -17,8 +17,8 @@ public sealed class reset : Behaviour
     /// <summary>The respawn marker passed last.</summary>
     public GameObject? objpos;
     public int i;
-    /// <summary>A respawn marker has been passed in this level (per thread, like the controller's instance).</summary>
-    [ThreadStatic] public static bool firsttime;
+    /// <summary>A respawn marker has been passed in this level.</summary>
+    public static bool firsttime { get => Shell.GameContext.Current.checkpointsFirstTime; set => Shell.GameContext.Current.checkpointsFirstTime = value; }
 
     protected override void Start()
     {

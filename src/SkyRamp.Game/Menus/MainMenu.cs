@@ -9,19 +9,16 @@ namespace SkyRamp.Game.Menus;
 /// <summary>
 /// The menu scene's controller, on the menu canvas. It switches between the top-level panels (one of the
 /// main panel, mode panel, garage and level selection shows at a time), stores the chosen mode, keeps the
-/// coin labels on the stored balance every frame, and sets the process-wide flags the gameplay scene and
+/// coin labels on the stored balance every frame, and sets the game's flags the gameplay scene and
 /// the level selection read.
 /// </summary>
 public partial class MainMenu : Behaviour
 {
-    // The game runs on one thread; the two flags are kept per thread, as the level controller's instance is,
-    // so that headless hosts driven side by side on their own threads (tests) each keep their own.
-
     /// <summary>Kids mode chosen: true when mode 2 is selected, false when mode 0 or 1 is.</summary>
-    [ThreadStatic] public static bool kidsmode;
+    public static bool kidsmode { get => GameContext.Current.kidsmode; set => GameContext.Current.kidsmode = value; }
 
     /// <summary>Open the menu straight on level selection (set by the career next-level button).</summary>
-    [ThreadStatic] public static bool nextbtn;
+    public static bool nextbtn { get => GameContext.Current.nextbtn; set => GameContext.Current.nextbtn = value; }
 
     public GameObject? privacypolicy;
     public GameObject? dailyrewardp;
@@ -42,13 +39,6 @@ public partial class MainMenu : Behaviour
 
     /// <summary>The day of the last daily prize claimed in this menu visit; 0 until one is claimed.</summary>
     public int CurrentDay { get => currentday; set => currentday = value; }
-
-    /// <summary>Back to the values of a fresh start (tests).</summary>
-    public static void ResetProcessFlags()
-    {
-        kidsmode = false;
-        nextbtn = false;
-    }
 
     protected override void OnEnable()
     {

@@ -1,5 +1,6 @@
 using SkyRamp.Engine;
 using SkyRamp.Engine.Audio;
+using SkyRamp.Game.Shell;
 
 namespace SkyRamp.Game.Menus;
 
@@ -10,9 +11,8 @@ namespace SkyRamp.Game.Menus;
 /// </summary>
 public sealed class SoundManager : Behaviour
 {
-    // Kept per thread, as the level controller's instance is, so that headless hosts driven side by side on their
-    // own threads (tests) each keep their own manager and music.
-    [ThreadStatic] public static SoundManager? instance;
+    /// <summary>The running game's sound manager (its host's).</summary>
+    public static SoundManager? instance { get => GameContext.Current.soundManager; set => GameContext.Current.soundManager = value; }
 
     public AudioSource? bgAudioSource;
     public AudioSource? bgAudioSource1;
@@ -23,9 +23,6 @@ public sealed class SoundManager : Behaviour
 
     /// <summary>The music track playing: 0 for <see cref="bgAudioSource"/>, 1 for <see cref="bgAudioSource1"/>.</summary>
     public int Track => i;
-
-    /// <summary>Forgets this thread's manager (tests, which run many hosts one after another on a thread).</summary>
-    public static void ResetInstance() => instance = null;
 
     protected override void Awake()
     {

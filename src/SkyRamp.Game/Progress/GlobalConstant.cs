@@ -1,22 +1,16 @@
+using SkyRamp.Game.Shell;
+
 namespace SkyRamp.Game.Progress;
 
-/// <summary>Process-wide values: they live as long as the process and start at zero.</summary>
+/// <summary>Values of the running game (its host's): they live as long as the game and start at zero.</summary>
 public static class GlobalConstant
 {
     /// <summary>Which reward a finished rewarded video pays (see <see cref="RewardCode"/>).</summary>
-    public static int watchvideo;
+    public static int watchvideo { get => GameContext.Current.watchvideo; set => GameContext.Current.watchvideo = value; }
     /// <summary>Double-reward videos requested since the app started.</summary>
-    public static int doublerewaredad;
+    public static int doublerewaredad { get => GameContext.Current.doublerewaredad; set => GameContext.Current.doublerewaredad = value; }
     /// <summary>New-car videos requested since the app started.</summary>
-    public static int freevehiclead;
-
-    /// <summary>Back to the values of a fresh start (tests).</summary>
-    public static void Reset()
-    {
-        watchvideo = 0;
-        doublerewaredad = 0;
-        freevehiclead = 0;
-    }
+    public static int freevehiclead { get => GameContext.Current.freevehiclead; set => GameContext.Current.freevehiclead = value; }
 }
 
 /// <summary>The rewards a finished rewarded video can pay, by the code in <see cref="GlobalConstant.watchvideo"/>.</summary>

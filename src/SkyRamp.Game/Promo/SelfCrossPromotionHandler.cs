@@ -4,6 +4,7 @@ using System.Text.Json;
 using SkyRamp.Engine;
 using SkyRamp.Engine.Ui;
 using SkyRamp.Kits.Downloads;
+using SkyRamp.Game.Shell;
 
 namespace SkyRamp.Game.Promo;
 
@@ -55,7 +56,7 @@ public sealed class SelfCrossPromotionHandler : Behaviour
 
     // ---- Working state ----
     /// <summary>Set once a descriptor download has been started in this run; one a run is enough.</summary>
-    static bool _updatesChecked;
+    static bool _updatesChecked { get => GameContext.Current.promoUpdatesChecked; set => GameContext.Current.promoUpdatesChecked = value; }
     CrossPromoDescriptor? _currentDesc;
     readonly CancellationTokenSource cancel = new();
     public int randomNumberofApps { get; private set; } = -1;
@@ -63,9 +64,6 @@ public sealed class SelfCrossPromotionHandler : Behaviour
 
     public static bool updatesChecked => _updatesChecked;
     public CrossPromoDescriptor? currentDescriptor => _currentDesc;
-
-    /// <summary>Forgets that this run checked for updates, as a new run would (tests and trials that start the app again).</summary>
-    public static void ResetRun() => _updatesChecked = false;
 
     string? dataPath => string.IsNullOrWhiteSpace(dataFolder) ? null : dataFolder;
 

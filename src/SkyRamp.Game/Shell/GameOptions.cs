@@ -1,3 +1,4 @@
+using SkyRamp.Engine;
 using SkyRamp.Engine.Storage;
 using SkyRamp.Game.Content.Levels;
 using SkyRamp.Game.Vehicles.Building;
@@ -48,12 +49,13 @@ public sealed record GameOptions
     /// Writes the chosen mode, level and vehicle as the menus would, before the first frame;
     /// mode 2 also sets the kids-mode flag, as the kids button does.
     /// </summary>
-    public void ApplyStartChoices(IKeyValueStore store)
+    public void ApplyStartChoices(GameHost host)
     {
+        var store = host.Store;
         if (Mode is { } m)
         {
             store.SetInt(StoredKeys.Mode, m);
-            MainMenu.kidsmode = m == GameModes.Kids;
+            GameContext.Of(host).kidsmode = m == GameModes.Kids;
         }
         if (Level is { } l) store.SetInt(StoredKeys.LevelNo, l);
         if (Vehicle is { } v) store.SetInt(StoredKeys.CurrentVehicle, v);

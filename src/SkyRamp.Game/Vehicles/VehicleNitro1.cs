@@ -4,6 +4,7 @@ using SkyRamp.Engine.Ui;
 using SkyRamp.Game.LevelPlay;
 using SkyRamp.Game.Menus;
 using SkyRamp.Game.Progress;
+using SkyRamp.Game.Shell;
 
 namespace SkyRamp.Game.Vehicles;
 
@@ -37,7 +38,7 @@ public sealed class VehicleNitro1 : Behaviour
     public float startLook = 60f;
     public float EndLook = 80f;
     /// <summary>Nitro is burning; one flag for the whole game.</summary>
-    public static bool NitroClicked;
+    public static bool NitroClicked { get => GameContext.Current.nitroClicked; set => GameContext.Current.nitroClicked = value; }
     /// <summary>The bar drained and refilled: the level controller's <see cref="GameManager.Nosbar"/>.</summary>
     public Image? nitrobar;
     public GameObject? Car1AfterBurner1, Car1AfterBurner2;

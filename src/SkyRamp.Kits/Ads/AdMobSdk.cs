@@ -47,6 +47,11 @@ public sealed class AdMobSdk(AdRuntime runtime)
     }
 
     internal AdNetworkSettings Network => Runtime.Settings.AdMob;
+
+    int nativeTurn;
+
+    /// <summary>Which house ad the next native fill shows; each game's network keeps its own rotation.</summary>
+    internal int NextNativeTurn() => Interlocked.Increment(ref nativeTurn);
 }
 
 /// <summary>The reward a rewarded video grants.</summary>
@@ -69,8 +74,6 @@ public sealed class AdMobNativeAd(HouseAd ad)
 
 public sealed class AdMobNativeLoader(AdMobSdk sdk, string adUnitId)
 {
-    static int turn;
-
     public string AdUnitId { get; } = adUnitId;
 
     public event Action<AdMobNativeAd>? OnNativeAdLoaded;
@@ -78,7 +81,7 @@ public sealed class AdMobNativeLoader(AdMobSdk sdk, string adUnitId)
 
     public void LoadAd(AdMobRequest request) => sdk.Runtime.Load(sdk.Network, filled =>
     {
-        if (filled) OnNativeAdLoaded?.Invoke(new AdMobNativeAd(HouseAds.At(Interlocked.Increment(ref turn))));
+        if (filled) OnNativeAdLoaded?.Invoke(new AdMobNativeAd(HouseAds.At(sdk.NextNativeTurn())));
         else OnAdFailedToLoad?.Invoke("No fill.");
     });
 }

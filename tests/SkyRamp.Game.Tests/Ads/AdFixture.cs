@@ -22,7 +22,7 @@ sealed class ScriptedProbe(GameHost host, int replyMs, bool replies) : IPingProb
 /// <summary>
 /// The game's services installed by a small first scene in a headless host, in deterministic ad mode:
 /// each network's fill (1 always, 0 never), a reachability, a scripted ping and a data folder of its own.
-/// Scene 1 is a screen the tests fill (the real menu scene too). Every process-wide value starts fresh and is reset after.
+/// Scene 1 is a screen the tests fill (the real menu scene too). Its host's game state starts fresh.
 /// </summary>
 sealed class AdFixture : IDisposable
 {
@@ -34,7 +34,6 @@ sealed class AdFixture : IDisposable
     public AdFixture(float admob = 1f, float appLovin = 1f, float vendor = 1f, string? remote = null, bool online = true,
         int pingMs = 10, bool pingReplies = true, IReadOnlyDictionary<string, string>? settings = null)
     {
-        ResetProcessWide();
         Directory.CreateDirectory(Folder);
         if (remote is not null) File.WriteAllText(Path.Combine(Folder, "remote-settings.json"), remote);
         Online = online;
@@ -114,20 +113,9 @@ sealed class AdFixture : IDisposable
         return File.Exists(path) ? File.ReadAllLines(path).ToList() : new();
     }
 
-    static void ResetProcessWide()
-    {
-        GameServices.ClearCurrent();
-        GlobalConstant.Reset();
-        MainMenu.ResetProcessFlags();
-        SoundManager.ResetInstance();
-        AdsIds_QX.ResetSwitches();
-        AdMob_QX.ResetState();
-    }
-
     public void Dispose()
     {
         Host.Dispose();
-        ResetProcessWide();
         try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
     }
 }

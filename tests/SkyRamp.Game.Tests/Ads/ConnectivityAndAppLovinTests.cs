@@ -9,7 +9,6 @@ using SkyRamp.Kits.Ping;
 
 namespace SkyRamp.Game.Tests.Ads;
 
-[Collection(ProcessWideState.Name)]
 public class ConnectivityTests
 {
     // replyMs −1: the probe never ends. replies false: it ends without a reply (refused, unreachable) and reports −1 ms,
@@ -84,7 +83,6 @@ public class ConnectivityTests
     }
 }
 
-[Collection(ProcessWideState.Name)]
 public class AppLovinTests
 {
     [Fact]

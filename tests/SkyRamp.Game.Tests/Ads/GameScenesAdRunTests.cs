@@ -12,7 +12,6 @@ using SkyRamp.Game.Tests.Progress;
 namespace SkyRamp.Game.Tests.Ads;
 
 /// <summary>The game's own scenes from the loader on, with every ad network empty.</summary>
-[Collection(ProcessWideState.Name)]
 public class GameScenesAdRunTests
 {
     [Fact]
@@ -117,17 +116,12 @@ public class GameScenesAdRunTests
         Directory.CreateDirectory(folder);
         string settings = Path.Combine(folder, "build-settings.json");
         File.WriteAllText(settings, buildSettings);
-        GameServices.ClearCurrent();
-        GlobalConstant.Reset();
-        AdsIds_QX.ResetSwitches();
-        AdMob_QX.ResetState();
-        MainMenu.ResetProcessFlags();
         var log = new MemoryLog();
         var host = new GameHost(new GameHostOptions { Seed = 1, Store = new MemoryKeyValueStore(), Log = log });
         try
         {
             GameScenes.RegisterAll(host, new GameOptions { DataFolder = folder, BuildSettingsFile = settings, Mode = GameModes.Free, Headless = true });
-            new GameOptions { Mode = GameModes.Free }.ApplyStartChoices(host.Store);
+            new GameOptions { Mode = GameModes.Free }.ApplyStartChoices(host);
             host.Start(GameScenes.Loader);
             var run = new HeadlessRunner(host, 1f / 30f);
             Assert.True(run.RunUntil(() => host.Scenes.ActiveScene?.buildIndex == GameScenes.Menu, 5f));
@@ -143,11 +137,6 @@ public class GameScenesAdRunTests
         finally
         {
             host.Dispose();
-            GameServices.ClearCurrent();
-            GlobalConstant.Reset();
-            AdsIds_QX.ResetSwitches();
-            AdMob_QX.ResetState();
-            MainMenu.ResetProcessFlags();
             Directory.Delete(folder, recursive: true);
         }
     }

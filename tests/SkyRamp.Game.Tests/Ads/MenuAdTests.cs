@@ -9,7 +9,6 @@ using SkyRamp.Kits.Ads;
 namespace SkyRamp.Game.Tests.Ads;
 
 /// <summary>The real menu scene with the game's ad services: its panels' interstitials and the rewards its screens pay.</summary>
-[Collection(ProcessWideState.Name)]
 public class MenuAdTests
 {
     static MainMenu OpenMenu(AdFixture f)

@@ -6,7 +6,6 @@ using SkyRamp.Kits.RemoteSettings;
 namespace SkyRamp.Game.Tests.Ads;
 
 /// <summary>The start's remote-settings download against a real HTTP server on the loopback address.</summary>
-[Collection(ProcessWideState.Name)]
 public class RemoteSettingsDownloadTests
 {
     const string SettingsPath = "/settings.json";

@@ -15,7 +15,6 @@ sealed class CoinsScreen : Behaviour
     public void RewardUser() { paid++; Store.AddCoins(RewardCodes.CoinVideoReward); }
 }
 
-[Collection(ProcessWideState.Name)]
 public class RewardedVideoTests : IDisposable
 {
     readonly Func<GameHost, bool>? garage, store;
@@ -122,7 +121,6 @@ public class RewardedVideoTests : IDisposable
     }
 }
 
-[Collection(ProcessWideState.Name)]
 public class AnalyticsEventTests
 {
     public static TheoryData<string, string, string[]> Events => new()

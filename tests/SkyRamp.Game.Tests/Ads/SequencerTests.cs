@@ -1,3 +1,4 @@
+using SkyRamp.Engine;
 using SkyRamp.Game.Ads;
 using SkyRamp.Game.Progress;
 using SkyRamp.Game.Tests.Progress;
@@ -6,7 +7,6 @@ using Loc = SkyRamp.Game.Ads.Adscaller_QX.AdLocation;
 
 namespace SkyRamp.Game.Tests.Ads;
 
-[Collection(ProcessWideState.Name)]
 public class SequencerTests
 {
     static string? Network(AdFixture f) =>
@@ -137,8 +137,8 @@ public class SequencerTests
         Assert.Equal(0, f.Store.GetInt(StoredKeys.AdsShow));
     }
 
-    // A headless game on another thread (tests side by side) has switches and a count of its own: a level there
-    // rereading "BannerView", or a menu there starting, changes nothing here.
+    // A game on another host (tests side by side on their threads) has switches and a count of its own: a level
+    // there rereading "BannerView" changes nothing here.
     [Fact]
     public void A_game_on_another_thread_leaves_this_games_switches_and_count_alone()
     {
@@ -146,6 +146,7 @@ public class SequencerTests
         AdsIds_QX.adsCount = 3;
         var other = new Thread(() =>
         {
+            using var host = new GameHost(new GameHostOptions { Seed = 2 });
             AdsIds_QX.adsCount = 7;
             AdsIds_QX.ReadBannerView();
         });

@@ -6,7 +6,6 @@ using SkyRamp.Game.Tests.LevelPlay;
 
 namespace SkyRamp.Game.Tests.Cameras;
 
-[Collection(nameof(LevelplayCollection))]
 public class CamerFollowTests
 {
     /// <summary>
@@ -144,7 +143,6 @@ public class CamerFollowTests
     }
 }
 
-[Collection(nameof(LevelplayCollection))]
 public class CameraSightTests
 {
     /// <summary>What stands between the car and the camera: a box, or a one-sided panel seen from either side; a trigger does not count.</summary>

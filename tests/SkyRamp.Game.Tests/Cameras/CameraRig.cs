@@ -67,7 +67,6 @@ public sealed class CameraRig : IDisposable
 
     public void Dispose()
     {
-        GameManager.instance = null;
         Host.Dispose();
     }
 }

@@ -6,7 +6,6 @@ using SkyRamp.Game.Tests.LevelPlay;
 namespace SkyRamp.Game.Tests.Cameras;
 
 /// <summary>The cameras as the gameplay scene wires them to the level controller and the HUD.</summary>
-[Collection(nameof(LevelplayCollection))]
 public class GamePlayCameraTests
 {
     [Theory]

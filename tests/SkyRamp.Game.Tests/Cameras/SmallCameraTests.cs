@@ -5,7 +5,6 @@ using SkyRamp.Game.Tests.LevelPlay;
 
 namespace SkyRamp.Game.Tests.Cameras;
 
-[Collection(nameof(LevelplayCollection))]
 public class SmallCameraTests
 {
     /// <summary>The rotating camera circles the car: one turn takes 360/30 = 12 s on level 5 and 360/65 ≈ 5.5 s elsewhere.</summary>

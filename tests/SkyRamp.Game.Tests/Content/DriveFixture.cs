@@ -25,7 +25,7 @@ public sealed class DriveFixture : IDisposable
         var options = new GameOptions { Mode = mode, Level = levelNo, Vehicle = vehicle, Autopilot = autopilot };
         Host = new GameHost(new GameHostOptions { Seed = seed, Store = new MemoryKeyValueStore(), Log = new Engine.Logging.NullLog() });
         Host.Scenes.Register(new SceneDefinition("GamePlay", scene => Scene = GamePlaySceneBuilder.Build(scene, options)));
-        options.ApplyStartChoices(Host.Store);
+        options.ApplyStartChoices(Host);
         Host.Start(0);
         Runner = new HeadlessRunner(Host, FrameSeconds);
         Car = Setup.vehicleObj!;

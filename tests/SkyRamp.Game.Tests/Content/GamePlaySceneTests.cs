@@ -215,8 +215,7 @@ public class GamePlaySceneTests
     }
 }
 
-/// <summary>What the level set-up shows per level. Kids mode reads the process-wide kids flag, so these run with the kids drive tests, on their own.</summary>
-[Collection(nameof(KidsDriveTests))]
+/// <summary>What the level set-up shows per level.</summary>
 public class LevelShowTests
 {
     [Theory]

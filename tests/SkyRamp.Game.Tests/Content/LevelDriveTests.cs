@@ -101,11 +101,6 @@ public class RaceDriveTests(ITestOutputHelper output) : LevelDriveTests(output)
     public void The_autopilot_finishes_its_laps_against_the_opponents_in_time(int level) => DriveCareer(level);
 }
 
-/// <summary>Kids mode reads the process-wide kids flag, so these run on their own.</summary>
-[CollectionDefinition(nameof(KidsDriveTests), DisableParallelization = true)]
-public class KidsDriveCollection;
-
-[Collection(nameof(KidsDriveTests))]
 public class KidsDriveTests(ITestOutputHelper output) : LevelDriveTests(output)
 {
     /// <summary>Each level with a different seed, so the random kids vehicle differs between them.</summary>
@@ -113,8 +108,7 @@ public class KidsDriveTests(ITestOutputHelper output) : LevelDriveTests(output)
     [InlineData(0)] [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)] [InlineData(6)] [InlineData(7)] [InlineData(8)] [InlineData(9)]
     public void The_autopilot_finishes_kids_level_in_time(int level)
     {
-        try { Drive(GameModes.Kids, level, vehicle: 0, seed: 100 + level); }
-        finally { MainMenu.ResetProcessFlags(); }
+        Drive(GameModes.Kids, level, vehicle: 0, seed: 100 + level);
     }
 }
 
@@ -137,7 +131,6 @@ public class FleetDriveTestsB(ITestOutputHelper output) : LevelDriveTests(output
     public void The_garage_vehicle_finishes_the_finale_in_time(int vehicle) => Drive(GameModes.Career, 19, vehicle);
 }
 
-[Collection(nameof(KidsDriveTests))]
 public class KidsFleetDriveTests(ITestOutputHelper output) : LevelDriveTests(output)
 {
     /// <summary>Kids mode draws the vehicle at random: pick a seed whose first draw is the wanted one.</summary>
@@ -146,8 +139,7 @@ public class KidsFleetDriveTests(ITestOutputHelper output) : LevelDriveTests(out
     public void Every_kids_vehicle_finishes_the_last_kids_level_in_time(int kidsVehicle)
     {
         int seed = Enumerable.Range(1, 1000).First(s => new Engine.GameRandom(s).Range(0, 5) == kidsVehicle);
-        try { Drive(GameModes.Kids, 9, vehicle: 0, seed, kidsVehicle); }
-        finally { MainMenu.ResetProcessFlags(); }
+        Drive(GameModes.Kids, 9, vehicle: 0, seed, kidsVehicle);
     }
 }
 

@@ -8,7 +8,6 @@ namespace SkyRamp.Game.Tests.Content;
 /// Every vehicle, left alone on a level's spawn with no input at all, stays where it was put: a car that
 /// creeps or rolls away by itself drives off the start before the player has touched a key.
 /// </summary>
-[Collection(nameof(KidsDriveTests))]
 public class StandingStillTests
 {
     const float Seconds = 6f, MostDrift = 0.5f;
@@ -26,8 +25,7 @@ public class StandingStillTests
     {
         // Kids mode draws the vehicle at random: pick a seed whose first draw is the wanted one.
         int seed = Enumerable.Range(1, 1000).First(s => new Engine.GameRandom(s).Range(0, VehicleCatalog.Default.Kids.Count) == kidsVehicle);
-        try { StaysPut(GameModes.Kids, 9, vehicle: 0, seed, kidsVehicle); }
-        finally { MainMenu.ResetProcessFlags(); }
+        StaysPut(GameModes.Kids, 9, vehicle: 0, seed, kidsVehicle);
     }
 
     /// <summary>

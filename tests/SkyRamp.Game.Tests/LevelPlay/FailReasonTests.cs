@@ -9,7 +9,6 @@ using SkyRamp.Game.Progress;
 namespace SkyRamp.Game.Tests.LevelPlay;
 
 /// <summary>The objective a level states, and the reason the fail panel gives for a lost one.</summary>
-[Collection(nameof(LevelplayCollection))]
 public class FailReasonTests
 {
     [Theory]

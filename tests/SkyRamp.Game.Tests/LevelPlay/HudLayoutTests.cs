@@ -5,7 +5,6 @@ using SkyRamp.Game.Progress;
 namespace SkyRamp.Game.Tests.LevelPlay;
 
 /// <summary>Where the HUD's texts land on windows of several shapes.</summary>
-[Collection(nameof(LevelplayCollection))]
 public class HudLayoutTests
 {
     // Career level 1 in a window of the given size, run to the green light.

@@ -12,7 +12,6 @@ using SkyRamp.Game.Shell;
 namespace SkyRamp.Game.Tests.LevelPlay;
 
 /// <summary>The new player's key help: every key, and never over the road ahead.</summary>
-[Collection(nameof(LevelplayCollection))]
 public class KeyHelpTests
 {
     public static TheoryData<int, int> Levels()
@@ -30,8 +29,6 @@ public class KeyHelpTests
     [MemberData(nameof(Levels))]
     public void The_key_help_never_lies_on_the_road_ahead(int mode, int level)
     {
-        MainMenu.ResetProcessFlags();
-        GlobalConstant.Reset();
         var store = new MemoryKeyValueStore();
         store.SetInt(StoredKeys.Mode, mode);
         store.SetInt(StoredKeys.LevelNo, level);

@@ -9,13 +9,9 @@ using SkyRamp.Game.Shell;
 
 namespace SkyRamp.Game.Tests.LevelPlay;
 
-/// <summary>Tests that touch the game's process-wide values (the kids flag, the video counters) run one at a time.</summary>
-[CollectionDefinition(nameof(LevelplayCollection), DisableParallelization = true)]
-public class LevelplayCollection;
-
 /// <summary>
 /// The gameplay scene in a headless host with the given stored keys and kids flag, as the menus leave them,
-/// and no autopilot. The process-wide flags go back to a fresh start's values when it is disposed.
+/// and no autopilot.
 /// </summary>
 public sealed class LevelFixture : IDisposable
 {
@@ -23,15 +19,13 @@ public sealed class LevelFixture : IDisposable
 
     public LevelFixture(int mode, int level, int vehicle = 0, bool? kidsFlag = null, IReadOnlyDictionary<string, int>? keys = null, int seed = 1)
     {
-        MainMenu.ResetProcessFlags();
-        GlobalConstant.Reset();
-        MainMenu.kidsmode = kidsFlag ?? mode == GameModes.Kids;
         Store = new MemoryKeyValueStore();
         Store.SetInt(StoredKeys.Mode, mode);
         Store.SetInt(StoredKeys.LevelNo, level);
         Store.SetInt(StoredKeys.CurrentVehicle, vehicle);
         foreach (var (k, v) in keys ?? new Dictionary<string, int>()) Store.SetInt(k, v);
         Host = new GameHost(new GameHostOptions { Seed = seed, Store = Store, Log = Log });
+        MainMenu.kidsmode = kidsFlag ?? mode == GameModes.Kids;
         GameScenes.RegisterAll(Host, new GameOptions());
         Host.Start(GameScenes.GamePlay);
         Runner = new HeadlessRunner(Host, FrameSeconds);
@@ -56,7 +50,5 @@ public sealed class LevelFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        MainMenu.ResetProcessFlags();
-        GlobalConstant.Reset();
     }
 }

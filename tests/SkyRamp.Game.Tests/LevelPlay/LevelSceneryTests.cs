@@ -7,7 +7,6 @@ using SkyRamp.Kits.VehiclePhysics;
 
 namespace SkyRamp.Game.Tests.LevelPlay;
 
-[Collection(nameof(LevelplayCollection))]
 public class LevelSceneryTests
 {
     /// <summary>

@@ -4,7 +4,6 @@ using SkyRamp.Game.Progress;
 
 namespace SkyRamp.Game.Tests.LevelPlay;
 
-[Collection(nameof(LevelplayCollection))]
 public class LevelSetUpTests
 {
     [Theory]

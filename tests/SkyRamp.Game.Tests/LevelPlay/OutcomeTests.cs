@@ -6,7 +6,6 @@ using SkyRamp.Game.Progress;
 
 namespace SkyRamp.Game.Tests.LevelPlay;
 
-[Collection(nameof(LevelplayCollection))]
 public class OutcomeTests
 {
     /// <summary>A checkpoint's own delayed win, as the last checkpoint schedules it when it sets the win flag.</summary>

@@ -6,7 +6,6 @@ using SkyRamp.Game.Progress;
 namespace SkyRamp.Game.Tests.LevelPlay;
 
 /// <summary>The gameplay panels work without a mouse, and the keys that drive the car never wander into the HUD.</summary>
-[Collection(nameof(LevelplayCollection))]
 public class PanelKeysTests
 {
     static void Press(LevelFixture f, Key key)

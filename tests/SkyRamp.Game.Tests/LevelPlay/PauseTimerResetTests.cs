@@ -17,7 +17,6 @@ public class TimerTextTests
         Assert.Equal(shown, TimerCountDown.Format(seconds));
 }
 
-[Collection(nameof(LevelplayCollection))]
 public class PauseTimerResetTests
 {
     static void Press(LevelFixture f, Key key)

@@ -13,7 +13,6 @@ namespace SkyRamp.Game.Tests.LevelPlay;
 /// The pickups the car meets by driving into them (balls, the coin bonus, the cars on offer in free mode), the
 /// special vehicles and the timed level objects, each in the running gameplay scene.
 /// </summary>
-[Collection(nameof(LevelplayCollection))]
 public class PickupAndLevelObjectTests
 {
     static GameObject Car(LevelFixture f) => f.Manager.vehicleObj!;

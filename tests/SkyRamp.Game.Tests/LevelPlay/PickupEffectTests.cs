@@ -10,7 +10,6 @@ using SkyRamp.Game.Progress;
 namespace SkyRamp.Game.Tests.LevelPlay;
 
 /// <summary>What the player hears and sees when the car takes a pickup, crashes, passes a checkpoint or finishes.</summary>
-[Collection(nameof(LevelplayCollection))]
 public class PickupEffectTests
 {
     static GameObject Car(LevelFixture f) => f.Manager.vehicleObj!;

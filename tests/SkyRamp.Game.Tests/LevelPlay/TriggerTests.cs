@@ -7,9 +7,7 @@ namespace SkyRamp.Game.Tests.LevelPlay;
 
 /// <summary>
 /// The track's triggers and pickups in the gameplay scene: the car is put into a trigger as if it drove there.
-/// They reach the controller and the respawn flag, which are per-thread process values, so they run on their own.
 /// </summary>
-[Collection(nameof(LevelplayCollection))]
 public class TriggerTests
 {
     static GameObject Car(LevelFixture f) => f.Manager.vehicleObj!;

@@ -7,7 +7,6 @@ using SkyRamp.Game.Tests.Progress;
 namespace SkyRamp.Game.Tests.Menus;
 
 /// <summary>The keyboard focus frame stands out on every button the game draws, whatever its colour.</summary>
-[Collection(ProcessWideState.Name)]
 public class FocusFrameTests
 {
     // Contrast ratio of two colours by their relative luminance (1 alike, 21 black on white).

@@ -12,7 +12,6 @@ using SkyRamp.Kits.Ads;
 namespace SkyRamp.Game.Tests.Menus;
 
 /// <summary>The garage's sound, tutorial hand and picker of every vehicle, and the garage's and store's direct videos.</summary>
-[Collection(ProcessWideState.Name)]
 public class GaragePickerTests
 {
     sealed class CountingAudio : IAudioBackend

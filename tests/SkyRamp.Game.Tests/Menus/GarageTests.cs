@@ -6,7 +6,6 @@ using SkyRamp.Game.Tests.Progress;
 
 namespace SkyRamp.Game.Tests.Menus;
 
-[Collection(ProcessWideState.Name)]
 public class GarageTests
 {
     public static TheoryData<string, int[], int, int, int?> Offers => new()

@@ -5,7 +5,6 @@ using SkyRamp.Game.Tests.Progress;
 
 namespace SkyRamp.Game.Tests.Menus;
 
-[Collection(ProcessWideState.Name)]
 public sealed class LevelSelectionTests
 {
     static MenuFixture OpenCareer(int careerProgress, int kidsProgress = 0)

@@ -8,7 +8,6 @@ using SkyRamp.Game.Tests.Progress;
 
 namespace SkyRamp.Game.Tests.Menus;
 
-[Collection(ProcessWideState.Name)]
 public sealed class MainMenuTests
 {
     static readonly Dictionary<string, int> Accepted = new() { [StoredKeys.PrivacyPolicy] = 1 };
@@ -89,10 +88,11 @@ public sealed class MainMenuTests
     [InlineData(true, "MenuCanvas/KidsLevelSelection")]
     public void Nextbtn_opens_the_menu_on_the_level_selection_once(bool kids, string selection)
     {
-        MenuFixture.ResetProcess();
-        MainMenu.nextbtn = true;
-        MainMenu.kidsmode = kids;
-        using var menu = new MenuFixture(new() { [StoredKeys.PrivacyPolicy] = 1, [StoredKeys.Mode] = kids ? 2 : 0 }, resetProcess: false);
+        using var menu = new MenuFixture(new() { [StoredKeys.PrivacyPolicy] = 1, [StoredKeys.Mode] = kids ? 2 : 0 }, beforeStart: () =>
+        {
+            MainMenu.nextbtn = true;
+            MainMenu.kidsmode = kids;
+        });
         Assert.True(menu.Shown(selection));
         Assert.False(menu.Shown("MenuCanvas/mainPanel"));
         Assert.False(MainMenu.nextbtn);

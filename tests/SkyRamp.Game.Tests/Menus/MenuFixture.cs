@@ -10,7 +10,7 @@ using SkyRamp.Game.Shell;
 namespace SkyRamp.Game.Tests.Menus;
 
 /// <summary>
-/// The menu scene on a headless host, with the process-wide values of a fresh start. Clicks go through the
+/// The menu scene on a fresh headless host. Clicks go through the
 /// pointer as a script's do, so a covered or hidden button is not pressed.
 /// </summary>
 sealed class MenuFixture : IDisposable
@@ -21,23 +21,17 @@ sealed class MenuFixture : IDisposable
 
     /// <param name="keys">Stored keys written before the menu starts.</param>
     /// <param name="store">An existing store, to start the menu again on the same progress.</param>
-    public MenuFixture(Dictionary<string, int>? keys = null, IKeyValueStore? store = null, bool resetProcess = true)
+    /// <param name="beforeStart">Runs on the new host before the menu starts (the game's flags as an earlier scene left them).</param>
+    public MenuFixture(Dictionary<string, int>? keys = null, IKeyValueStore? store = null, Action? beforeStart = null)
     {
-        if (resetProcess) ResetProcess();
         store ??= new MemoryKeyValueStore();
         foreach (var (k, v) in keys ?? new Dictionary<string, int>()) store.SetInt(k, v);
         Host = new GameHost(new GameHostOptions { Seed = 1, Store = store, Log = Log, RethrowErrors = true });
         GameScenes.RegisterAll(Host, new GameOptions());
+        beforeStart?.Invoke();
         Host.Start(GameScenes.Menu);
         Run = new HeadlessRunner(Host, 0.02f);
         Run.RunFrames(1);
-    }
-
-    public static void ResetProcess()
-    {
-        MainMenu.ResetProcessFlags();
-        GlobalConstant.Reset();
-        SoundManager.ResetInstance();
     }
 
     public IKeyValueStore Store => Host.Store;

@@ -6,7 +6,6 @@ using SkyRamp.Game.Tests.Progress;
 namespace SkyRamp.Game.Tests.Menus;
 
 /// <summary>Every menu screen fits the window, whatever its shape.</summary>
-[Collection(ProcessWideState.Name)]
 public class MenuLayoutTests
 {
     [Theory]

@@ -9,7 +9,6 @@ using SkyRamp.Game.Tests.Progress;
 
 namespace SkyRamp.Game.Tests.Menus;
 
-[Collection(ProcessWideState.Name)]
 public class MenuLinkTests
 {
     sealed class NoBrowser : IPlatform
@@ -23,7 +22,6 @@ public class MenuLinkTests
     [Fact]
     public void A_link_the_desktop_cannot_open_says_so_on_screen()
     {
-        MenuFixture.ResetProcess();
         var store = new MemoryKeyValueStore();
         store.SetInt(StoredKeys.PrivacyPolicy, 1);
         using var host = new GameHost(new GameHostOptions { Seed = 1, Store = store, Log = new MemoryLog(), Platform = new NoBrowser() });
@@ -51,7 +49,6 @@ public class MenuLinkTests
     [MemberData(nameof(Links))]
     public void Every_link_opens_the_address_of_the_runs_build_settings(string link, int scene, string address)
     {
-        MenuFixture.ResetProcess();
         string file = Path.Combine(Path.GetTempPath(), $"skyramp-links-{Guid.NewGuid():N}.json");
         File.WriteAllText(file, """
             { "packageId": "com.given.game", "developerPageUrl": "https://developer.invalid/given",

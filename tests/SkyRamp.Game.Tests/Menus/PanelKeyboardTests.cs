@@ -6,7 +6,6 @@ using SkyRamp.Game.Progress;
 namespace SkyRamp.Game.Tests.Menus;
 
 /// <summary>Every panel of the game works from the keyboard alone.</summary>
-[Collection(ProcessWideState.Name)]
 public class PanelKeyboardTests
 {
     static readonly Key[] Arrows = [Key.UpArrow, Key.DownArrow, Key.LeftArrow, Key.RightArrow];

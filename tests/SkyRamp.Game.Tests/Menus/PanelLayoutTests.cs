@@ -5,7 +5,6 @@ using SkyRamp.Game.Tests.Progress;
 namespace SkyRamp.Game.Tests.Menus;
 
 /// <summary>On every panel, on windows of several sizes, nothing the player reads or presses lies on anything else.</summary>
-[Collection(ProcessWideState.Name)]
 public class PanelLayoutTests
 {
     /// <summary>Pieces closer than this (window pixels) read as touching.</summary>

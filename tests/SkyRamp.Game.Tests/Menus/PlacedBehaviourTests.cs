@@ -8,7 +8,6 @@ using SkyRamp.Game.Tests.Progress;
 namespace SkyRamp.Game.Tests.Menus;
 
 /// <summary>The small UI behaviours where the scenes carry them: the mode panel's tips, the store's close button, the end panels' car.</summary>
-[Collection(ProcessWideState.Name)]
 public class PlacedBehaviourTests
 {
     [Fact]

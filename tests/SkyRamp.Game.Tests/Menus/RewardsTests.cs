@@ -7,7 +7,6 @@ using SkyRamp.Kits.DailyRewards;
 
 namespace SkyRamp.Game.Tests.Menus;
 
-[Collection(ProcessWideState.Name)]
 public class DailyPrizeTests
 {
     static readonly DateTimeOffset Now = new(2026, 3, 14, 12, 0, 0, TimeSpan.FromHours(1));
@@ -148,7 +147,6 @@ public class DailyPrizeTests
     }
 }
 
-[Collection(ProcessWideState.Name)]
 public class StoreOfferTests
 {
     [Theory]
@@ -218,7 +216,6 @@ public class StoreOfferTests
     }
 }
 
-[Collection(ProcessWideState.Name)]
 public class AchievementAndGiftTests
 {
     [Fact]

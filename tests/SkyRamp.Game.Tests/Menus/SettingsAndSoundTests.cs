@@ -6,7 +6,6 @@ using SkyRamp.Game.Tests.Progress;
 
 namespace SkyRamp.Game.Tests.Menus;
 
-[Collection(ProcessWideState.Name)]
 public sealed class SettingsAndSoundTests
 {
     static (MenuFixture menu, Settings settings) OpenSettings(int? quality = null)
@@ -114,7 +113,7 @@ public sealed class SettingsAndSoundTests
                 {
                     try
                     {
-                        menus[n] = new MenuFixture(new() { [StoredKeys.PrivacyPolicy] = 1 }, resetProcess: false);
+                        menus[n] = new MenuFixture(new() { [StoredKeys.PrivacyPolicy] = 1 });
                         managers[n] = SoundManager.instance;
                     }
                     catch (Exception e) { failed = e; }

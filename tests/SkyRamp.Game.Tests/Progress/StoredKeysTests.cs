@@ -1,3 +1,4 @@
+using SkyRamp.Engine;
 using SkyRamp.Engine.Storage;
 using SkyRamp.Game.Vehicles.Building;
 using SkyRamp.Game.Menus;
@@ -6,7 +7,6 @@ using SkyRamp.Game.Shell;
 
 namespace SkyRamp.Game.Tests.Progress;
 
-[Collection(ProcessWideState.Name)]
 public class StoredKeysTests
 {
     [Theory]
@@ -73,14 +73,13 @@ public class StoredKeysTests
     [InlineData(1, false)]
     public void Start_choices_write_the_keys_and_the_kids_flag_as_the_menus_would(int mode, bool kids)
     {
-        MainMenu.ResetProcessFlags();
         using var store = new MemoryKeyValueStore();
-        new GameOptions { Mode = mode, Level = 4, Vehicle = 7 }.ApplyStartChoices(store);
+        using var host = new GameHost(new GameHostOptions { Store = store });
+        new GameOptions { Mode = mode, Level = 4, Vehicle = 7 }.ApplyStartChoices(host);
         Assert.Equal(mode, store.GetInt(StoredKeys.Mode));
         Assert.Equal(4, store.GetInt(StoredKeys.LevelNo));
         Assert.Equal(7, store.GetInt(StoredKeys.CurrentVehicle));
         Assert.Equal(kids, MainMenu.kidsmode);
-        MainMenu.ResetProcessFlags();
     }
 
     [Theory]
@@ -104,7 +103,3 @@ public class StoredKeysTests
         Assert.Contains($"--vehicle must be 0 to {garage - 1}, not 999", new GameOptions { Vehicle = 999 }.Validate());
     }
 }
-
-/// <summary>Tests that touch the game's process-wide flags run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class ProcessWideState { public const string Name = "process-wide state"; }

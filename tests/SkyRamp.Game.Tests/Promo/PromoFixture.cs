@@ -7,9 +7,6 @@ using SkyRamp.TestSupport.Promo;
 
 namespace SkyRamp.Game.Tests.Promo;
 
-[CollectionDefinition(nameof(PromoCollection), DisableParallelization = true)]
-public sealed class PromoCollection;
-
 /// <summary>
 /// The promotion rig (a data folder, a loopback server publishing the descriptor and icons, a menu-like scene with
 /// the promotion panel) with the tests' helpers. Each <see cref="Run"/> is one app start: a new host on the same folder.

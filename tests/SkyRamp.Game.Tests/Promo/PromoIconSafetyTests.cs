@@ -3,7 +3,6 @@ using static SkyRamp.Game.Tests.Promo.PromoFixture;
 namespace SkyRamp.Game.Tests.Promo;
 
 /// <summary>Icons are outside data: a hostile one is refused cheaply and never cached, and no icon is decoded on the menu's thread.</summary>
-[Collection(nameof(PromoCollection))]
 public sealed class PromoIconSafetyTests : IDisposable
 {
     const string A = "com.maker.alpha";

@@ -4,7 +4,6 @@ using Xunit.Abstractions;
 namespace SkyRamp.Game.Tests.Promo;
 
 /// <summary>The promotion's reliability trials with small counts; the bench's reliability command runs them in full.</summary>
-[Collection(nameof(PromoCollection))]
 public sealed class PromoReliabilityTests(ITestOutputHelper output)
 {
     void Holds(TrialOutcome outcome)

@@ -3,7 +3,6 @@ using static SkyRamp.Game.Tests.Promo.PromoFixture;
 
 namespace SkyRamp.Game.Tests.Promo;
 
-[Collection(nameof(PromoCollection))]
 public sealed class SelfCrossPromotionTests : IDisposable
 {
     const string A = "com.maker.alpha", B = "com.maker.beta", C = "com.maker.gamma", D = "com.maker.delta", E = "com.maker.epsilon";

@@ -80,7 +80,6 @@ public class AppShellTests
 }
 
 /// <summary>The ad test scene, with the game's ad services it starts itself.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class AdsTestSceneTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("skyramp-adstest-").FullName;
@@ -90,8 +89,6 @@ public sealed class AdsTestSceneTests : IDisposable
 
     public AdsTestSceneTests()
     {
-        GameServices.ClearCurrent();
-        AdMob_QX.ResetState();
         string settings = Path.Combine(folder, "build-settings.json");
         // Opened as `--scene AdsTest --headless` opens it: the ads take the shipped load time, on the game clock.
         File.WriteAllText(settings, """{ "adFillRate": 1, "adLoadSeconds": 1.5 }""");
@@ -105,7 +102,6 @@ public sealed class AdsTestSceneTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        GameServices.ClearCurrent();
         Directory.Delete(folder, recursive: true);
     }
 

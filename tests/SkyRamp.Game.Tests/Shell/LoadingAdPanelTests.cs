@@ -7,7 +7,6 @@ using SkyRamp.Game.Tests.LevelPlay;
 
 namespace SkyRamp.Game.Tests.Shell;
 
-[Collection(nameof(LevelplayCollection))]
 public class LoadingAdPanelTests
 {
     // What every end button activates first: over the fail panel it says an ad is coming, takes the click meant for the

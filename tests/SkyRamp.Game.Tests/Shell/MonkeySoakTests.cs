@@ -7,7 +7,6 @@ namespace SkyRamp.Game.Tests.Shell;
 /// The reliability soak with small counts: random presses and keys over every scene and mode, and repeated scene
 /// loads. The full counts and the heap figures come from <c>bench -- reliability</c>.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class MonkeySoakTests
 {
     // The monkey drives, or the car drives itself and the monkey presses the panels it meets.

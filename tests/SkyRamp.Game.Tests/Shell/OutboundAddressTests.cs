@@ -17,7 +17,6 @@ namespace SkyRamp.Game.Tests.Shell;
 /// Every address the game opens is a web page or a store link with a checked package id, and reaches the desktop as
 /// the one argument of its opener, never through a shell.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class OutboundAddressTests
 {
     static readonly BuildSettings Shipped = BuildSettings.Load(Path.Combine(ContentFiles.AssetsRoot, BuildSettings.FileName), new MemoryLog());
@@ -41,7 +40,6 @@ public sealed class OutboundAddressTests
     [Fact]
     public void Every_menu_link_opens_an_address_the_opener_takes()
     {
-        MenuFixture.ResetProcess();
         var store = new MemoryKeyValueStore();
         store.SetInt(StoredKeys.PrivacyPolicy, 1);
         var platform = new HeadlessPlatform(new MemoryLog());
@@ -81,7 +79,6 @@ public sealed class OutboundAddressTests
 }
 
 /// <summary>The level's rate prompt opens the game's own store page.</summary>
-[Collection(nameof(LevelplayCollection))]
 public sealed class RatePromptAddressTests
 {
     [Fact]

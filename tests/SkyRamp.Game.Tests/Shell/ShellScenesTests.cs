@@ -6,8 +6,7 @@ using SkyRamp.Game.Tests.Progress;
 
 namespace SkyRamp.Game.Tests.Shell;
 
-// The loader installs the ad services, whose switches and interstitial count are process-wide.
-[Collection(ProcessWideState.Name)]
+// The loader installs the ad services, with their switches and interstitial count.
 public sealed class ShellScenesTests : IDisposable
 {
     readonly List<GameHost> hosts = new();
@@ -15,7 +14,6 @@ public sealed class ShellScenesTests : IDisposable
     public void Dispose()
     {
         foreach (var h in hosts) h.Dispose();
-        SkyRamp.Game.Ads.GameServices.ClearCurrent();
     }
 
     (GameHost host, HeadlessRunner run) Start(int scene)

@@ -98,7 +98,6 @@ public class PoliceLightTests
     }
 }
 
-[Collection(nameof(LevelPlay.LevelplayCollection))]
 public class DetachableObjectTests
 {
     /// <summary>Hinged parts held to the world with a break force of 1 N, so gravity breaks them in the first step they are active.</summary>

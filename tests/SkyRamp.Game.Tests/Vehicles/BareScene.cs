@@ -41,7 +41,6 @@ public sealed class BareScene : IDisposable
 
     public void Dispose()
     {
-        GameManager.instance = null;
         Host.Dispose();
     }
 }

@@ -9,7 +9,6 @@ using SkyRamp.Kits.Rigging;
 
 namespace SkyRamp.Game.Tests.Vehicles;
 
-[Collection(nameof(LevelPlay.LevelplayCollection))]
 public class BikeRiderTests
 {
     /// <summary>The game's bicycle in the air, without gravity, set moving along its own axis every frame.</summary>

@@ -10,7 +10,6 @@ using SkyRamp.Kits.CarKit;
 namespace SkyRamp.Game.Tests.Vehicles;
 
 /// <summary>The driving HUD and camera in the gameplay scene, driven with the pointer and keys as a player would.</summary>
-[Collection(nameof(LevelplayCollection))]
 public class DrivingHudTests
 {
     static void Hold(LevelFixture f, string name, bool down)

@@ -7,7 +7,6 @@ using SkyRamp.Game.LevelPlay;
 
 namespace SkyRamp.Game.Tests.Vehicles;
 
-[Collection(nameof(LevelPlay.LevelplayCollection))]
 public class HingedPartTests
 {
     /// <summary>The game's pickup on flat ground, sent at a wall 15 m ahead at <paramref name="speed"/> m/s.</summary>

@@ -13,8 +13,7 @@ using SkyRamp.Kits.CarController;
 
 namespace SkyRamp.Game.Tests.Vehicles;
 
-/// <summary>The nitro flag is one for the whole game: these run one at a time.</summary>
-[Collection(nameof(LevelPlay.LevelplayCollection))]
+/// <summary>The nitro button and pads on a car floating in a bare scene.</summary>
 public class NitroTests
 {
     /// <summary>A car floating without gravity with its nitro, the main camera at 60 degrees, and the HUD's bar, buttons and a nitro pad ahead.</summary>
@@ -22,9 +21,9 @@ public class NitroTests
     {
         public Rig(int mode = GameModes.Career, bool kids = false, string padTag = "Nitor")
         {
-            MainMenu.kidsmode = kids;
             Scene = new BareScene(scene =>
             {
+                MainMenu.kidsmode = kids;
                 Gm = BareScene.Controller(scene, mode);
                 var cam = scene.CreateObject("Main Camera");
                 cam.tag = "MainCamera";
@@ -96,8 +95,6 @@ public class NitroTests
         public void Dispose()
         {
             Scene.Dispose();
-            MainMenu.ResetProcessFlags();
-            VehicleNitro1.NitroClicked = false;
         }
     }
 

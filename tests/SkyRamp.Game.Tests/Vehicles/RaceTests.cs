@@ -80,8 +80,7 @@ public class RaceTestsCareer18(ITestOutputHelper output) : RaceTests(output)
     public void The_autopilot_and_the_three_opponents_all_finish_their_laps_in_ranked_order() => EveryoneFinishes(18);
 }
 
-/// <summary>The race's end reaches the level controller, a process-wide instance.</summary>
-[Collection(nameof(LevelplayCollection))]
+/// <summary>The race's end reaches the level controller.</summary>
 public class RaceOutcomeTests
 {
     [Theory]
@@ -102,17 +101,13 @@ public class RaceOutcomeTests
             r.Set.gameObject.AddComponent(new PositionManager { listOfCars = cars.Where(c => !c.CompareTag("Player")).Select(c => new CarPos { infoList = c }).ToList() });
         });
         GameManager.instance = gm;
-        try
-        {
-            rig.Run.RunFrames(2);
-            var first = cars.Single(c => c.CompareTag(firstHome));
-            for (int i = 0; i < 4; i++) rig.Enter(first.gameObject, i);
-            var second = cars.Single(c => c != first);
-            for (int i = 0; i < 4; i++) rig.Enter(second.gameObject, i);
+        rig.Run.RunFrames(2);
+        var first = cars.Single(c => c.CompareTag(firstHome));
+        for (int i = 0; i < 4; i++) rig.Enter(first.gameObject, i);
+        var second = cars.Single(c => c != first);
+        for (int i = 0; i < 4; i++) rig.Enter(second.gameObject, i);
 
-            Assert.Equal(won, gm!.win);
-            Assert.Equal(!won, gm.gameover);
-        }
-        finally { GameManager.instance = null; }
+        Assert.Equal(won, gm!.win);
+        Assert.Equal(!won, gm.gameover);
     }
 }

@@ -11,7 +11,6 @@ using SkyRamp.Kits.CarKit;
 
 namespace SkyRamp.Game.Tests.Vehicles;
 
-[Collection(nameof(LevelPlay.LevelplayCollection))]
 public class VehicleCameraTests
 {
     /// <summary>A car without gravity or wheels carrying two fixed viewpoints (and police lights when asked), followed by the driving camera.</summary>

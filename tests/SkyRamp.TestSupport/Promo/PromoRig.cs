@@ -29,7 +29,6 @@ public sealed class PromoRig : IDisposable
     {
         folder = Path.Combine(sandbox, "data");
         Directory.CreateDirectory(folder);
-        SelfCrossPromotionHandler.ResetRun();
     }
 
     public DownloadLimits descriptorLimits = new(TimeSpan.FromSeconds(3), 64 * 1024, TimeSpan.FromSeconds(1));
@@ -52,12 +51,14 @@ public sealed class PromoRig : IDisposable
     public SelfCrossPromotionHandler Run(bool newProcess = true, string? descriptorUrl = null, bool logOn = true, IPlatform? opener = null,
         TimeSpan? bound = null)
     {
-        if (newProcess) SelfCrossPromotionHandler.ResetRun();
+        // The menu entered again keeps what the run has done; a new app start begins afresh with its new host.
+        bool checkedBefore = !newProcess && host is not null && GameContext.Of(host).promoUpdatesChecked;
         // The app before this start has quit.
         host?.Dispose();
         log = new MemoryLog();
         platform = new HeadlessPlatform(log);
         host = new GameHost(new GameHostOptions { Seed = 7, Log = log, Platform = opener ?? platform, RethrowErrors = true });
+        GameContext.Of(host).promoUpdatesChecked = checkedBefore;
         var settings = new BuildSettings(new Dictionary<string, string>
         {
             [PromotionPanel.DescriptorUrlKey] = descriptorUrl ?? DescriptorUrl,

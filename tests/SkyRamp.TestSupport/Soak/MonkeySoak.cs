@@ -105,7 +105,6 @@ public static class MonkeySoak
         int rounds = Math.Max(measureHeap ? 2 : 1, (int)Math.Ceiling(seconds / (visitSeconds * perRound) - 1e-4));
         var result = new SoakResult { Seed = seed };
         string folder = Directory.CreateTempSubdirectory("skyramp-soak-").FullName;
-        ResetProcess();
         var log = new SoakLog(result);
         var store = StoreOpener.OpenInFolder(folder, log);
         var host = new GameHost(new GameHostOptions { Seed = seed, Store = store, Log = log });
@@ -165,7 +164,6 @@ public static class MonkeySoak
             host.Dispose();
             store.Dispose();
             result.Exceptions += host.ErrorCount;
-            ResetProcess();
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }
         result.GameSeconds = host.Time.unscaledTime;
@@ -206,7 +204,7 @@ public static class MonkeySoak
     /// <summary>Stores a mode, level and vehicle as the menus would and loads the gameplay scene.</summary>
     public static void OpenLevel(GameHost host, int mode, int level, int vehicle)
     {
-        new GameOptions { Mode = mode, Level = level, Vehicle = vehicle }.ApplyStartChoices(host.Store);
+        new GameOptions { Mode = mode, Level = level, Vehicle = vehicle }.ApplyStartChoices(host);
         host.Scenes.LoadScene(GameScenes.GamePlay);
     }
 
@@ -252,19 +250,6 @@ public static class MonkeySoak
             GC.WaitForPendingFinalizers();
         }
         return GC.GetTotalMemory(forceFullCollection: true);
-    }
-
-    /// <summary>Back to a fresh process's values: the game keeps a few of them process-wide.</summary>
-    public static void ResetProcess()
-    {
-        GameServices.ClearCurrent();
-        GlobalConstant.Reset();
-        AdsIds_QX.ResetSwitches();
-        AdMob_QX.ResetState();
-        MainMenu.ResetProcessFlags();
-        SoundManager.ResetInstance();
-        GameManager.instance = null;
-        reset.firsttime = false;
     }
 
     /// <summary>The one-line figure of several runs.</summary>

@@ -37,7 +37,6 @@ public static class SceneCycle
     {
         var result = new SceneCycleResult();
         string folder = Directory.CreateTempSubdirectory("skyramp-loads-").FullName;
-        MonkeySoak.ResetProcess();
         var log = new CountingLog(new NullLog());
         var store = StoreOpener.OpenInFolder(folder, log);
         var host = new GameHost(new GameHostOptions { Seed = seed, Store = store, Log = new FirstErrors(log, result) });
@@ -83,7 +82,6 @@ public static class SceneCycle
             store.Dispose();
             result.Exceptions += host.ErrorCount;
             result.ErrorLines = log.Errors;
-            MonkeySoak.ResetProcess();
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }
         return result;
