@@ -44,7 +44,7 @@ public sealed class ending : Behaviour
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("EndPoint") || Store.GetInt(StoredKeys.Mode) != GameModes.Free) return;
+        if (!other.CompareTag(Tags.EndPoint) || Store.GetInt(StoredKeys.Mode) != GameModes.Free) return;
         if (LevelLinks.Controller(this) is not { } gm) return;
         gm.Loss = LevelLoss.RideOver;
         gm.MissionFail();
@@ -74,11 +74,11 @@ public sealed class reset : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("Reset"))
+        if (other.CompareTag(Tags.Reset))
         {
             LevelLinks.Controller(this)?.ResetVehicle();
         }
-        else if (other.CompareTag("positions"))
+        else if (other.CompareTag(Tags.positions))
         {
             firsttime = true;
             objpos = other.gameObject;
@@ -96,7 +96,7 @@ public sealed class TurnAndHurdleDetector : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!LevelLinks.IsPlayer(other) || !CompareTag("Hurdle")) return;
+        if (!LevelLinks.IsPlayer(other) || !CompareTag(Tags.Hurdle)) return;
         if (GetComponent<Collider>() is { } own) own.enabled = false;
         var body = other.attachedRigidbody?.gameObject ?? other.gameObject;
         body.transform.root.gameObject.GetComponentInChildren<Kits.CarKit.CarKitVehicle>()?.Spin(TurnMode);
