@@ -2,9 +2,10 @@ namespace SkyRamp.Game.LevelPlay;
 
 /// <summary>
 /// Every tag the game gives an object and compares against, spelt as the level's behaviours know them.
-/// Tags are compared as exact strings, so a tag is only ever written here.
+/// Tags are compared as exact strings, so a tag is only ever written as one of these constants. A new
+/// level-object kind with a tag of its own adds it in its definition's file, as a part of this class.
 /// </summary>
-public static class Tags
+public static partial class Tags
 {
     /// <summary>The engine's tag for an object nobody looks up.</summary>
     public const string Untagged = "Untagged";
