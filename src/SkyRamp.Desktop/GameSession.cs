@@ -9,6 +9,7 @@ using SkyRamp.Engine.Logging;
 using SkyRamp.Engine.Storage;
 using SkyRamp.Game.Progress;
 using SkyRamp.Game.Shell;
+using SkyRamp.Game.LevelPlay;
 
 namespace SkyRamp.Desktop;
 
@@ -209,7 +210,7 @@ public sealed class GameSession : IDisposable
     // Where the player's vehicle is at the end, so end-to-end runs can compare two runs of the same inputs.
     object? PlayerPose()
     {
-        if (Host.FindWithTag("Player") is not { } tagged) return null;
+        if (Host.FindWithTag(Tags.Player) is not { } tagged) return null;
         var car = tagged.GetComponentInParent<Rigidbody>()?.gameObject ?? tagged;
         var p = car.transform.position;
         var e = car.transform.eulerAngles;

@@ -190,7 +190,7 @@ public static class GamePlaySceneBuilder
         var sky = new Material("LevelSky");
         var switched = new Material("SwitchedSky");
         var camera = scene.CreateObject("Main Camera");
-        camera.tag = "MainCamera";
+        camera.tag = Tags.MainCamera;
         camera.AddComponent(new Camera { fieldOfView = 60f, farClipPlane = 1000f, nearClipPlane = 0.3f, skybox = sky, clearFlags = CameraClearFlags.Skybox });
         camera.transform.SetPositionAndRotation(LevelDefinition.TrackOrigin + new Vector3(0, 5, -10), Mathx.Euler(15, 0, 0));
         // The finish line plays the main camera's sound.
@@ -347,12 +347,12 @@ public static class GamePlaySceneBuilder
         for (int i = 0; i < 6; i++)
         {
             var coin = LevelObjects.Visual(challenge, $"ChallengeCoin{i}", Props.Coin, new Vector3(0, 0, -24f + i * 4f));
-            coin.tag = "Ring1";
+            coin.tag = Tags.Ring1;
             coin.AddComponent(new Spinner { degreesPerSecond = 120f });
             LevelObjects.Trigger(coin, new Vector3(1.6f, 1.8f, 1.6f), new Vector3(0, 1f, 0));
         }
         var ring = LevelObjects.Visual(challenge, "ChallengeRing", Props.Hoop(2.2f, 0.25f, Props.Orange, "ring"), new Vector3(0, 0, -2f));
-        ring.tag = "Ring";
+        ring.tag = Tags.Ring;
         LevelObjects.Trigger(ring, new Vector3(3.4f, 3.4f, 0.8f), new Vector3(0, 2.75f, 0));
         return (marker, challenge);
     }

@@ -1,4 +1,5 @@
 using SkyRamp.Game.Content.Objects;
+using SkyRamp.Game.Content.Objects.Kinds;
 using System.Numerics;
 using SkyRamp.Engine;
 using SkyRamp.Engine.Audio;

@@ -1,3 +1,4 @@
+using SkyRamp.Game.Content.Objects.Kinds;
 using SkyRamp.Game.Content.Objects;
 using System.Numerics;
 using SkyRamp.Engine;
@@ -18,12 +19,9 @@ public static class LevelSetBuilder
     /// The tag of the safety volume under every track: a car that falls into it is lost, as a crash is (the camera
     /// lets it go and the level fails 1.5 s later). Catch zones under long gaps ("Set") respawn the car instead.
     /// </summary>
-    public const string SafetyTag = "Hardle";
+    public const string SafetyTag = Tags.Hardle;
     /// <summary>The safety volume's name: driving into it is a fall, not a crash.</summary>
     public const string SafetyNetName = "SafetyNet";
-    public const string RoadTag = "Road";
-    public const string LapTag = "LapCheckPoint";
-    public const string FinishTag = "FinishLine";
 
     public static void Fill(LevelSet set, LevelDefinition level)
     {
@@ -31,7 +29,7 @@ public static class LevelSetBuilder
         var theme = level.Theme;
         var geometry = TrackMeshBuilder.Build(level.Path, theme, splitTurnLanes: level.IsLapRace, LevelDefinition.FloorY);
 
-        var track = new GameObject("Track", root.transform) { tag = RoadTag };
+        var track = new GameObject("Track", root.transform) { tag = Tags.Road };
         LevelObjects.Draw(track, geometry.Render.ToMesh($"{root.name} track"));
         track.AddComponent(new MeshCollider { sharedMesh = geometry.Road.ToMesh($"{root.name} road") });
         foreach (var ((tag, left), mesh) in geometry.Verges)
@@ -42,8 +40,8 @@ public static class LevelSetBuilder
         }
         if (!geometry.TurnUpper.IsEmpty)
         {
-            new GameObject("TurnUpper", track.transform) { tag = "TurnUpper" }.AddComponent(new MeshCollider { sharedMesh = geometry.TurnUpper.ToMesh("upper lanes") });
-            new GameObject("TurnLower", track.transform) { tag = "TurnLower" }.AddComponent(new MeshCollider { sharedMesh = geometry.TurnLower.ToMesh("lower lanes") });
+            new GameObject("TurnUpper", track.transform) { tag = Tags.TurnUpper }.AddComponent(new MeshCollider { sharedMesh = geometry.TurnUpper.ToMesh("upper lanes") });
+            new GameObject("TurnLower", track.transform) { tag = Tags.TurnLower }.AddComponent(new MeshCollider { sharedMesh = geometry.TurnLower.ToMesh("lower lanes") });
         }
 
         set.checkpoints = Checkpoints(root, level);
@@ -51,7 +49,7 @@ public static class LevelSetBuilder
         int serial = 0;
         foreach (var def in level.File.Objects)
         {
-            if (def.Kind == "checkpoint") continue;
+            if (def.Kind == CheckpointKind.Kind) continue;
             serial += LevelObjects.Build(objects.transform, level, def, serial).Count;
         }
         Signs(root, level);
@@ -77,13 +75,12 @@ public static class LevelSetBuilder
             var go = new GameObject($"Checkpoint{i}", holder.transform);
             go.transform.SetPositionAndRotation(f.Position, f.HeadingRotation);
             bool last = i == level.Checkpoints.Count - 1;
-            LevelObjects.Draw(go, Props.Gate(road, last ? Props.Red : Props.Green, Props.White, last ? "finish" : "checkpoint"));
-            LevelObjects.Trigger(go, new Vector3(road + 2f, 7f, 2f), new Vector3(0, 3.5f, 0));
-            go.AddComponent(new Placement { kind = "checkpoint", distance = d, order = i });
+            CheckpointKind.Gate(go, road, last);
+            go.AddComponent(new Placement { kind = CheckpointKind.Kind, distance = d, order = i });
             made.Add(go);
             if (lap == 0 && !last)
             {
-                var marker = LevelObjects.Build(holder.transform, level, new ObjectDef { Kind = "respawn", At = d + 6f }, i)[0];
+                var marker = LevelObjects.Build(holder.transform, level, new ObjectDef { Kind = RespawnKind.Kind, At = d + 6f }, i)[0];
                 marker.name = $"Respawn{i}";
             }
         }
@@ -142,7 +139,7 @@ public static class LevelSetBuilder
     static void FinishLine(GameObject root, LevelDefinition level)
     {
         var pose = level.FinishPose;
-        var go = new GameObject("FinishLine", root.transform) { tag = FinishTag };
+        var go = new GameObject("FinishLine", root.transform) { tag = Tags.FinishLine };
         go.transform.SetPositionAndRotation(pose.Position, pose.Rotation);
         LevelObjects.Trigger(go, new Vector3(RoadWidth(level, level.Path.Sample(level.FinishDistance)) + 2f, 7f, 2f), new Vector3(0, 3.5f, 0));
     }
@@ -194,7 +191,7 @@ public static class LevelSetBuilder
         void Volume(float d)
         {
             var f = path.Sample(d);
-            var go = new GameObject($"LapCheckPoint{volumes.Count}", laps.transform) { tag = LapTag };
+            var go = new GameObject($"LapCheckPoint{volumes.Count}", laps.transform) { tag = Tags.LapCheckPoint };
             go.transform.SetPositionAndRotation(f.Position, f.HeadingRotation);
             LevelObjects.Trigger(go, new Vector3(RoadWidth(level, f) + 2f, 6f, 1.5f), new Vector3(0, 3f, 0));
             go.AddComponent(new Placement { kind = "lap-checkpoint", distance = d, order = volumes.Count });
@@ -249,7 +246,7 @@ public static class LevelSetBuilder
         var drivers = new List<AIDriver>();
         var labels = new List<TextMesh>();
         var opponents = new GameObject("Opponents", root.transform);
-        var hurdles = level.File.Objects.Where(o => o.Kind is "left-hurdle" or "right-hurdle")
+        var hurdles = level.File.Objects.Where(o => level.Kinds.Of(o) is ConesKind)
             .SelectMany(o => Enumerable.Range(0, Math.Max(o.Count, 1)).Select(i => (distance: level.Start(o) + i * o.Every, o.Offset)))
             .ToArray();
         for (int k = 0; k < level.File.Opponents; k++)

@@ -10,7 +10,7 @@ namespace SkyRamp.Game.LevelPlay;
 /// <summary>What the track triggers and pickups share: the level controller, the player test and small effects.</summary>
 internal static class LevelLinks
 {
-    public const string PlayerTag = "Player";
+    public const string PlayerTag = Tags.Player;
 
     /// <summary>
     /// The level controller of <paramref name="c"/>'s scene: <see cref="GameManager.instance"/>, unless that one belongs

@@ -15,7 +15,7 @@ public sealed class TurnAndHurdleDetector : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!LevelLinks.IsPlayer(other) || !CompareTag("Hurdle")) return;
+        if (!LevelLinks.IsPlayer(other) || !CompareTag(Tags.Hurdle)) return;
         if (GetComponent<Collider>() is { } own) own.enabled = false;
         var body = other.attachedRigidbody?.gameObject ?? other.gameObject;
         body.transform.root.gameObject.GetComponentInChildren<Kits.CarKit.CarKitVehicle>()?.Spin(TurnMode);

@@ -64,27 +64,27 @@ public sealed class camerhight : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (LevelLinks.Controller(this) is not { } gm) return;
-        if (gm.currentMode == GameModes.Free && other.CompareTag("NewCar"))
+        if (gm.currentMode == GameModes.Free && other.CompareTag(Tags.NewCar))
         {
             Offer(gm, other.gameObject);
             return;
         }
         switch (other.tag)
         {
-            case "Enter":
+            case Tags.Enter:
                 FollowCamera.SetDamping(camer, 2f, 3f);
                 break;
-            case "Exit":
+            case Tags.Exit:
                 FollowCamera.SetDamping(camer, 7f, 5f);
                 break;
-            case "roof":
+            case Tags.roof:
                 // Each tunnel's entrance hides that tunnel's own roof.
                 var roof = other.GetComponent<RoofPanels>();
                 (roof?.plan ?? plan)?.SetActive(false);
                 (roof?.plan1 ?? plan1)?.SetActive(false);
                 (roof?.plan2 ?? plan2)?.SetActive(false);
                 break;
-            case "100Coins":
+            case Tags.Coins100:
                 if (!oncetime)
                 {
                     oncetime = true;
@@ -96,7 +96,7 @@ public sealed class camerhight : Behaviour
                 LevelLinks.SetInteractable(gm.nosbtn, false);
                 Invoke(active, 10f);
                 break;
-            case "Move":
+            case Tags.Move:
                 StartLaunch(gm);
                 break;
         }
@@ -104,7 +104,7 @@ public sealed class camerhight : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.CompareTag("NewCar")) LevelLinks.Controller(this)?.Newcarwatchvideoad?.SetActive(false);
+        if (other.CompareTag(Tags.NewCar)) LevelLinks.Controller(this)?.Newcarwatchvideoad?.SetActive(false);
     }
 
     void Offer(GameManager gm, GameObject car)

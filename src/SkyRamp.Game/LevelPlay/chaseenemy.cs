@@ -26,13 +26,13 @@ public sealed class chaseenemy : Behaviour
 
     void Overlap(Collider other)
     {
-        if (other.CompareTag("water"))
+        if (other.CompareTag(Tags.water))
         {
             watersplash?.SetActive(true);
             SetSkidmarks(false);
             foreach (var w in carwheels) if (w.GetComponent<Animator>() is { } a) a.enabled = true;
         }
-        else if (other.CompareTag("ramp") && GetComponent<Rigidbody>() is { } body)
+        else if (other.CompareTag(Tags.ramp) && GetComponent<Rigidbody>() is { } body)
         {
             body.AddForce(transform.forward * 10000f + transform.up * 3000f);
         }
@@ -40,7 +40,7 @@ public sealed class chaseenemy : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (!other.CompareTag("water")) return;
+        if (!other.CompareTag(Tags.water)) return;
         watersplash?.SetActive(false);
         foreach (var w in carwheels)
         {

@@ -11,7 +11,7 @@ public sealed class ending : Behaviour
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("EndPoint") || Store.GetInt(StoredKeys.Mode) != GameModes.Free) return;
+        if (!other.CompareTag(Tags.EndPoint) || Store.GetInt(StoredKeys.Mode) != GameModes.Free) return;
         if (LevelLinks.Controller(this) is not { } gm) return;
         gm.Loss = LevelLoss.RideOver;
         gm.MissionFail();

@@ -29,7 +29,7 @@ public sealed class enemyhealth : Behaviour
     {
         if (LevelLinks.Controller(this) is not { } gm || gm.win || gm.gameover || gm.isGameOver) return;
         bool fast = GetComponent<CarKitVehicle>() is { Speed: > 5f };
-        watersplash?.SetActive(other.CompareTag("water") && fast);
+        watersplash?.SetActive(other.CompareTag(Tags.water) && fast);
     }
 
     public void Dead()

@@ -52,7 +52,7 @@ public sealed class moneyadd : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         var gm = LevelLinks.Controller(this);
-        if (other.CompareTag("Ring") && !oncetime)
+        if (other.CompareTag(Tags.Ring) && !oncetime)
         {
             LevelLinks.PlayAudio(sound);
             other.gameObject.SetActive(false);
@@ -61,7 +61,7 @@ public sealed class moneyadd : Behaviour
             LevelLinks.At(particl, 3)?.SetActive(true);
             Invoke(wait, 1.75f);
         }
-        else if (other.CompareTag("Ring1"))
+        else if (other.CompareTag(Tags.Ring1))
         {
             LevelLinks.PlayAudio(sound);
             if (gm is not null) gm.CollectCoins++;
@@ -72,7 +72,7 @@ public sealed class moneyadd : Behaviour
 
         switch (other.tag)
         {
-            case "wall":
+            case Tags.wall:
                 Brake();
                 foreach (var piece in other.GetComponent<wall>()?.walls ?? Array.Empty<GameObject>())
                     if (piece.GetComponent<Rigidbody>() is { } brick)
@@ -82,7 +82,7 @@ public sealed class moneyadd : Behaviour
                     }
                 LevelLinks.PlayAudio(other.gameObject);
                 break;
-            case "Hardle":
+            case Tags.Hardle:
                 if (gm is null || gm.win || oncetime1) break;
                 LevelLinks.PlayAudio(sound1);
                 oncetime1 = true;
@@ -91,15 +91,15 @@ public sealed class moneyadd : Behaviour
                 gm.gameover = true;
                 Invoke(ok, 1.5f);
                 break;
-            case "Dancing":
+            case Tags.Dancing:
                 other.gameObject.SetActive(false);
                 if (transform.childCount > 0) transform.GetChild(0).gameObject.SetActive(true);
                 break;
-            case "Set":
+            case Tags.Set:
                 if (gm is null || gm.win || gm.gameover || gm.isGameOver) break;
                 Respawn(gm);
                 break;
-            case "BigRing":
+            case Tags.BigRing:
                 other.gameObject.SetActive(false);
                 LevelLinks.PlayAudio(sound);
                 Brake();
@@ -110,7 +110,7 @@ public sealed class moneyadd : Behaviour
         }
 
         // A loss (a crash, the clock, the free ride's end) keeps the finish line from winning.
-        if (other.CompareTag("FinishLine") && gm is not null && !gm.gameover && !gm.isGameOver)
+        if (other.CompareTag(Tags.FinishLine) && gm is not null && !gm.gameover && !gm.isGameOver)
         {
             FollowCamera.Disable(followCam);
             gm.win = true;
@@ -124,7 +124,7 @@ public sealed class moneyadd : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (collision.gameObject.CompareTag("Ball"))
+        if (collision.gameObject.CompareTag(Tags.Ball))
         {
             float speed = collision.relativeVelocity.Length();
             if (speed < 5f || collision.rigidbody is not { } ball) return;
@@ -136,7 +136,7 @@ public sealed class moneyadd : Behaviour
             LevelLinks.At(particl, 0)?.SetActive(true);
             Invoke(wait, 1.75f);
         }
-        else if (collision.gameObject.CompareTag("Helicopter"))
+        else if (collision.gameObject.CompareTag(Tags.Helicopter))
         {
             Brake();
             if (collision.rigidbody is { } helicopter)

@@ -28,11 +28,11 @@ public sealed class reset : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("Reset"))
+        if (other.CompareTag(Tags.Reset))
         {
             LevelLinks.Controller(this)?.ResetVehicle();
         }
-        else if (other.CompareTag("positions"))
+        else if (other.CompareTag(Tags.positions))
         {
             firsttime = true;
             objpos = other.gameObject;

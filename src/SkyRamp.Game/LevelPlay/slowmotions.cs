@@ -20,7 +20,7 @@ public sealed class slowmotions : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Slow") || slowmotion || LevelLinks.Controller(this) is not { } gm) return;
+        if (!other.CompareTag(Tags.Slow) || slowmotion || LevelLinks.Controller(this) is not { } gm) return;
         FollowCamera.AimRotating(gm.camerroate, gm.vehicleObj);
         gm.camerroate?.SetActive(true);
         slowmotion = true;

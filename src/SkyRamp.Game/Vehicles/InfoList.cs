@@ -24,7 +24,7 @@ public sealed class InfoList : Behaviour
     public int rank;
     /// <summary>The rank label that floats with the car.</summary>
     public TextMesh? textMesh;
-    public string LapCheckPoint = "LapCheckPoint";
+    public string LapCheckPoint = Tags.LapCheckPoint;
 
     /// <summary>The car has driven all its laps.</summary>
     public bool Finished { get; private set; }

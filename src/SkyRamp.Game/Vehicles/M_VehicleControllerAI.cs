@@ -30,7 +30,7 @@ public sealed class M_VehicleControllerAI : TrackVehicleController
     public int currentLap;
     /// <summary>Seconds spent below speed 5 since the last recovery (slow spells add up).</summary>
     public float speedTimer;
-    public string PlayerTag = "Player", Opponent = "Opponent", grassUpper = "grassUpper";
+    public string PlayerTag = Tags.Player, Opponent = Tags.Opponent, grassUpper = "grassUpper";
 
     /// <summary>The route and speed plan; its enabling starts the car.</summary>
     AIDriver? driver;

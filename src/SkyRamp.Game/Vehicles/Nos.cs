@@ -24,11 +24,11 @@ public sealed class Nos : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (once || !other.CompareTag("Nos")) return;
+        if (once || !other.CompareTag(Tags.Nos)) return;
         once = true;
         if (Button is { } b) b.Pressed = true;
         if (other.GetComponent<MeshRenderer>() is { } look && activmat is not null) look.material = activmat;
-        other.gameObject.tag = "Untagged";
+        other.gameObject.tag = Tags.Untagged;
     }
 
     protected override void Update()

@@ -38,7 +38,7 @@ public sealed class PositionManager : Behaviour
     {
         rankString = new[] { "st", "nd", "rd", "th" };
         // The player's car is chosen when the level starts: join it to the race if the scene left it out.
-        foreach (var player in FindGameObjectsWithTag("Player"))
+        foreach (var player in FindGameObjectsWithTag(Tags.Player))
             if (player.GetComponent<InfoList>() is { } info && listOfCars.All(c => c.infoList != info))
                 listOfCars.Add(new CarPos { infoList = info });
     }
@@ -72,7 +72,7 @@ public sealed class PositionManager : Behaviour
     {
         finishers.Add(info);
         if (PlayerWon is not null) return;
-        PlayerWon = info.CompareTag("Player");
+        PlayerWon = info.CompareTag(Tags.Player);
         if (GameManager.instance is not { } gm) return;
         if (PlayerWon == true) gm.win = true;
         else if (!gm.isGameOver)

@@ -4,6 +4,7 @@ using SkyRamp.Engine;
 using SkyRamp.Game.Content;
 using SkyRamp.Game.Content.Models;
 using SkyRamp.Game.Vehicles.Building;
+using SkyRamp.Game.LevelPlay;
 
 namespace SkyRamp.Game.Vehicles;
 
@@ -29,7 +30,7 @@ public static class SplashLoop
 
     static GameObject Segment(GameObject root, string name, float centreZ)
     {
-        var segment = new GameObject(name, root.transform) { tag = "Road" };
+        var segment = new GameObject(name, root.transform) { tag = Tags.Road };
         segment.transform.localPosition = new Vector3(0f, 0f, centreZ);
         segment.transform.localRotation = Mathx.Euler(0f, 180f, 0f);
         var m = new MeshBuilder();

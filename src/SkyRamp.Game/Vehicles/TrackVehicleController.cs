@@ -47,8 +47,8 @@ public abstract class TrackVehicleController : Behaviour
     public float steerInputAI;
     /// <summary>The turn volume last entered.</summary>
     public TurnAngleTrigger? tat;
-    public string TurnUpper = "TurnUpper", TurnLower = "TurnLower", Grass = "Grass", Sand = "Sand", Snow = "Snow", Road = "Road",
-        grassLower = "grassLower", LeftHurdle = "LeftHurdle", RightHurdle = "RightHurdle", LapCheckPoint = "LapCheckPoint";
+    public string TurnUpper = Tags.TurnUpper, TurnLower = Tags.TurnLower, Grass = Tags.Grass, Sand = Tags.Sand, Snow = Tags.Snow, Road = Tags.Road,
+        grassLower = "grassLower", LeftHurdle = Tags.LeftHurdle, RightHurdle = Tags.RightHurdle, LapCheckPoint = Tags.LapCheckPoint;
     /// <summary>Speed band factor of the last assist step.</summary>
     public float speedFactor;
     /// <summary>1 on the lower lane of a bend, 1.2 on the upper lane.</summary>

@@ -80,7 +80,7 @@ public sealed class VehicleNitro1 : Behaviour
         get
         {
             if (view is { } v && !v.IsDestroyed) return v;
-            return view = FindWithTag("MainCamera")?.GetComponent<Camera>();
+            return view = FindWithTag(Tags.MainCamera)?.GetComponent<Camera>();
         }
     }
 
@@ -168,11 +168,11 @@ public sealed class VehicleNitro1 : Behaviour
         var pad = other.gameObject;
         switch (pad.tag)
         {
-            case "Nitor":
+            case Tags.Nitor:
                 if (Bar is { } bar) bar.enabled = true;
                 PickUp(pad);
                 break;
-            case "AutoNitro":
+            case Tags.AutoNitro:
                 if (Bar is { } autoBar) autoBar.enabled = true;
                 if (Manager is { } gm && LevelLinks.KidsMode(gm))
                 {

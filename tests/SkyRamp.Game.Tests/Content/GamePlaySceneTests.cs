@@ -1,3 +1,4 @@
+using SkyRamp.Game.Content.Objects.Kinds;
 using SkyRamp.Game.Content.Objects;
 using System.Numerics;
 using SkyRamp.Engine;
@@ -125,7 +126,7 @@ public class GamePlaySceneTests
         Assert.True(f.Scene.freeMode.activeInHierarchy);
         Assert.False(f.Scene.startPointObj.activeSelf);
         var parked = f.Scene.freeMode.GetComponentsInChildren<SphereCollider>().Where(c => c.CompareTag("NewCar")).Select(c => c.name).OrderBy(n => n).ToArray();
-        var offer = new[] { 2, 5, 6, 11, 14, 15, 17, 19 }.Select(LevelObjects.ParkedCarName).OrderBy(n => n).ToArray();
+        var offer = new[] { 2, 5, 6, 11, 14, 15, 17, 19 }.Select(ParkedCarKind.CarName).OrderBy(n => n).ToArray();
         Assert.Equal(offer, parked);
         Assert.All(f.Scene.freeMode.GetComponentsInChildren<SphereCollider>().Where(c => c.CompareTag("NewCar")), c => Assert.True(c.isTrigger));
         Assert.Single(f.Scene.freeMode.GetComponentsInChildren<Collider>(), c => c.CompareTag("EndPoint"));

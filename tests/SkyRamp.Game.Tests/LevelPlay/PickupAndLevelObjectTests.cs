@@ -1,3 +1,4 @@
+using SkyRamp.Game.Content.Objects.Kinds;
 using SkyRamp.Game.Content.Objects;
 using System.Numerics;
 using SkyRamp.Engine;
@@ -101,7 +102,7 @@ public class PickupAndLevelObjectTests
     {
         using var f = new LevelFixture(GameModes.Free, 0);
         f.RunToGo();
-        var parked = f.Host.Find(LevelObjects.ParkedCarName(vehicle))!;
+        var parked = f.Host.Find(ParkedCarKind.CarName(vehicle))!;
         Put(f, parked);
         var gm = f.Manager;
         Assert.True(gm.Newcarwatchvideoad!.activeSelf);
@@ -116,7 +117,7 @@ public class PickupAndLevelObjectTests
     {
         using var f = new LevelFixture(GameModes.Free, 0);
         f.RunToGo();
-        var parked = f.Host.Find(LevelObjects.ParkedCarName(5))!;
+        var parked = f.Host.Find(ParkedCarKind.CarName(5))!;
         var before = Car(f);
         Put(f, parked);
         f.Manager.watchvideoadtonewcardone();
@@ -143,7 +144,7 @@ public class PickupAndLevelObjectTests
     {
         using var f = new LevelFixture(GameModes.Free, 0);
         f.RunToGo();
-        Put(f, f.Host.Find(LevelObjects.ParkedCarName(vehicle))!);
+        Put(f, f.Host.Find(ParkedCarKind.CarName(vehicle))!);
         var sprite = f.Manager.orignal!.sprite;
         Assert.NotNull(sprite);
         Assert.Equal(8, f.Manager.carsprite.Distinct().Count());
@@ -195,7 +196,7 @@ public class PickupAndLevelObjectTests
         var amphibious = f.Host.FindObjectsOfType<chaseenemy>().Single();
         var car = amphibious.gameObject;
         var start = car.transform.position;
-        f.Runner.RunSeconds(LevelObjects.PatrolStart - 0.5f);
+        f.Runner.RunSeconds(PatrolCarKind.PatrolStart - 0.5f);
         Assert.True(Vector3.Distance(start, car.transform.position) < 1f, "it left before its start");
 
         float farthest = 0f;
@@ -430,7 +431,7 @@ public class PickupAndLevelObjectTests
         var health = f.Host.FindObjectsOfType<enemyhealth>().Single();
         var car = health.gameObject;
         var start = car.transform.position;
-        f.Runner.RunSeconds(LevelObjects.PatrolStart + 20f);
+        f.Runner.RunSeconds(PatrolCarKind.PatrolStart + 20f);
         Assert.True(Vector3.Distance(start, car.transform.position) > 5f, "it never set off");
         Assert.True(MathF.Abs(car.transform.position.Y - start.Y) < 3f, "it left the plaza");
         Assert.True(health.enemybar!.activeSelf);

@@ -66,9 +66,11 @@ public sealed class OutboundAddressTests
         var root = new DirectoryInfo(AppContext.BaseDirectory);
         while (!File.Exists(Path.Combine(root.FullName, "SkyRamp.slnx"))) root = root.Parent!;
         string src = Path.Combine(root.FullName, "src");
+        // Build folders are skipped by the path inside src/, so a checkout that itself sits under a folder named obj is read too.
         var files = Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories)
-            .Where(p => !p.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}") && !p.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}"))
-            .ToDictionary(p => Path.GetRelativePath(src, p).Replace('\\', '/'), File.ReadAllText);
+            .Select(p => (path: p, name: Path.GetRelativePath(src, p).Replace('\\', '/')))
+            .Where(f => !f.name.Split('/').Any(part => part is "obj" or "bin"))
+            .ToDictionary(f => f.name, f => File.ReadAllText(f.path));
         Assert.NotEmpty(files);
 
         Assert.Equal(["SkyRamp.Desktop/Window/DesktopPlatform.cs"], files.Where(f => f.Value.Contains("Process.Start")).Select(f => f.Key));

@@ -195,7 +195,7 @@ public class MovingAccessoryTests
             }
             case "parked car":
             {
-                var parked = f.Host.Find(Game.Content.Objects.LevelObjects.ParkedCarName(2))!;
+                var parked = f.Host.Find(Game.Content.Objects.Kinds.ParkedCarKind.CarName(2))!;
                 var model = parked.transform.Find("Turntable")!;
                 var body = parked.GetComponentsInChildren<BoxCollider>().Single().transform;
                 float start = model.eulerAngles.Y, bodyStart = body.eulerAngles.Y;

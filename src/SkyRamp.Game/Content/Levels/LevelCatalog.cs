@@ -1,4 +1,5 @@
 using SkyRamp.Game.Content.Objects;
+using SkyRamp.Game.Content.Objects.Kinds;
 using System.Globalization;
 using System.Numerics;
 using SkyRamp.Engine;
@@ -76,8 +77,11 @@ public static class LevelCatalog
             throw new LevelFileException($"\"banner\" \"{banner}\" is not \"sponsor\", \"controls\" or \"none\".");
     }
 
-    /// <summary>Lays the track and checks the level against the rules the game relies on.</summary>
-    public static LevelDefinition Define(LevelSlot slot, LevelFile file, LevelFile? careerOfSameNumber = null)
+    /// <summary>
+    /// Lays the track and checks the level against the rules the game relies on; its objects may be of
+    /// <paramref name="kinds"/> (the game's own by default).
+    /// </summary>
+    public static LevelDefinition Define(LevelSlot slot, LevelFile file, LevelFile? careerOfSameNumber = null, LevelObjectKinds? kinds = null)
     {
         CheckRanges(file);
         float time;
@@ -107,7 +111,7 @@ public static class LevelCatalog
         if (first.Piece != "straight" || first.Length < LevelDefinition.StartStraight || first.Shift != 0f || first.Rise != 0f)
             throw new LevelFileException($"the first piece must be a level straight of at least {LevelDefinition.StartStraight} m (the start area).");
         var path = TrackPath.Build(file.Track, LevelDefinition.TrackOrigin, 0f, file.Width);
-        var level = new LevelDefinition(slot, file, path, time, reward);
+        var level = new LevelDefinition(slot, file, path, time, reward, kinds ?? LevelObjectKinds.Game);
         Check(level);
         return level;
     }
@@ -159,7 +163,7 @@ public static class LevelCatalog
             throw new LevelFileException($"a lap race's or the free world's track must end where it starts, facing the same way; it ends {Vector3.Distance(path.Last.Position, path.First.Position):0.0} m away at heading {path.Last.HeadingDegrees:0}.");
         if (level.IsLapRace)
         {
-            if (!file.Objects.Any(o => o.Kind == "checkpoint")) throw new LevelFileException("a lap race needs at least one checkpoint on its lap.");
+            if (!file.Objects.Any(o => o.Kind == CheckpointKind.Kind)) throw new LevelFileException("a lap race needs at least one checkpoint on its lap.");
             foreach (var p in path.Pieces.Where(p => p.Kind == PieceKind.Curve))
                 if (MathF.Abs(p.Frames[^1].HeadingDegrees % 90f) is > 1f and < 89f)
                     throw new LevelFileException($"track piece {p.Index + 1}: on a lap race every bend must end on a heading of 0, 90, 180 or 270 degrees (the AI's turn assist steers to those).");
@@ -182,39 +186,22 @@ public static class LevelCatalog
         }
         var names = file.Track.Where(p => p.Name is not null).GroupBy(p => p.Name).FirstOrDefault(g => g.Count() > 1);
         if (names is not null) throw new LevelFileException($"two pieces are named \"{names.Key}\".");
-        float? launch = LaunchHeading(level.Slot);
-        bool hasLauncher = false;
+        var kinds = level.Kinds;
         foreach (var o in file.Objects)
         {
             string where = o.On is null ? $"object \"{o.Kind}\" at {o.At} m" : $"object \"{o.Kind}\" {o.At} m into \"{o.On}\"";
-            if (!LevelObjects.Kinds.ContainsKey(o.Kind)) throw new LevelFileException($"{where}: unknown kind (known: {string.Join(", ", LevelObjects.Kinds.Keys)}).");
+            if (!kinds.TryGetValue(o.Kind, out var kind)) throw new LevelFileException($"{where}: unknown kind (known: {string.Join(", ", kinds.Keys)}).");
             for (int k = 0; k < o.Count; k++)
             {
                 float d = level.Start(o) + k * o.Every;
                 if (d < 0f || d > path.Length) throw new LevelFileException($"{where}: copy {k + 1} lies off the track (0 to {path.Length:0} m).");
                 var piece = path.PieceAt(d);
-                if (!piece.HasRoad && !LevelObjects.Kinds[o.Kind].Airborne) throw new LevelFileException($"{where}: it stands over a gap.");
+                if (!piece.HasRoad && !kind.Airborne) throw new LevelFileException($"{where}: it stands over a gap.");
             }
-            if (o.Kind == "launcher")
-            {
-                hasLauncher = true;
-                if (launch is null) throw new LevelFileException($"{where}: stunt launchers work only on the levels of the launch table (career 1, 3, 5, 7, 9, 11, 13, 15, 17, 19 and kids 1, 3, 5, 7, 9).");
-                float heading = path.Sample(level.Start(o)).HeadingDegrees;
-                if (MathF.Abs(Mathx.DeltaAngle(heading, launch.Value)) > 5f)
-                    throw new LevelFileException($"{where}: on {level.Slot} a launcher must face {launch.Value} degrees (the launch pushes along that world direction); the road there faces {heading:0}.");
-            }
-            if (o.Kind == "hurdle")
-            {
-                // The spin-out slides the car 10.5 m towards -Z: only safe on wide straights along the Z axis.
-                var f = path.Sample(level.Start(o));
-                float h = f.HeadingDegrees;
-                if (MathF.Min(MathF.Abs(Mathx.DeltaAngle(h, 0f)), MathF.Abs(Mathx.DeltaAngle(h, 180f))) > 5f || f.Width < 10f)
-                    throw new LevelFileException($"{where}: hurdles slide the car 10.5 m along -Z, so they stand only on roads at least 10 m wide facing 0 or 180 degrees.");
-            }
-            if (o.Kind == "spawner" && level.Start(o) + o.Ahead is var copy && (copy < 0f || copy > path.Length))
-                throw new LevelFileException($"{where}: its copy {o.Ahead} m ahead lies off the track (0 to {path.Length:0} m).");
-            if (o.Kind == "parked-car" && level.Slot.Mode != LevelMode.Free) throw new LevelFileException($"{where}: parked cars on offer stand only in the free-mode world.");
+            kind.Check(level, o, where);
         }
+        float? launch = LaunchHeading(level.Slot);
+        bool hasLauncher = file.Objects.Any(o => o.Kind == LauncherKind.Kind);
         if (launch is not null && !hasLauncher) throw new LevelFileException($"{level.Slot} is on the launch table: it needs a \"launcher\" facing {launch.Value} degrees.");
     }
 }

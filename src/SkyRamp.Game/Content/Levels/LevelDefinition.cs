@@ -1,3 +1,4 @@
+using SkyRamp.Game.Content.Objects.Kinds;
 using SkyRamp.Game.Content.Objects;
 using System.Globalization;
 using System.Numerics;
@@ -30,9 +31,10 @@ public sealed class LevelDefinition
     /// <summary>Free mode plays 240 seconds.</summary>
     public const float FreeModeTime = 240f;
 
-    internal LevelDefinition(LevelSlot slot, LevelFile file, TrackPath path, float time, int reward)
+    internal LevelDefinition(LevelSlot slot, LevelFile file, TrackPath path, float time, int reward, LevelObjectKinds kinds)
     {
         Slot = slot;
+        Kinds = kinds;
         File = file;
         Path = path;
         TimeBudget = time;
@@ -40,7 +42,7 @@ public sealed class LevelDefinition
         IsLapRace = file.Laps > 0;
         IsClosed = IsLapRace || slot.Mode == LevelMode.Free;
         FinishDistance = IsLapRace ? StartDistance : file.Finish ?? path.Length - 20f;
-        var distances = file.Objects.Where(o => o.Kind == "checkpoint")
+        var distances = file.Objects.Where(o => o.Kind == CheckpointKind.Kind)
             .SelectMany(o => Enumerable.Range(0, Math.Max(o.Count, 1)).Select(k => Start(o) + k * o.Every))
             .OrderBy(d => d).ToList();
         var chain = new List<(int lap, float distance)>();
@@ -70,6 +72,8 @@ public sealed class LevelDefinition
 
     public LevelSlot Slot { get; }
     public LevelFile File { get; }
+    /// <summary>The kinds its objects were checked against, and are built by.</summary>
+    public LevelObjectKinds Kinds { get; }
     /// <summary>How the level dresses the start area and sky (the level controller applies it in career and kids mode).</summary>
     public LevelScenery Scenery => new(File.Skybox, File.Banner is { } b ? LevelScenery.ParseBanner(b) ?? StartBanner.Sponsor : StartBanner.Sponsor,
         File.StartGantry ?? true, File.Challenge ?? false);

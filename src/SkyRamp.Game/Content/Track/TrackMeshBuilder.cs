@@ -1,6 +1,7 @@
 using System.Numerics;
 using SkyRamp.Engine;
 using SkyRamp.Game.Content.Models;
+using SkyRamp.Game.LevelPlay;
 
 namespace SkyRamp.Game.Content.Track;
 
@@ -86,7 +87,7 @@ public static class TrackMeshBuilder
         float ea = ha + vergeWidth, eb = hb + vergeWidth;
         if (verge is not null)
         {
-            string tag = verge switch { "sand" => "Sand", "snow" => "Snow", _ => "Grass" };
+            string tag = verge switch { "sand" => Tags.Sand, "snow" => Tags.Snow, _ => Tags.Grass };
             var color = Themes.Verge(verge);
             Band(-ea, -ha, -eb, -hb, 0f, color, VergeCollider(g, tag, true));
             Band(ha, ea, hb, eb, 0f, color, VergeCollider(g, tag, false));

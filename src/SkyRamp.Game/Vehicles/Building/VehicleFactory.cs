@@ -11,6 +11,7 @@ using SkyRamp.Kits.VehiclePhysics;
 using DriveType = SkyRamp.Kits.VehiclePhysics.DriveType;
 
 using SkyRamp.Game.Content;
+using SkyRamp.Game.LevelPlay;
 
 namespace SkyRamp.Game.Vehicles.Building;
 
@@ -37,15 +38,15 @@ public enum VehicleRole
 /// </summary>
 public static class VehicleFactory
 {
-    public const string PlayerTag = "Player";
-    public const string OpponentTag = "Opponent";
+    public const string PlayerTag = Tags.Player;
+    public const string OpponentTag = Tags.Opponent;
     const float SuspensionTravel = 0.2f;
 
     public static GameObject Build(Transform parent, string name, VehicleDef def, VehicleRole role)
     {
         var model = VehicleModels.Build(def);
         var t = def.Tuning;
-        var car = new GameObject(name, parent) { tag = role switch { VehicleRole.Player => PlayerTag, VehicleRole.Opponent or VehicleRole.Patrol => OpponentTag, _ => "Untagged" } };
+        var car = new GameObject(name, parent) { tag = role switch { VehicleRole.Player => PlayerTag, VehicleRole.Opponent or VehicleRole.Patrol => OpponentTag, _ => Tags.Untagged } };
 
         if (role == VehicleRole.Player) Explosion(car);
         LevelObjects.Visual(car, "Body", model.Body, Vector3.Zero);
