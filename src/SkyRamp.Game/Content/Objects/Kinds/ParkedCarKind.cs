@@ -47,14 +47,3 @@ public sealed class ParkedCarKind() : LevelObjectKind("parked-car", Tags.NewCar,
         new Keyframe(4f, 0f), new Keyframe(6f, 0f))
     { postWrapMode = CurveWrapMode.Loop };
 }
-
-/// <summary>The gate that ends the free ride.</summary>
-public sealed class EndPointKind() : LevelObjectKind("endpoint", Tags.EndPoint, "free mode: the gate that ends the free ride")
-{
-    public override void Build(ObjectSite site)
-    {
-        float across = MathF.Min(site.Road, 14f);
-        LevelObjects.Draw(site.Placed, Props.Gate(across, Props.Red, Props.Dark, "end"));
-        LevelObjects.Trigger(site.Placed, new Vector3(across, 6f, 3f), new Vector3(0, 3f, 0));
-    }
-}
