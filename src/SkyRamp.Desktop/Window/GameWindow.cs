@@ -51,6 +51,7 @@ public sealed class GameWindow : IDisposable
         InitWindow(1280, 720, Title);
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(320, 180);
+        FitToMonitor();
 
         font = new GameFont(WindowRunner.AssetPath("fonts", "DejaVuSans-Bold.ttf"), log.Warn);
         scene = new SceneRenderer(cache, font);
@@ -62,6 +63,21 @@ public sealed class GameWindow : IDisposable
         host.InputSource = new RaylibInput(taps);
         host.Renderer = _ => DrawFrame(session.ShouldStop ? session.CommandLine.Screenshot : null);
         log.Info($"Window open: {GetScreenWidth()}x{GetScreenHeight()}, quality {quality.Name}, vsync {(appliedVSync > 0 ? "on" : "off")}.");
+    }
+
+    /// <summary>
+    /// On a screen smaller than the window (800x600, say) its lower and right edges, and the buttons there, would be
+    /// off the screen: the window shrinks to fit, keeping its 16:9 shape, and is centred.
+    /// </summary>
+    static void FitToMonitor()
+    {
+        int monitor = GetCurrentMonitor();
+        int mw = GetMonitorWidth(monitor), mh = GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0 || (GetScreenWidth() <= mw && GetScreenHeight() <= mh)) return;
+        float scale = MathF.Min(mw * 0.95f / GetScreenWidth(), mh * 0.9f / GetScreenHeight());
+        int w = Math.Max(320, (int)(GetScreenWidth() * scale)), h = Math.Max(180, (int)(GetScreenHeight() * scale));
+        SetWindowSize(w, h);
+        SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
     }
 
     /// <summary>The run is over: its limits are reached, the game quit or the window was closed.</summary>
