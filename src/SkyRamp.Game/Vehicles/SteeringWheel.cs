@@ -59,8 +59,8 @@ public sealed class SteeringWheel : Behaviour, IPointerDownHandler, IDragHandler
         float next = Math.Clamp(angle + degrees, -maxAngle, maxAngle);
         if (next == angle) return;
         angle = next;
-        // A UI object's z angle turns it clockwise on screen.
-        transform.localRotation = Mathx.Euler(0f, 0f, angle);
+        // A UI object's z angle turns it counter-clockwise on screen, so a turn to the right is a negative one.
+        transform.localRotation = Mathx.Euler(0f, 0f, -angle);
         steer?.Invoke(Steering);
     }
 

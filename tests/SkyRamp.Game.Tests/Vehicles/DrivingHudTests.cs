@@ -60,6 +60,9 @@ public class DrivingHudTests
             }
             Assert.Equal(90f, wheel.WheelAngle, 0);
             Assert.True(track.steerInputUser > 0f);
+            // And it is drawn turned the way it was dragged: a quarter turn clockwise on the screen.
+            var drawn = f.Host.Ui.BuildDrawList().First(e => e.graphic.transform == wheel.transform);
+            Assert.Equal(90f, Mathx.DeltaAngle(0f, drawn.rotation), 0);
             f.Host.PendingInput.Enqueue(i => i.SetMouseButton(0, false));
             f.Runner.RunSeconds(0.5f);
             Assert.Equal(0f, wheel.WheelAngle);
