@@ -30,6 +30,13 @@ public sealed class GameSession : IDisposable
     public GameSession(CommandLine cl, Func<GameSession, IPlatform>? platform = null)
     {
         CommandLine = cl;
+        // The scene table answers for the scenes' numbers and names: a bad one is a bad command line, found before
+        // the data folder is made, locked or written.
+        int scenes = GameScenes.All.Count;
+        if (cl.Scene is { } scene && scene >= scenes)
+            throw new FormatException($"--scene must be 0 to {scenes - 1}, not {scene}.");
+        if (cl.SceneName is { } name && (startScene = GameScenes.IndexOf(name)) < 0)
+            throw new FormatException($"--scene: no scene is named '{name}'; the scenes are {string.Join(", ", GameScenes.All.Select(s => s.name))}.");
         var bootLog = new TextLog(Console.Error);
         DataFolderPath = DataFolder.Resolve(cl.DataDir, bootLog);
         // The log copes with a file it cannot write (stderr only, tried again later), so it is always given one.
@@ -69,18 +76,6 @@ public sealed class GameSession : IDisposable
         });
         log.Info($"SkyRamp {Version} starting; data folder {DataFolderPath}; stored keys: {StoreState}");
         GameScenes.RegisterAll(Host, Options);
-        // The scene table registered the scenes; it answers for their numbers and names too.
-        int scenes = GameScenes.All.Count;
-        if (cl.Scene is { } scene && scene >= scenes)
-        {
-            Dispose();
-            throw new FormatException($"--scene must be 0 to {scenes - 1}, not {scene}.");
-        }
-        if (cl.SceneName is { } name && (startScene = GameScenes.IndexOf(name)) < 0)
-        {
-            Dispose();
-            throw new FormatException($"--scene: no scene is named '{name}'; the scenes are {string.Join(", ", GameScenes.All.Select(s => s.name))}.");
-        }
         if (cl.Script is { } scriptPath)
         {
             try { Script = ScriptRunner.Load(scriptPath); }

@@ -138,6 +138,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         return new MemoryKeyValueStore(StoreHealth.ReadOnly, keys);
     }
 
+    /// <summary>The keys of the main file alone, without what its log holds; throws like <see cref="LoadReadOnly"/>.</summary>
+    internal static MemoryKeyValueStore LoadMainFileAlone(string filePath)
+    {
+        RefusePipe(filePath);
+        return new MemoryKeyValueStore(StoreHealth.ReadOnly, ReadOnlyKeys(ReadOnlyConnectionString(filePath, immutable: true)));
+    }
+
     /// <summary>Connection settings shared with the bare-SQLite benchmark so both measure the same thing.</summary>
     public static string ConnectionString(string filePath) => new SqliteConnectionStringBuilder
     {

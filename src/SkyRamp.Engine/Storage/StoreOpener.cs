@@ -24,7 +24,9 @@ public static class StoreOpener
         time ??= TimeProvider.System;
         // SQLite replays the log when it opens the store and deletes it when the store closes: a log that will
         // not replay whole must be kept first, or what it held is gone unseen.
-        if (File.Exists(filePath) && !KeepDamagedLogAside(filePath, log, time))
+        // A pipe in place of the store is refused by the store itself; reading it here would wait for a writer.
+        if (File.Exists(filePath) && !NamedPipes.IsPipe(filePath)
+            && (!KeepDamagedLogAside(filePath, log, time) || !KeepForeignLogAside(filePath, log, time)))
             return ReadOnly(filePath, "its log is damaged and could not be kept aside", log, time);
         try
         {
@@ -99,10 +101,54 @@ public static class StoreOpener
     private static bool KeepDamagedLogAside(string filePath, ILog log, TimeProvider time)
     {
         string logPath = filePath + "-wal";
-        if (WriteAheadLog.WhyNotWhole(logPath, SqliteKeyValueStore.KeepsFinishedWritesInMainFile(filePath)) is not { } why) return true;
+        // A pipe would make the copy (and SQLite) wait for a writer for ever: it is moved aside instead.
+        bool pipe = NamedPipes.IsPipe(logPath);
+        string? why = pipe ? "it is a named pipe, not a file"
+            : WriteAheadLog.WhyNotWhole(logPath, SqliteKeyValueStore.KeepsFinishedWritesInMainFile(filePath));
+        if (why is null) return true;
+        return KeepLogAside(logPath, why, copy: !pipe, log, time);
+    }
+
+    // A log that replays whole may still be another database's (SQLite cannot tell): replayed, it would be copied over
+    // the store's pages when the store closes. When the file with its log is damage but the main file alone is not,
+    // the log is what is wrong: it goes aside and the saved progress opens. False when it could not be kept aside.
+    private static bool KeepForeignLogAside(string filePath, ILog log, TimeProvider time)
+    {
+        string logPath = filePath + "-wal";
+        try
+        {
+            if (!File.Exists(logPath) || new FileInfo(logPath).Length == 0) return true;
+            SqliteKeyValueStore.LoadReadOnly(filePath);
+            return true;
+        }
+        catch (Exception e) when (IsDamage(e))
+        {
+            try { SqliteKeyValueStore.LoadMainFileAlone(filePath); }
+            catch (Exception) { return true; }
+            return KeepLogAside(logPath, $"the store does not read with it ({e.Message}) but reads without it", copy: false, log, time);
+        }
+        catch (Exception)
+        {
+            // Not readable for another reason (the folder, the disk): opening the store says which.
+            return true;
+        }
+    }
+
+    private static bool KeepLogAside(string logPath, string why, bool copy, ILog log, TimeProvider time)
+    {
         string aside = FreeName($"{logPath}.corrupt-{Stamp(time)}");
         try
         {
+            if (!copy)
+            {
+                File.Move(logPath, aside);
+                // Its index describes the log that is gone.
+                try { File.Delete(logPath[..^"-wal".Length] + "-shm"); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+                log.Warn($"stored keys: the log {logPath} does not replay whole ({why}); moved it to {aside}, " +
+                         "so none of the changes it held are loaded");
+                return true;
+            }
             // A copy: SQLite still replays the part before the damage, and the whole log stays for a look later.
             File.Copy(logPath, aside);
             log.Warn($"stored keys: the log {logPath} does not replay whole ({why}); kept a copy as {aside}, " +

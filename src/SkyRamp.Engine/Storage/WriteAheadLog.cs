@@ -85,7 +85,7 @@ internal static class WriteAheadLog
         Span<byte> index = stackalloc byte[96];
         try
         {
-            if (!File.Exists(indexPath)) return null;
+            if (!File.Exists(indexPath) || NamedPipes.IsPipe(indexPath)) return null;
             using var file = new FileStream(indexPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
             if (file.ReadAtLeast(index, index.Length, throwOnEndOfStream: false) < index.Length) return null;
         }

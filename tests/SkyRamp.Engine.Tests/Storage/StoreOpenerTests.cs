@@ -263,6 +263,48 @@ public sealed class StoreOpenerTests : IDisposable
     }
 
     [Fact]
+    public void A_named_pipe_in_place_of_the_log_is_moved_aside_and_the_saved_progress_loads()
+    {
+        if (!NamedPipe.Supported) return;
+        using (var store = SqliteKeyValueStore.Open(StoreFile)) store.SetInt("Coins", 300);
+        using var pipe = new NamedPipe(StoreFile + "-wal");
+
+        using (var store = StoreOpener.Open(StoreFile, log, new FixedTime(Now)))
+        {
+            Assert.Equal(StoreHealth.Saved, store.Health);
+            Assert.Equal(300, store.GetInt("Coins"));
+            store.SetInt("Coins", 400);
+        }
+        Assert.Contains("prefs.db-wal.corrupt-20261223T072300Z", Assert.Single(log.Messages(LogLevel.Warn)));
+        using var reopened = StoreOpener.Open(StoreFile, log, new FixedTime(Now));
+        Assert.Equal(400, reopened.GetInt("Coins"));
+    }
+
+    [Fact]
+    public void A_log_of_another_database_never_overwrites_the_saved_progress()
+    {
+        using (var store = SqliteKeyValueStore.Open(StoreFile)) store.SetInt("Coins", 300);
+        // Another SQLite file's log, whole and committed, left beside the store (a copy, a restore gone wrong).
+        string other = folder.File("other.db");
+        using (var connection = new SqliteConnection(SqliteKeyValueStore.ConnectionString(other)))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA journal_mode = WAL; PRAGMA wal_autocheckpoint = 0; CREATE TABLE t (a, b);" +
+                                  "INSERT INTO t VALUES (1, 'x'); INSERT INTO t VALUES (2, 'y');";
+            command.ExecuteNonQuery();
+            File.Copy(other + "-wal", StoreFile + "-wal");
+        }
+
+        using (var store = StoreOpener.Open(StoreFile, log, new FixedTime(Now)))
+        {
+            Assert.Equal(StoreHealth.Saved, store.Health);
+            Assert.Equal(300, store.GetInt("Coins"));
+        }
+        Assert.Contains("prefs.db-wal.corrupt-20261223T072300Z", Assert.Single(log.Messages(LogLevel.Warn)));
+    }
+
+    [Fact]
     public void A_healthy_store_opens_without_a_word()
     {
         using (var store = StoreOpener.Open(StoreFile, log))

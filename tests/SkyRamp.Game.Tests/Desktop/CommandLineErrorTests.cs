@@ -49,6 +49,21 @@ public sealed class CommandLineErrorTests
         Assert.Contains(named, run.StdErr);
     }
 
+    // One line and nothing else: a bad value is found before the data folder is made, locked or written.
+    [Theory]
+    [InlineData("--scene", "9")]
+    [InlineData("--scene", "Garage")]
+    [InlineData("--seconds", "1,5")]
+    public async Task A_bad_value_is_one_line_on_stderr_and_leaves_no_data_folder(string option, string value)
+    {
+        using var data = new HeadlessGameProcess.DataFolder();
+        string folder = Path.Combine(data.Path, "not made");
+        var run = await HeadlessGameProcess.Run(["--headless", "--frames", "2", "--data-dir", folder, option, value]);
+        Assert.True(run.ExitCode == 2, run.StdErr);
+        Assert.Single(run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.False(Directory.Exists(folder));
+    }
+
     [Fact]
     public async Task The_help_names_every_scene_by_its_number_and_name()
     {
