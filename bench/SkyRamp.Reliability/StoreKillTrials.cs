@@ -61,12 +61,12 @@ public sealed class StoreKillTrials : ITrialGroup
             int lastAck = -1;
             using (var writer = new StoreWriterProcess(args))
             {
-                while (lastAck + 1 < killAfter && writer.ReadLine() is { } line) lastAck = Ack(line, lastAck, writer);
+                while (lastAck + 1 < killAfter && writer.ReadLine().GetAwaiter().GetResult() is { } line) lastAck = Ack(line, lastAck, writer);
                 long until = Stopwatch.GetTimestamp() + extraTicks;
                 while (Stopwatch.GetTimestamp() < until) Thread.SpinWait(20);
-                writer.Kill();
+                writer.Kill().GetAwaiter().GetResult();
                 // Acknowledgements printed before the kill are still in the pipe.
-                while (writer.ReadLine() is { } line) lastAck = Ack(line, lastAck, writer);
+                while (writer.ReadLine().GetAwaiter().GetResult() is { } line) lastAck = Ack(line, lastAck, writer);
                 if (lastAck < 0 && writer.StdErr.Length > 0) Failures.Add($"round {round}: the writer failed: {writer.StdErr}");
             }
             if (batch == 0) SetKills++;

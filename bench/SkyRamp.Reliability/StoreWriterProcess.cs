@@ -4,11 +4,16 @@ using System.Text;
 
 namespace SkyRamp.Reliability;
 
-/// <summary>The store writer helper (tests/SkyRamp.StoreWriter) as a process of its own, to read its acknowledgements and kill it.</summary>
-internal sealed class StoreWriterProcess : IDisposable
+/// <summary>
+/// The store writer helper (tests/SkyRamp.StoreWriter) as a process of its own, to read its acknowledgements and
+/// kill it; shared by the kill trials and the store's crash and lock tests.
+/// </summary>
+public sealed class StoreWriterProcess : IDisposable
 {
     private readonly Process process;
     private readonly StringBuilder errors = new();
+    // Only a guard against a hung helper; a run itself takes about a second.
+    private readonly CancellationTokenSource hang = new(TimeSpan.FromMinutes(1));
 
     public StoreWriterProcess(params string[] args)
     {
@@ -20,6 +25,7 @@ internal sealed class StoreWriterProcess : IDisposable
         };
         start.ArgumentList.Add(WriterDll());
         foreach (string arg in args) start.ArgumentList.Add(arg);
+
         process = Process.Start(start)!;
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (errors) errors.AppendLine(e.Data); };
         process.BeginErrorReadLine();
@@ -30,26 +36,32 @@ internal sealed class StoreWriterProcess : IDisposable
         get { lock (errors) return errors.ToString(); }
     }
 
-    /// <summary>The next line the writer printed, or null once it has ended; a guard against a hung writer.</summary>
-    public string? ReadLine()
-    {
-        var line = process.StandardOutput.ReadLineAsync();
-        return line.Wait(TimeSpan.FromMinutes(1)) ? line.Result : throw new TimeoutException($"the store writer hung: {StdErr}");
-    }
+    /// <summary>The next line the helper printed, or null once it has ended.</summary>
+    public Task<string?> ReadLine() => process.StandardOutput.ReadLineAsync(hang.Token).AsTask();
 
-    /// <summary>SIGKILL on Unix: no clean-up of any kind runs.</summary>
-    public void Kill()
+    /// <summary>Kills the helper (SIGKILL on Unix: no clean-up runs) and waits until it is gone.</summary>
+    public async Task Kill()
     {
         process.Kill();
+        await process.WaitForExitAsync(CancellationToken.None);
+    }
+
+    public async Task<int> ExitCode()
+    {
+        await process.WaitForExitAsync(hang.Token);
+        // The error reader may still be draining after the exit.
         process.WaitForExit();
+        return process.ExitCode;
     }
 
     public void Dispose()
     {
         if (!process.HasExited) process.Kill();
         process.Dispose();
+        hang.Dispose();
     }
 
+    // This project's build records the writer's dll (see its project file).
     private static string WriterDll()
     {
         string? path = typeof(StoreWriterProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()

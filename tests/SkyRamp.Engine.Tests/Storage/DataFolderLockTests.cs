@@ -1,3 +1,4 @@
+using SkyRamp.Reliability;
 using SkyRamp.Engine.Logging;
 using SkyRamp.Engine.Storage;
 
