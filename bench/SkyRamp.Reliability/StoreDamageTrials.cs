@@ -170,38 +170,12 @@ public sealed class StoreDamageTrials : ITrialGroup
         }
     }
 
-    // As an older version left its store when it was killed: no check sums, every write since the last checkpoint
-    // only in the log, one transaction each, and the log's index beside it.
+    // As an older version left its store when it was killed: every write since the last checkpoint only in the log.
     private static Dictionary<string, object> MakeOlderStoreWithProgressInItsLog(string folder)
     {
         Directory.CreateDirectory(folder);
-        string making = Path.Combine(folder, "making.db"), storeFile = Path.Combine(folder, "prefs.db");
-        var saved = new Dictionary<string, object>();
-        using (var connection = new SqliteConnection(SqliteKeyValueStore.ConnectionString(making)))
-        {
-            connection.Open();
-            using var make = connection.CreateCommand();
-            make.CommandText = "CREATE TABLE kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT); " +
-                "PRAGMA journal_mode = WAL; PRAGMA wal_autocheckpoint = 0";
-            make.ExecuteNonQuery();
-            using var set = connection.CreateCommand();
-            set.CommandText = "INSERT INTO kv (key, kind, ival) VALUES ($key, 1, $value)";
-            var key = set.Parameters.Add("$key", SqliteType.Text);
-            var value = set.Parameters.Add("$value", SqliteType.Integer);
-            for (int i = 0; i < KeyCount; i++)
-            {
-                key.Value = $"k{i}";
-                value.Value = i;
-                saved[$"k{i}"] = i;
-                set.ExecuteNonQuery();
-            }
-            // Copied while the connection is open: its close would checkpoint the log into the main file.
-            File.Copy(making, storeFile);
-            File.Copy(making + "-wal", storeFile + "-wal");
-            File.Copy(making + "-shm", storeFile + "-shm");
-        }
-        foreach (string file in Directory.GetFiles(folder, "making.db*")) File.Delete(file);
-        return saved;
+        OlderStore.MakeWithProgressInItsLog(Path.Combine(folder, "prefs.db"), KeyCount);
+        return Enumerable.Range(0, KeyCount).ToDictionary(i => $"k{i}", i => (object)i);
     }
 
     private sealed class FixedClock(DateTimeOffset now) : TimeProvider

@@ -266,8 +266,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     /// <summary>The table as the store made it before rows carried check sums.</summary>
-    internal const string OlderLayout =
-        "CREATE TABLE kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT)";
+    internal const string OlderLayout = SkyRamp.Reliability.OlderStore.Layout;
 
     [Fact]
     public void A_file_of_the_older_layout_keeps_its_keys_and_gets_check_sums()

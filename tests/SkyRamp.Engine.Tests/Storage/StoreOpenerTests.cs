@@ -1,3 +1,4 @@
+using SkyRamp.Reliability;
 using Microsoft.Data.Sqlite;
 using SkyRamp.Engine.Logging;
 using SkyRamp.Engine.Storage;
@@ -105,7 +106,7 @@ public sealed class StoreOpenerTests : IDisposable
     public void A_log_that_does_not_replay_whole_is_kept_aside_with_a_warning_and_what_replays_is_loaded(LogDamage damage)
     {
         const int Keys = 335;
-        MakeOlderStoreWithProgressInItsLog(StoreFile, Keys);
+        OlderStore.MakeWithProgressInItsLog(StoreFile, Keys);
         string logFile = StoreFile + "-wal";
         byte[] bytes = File.ReadAllBytes(logFile);
         switch (damage)
@@ -137,7 +138,7 @@ public sealed class StoreOpenerTests : IDisposable
     [Fact]
     public void A_log_whole_up_to_a_transaction_a_killed_writer_left_unfinished_is_no_damage()
     {
-        MakeOlderStoreWithProgressInItsLog(StoreFile, 10);
+        OlderStore.MakeWithProgressInItsLog(StoreFile, 10);
         long committed = new FileInfo(StoreFile + "-wal").Length;
         // Frames of a transaction that never committed, as a writer killed in the middle of a batch leaves them.
         using (var connection = new SqliteConnection(SqliteKeyValueStore.ConnectionString(StoreFile)))
@@ -156,37 +157,6 @@ public sealed class StoreOpenerTests : IDisposable
         using var store = StoreOpener.Open(folder.File("kept.db"), log, new FixedTime(Now));
         Assert.Equal(10, store.Snapshot().Count);
         Assert.Empty(log.Entries);
-    }
-
-    /// <summary>
-    /// A store as an older version left it when it was killed: the older table layout, every write since the last
-    /// checkpoint only in the log ("k0" = 0 .. "k{count-1}" = count - 1, one transaction each), the log's index beside it.
-    /// </summary>
-    internal static void MakeOlderStoreWithProgressInItsLog(string storeFile, int count)
-    {
-        string making = storeFile + ".making";
-        using (var connection = new SqliteConnection(SqliteKeyValueStore.ConnectionString(making)))
-        {
-            connection.Open();
-            using var make = connection.CreateCommand();
-            make.CommandText = SqliteKeyValueStoreTests.OlderLayout + "; PRAGMA journal_mode = WAL; PRAGMA wal_autocheckpoint = 0";
-            make.ExecuteNonQuery();
-            using var set = connection.CreateCommand();
-            set.CommandText = "INSERT INTO kv (key, kind, ival) VALUES ($key, 1, $value)";
-            var key = set.Parameters.Add("$key", SqliteType.Text);
-            var value = set.Parameters.Add("$value", SqliteType.Integer);
-            for (int i = 0; i < count; i++)
-            {
-                key.Value = $"k{i}";
-                value.Value = i;
-                set.ExecuteNonQuery();
-            }
-            // Copied while the connection is open: its close would checkpoint the log into the main file.
-            File.Copy(making, storeFile);
-            File.Copy(making + "-wal", storeFile + "-wal");
-            File.Copy(making + "-shm", storeFile + "-shm");
-        }
-        File.Delete(making);
     }
 
     private static void FlipBit(string file, long bit)
