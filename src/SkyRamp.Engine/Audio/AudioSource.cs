@@ -17,12 +17,14 @@ public sealed class AudioSource : Behaviour
     public float pitch = 1f;
     public bool loop;
     public bool mute;
+    /// <summary>The volume control it answers to: its volume is multiplied by that bus's.</summary>
+    public AudioBus bus = AudioBus.Effects;
     /// <summary>Starts <see cref="clip"/> when the source becomes active.</summary>
     public bool playOnAwake = true;
 
     AudioSystem Audio => host.Audio;
     float Now => Time.unscaledTime;
-    float HeardVolume => mute ? 0f : Math.Clamp(volume, 0f, 1f);
+    float HeardVolume => mute ? 0f : Math.Clamp(volume, 0f, 1f) * Audio.BusVolume(bus);
     float Pitch => pitch > 0.01f && float.IsFinite(pitch) ? pitch : 0.01f;
 
     public bool isPlaying
@@ -48,7 +50,7 @@ public sealed class AudioSource : Behaviour
     public void PlayOneShot(AudioClip? shot, float volumeScale = 1f)
     {
         if (shot is null || !isActiveAndEnabled) return;
-        int v = Audio.Backend.Play(shot, mute ? 0f : Math.Clamp(volume * volumeScale, 0f, 1f), Pitch, false);
+        int v = Audio.Backend.Play(shot, mute ? 0f : Math.Clamp(volume * volumeScale, 0f, 1f) * Audio.BusVolume(bus), Pitch, false);
         if (v != 0) oneShots.Add((v, Now + shot.length / Pitch));
     }
 
