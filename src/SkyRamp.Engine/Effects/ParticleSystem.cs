@@ -50,6 +50,8 @@ public sealed class ParticleSystem : Behaviour
     /// the car instead of being left behind on the road.
     /// </summary>
     public bool localSpace;
+    /// <summary>How the particles are drawn.</summary>
+    public ParticleLook look = ParticleLook.Dot;
 
     public bool isPlaying => playing;
     public bool isEmitting => emitting;
