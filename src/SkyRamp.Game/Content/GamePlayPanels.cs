@@ -43,7 +43,7 @@ public static class GamePlayPanels
 
         // Each panel takes the keys and the gamepad: the focus starts on its main button, Esc (or B) presses its way back.
         var pause = Panel(root, "pausePanel", "PAUSED");
-        var resume = ButtonColumn(pause, 60f, ("Resume", "RESUME", Go, gm.Resume), ("Restartp", "RESTART", Neutral, gm.Restartp), ("Homep", "HOME", Neutral, gm.Homep));
+        var resume = ButtonColumn(pause, 60f, ("Resume", "RESUME", Go, gm.Resume), ("Restartp", "RESTART LEVEL", Neutral, gm.Restartp), ("Homep", "HOME", Neutral, gm.Homep));
         SteeringChoice.Pause(pause, gm, -240f);
         Keys(pause, first: resume[0], cancel: resume[0]);
         gm.pausePanel = pause;
@@ -194,7 +194,8 @@ public static class GamePlayPanels
 
         gm.cameractive = Corner(panel.transform, "cameractive", "CAM", new Vector2(-20f, -20f), null);
         Corner(panel.transform, "Pause", "II", new Vector2(-125f, -20f), gm.Pause);
-        Corner(panel.transform, "resetbtn", "RESET", new Vector2(-230f, -20f), gm.resetbtn);
+        // Puts a stuck car back on its wheels where it stands; "restart" is only ever the level's.
+        Corner(panel.transform, "resetbtn", "UPRIGHT", new Vector2(-230f, -20f), gm.resetbtn);
 
         // The five on-screen control groups that "carcontrol" switches between (buttons, or a steering wheel).
         var controls = new GameObject("carcontrols", panel.transform);
@@ -214,9 +215,9 @@ public static class GamePlayPanels
     /// <summary>Every key a level takes, as the key help lists them: the driving keys, then the rest.</summary>
     public static readonly string[] DrivingKeys =
     [
-        "W / Up: drive", "S / Down: brake, reverse", "A D / Left Right: steer", "Space: handbrake", "N: nitro    B: boost", "G: flip    R: restart",
+        "W / Up: drive", "S / Down: brake, reverse", "A D / Left Right: steer", "Space: handbrake", "N: nitro    B: boost", "G: car upright", "Hold R: restart level",
     ];
-    public static readonly string[] OtherKeys = ["C: camera", "V: car views", "E: police lights", "Esc: pause", "P: photo", "F11: full screen"];
+    public static readonly string[] OtherKeys = ["C: camera", "V: car views", "E: police lights", "Esc: pause", "P: photo", "F11: full screen", "F1: all controls"];
 
     /// <summary>
     /// The objective, over the road for its first seconds once the HUD comes up, then the key help for a new player.
