@@ -45,6 +45,11 @@ public static class GamePlayPanels
         var pause = Panel(root, "pausePanel", "PAUSED");
         var resume = ButtonColumn(pause, 60f, ("Resume", "RESUME", Go, gm.Resume), ("Restartp", "RESTART LEVEL", Neutral, gm.Restartp), ("Homep", "HOME", Neutral, gm.Homep));
         SteeringChoice.Pause(pause, gm, -240f);
+        // Every key and button, also on F1 anywhere.
+        var controls = Shell.ControlsScreen.Build(scene);
+        var open = Button(pause.transform, "OpenControls", "CONTROLS", Neutral, controls.Open, new Vector2(-20f, -20f), width: 220f);
+        var openRect = open.GetComponent<UiRect>()!;
+        openRect.anchorMin = openRect.anchorMax = openRect.pivot = new Vector2(1f, 1f);
         Keys(pause, first: resume[0], cancel: resume[0]);
         gm.pausePanel = pause;
         pause.AddComponent(new Adscaller_QX { location = Adscaller_QX.AdLocation.Pause });
