@@ -200,7 +200,8 @@ public static class GamePlayPanels
         gm.cameractive = Corner(panel.transform, "cameractive", "CAM", new Vector2(-20f, -20f), null);
         Corner(panel.transform, "Pause", "II", new Vector2(-125f, -20f), gm.Pause);
         // Puts a stuck car back on its wheels where it stands; "restart" is only ever the level's.
-        Corner(panel.transform, "resetbtn", "UPRIGHT", new Vector2(-230f, -20f), gm.resetbtn);
+        var upright = Corner(panel.transform, "resetbtn", "UPRIGHT", new Vector2(-230f, -20f), gm.resetbtn);
+        upright.transform.Find("Label")!.gameObject.GetComponent<Text>()!.fontSize = 17;
 
         // The five on-screen control groups that "carcontrol" switches between (buttons, or a steering wheel).
         var controls = new GameObject("carcontrols", panel.transform);
