@@ -44,7 +44,7 @@ public class HudLayoutTests
     public static TheoryData<int, int, int, int> Windows()
     {
         var data = new TheoryData<int, int, int, int>();
-        foreach (var (w, h) in new[] { (1280, 720), (1280, 800), (1024, 768), (800, 600), (1280, 1024), (2560, 1080) })
+        foreach (var (w, h) in new[] { (1280, 720), (1280, 800), (1024, 768), (800, 600), (640, 480), (1280, 1024), (2560, 1080) })
         {
             data.Add(w, h, 0, 0);
             // The steering wheel scheme, with the police car's light switch shown.
@@ -87,12 +87,15 @@ public class HudLayoutTests
     [InlineData(1024, 768)]
     [InlineData(1280, 1024)]
     [InlineData(2560, 1080)]
+    [InlineData(1280, 800)]
+    [InlineData(640, 480)]
     public void Every_level_panel_lies_inside_the_window(int width, int height)
     {
         using var f = InWindow(width, height);
         var gm = f.Manager;
         var outside = new List<string>();
-        foreach (var panel in new[] { gm.pausePanel!, gm.missionCompletePanel!, gm.missionFailPanel!, gm.Rateuspanel!, gm.Newcarwatchvideoad! })
+        var controls = f.Host.FindObjectOfType<SkyRamp.Game.Shell.ControlsScreen>()!.panel!;
+        foreach (var panel in new[] { gm.pausePanel!, gm.missionCompletePanel!, gm.missionFailPanel!, gm.Rateuspanel!, gm.Newcarwatchvideoad!, controls, gm.gameplayPanel! })
         {
             panel.SetActive(true);
             foreach (var b in gm.button) b.SetActive(true);

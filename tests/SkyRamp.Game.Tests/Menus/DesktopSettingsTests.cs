@@ -90,4 +90,23 @@ public sealed class DesktopSettingsTests
         Assert.Equal(choice, menu.Store.GetInt(StoredKeys.TouchControls));
         for (int k = 0; k < 3; k++) Assert.Equal(k == choice, menu.Shown(Window + $"SetTouchControls{k}/hower"));
     }
+
+    [Fact]
+    public void F1_in_the_menu_opens_the_controls_over_the_main_panel_and_Esc_closes_only_them()
+    {
+        using var menu = new MenuFixture(new Dictionary<string, int> { [StoredKeys.PrivacyPolicy] = 1 });
+        var screen = menu.Host.FindObjectOfType<SkyRamp.Game.Shell.ControlsScreen>()!;
+        menu.Press(Key.F1);
+        Assert.True(screen.IsOpen);
+        // Modal: the menu's buttons under it take no click.
+        Assert.False(menu.Click("Play"));
+        menu.Press(Key.Escape);
+        Assert.False(screen.IsOpen);
+        Assert.True(menu.Shown("MenuCanvas/mainPanel"));
+        Assert.Equal(1f, menu.Host.Time.timeScale);
+        // And from the settings' button.
+        Assert.True(menu.Click("OpenSettings"));
+        Assert.True(menu.Click("OpenControls"));
+        Assert.True(screen.IsOpen);
+    }
 }
