@@ -243,16 +243,18 @@ public static class GamePlayPanels
         keys.AddComponent(new objfalse1 { time = 20 });
         keys.SetActive(false);
         var banner = new GameObject("objective", hud);
-        banner.AddComponent(UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(780f, 100f)));
+        // Narrow enough to keep clear of the view buttons under the coins on a 4:3 window, and high enough to keep clear
+        // of the nitro and boost buttons on a 21:9 one.
+        banner.AddComponent(UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -138f), new Vector2(600f, 92f)));
         banner.AddComponent(new Image { color = Shade, raycastTarget = false });
-        Label(banner.transform, "Caption", "OBJECTIVE", new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(740f, 30f), 22).color = Gold;
+        Label(banner.transform, "Caption", "OBJECTIVE", new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(560f, 28f), 22).color = Gold;
         var texts = new[]
         {
             Label(banner.transform, "FreeModeObjective", "Ride the open world and try the cars parked on offer",
-                new Vector2(0.5f, 0.5f), new Vector2(0f, -14f), new Vector2(760f, 50f), 26),
+                new Vector2(0.5f, 0.5f), new Vector2(0f, -12f), new Vector2(580f, 50f), 26),
             Label(banner.transform, "LevelObjective", "Pass every checkpoint and reach the finish in time",
-                new Vector2(0.5f, 0.5f), new Vector2(0f, -14f), new Vector2(760f, 50f), 26),
-        }.Select(t => t.gameObject).ToArray();
+                new Vector2(0.5f, 0.5f), new Vector2(0f, -12f), new Vector2(580f, 50f), 26),
+        }.Select(t => { t.resizeTextForBestFit = true; t.resizeTextMinSize = 14; t.resizeTextMaxSize = 26; return t.gameObject; }).ToArray();
         foreach (var t in texts) t.SetActive(false);
         banner.AddComponent(new objective { time = 5f, controls = keys, text = texts });
     }

@@ -53,6 +53,29 @@ public class HudLayoutTests
         return data;
     }
 
+    // The objective banner, up for the level's first seconds, covers none of the HUD's buttons (the view and flip
+    // buttons under the coins, the corner ones) on any window shape, with the on-screen controls shown.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 800)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    [InlineData(640, 480)]
+    public void The_objective_banner_covers_no_HUD_button(int width, int height)
+    {
+        using var f = InWindow(width, height, keys: new Dictionary<string, int> { [StoredKeys.TouchControls] = 1 });
+        f.Runner.RunSeconds(0.5f);
+        var hud = f.Manager.gameplayPanel!;
+        var banner = hud.transform.Find("objective")!;
+        Assert.True(banner.gameObject.activeInHierarchy);
+        var b = f.Host.Ui.ScreenRectOf(banner)!.Value;
+        var covered = hud.GetComponentsInChildren<Button>().Where(x => x.isActiveAndEnabled)
+            .Select(x => (x.name, r: f.Host.Ui.ScreenRectOf(x.transform)!.Value))
+            .Where(x => x.r.x < b.xMax && b.x < x.r.xMax && x.r.y < b.yMax && b.y < x.r.yMax).Select(x => x.name).ToList();
+        Assert.True(covered.Count == 0, $"{width}x{height}: the objective covers " + string.Join(", ", covered));
+        foreach (var text in banner.gameObject.GetComponentsInChildren<Text>()) Assert.False(text.IsOverflowing, text.text);
+    }
+
     [Theory]
     [MemberData(nameof(Windows))]
     public void No_two_HUD_pieces_cover_each_other(int width, int height, int scheme, int vehicle)
