@@ -196,11 +196,17 @@ public sealed class InputState
         else padHeld.Remove(b);
     }
 
-    /// <summary>A stick or trigger moved past half way counts as gamepad use; a resting pad's drift does not.</summary>
+    /// <summary>
+    /// A stick pushed past half way, or a trigger past three quarters, counts as gamepad use when it gets there: a
+    /// resting pad's drift does not, nor a trigger some pads report half pressed until first touched, nor a stick
+    /// left leaning while the mouse is used.
+    /// </summary>
     public void SetGamepadAxis(GamepadAxis a, float v)
     {
+        float threshold = a is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger ? 0.75f : 0.5f;
+        bool was = MathF.Abs(padAxes[(int)a]) >= threshold;
         padAxes[(int)a] = float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
-        if (MathF.Abs(padAxes[(int)a]) >= 0.5f) Use(InputDevice.Gamepad);
+        if (!was && MathF.Abs(padAxes[(int)a]) >= threshold) Use(InputDevice.Gamepad);
     }
 
     /// <summary>Reports a finger; a new id begins a touch, a known one moves it.</summary>

@@ -15,6 +15,9 @@ public class LastDeviceTests
         { "pad button", InputDevice.Keyboard, InputDevice.Gamepad },
         { "pad stick past half way", InputDevice.MouseOrTouch, InputDevice.Gamepad },
         { "pad stick drift", InputDevice.MouseOrTouch, InputDevice.MouseOrTouch },
+        { "pad stick left leaning", InputDevice.MouseOrTouch, InputDevice.MouseOrTouch },
+        { "pad trigger reported half way at rest", InputDevice.MouseOrTouch, InputDevice.MouseOrTouch },
+        { "pad trigger pulled", InputDevice.MouseOrTouch, InputDevice.Gamepad },
         { "pointer move", InputDevice.Keyboard, InputDevice.MouseOrTouch },
         { "pointer still", InputDevice.Keyboard, InputDevice.Keyboard },
         { "first pointer position", InputDevice.Keyboard, InputDevice.Keyboard },
@@ -33,6 +36,7 @@ public class LastDeviceTests
         bool fresh = what == "first pointer position";
         if (!fresh) input.SetMousePosition(new Vector2(100f, 100f));
         if (what is "key held (no new edge)" or "key up") input.SetKey(Key.W, true);
+        if (what == "pad stick left leaning") input.SetGamepadAxis(GamepadAxis.LeftY, 0.9f);
         // Put the input on the device it starts from.
         switch (before)
         {
@@ -52,6 +56,9 @@ public class LastDeviceTests
             case "pad button": input.SetGamepadButton(GamepadButton.Start, true); break;
             case "pad stick past half way": input.SetGamepadAxis(GamepadAxis.LeftX, -0.8f); break;
             case "pad stick drift": input.SetGamepadAxis(GamepadAxis.LeftX, 0.2f); break;
+            case "pad stick left leaning": input.SetGamepadAxis(GamepadAxis.LeftY, 0.95f); break;
+            case "pad trigger reported half way at rest": input.SetGamepadAxis(GamepadAxis.RightTrigger, 0.5f); break;
+            case "pad trigger pulled": input.SetGamepadAxis(GamepadAxis.RightTrigger, 1f); break;
             case "pointer move": input.SetMousePosition(new Vector2(130f, 90f)); break;
             case "pointer still": input.SetMousePosition(new Vector2(100f, 100f)); break;
             case "first pointer position": input.SetMousePosition(new Vector2(640f, 360f)); break;
