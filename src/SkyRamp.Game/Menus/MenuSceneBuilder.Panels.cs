@@ -190,7 +190,7 @@ public static partial class MenuSceneBuilder
         settings.fullScreenLabel = Flip("SetFullScreen", "Full screen (F11)", -56f, settings.SetFullScreen);
         settings.vSyncLabel = Flip("SetVSync", "Vertical sync", -104f, settings.SetVSync);
 
-        // Sound and music (the design's switches): each shows the button of its current state; pressing it switches to the other.
+        // Sound and music: each shows the button of its current state; pressing it switches to the other.
         (GameObject on, GameObject off) Switch(string title, float y, Action<int> set, string name)
         {
             Caption(title, title, right - 125f, y);
