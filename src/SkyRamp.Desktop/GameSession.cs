@@ -7,6 +7,7 @@ using SkyRamp.Engine;
 using SkyRamp.Engine.Automation;
 using SkyRamp.Engine.Logging;
 using SkyRamp.Engine.Storage;
+using SkyRamp.Game.Menus;
 using SkyRamp.Game.Progress;
 using SkyRamp.Game.Shell;
 using SkyRamp.Game.LevelPlay;
@@ -90,6 +91,8 @@ public sealed class GameSession : IDisposable
         Options.ApplyStartChoices(Host);
         // The stored quality level, the script's keys included, is the host's before a window opens with it.
         Host.Quality.SetQualityLevel(Host.Store.QualityLevel());
+        // The volumes and vertical sync too: the window opens with them and the first sound plays at them.
+        Settings.ApplyStored(Host);
     }
 
     public CommandLine CommandLine { get; }

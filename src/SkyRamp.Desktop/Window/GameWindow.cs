@@ -2,6 +2,7 @@ using Raylib_cs;
 using SkyRamp.Engine;
 using SkyRamp.Engine.Audio;
 using SkyRamp.Engine.Logging;
+using SkyRamp.Engine.Platform;
 using SkyRamp.Engine.Ui;
 using static Raylib_cs.Raylib;
 
@@ -31,6 +32,9 @@ public sealed class GameWindow : IDisposable
     bool shotTried;
     readonly bool measuring;
     int appliedFps = int.MinValue, appliedVSync;
+    // The window's last size and place while it was not full screen: what the next start opens with.
+    readonly string? placementPath;
+    WindowPlacement? windowed;
 
     /// <param name="measuring">For benchmarks: no vertical sync and no frame-rate cap, whatever the game asks.</param>
     public GameWindow(GameSession session, bool measuring = false)
@@ -50,8 +54,17 @@ public sealed class GameWindow : IDisposable
         SetConfigFlags(flags);
         InitWindow(1280, 720, Title);
         SetExitKey(KeyboardKey.Null);
-        SetWindowMinSize(320, 180);
-        FitToMonitor();
+        SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        // Benchmarks open the same window every time; a game opens where the player left it.
+        placementPath = measuring ? null : Path.Combine(session.DataFolderPath, WindowPlacement.FileName);
+        if (placementPath is not null && WindowPlacement.Load(placementPath, Screens(), log) is { } saved)
+        {
+            SetWindowSize(saved.width, saved.height);
+            SetWindowPosition(saved.x, saved.y);
+            host.Screen.fullScreen = saved.fullScreen;
+            log.Info($"Window placed as last time: {saved.width}x{saved.height} at {saved.x},{saved.y}{(saved.fullScreen ? ", full screen" : "")}.");
+        }
+        else FitToMonitor();
 
         font = new GameFont(WindowRunner.AssetPath("fonts", "DejaVuSans-Bold.ttf"), log.Warn);
         scene = new SceneRenderer(cache, font);
@@ -80,6 +93,26 @@ public sealed class GameWindow : IDisposable
         SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
     }
 
+    /// <summary>Every monitor's rectangle on the desktop.</summary>
+    static List<Rect> Screens()
+    {
+        var screens = new List<Rect>();
+        for (int m = 0; m < GetMonitorCount(); m++)
+        {
+            var at = GetMonitorPosition(m);
+            if (GetMonitorWidth(m) > 0 && GetMonitorHeight(m) > 0) screens.Add(new Rect(at.X, at.Y, GetMonitorWidth(m), GetMonitorHeight(m)));
+        }
+        return screens;
+    }
+
+    void RememberWindowed()
+    {
+        if (placementPath is null || IsWindowState(ConfigFlags.BorderlessWindowMode) || IsWindowState(ConfigFlags.FullscreenMode) || IsWindowMinimized()) return;
+        var at = GetWindowPosition();
+        var now = new WindowPlacement((int)at.X, (int)at.Y, GetScreenWidth(), GetScreenHeight(), false);
+        if (now != windowed) windowed = now;
+    }
+
     /// <summary>The run is over: its limits are reached, the game quit or the window was closed.</summary>
     public bool Finished => session.ShouldStop || host.QuitRequested || (host.Platform as DesktopPlatform)?.QuitRequested == true;
 
@@ -98,7 +131,8 @@ public sealed class GameWindow : IDisposable
             if (appliedVSync > 0) SetWindowState(ConfigFlags.VSyncHint); else ClearWindowState(ConfigFlags.VSyncHint);
         }
         // Last frame's sample: it also holds a tap of the key within that frame.
-        if (host.Input.GetKeyDown(Key.F11)) host.Screen.fullScreen = !host.Screen.fullScreen;
+        if (host.Input.GetActionDown(InputBindings.Actions.FullScreen)) host.Screen.fullScreen = !host.Screen.fullScreen;
+        RememberWindowed();
         if (host.Screen.fullScreen != IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleBorderlessWindowed();
         host.Screen.width = GetScreenWidth();
         host.Screen.height = GetScreenHeight();
@@ -175,6 +209,8 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        RememberWindowed();
+        if (placementPath is not null && windowed is not null) (windowed with { fullScreen = host.Screen.fullScreen }).Save(placementPath, log);
         host.Renderer = null;
         host.InputSource = null;
         host.Ui.FontMetrics = FixedAdvanceFontMetrics.Default;

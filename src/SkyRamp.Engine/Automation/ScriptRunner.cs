@@ -11,7 +11,8 @@ public sealed record ScriptAction(float At, string Kind, string? Target, IReadOn
 /// Timed input for end-to-end runs: stored keys written before the first frame, then at given
 /// seconds of unscaled time a button click by name or path, a key press, release or hold, a move of the
 /// focus, or stored-key writes. A click is a pointer press and release at the centre of the top-most
-/// visible button of that name, so it meets whatever covers the button as a player's click would; a click
+/// visible button of that name, so it meets whatever covers the button as a player's click would (and counts as
+/// pointer use, as a player's does); a click
 /// on a button that is missing, hidden, covered or not interactable is logged (with what covers it) and
 /// changes nothing.
 /// </summary>
@@ -196,6 +197,9 @@ public sealed class ScriptRunner
 
     void Click(GameHost host, string target)
     {
+        // A click is the pointer's: what shows only while the pointer drives (the on-screen driving controls) shows
+        // before the button is looked for, as it would under a player's hand.
+        host.Input.UsePointer();
         var button = TopMostVisible<Button>(host, target);
         string? why = button is null ? WhyNotShown<Button>(host, target, "a button") : !button.IsInteractable() ? "not interactable" : null;
         var centre = button is not null && host.Ui.ScreenRectOf(button.transform) is { } r ? r.center : Vector2.Zero;

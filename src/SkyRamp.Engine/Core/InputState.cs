@@ -39,6 +39,55 @@ public sealed class InputState
     readonly List<Touch> touches = new();
     Vector2 mouseDelta;
     float scroll;
+    bool positionKnown;
+
+    /// <summary>The game's controls: every key and button a behaviour reads by action goes through this table.</summary>
+    public InputBindings bindings { get; } = InputBindings.CreateDefault();
+
+    /// <summary>
+    /// The device the player used last: a key, or a gamepad button or stick, makes it the keyboard or the gamepad; a
+    /// pointer move, press or wheel, or a touch, makes it the pointer. The first pointer position a backend reports is
+    /// where the cursor happens to be, not a move. Starts on the keyboard.
+    /// </summary>
+    public InputDevice lastDevice { get; private set; } = InputDevice.Keyboard;
+
+    /// <summary>Raised at once when <see cref="lastDevice"/> changes, so what follows it is right for this frame's pointer.</summary>
+    public event Action<InputDevice>? DeviceChanged;
+
+    /// <summary>Marks the pointer as the device in use (a script's click is the pointer's).</summary>
+    public void UsePointer() => Use(InputDevice.MouseOrTouch);
+
+    void Use(InputDevice device)
+    {
+        if (device == lastDevice) return;
+        lastDevice = device;
+        DeviceChanged?.Invoke(device);
+    }
+
+    /// <summary>Any key or button of the action is held.</summary>
+    public bool GetAction(string action)
+    {
+        var b = bindings[action];
+        foreach (var k in b.keys) if (held.Contains(k)) return true;
+        foreach (var p in b.buttons) if (padHeld.Contains(p)) return true;
+        return false;
+    }
+
+    /// <summary>A key or button of the action went down this frame.</summary>
+    public bool GetActionDown(string action)
+    {
+        var b = bindings[action];
+        foreach (var k in b.keys) if (down.Contains(k)) return true;
+        foreach (var p in b.buttons) if (padDown.Contains(p)) return true;
+        return false;
+    }
+
+    /// <summary>A key of the action went up this frame.</summary>
+    public bool GetActionUp(string action)
+    {
+        foreach (var k in bindings[action].keys) if (up.Contains(k)) return true;
+        return false;
+    }
 
     public Vector2 mousePosition { get; private set; }
     /// <summary>Wheel notches this frame, positive rolled away from the player.</summary>
@@ -69,14 +118,14 @@ public sealed class InputState
         "Mouse X" => mouseDelta.X * 0.1f,
         "Mouse Y" => -mouseDelta.Y * 0.1f,
         "Mouse ScrollWheel" => scroll * 0.1f,
-        "Horizontal" => Math.Clamp(KeyAxis(Key.RightArrow, Key.D) - KeyAxis(Key.LeftArrow, Key.A) + Dead(padAxes[(int)GamepadAxis.LeftX]), -1f, 1f),
-        "Vertical" => Math.Clamp(KeyAxis(Key.UpArrow, Key.W) - KeyAxis(Key.DownArrow, Key.S) - Dead(padAxes[(int)GamepadAxis.LeftY]), -1f, 1f),
+        "Horizontal" => Math.Clamp(KeyAxis(InputBindings.Actions.SteerRight) - KeyAxis(InputBindings.Actions.SteerLeft) + Dead(padAxes[(int)GamepadAxis.LeftX]), -1f, 1f),
+        "Vertical" => Math.Clamp(KeyAxis(InputBindings.Actions.Accelerate) - KeyAxis(InputBindings.Actions.Brake) - Dead(padAxes[(int)GamepadAxis.LeftY]), -1f, 1f),
         _ => 0f,
     };
 
     public float GetAxisRaw(string axis) => MathF.Sign(GetAxis(axis)) * (MathF.Abs(GetAxis(axis)) > 0.01f ? 1f : 0f);
 
-    float KeyAxis(Key a, Key b) => held.Contains(a) || held.Contains(b) ? 1f : 0f;
+    float KeyAxis(string action) => GetAction(action) ? 1f : 0f;
     static float Dead(float v) => MathF.Abs(v) < 0.15f ? 0f : v;
 
     // ---- Filled by the host (desktop backend or script) ----
@@ -93,7 +142,7 @@ public sealed class InputState
 
     public void SetKey(Key k, bool isDown)
     {
-        if (isDown) { if (held.Add(k)) down.Add(k); }
+        if (isDown) { if (held.Add(k)) { down.Add(k); Use(InputDevice.Keyboard); } }
         else if (held.Remove(k)) up.Add(k);
     }
 
@@ -101,7 +150,7 @@ public sealed class InputState
     {
         if (b is < 0 or >= 3 || mouseHeld[b] == isDown) return;
         mouseHeld[b] = isDown;
-        if (isDown) mouseDown[b] = true; else mouseUp[b] = true;
+        if (isDown) { mouseDown[b] = true; Use(InputDevice.MouseOrTouch); } else mouseUp[b] = true;
     }
 
     /// <summary>
@@ -127,21 +176,38 @@ public sealed class InputState
 
     public void SetMousePosition(Vector2 p)
     {
-        mouseDelta += p - mousePosition;
+        if (positionKnown && p != mousePosition) Use(InputDevice.MouseOrTouch);
+        if (positionKnown) mouseDelta += p - mousePosition;
+        positionKnown = true;
         mousePosition = p;
     }
 
-    public void AddScroll(float amount) => scroll += amount;
+    public void AddScroll(float amount)
+    {
+        if (amount != 0f) Use(InputDevice.MouseOrTouch);
+        scroll += amount;
+    }
 
     public void SetGamepad(bool connected) => gamepadConnected = connected;
 
     public void SetGamepadButton(GamepadButton b, bool isDown)
     {
-        if (isDown) { if (padHeld.Add(b)) padDown.Add(b); }
+        if (isDown) { if (padHeld.Add(b)) { padDown.Add(b); Use(InputDevice.Gamepad); } }
         else padHeld.Remove(b);
     }
 
-    public void SetGamepadAxis(GamepadAxis a, float v) => padAxes[(int)a] = float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
+    /// <summary>
+    /// A stick pushed past half way, or a trigger past three quarters, counts as gamepad use when it gets there: a
+    /// resting pad's drift does not, nor a trigger some pads report half pressed until first touched, nor a stick
+    /// left leaning while the mouse is used.
+    /// </summary>
+    public void SetGamepadAxis(GamepadAxis a, float v)
+    {
+        float threshold = a is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger ? 0.75f : 0.5f;
+        bool was = MathF.Abs(padAxes[(int)a]) >= threshold;
+        padAxes[(int)a] = float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
+        if (!was && MathF.Abs(padAxes[(int)a]) >= threshold) Use(InputDevice.Gamepad);
+    }
 
     /// <summary>Reports a finger; a new id begins a touch, a known one moves it.</summary>
     public void SetTouch(int fingerId, Vector2 position, bool ended = false)
@@ -149,7 +215,7 @@ public sealed class InputState
         int i = touches.FindIndex(t => t.fingerId == fingerId);
         if (i < 0)
         {
-            if (!ended) touches.Add(new Touch(fingerId, position, Vector2.Zero, TouchPhase.Began));
+            if (!ended) { touches.Add(new Touch(fingerId, position, Vector2.Zero, TouchPhase.Began)); Use(InputDevice.MouseOrTouch); }
             return;
         }
         var old = touches[i];

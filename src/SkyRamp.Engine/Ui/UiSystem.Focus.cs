@@ -116,7 +116,7 @@ public sealed partial class UiSystem
         if (focused is not null && !CanFocus(focused, out _)) SetFocus(focusShown ? FirstFocusable() : null, focusShown);
         else if (focused is null && focusShown) SetFocus(FirstFocusable(), shown: true);
 
-        if (input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.East))
+        if (input.GetActionDown(InputBindings.Actions.MenuBack))
         {
             // The top-most panel's own back or close handler runs; a panel without one ignores the key.
             if (topPanel?.cancelButton is { } cancel) { escapeTaken = true; cancel.Click(); layoutStale = true; }
@@ -124,8 +124,8 @@ public sealed partial class UiSystem
         }
 
         var step = NavigationStep(input);
-        bool tab = input.GetKeyDown(Key.Tab);
-        bool submit = input.GetKeyDown(Key.Enter) || input.GetGamepadButtonDown(GamepadButton.South);
+        bool tab = input.GetActionDown(InputBindings.Actions.MenuNext);
+        bool submit = input.GetActionDown(InputBindings.Actions.MenuPress);
         if (step == Vector2.Zero && !tab && !submit) return;
 
         if (!focusShown || focused is null)

@@ -19,7 +19,8 @@ public sealed class CamerFollow : Behaviour
     public Transform? target;
     /// <summary>Set and cleared with <see cref="target"/>; the follow itself does not read it.</summary>
     public Transform? targetFixedPosition;
-    public Key changeCameraKey = Key.C;
+    /// <summary>The action (of the input's bindings) that steps to the next camera mode.</summary>
+    public string changeCameraKey = InputBindings.Actions.Camera;
     public CameraOrbitSettings orbitSettings = new();
     public CameraSmoothFollowSettings smoothFollowSettings = new();
     /// <summary>How far in front of a blocking surface the pulled-in camera stays, metres.</summary>
@@ -81,7 +82,7 @@ public sealed class CamerFollow : Behaviour
 
     protected override void LateUpdate()
     {
-        if (Input.GetKeyDown(changeCameraKey)) CameraButtonClicked();
+        if (Input.GetActionDown(changeCameraKey)) CameraButtonClicked();
         // A new target starts from its own pose, not from the speed of a jump from wherever the last one was.
         if (currentMode != m_prevMode || target != followed)
         {

@@ -57,7 +57,8 @@ public sealed class VehicleCamera : Behaviour
     bool isShifting;
     int nitroCount = 3;
     /// <summary>The key that steps through the views.</summary>
-    public Key viewKey = Key.C;
+    /// <summary>The action (of the input's bindings) that steps through the views.</summary>
+    public string viewKey = InputBindings.Actions.Camera;
     /// <summary>
     /// Off where another camera follows the car (the gameplay scene's follow camera): this camera then only
     /// draws in the fixed views and leaves the chase to it.
@@ -101,11 +102,11 @@ public sealed class VehicleCamera : Behaviour
         // A full-screen ad hides the level and holds its clock: the level's keys (R restarts it) wait as well.
         if (SkyRamp.Game.Ads.GameServices.Current?.Runtime.Screen.IsShowing == true) return;
         carScript = target.gameObject.GetComponent<CarKitVehicle>();
-        if (Input.GetKeyDown(Key.G)) RestCar();
-        if (Input.GetKeyDown(Key.R)) Restart();
-        if (Input.GetKeyDown(Key.E)) PoliceLightSwitch();
+        if (Input.GetActionDown(InputBindings.Actions.RightCar)) RestCar();
+        HoldToRestart();
+        if (Input.GetActionDown(InputBindings.Actions.PoliceLights)) PoliceLightSwitch();
         // The BOOST button's shots on the keyboard: the HUD's buttons stay off the focus, as the arrows drive.
-        if (Input.GetKeyDown(Key.B)) ActiveNitro();
+        if (Input.GetActionDown(InputBindings.Actions.Boost)) ActiveNitro();
         if (restTime != 0f) restTime = Mathx.MoveTowards(restTime, 0f, Time.deltaTime);
 
         gearst = carScript?.CurrentGear ?? 0;
@@ -122,7 +123,7 @@ public sealed class VehicleCamera : Behaviour
         if (CarUI.barShiftGUI is { } bar) bar.localScale = new Vector3((carScript?.PowerShift ?? 0f) / 100f, 1f, 1f);
 
         if (view is not null) view.fieldOfView = FieldOfView(Speed);
-        if (Input.GetKeyDown(viewKey)) NextView();
+        if (Input.GetActionDown(viewKey)) NextView();
         if (view is not null && !showChaseView) view.enabled = Switch != 0;
 
         if (Switch != 0)
@@ -180,6 +181,25 @@ public sealed class VehicleCamera : Behaviour
     }
 
     public void Restart() => SceneManager.ReloadActive();
+
+    float restartHeld = -1f;
+
+    /// <summary>How far R has been held towards restarting the level, 0 to 1 (0 while it is not held); the HUD shows it.</summary>
+    public float RestartHold => restartHeld <= 0f ? 0f : Math.Clamp(restartHeld / InputBindings.RestartHoldSeconds, 0f, 1f);
+
+    // R restarts the level only when held for a second from a fresh press: a stray tap (R sits beside E and the
+    // driving keys) must not throw the run away, and a key still held from the last restart does not restart again.
+    void HoldToRestart()
+    {
+        const string restart = InputBindings.Actions.RestartLevel;
+        if (Input.GetActionDown(restart)) restartHeld = 0f;
+        if (restartHeld < 0f) return;
+        if (!Input.GetAction(restart)) { restartHeld = -1f; return; }
+        restartHeld += Time.unscaledDeltaTime;
+        if (restartHeld < InputBindings.RestartHoldSeconds) return;
+        restartHeld = -1f;
+        Restart();
+    }
 
     /// <summary>A nitro shot: 8 s of power shift and 50 more motor power, from speed 50 up; three a level.</summary>
     public void ActiveNitro()

@@ -48,7 +48,7 @@ public static class DrivingContent
         var camObject = scene.CreateObject("VehicleCamera");
         camObject.AddComponent(new Camera { enabled = false, depth = 2f, fieldOfView = 60f, nearClipPlane = 0.1f, farClipPlane = 1000f });
         // The follow camera already takes C; the fixed views step on V.
-        var driving = camObject.AddComponent(new VehicleCamera { showChaseView = false, viewKey = Key.V });
+        var driving = camObject.AddComponent(new VehicleCamera { showChaseView = false, viewKey = InputBindings.Actions.CarViews });
 
         var panel = gm.gameplayPanel!.transform;
         var groups = gm.carcontrols;
@@ -132,9 +132,35 @@ public static class DrivingContent
         // buttons on a wide (21:9) window.
         var left = new Vector2(0f, 1f);
         Tap(panel, "CameraSwitch", "VIEW", left, new Vector2(20f, -150f), new Vector2(100f, 80f), Pad, driving.CameraSwitch);
-        // FLIP lifts the car and sets it upright where it lies; G rights it through the driving camera's push.
+        // FLIP lifts the car and sets it upright where it lies; G rights it through the driving camera's push. Neither
+        // is called a reset: R restarts the level, and the two must not be taken for each other.
         Tap(panel, "reset", "FLIP", left, new Vector2(130f, -150f), new Vector2(100f, 80f), Pad, gm.reset);
         Tap(panel, "PoliceLightSwitch", "LIGHTS", left, new Vector2(240f, -150f), new Vector2(100f, 80f), Pad, driving.PoliceLightSwitch).SetActive(false);
+
+        // Holding R restarts the level after a second: the hint says what is about to happen, and that letting go stops it.
+        var hint = new GameObject("RestartHold", panel);
+        hint.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(520f, 86f)));
+        hint.AddComponent(new Image { color = new Color4(0.05f, 0.07f, 0.12f, 0.8f), raycastTarget = false });
+        Label(hint.transform, "Label", "Keep holding R to restart the level", new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(500f, 40f), 26);
+        var holdBack = new GameObject("HoldBack", hint.transform);
+        holdBack.AddComponent(UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(460f, 16f)));
+        holdBack.AddComponent(new Image { color = new Color4(0f, 0f, 0f, 0.5f), raycastTarget = false });
+        var holdBar = new GameObject("HoldBar", holdBack.transform);
+        holdBar.AddComponent(UiRect.Stretch(2f));
+        var fill = holdBar.AddComponent(new Image { color = new Color4(1f, 0.45f, 0.3f), type = ImageType.Filled, fillMethod = FillMethod.Horizontal, fillAmount = 0f, raycastTarget = false });
+        hint.SetActive(false);
+        panel.gameObject.AddComponent(new RestartHoldHint { driving = driving, plate = hint, bar = fill });
+
+        // The on-screen controls follow the device that drives; NITRO and BOOST stay as dim read-outs of the bar and shots.
+        panel.gameObject.AddComponent(new TouchControls
+        {
+            controls =
+            [
+                panel.Find("carcontrols")!.gameObject, panel.Find("CameraSwitch")!.gameObject, panel.Find("reset")!.gameObject,
+                panel.Find("PoliceLightSwitch")!.gameObject, panel.Find("cameractive")!.gameObject, panel.Find("resetbtn")!.gameObject,
+            ],
+            indicators = [nos, shots],
+        });
 
         foreach (var car in playerCars)
         {

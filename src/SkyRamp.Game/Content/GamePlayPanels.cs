@@ -43,8 +43,13 @@ public static class GamePlayPanels
 
         // Each panel takes the keys and the gamepad: the focus starts on its main button, Esc (or B) presses its way back.
         var pause = Panel(root, "pausePanel", "PAUSED");
-        var resume = ButtonColumn(pause, 60f, ("Resume", "RESUME", Go, gm.Resume), ("Restartp", "RESTART", Neutral, gm.Restartp), ("Homep", "HOME", Neutral, gm.Homep));
+        var resume = ButtonColumn(pause, 60f, ("Resume", "RESUME", Go, gm.Resume), ("Restartp", "RESTART LEVEL", Neutral, gm.Restartp), ("Homep", "HOME", Neutral, gm.Homep));
         SteeringChoice.Pause(pause, gm, -240f);
+        // Every key and button, also on F1 anywhere.
+        var controls = Shell.ControlsScreen.Build(scene);
+        var open = Button(pause.transform, "OpenControls", "CONTROLS", Neutral, controls.Open, new Vector2(-20f, -20f), width: 220f);
+        var openRect = open.GetComponent<UiRect>()!;
+        openRect.anchorMin = openRect.anchorMax = openRect.pivot = new Vector2(1f, 1f);
         Keys(pause, first: resume[0], cancel: resume[0]);
         gm.pausePanel = pause;
         pause.AddComponent(new Adscaller_QX { location = Adscaller_QX.AdLocation.Pause });
@@ -194,7 +199,9 @@ public static class GamePlayPanels
 
         gm.cameractive = Corner(panel.transform, "cameractive", "CAM", new Vector2(-20f, -20f), null);
         Corner(panel.transform, "Pause", "II", new Vector2(-125f, -20f), gm.Pause);
-        Corner(panel.transform, "resetbtn", "RESET", new Vector2(-230f, -20f), gm.resetbtn);
+        // Puts a stuck car back on its wheels where it stands; "restart" is only ever the level's.
+        var upright = Corner(panel.transform, "resetbtn", "UPRIGHT", new Vector2(-230f, -20f), gm.resetbtn);
+        upright.transform.Find("Label")!.gameObject.GetComponent<Text>()!.fontSize = 17;
 
         // The five on-screen control groups that "carcontrol" switches between (buttons, or a steering wheel).
         var controls = new GameObject("carcontrols", panel.transform);
@@ -214,9 +221,9 @@ public static class GamePlayPanels
     /// <summary>Every key a level takes, as the key help lists them: the driving keys, then the rest.</summary>
     public static readonly string[] DrivingKeys =
     [
-        "W / Up: drive", "S / Down: brake, reverse", "A D / Left Right: steer", "Space: handbrake", "N: nitro    B: boost", "G: flip    R: restart",
+        "W / Up: drive", "S / Down: brake, reverse", "A D / Left Right: steer", "Space: handbrake", "N: nitro    B: boost", "G: car upright", "Hold R: restart level",
     ];
-    public static readonly string[] OtherKeys = ["C: camera", "V: car views", "E: police lights", "Esc: pause", "P: photo", "F11: full screen"];
+    public static readonly string[] OtherKeys = ["C: camera", "V: car views", "E: police lights", "Esc: pause", "P: photo", "F11: full screen", "F1: all controls"];
 
     /// <summary>
     /// The objective, over the road for its first seconds once the HUD comes up, then the key help for a new player.
@@ -236,16 +243,18 @@ public static class GamePlayPanels
         keys.AddComponent(new objfalse1 { time = 20 });
         keys.SetActive(false);
         var banner = new GameObject("objective", hud);
-        banner.AddComponent(UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(780f, 100f)));
+        // Narrow enough to keep clear of the view buttons under the coins on a 4:3 window, and high enough to keep clear
+        // of the nitro and boost buttons on a 21:9 one.
+        banner.AddComponent(UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -138f), new Vector2(600f, 92f)));
         banner.AddComponent(new Image { color = Shade, raycastTarget = false });
-        Label(banner.transform, "Caption", "OBJECTIVE", new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(740f, 30f), 22).color = Gold;
+        Label(banner.transform, "Caption", "OBJECTIVE", new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(560f, 28f), 22).color = Gold;
         var texts = new[]
         {
             Label(banner.transform, "FreeModeObjective", "Ride the open world and try the cars parked on offer",
-                new Vector2(0.5f, 0.5f), new Vector2(0f, -14f), new Vector2(760f, 50f), 26),
+                new Vector2(0.5f, 0.5f), new Vector2(0f, -12f), new Vector2(580f, 50f), 26),
             Label(banner.transform, "LevelObjective", "Pass every checkpoint and reach the finish in time",
-                new Vector2(0.5f, 0.5f), new Vector2(0f, -14f), new Vector2(760f, 50f), 26),
-        }.Select(t => t.gameObject).ToArray();
+                new Vector2(0.5f, 0.5f), new Vector2(0f, -12f), new Vector2(580f, 50f), 26),
+        }.Select(t => { t.resizeTextForBestFit = true; t.resizeTextMinSize = 14; t.resizeTextMaxSize = 26; return t.gameObject; }).ToArray();
         foreach (var t in texts) t.SetActive(false);
         banner.AddComponent(new objective { time = 5f, controls = keys, text = texts });
     }

@@ -162,8 +162,8 @@ public sealed partial class GameManager : Behaviour
     protected override void Update()
     {
         ShowCoins();
-        if (Input.GetKeyDown(Key.P)) host.Platform.CaptureScreenshot(ss + ".png");
-        bool pauseKey = Input.GetKeyDown(Key.Escape) && !host.Ui.EscapeTaken || Input.GetGamepadButtonDown(GamepadButton.Start);
+        if (Input.GetActionDown(InputBindings.Actions.Photo)) host.Platform.CaptureScreenshot(ss + ".png");
+        bool pauseKey = Input.GetActionDown(InputBindings.Actions.Pause) && !host.Ui.EscapeTaken;
         if (pauseKey && !pauseChanged && !CoveredByAnotherScreen()) TogglePause();
         pauseChanged = false;
         // A win flag raised once the level is already lost (the last checkpoint after time over or a lost race)

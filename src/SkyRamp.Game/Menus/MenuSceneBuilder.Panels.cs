@@ -153,58 +153,128 @@ public static partial class MenuSceneBuilder
     static GameObject BuildSettingsPanel(MenuParts parts)
     {
         var menu = parts.menu;
+        var host = parts.canvas.gameObject.scene!.host;
+        // The list of controls, on F1 anywhere in the menu, and from the settings.
+        var controls = ControlsScreen.Build(parts.canvas.gameObject.scene!);
         var panel = MenuTheme.Screen(parts.canvas, "settingsPanel");
-        var window = MenuTheme.Window(panel.transform, "Window", Vector2.Zero, new Vector2(780f, 610f)).transform;
-        MenuTheme.Heading(window, "SETTINGS", new Vector2(0f, -20f), fontSize: 50);
+        // Two columns in a window that fits the smallest canvas (a 4:3 or 21:9 window is about 1110 by 624 units).
+        var window = MenuTheme.Window(panel.transform, "Window", Vector2.Zero, new Vector2(1050f, 600f)).transform;
+        MenuTheme.Heading(window, "SETTINGS", new Vector2(0f, -16f), fontSize: 46);
         var settings = new Settings();
+        const float left = -262f, right = 262f;
+        Text Caption(string name, string text, float x, float y, float width = 230f) =>
+            MenuTheme.Label(window, name, text, new Vector2(x, y), new Vector2(width, 44f), 24, alignment: TextAnchor.MiddleLeft);
 
-        // Quality: arrows stepping through the three levels, and a button per level with its highlight.
-        MenuTheme.Label(window, "QualityTitle", "Graphics", new Vector2(-250f, 145f), new Vector2(220f, 50f), 32, alignment: TextAnchor.MiddleLeft);
-        var back = MenuTheme.Button(window, "left", "<", new Vector2(-40f, 145f), new Vector2(70f, 60f), MenuTheme.Blue, settings.left, fontSize: 40);
-        var next = MenuTheme.Button(window, "right", ">", new Vector2(260f, 145f), new Vector2(70f, 60f), MenuTheme.Blue, settings.right, fontSize: 40);
-        var names = new[] { "Low", "Medium", "High" };
-        settings.qyality = new GameObject[3];
-        for (int q = 0; q < 3; q++)
-        {
-            settings.qyality[q] = MenuTheme.Label(window, $"Quality{q}", names[q], new Vector2(110f, 145f), new Vector2(220f, 56f), 36).gameObject;
-            settings.qyality[q].SetActive(q == QualitySettings.DefaultLevel);
-        }
-        settings.backArrow = back.gameObject;
-        settings.nextArrow = next.gameObject;
+        // Graphics: one button per level, each saying what it costs, the chosen one marked by a stripe on its left.
+        Caption("QualityTitle", "Graphics", left, 194f, 480f);
         var setters = new Action[] { settings.SetLowQuality, settings.SetMediumQuality, settings.SetHighQuality };
         var setterNames = new[] { "SetLowQuality", "SetMediumQuality", "SetHighQuality" };
         settings.hower = new GameObject[3];
+        var quality = new Button[3];
         for (int q = 0; q < 3; q++)
         {
-            var b = MenuTheme.Button(window, setterNames[q], names[q], new Vector2((q - 1) * 200f, 55f), new Vector2(180f, 64f), MenuTheme.Grey, setters[q], fontSize: 30);
-            var hower = new GameObject("hower", b.transform);
-            hower.AddComponent(UiRect.At(Bottom, Vector2.Zero, new Vector2(180f, 8f), Bottom));
-            hower.AddComponent(new Image { color = MenuTheme.Accent, raycastTarget = false });
-            hower.SetActive(false);
-            settings.hower[q] = hower;
+            var b = quality[q] = MenuTheme.Button(window, setterNames[q], QualitySettings.descriptions[q], new Vector2(left, 145f - q * 58f), new Vector2(480f, 50f),
+                MenuTheme.Grey, setters[q], fontSize: 17);
+            Stripe(b);
+            settings.hower[q] = Mark(b);
         }
+        MenuTheme.Label(window, "AntiAliasingNote", "Anti-aliasing changes apply at the next start", new Vector2(left, -16f), new Vector2(480f, 26f), 16).color =
+            new Color4(0.8f, 0.85f, 0.95f);
+
+        // Full screen and vertical sync: one button each, showing its state.
+        Text Flip(string name, string title, float y, Action flip)
+        {
+            Caption(name + "Title", title, left - 100f, y, 280f);
+            return MenuTheme.LabelOf(MenuTheme.Button(window, name, "OFF", new Vector2(left + 150f, y), new Vector2(180f, 40f), MenuTheme.Blue, flip, fontSize: 24));
+        }
+        settings.fullScreenLabel = Flip("SetFullScreen", "Full screen (F11)", -56f, settings.SetFullScreen);
+        settings.vSyncLabel = Flip("SetVSync", "Vertical sync", -104f, settings.SetVSync);
 
         // Sound and music: each shows the button of its current state; pressing it switches to the other.
         (GameObject on, GameObject off) Switch(string title, float y, Action<int> set, string name)
         {
-            MenuTheme.Label(window, title, title, new Vector2(-250f, y), new Vector2(220f, 50f), 32, alignment: TextAnchor.MiddleLeft);
-            // Under the middle quality button, so Up and Down go row by row from the quality buttons to Close.
-            var on = MenuTheme.Button(window, name + "0", "ON", new Vector2(0f, y), new Vector2(200f, 60f), MenuTheme.Go, () => set(0)).gameObject;
-            var off = MenuTheme.Button(window, name + "1", "OFF", new Vector2(0f, y), new Vector2(200f, 60f), MenuTheme.Red, () => set(1)).gameObject;
+            Caption(title, title, right - 125f, y);
+            var on = MenuTheme.Button(window, name + "0", "ON", new Vector2(right + 150f, y), new Vector2(180f, 46f), MenuTheme.Go, () => set(0), fontSize: 26).gameObject;
+            var off = MenuTheme.Button(window, name + "1", "OFF", new Vector2(right + 150f, y), new Vector2(180f, 46f), MenuTheme.Red, () => set(1), fontSize: 26).gameObject;
             on.SetActive(false);
             off.SetActive(false);
             return (on, off);
         }
-        (settings.soundon, settings.soundoff) = Switch("Sound", -30f, settings.SetSound, "SetSound");
-        (settings.musicon, settings.musicoff) = Switch("Music", -105f, settings.SetMusic, "SetMusic");
-        SteeringRow(window, -180f, parts.canvas.gameObject.scene!.host.Store);
+        (settings.soundon, settings.soundoff) = Switch("Sound", 192f, settings.SetSound, "SetSound");
+        (settings.musicon, settings.musicoff) = Switch("Music", 136f, settings.SetMusic, "SetMusic");
+        // The volumes under the master one: music, and every other sound.
+        settings.musicVolume = VolumeSlider(window, "MusicVolume", "Music volume", right, 84f, settings.SetMusicVolume);
+        settings.effectsVolume = VolumeSlider(window, "EffectsVolume", "Effects volume", right, 32f, settings.SetEffectsVolume);
 
-        var close = MenuTheme.Button(window, "CloseSettings", "Close", new Vector2(0f, 50f), new Vector2(200f, 64f), MenuTheme.Grey, menu.CloseSettings,
+        // The on-screen driving controls: shown while the mouse or touch drives (auto), always, or never.
+        Caption("TouchControlsTitle", "On-screen driving controls", right, -12f, 500f);
+        settings.touchTicks = new GameObject[3];
+        string[] touch = ["Auto", "Always", "Never"];
+        for (int k = 0; k < 3; k++)
+        {
+            int setting = k;
+            var b = MenuTheme.Button(window, $"SetTouchControls{k}", touch[k], new Vector2(right - 170f + k * 170f, -58f), new Vector2(160f, 50f), MenuTheme.Grey,
+                () => settings.SetTouchControls(setting), fontSize: 22);
+            settings.touchTicks[k] = Mark(b);
+        }
+        MenuTheme.Button(window, "OpenControls", "Controls (F1)", new Vector2(right + 150f, -112f), new Vector2(200f, 40f), MenuTheme.Blue, controls.Open, fontSize: 20);
+
+        // The steering row spans the window's width, under both columns.
+        SteeringRow(window, -172f, host.Store);
+
+        var close = MenuTheme.Button(window, "CloseSettings", "Close", new Vector2(0f, 40f), new Vector2(200f, 56f), MenuTheme.Grey, menu.CloseSettings,
             anchor: Bottom);
         panel.cancelButton = close;
-        panel.firstSelected = back;
+        panel.firstSelected = quality[0];
         panel.gameObject.AddComponent(settings);
         return panel.gameObject;
+    }
+
+    /// <summary>Keeps a two-line label clear of the choice's stripe on the left, shrinking it to fit.</summary>
+    static void Stripe(Button b)
+    {
+        var label = MenuTheme.LabelOf(b);
+        var rect = label.gameObject.GetComponent<UiRect>()!;
+        // 18 in from the left, 10 from the right, 4 from top and bottom.
+        rect.sizeDelta = new Vector2(-28f, -8f);
+        rect.anchoredPosition = new Vector2(4f, 0f);
+        label.resizeTextForBestFit = true;
+        label.resizeTextMinSize = 10;
+        label.resizeTextMaxSize = label.fontSize;
+    }
+
+    /// <summary>The stripe on the left edge of a choice that marks it as the one chosen, hidden until then.</summary>
+    static GameObject Mark(Button b)
+    {
+        var mark = new GameObject("hower", b.transform);
+        mark.AddComponent(new UiRect { anchorMin = Vector2.Zero, anchorMax = new Vector2(0f, 1f), pivot = Vector2.Zero, sizeDelta = new Vector2(6f, 0f) });
+        mark.AddComponent(new Image { color = MenuTheme.Accent, raycastTarget = false });
+        mark.SetActive(false);
+        return mark;
+    }
+
+    /// <summary>A caption with a 0..1 slider beside it, calling <paramref name="set"/> as it moves.</summary>
+    static Slider VolumeSlider(Transform window, string name, string title, float x, float y, Action<float> set)
+    {
+        MenuTheme.Label(window, name + "Title", title, new Vector2(x - 125f, y), new Vector2(230f, 44f), 24, alignment: TextAnchor.MiddleLeft);
+        var go = new GameObject(name, window);
+        go.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(x + 150f, y), new Vector2(200f, 40f)));
+        var track = new GameObject("Background", go.transform);
+        track.AddComponent(new UiRect { anchorMin = new(0, 0.5f), anchorMax = new(1, 0.5f), sizeDelta = new(-16, 12) });
+        track.AddComponent(new Image { color = new Color4(0.02f, 0.04f, 0.1f, 0.9f) });
+        var fill = new GameObject("Fill", track.transform);
+        var fillRect = fill.AddComponent(new UiRect { sizeDelta = Vector2.Zero });
+        fill.AddComponent(new Image { color = MenuTheme.Accent, raycastTarget = false });
+        var handle = new GameObject("Handle", track.transform);
+        var handleRect = handle.AddComponent(new UiRect { sizeDelta = new(22, 30) });
+        var knob = handle.AddComponent(new Image { color = Color4.White });
+        var slider = go.AddComponent<Slider>();
+        slider.targetGraphic = knob;
+        slider.fillRect = fillRect;
+        slider.handleRect = handleRect;
+        slider.SetValueWithoutNotify(1f);
+        slider.onValueChanged.AddListener(v => set(v));
+        return slider;
     }
 
     static GameObject BuildPrivacyPanel(Transform canvas, MainMenu menu)

@@ -1,4 +1,5 @@
 using SkyRamp.Engine;
+using SkyRamp.Engine.Ui;
 using SkyRamp.Game.Progress;
 
 namespace SkyRamp.Game.Menus;
@@ -6,7 +7,8 @@ namespace SkyRamp.Game.Menus;
 /// <summary>
 /// The settings panel: three graphics quality levels (three buttons, or arrows stepping through them), and
 /// sound and music switches. Each choice is stored at once and applied; sound and music share the one
-/// master volume, so either switch sets it.
+/// master volume, so either switch sets it. Under them: music and effects volumes, full screen, vertical sync and
+/// the on-screen driving controls (the desktop's own settings, stored under keys of their own).
 /// </summary>
 public sealed class Settings : Behaviour
 {
@@ -20,6 +22,14 @@ public sealed class Settings : Behaviour
     public GameObject? musicon;
     /// <summary>One label per quality level for the arrow selector.</summary>
     public GameObject[] qyality = [];
+
+    /// <summary>The desktop's own switches: each shows its state in its label.</summary>
+    public Text? fullScreenLabel;
+    public Text? vSyncLabel;
+    public Slider? musicVolume;
+    public Slider? effectsVolume;
+    /// <summary>Highlights of the Auto, Always and Never buttons of the on-screen driving controls.</summary>
+    public GameObject[] touchTicks = [];
 
     int i;
 
@@ -43,6 +53,7 @@ public sealed class Settings : Behaviour
             nextArrow?.SetActive(i < 2);
         }
         else Log.Warn($"Settings: stored quality {i} is not a level; nothing applied");
+        ShowDesktopSettings();
     }
 
     public void SetLowQuality() => SetQuality(0);
@@ -120,6 +131,68 @@ public sealed class Settings : Behaviour
     }
 
     public void Back() => gameObject.SetActive(false);
+
+    /// <summary>The stored volumes and vertical sync, applied when the game starts (before any panel).</summary>
+    public static void ApplyStored(GameHost host)
+    {
+        host.Audio.musicVolume = host.Store.Volume(StoredKeys.MusicVolume);
+        host.Audio.effectsVolume = host.Store.Volume(StoredKeys.EffectsVolume);
+        host.Quality.vSyncCount = host.Store.GetInt(StoredKeys.VSync, 1) == 0 ? 0 : 1;
+    }
+
+    public void SetMusicVolume(float volume)
+    {
+        host.Audio.musicVolume = volume;
+        Store.SetFloat(StoredKeys.MusicVolume, host.Audio.musicVolume);
+    }
+
+    public void SetEffectsVolume(float volume)
+    {
+        host.Audio.effectsVolume = volume;
+        Store.SetFloat(StoredKeys.EffectsVolume, host.Audio.effectsVolume);
+    }
+
+    /// <summary>Full screen on or off; the window follows (F11 too), and remembers it for the next start.</summary>
+    public void SetFullScreen()
+    {
+        Click();
+        host.Screen.fullScreen = !host.Screen.fullScreen;
+        ShowDesktopSettings();
+    }
+
+    public void SetVSync()
+    {
+        Click();
+        host.Quality.vSyncCount = host.Quality.vSyncCount > 0 ? 0 : 1;
+        Store.SetInt(StoredKeys.VSync, host.Quality.vSyncCount);
+        ShowDesktopSettings();
+    }
+
+    /// <summary>0 auto (the on-screen driving controls show while the mouse or touch drives), 1 always, 2 never.</summary>
+    public void SetTouchControls(int setting)
+    {
+        Click();
+        if (setting is < 0 or > 2) return;
+        Store.SetInt(StoredKeys.TouchControls, setting);
+        ShowDesktopSettings();
+    }
+
+    protected override void Update()
+    {
+        // F11 changes full screen under the open panel too.
+        if (fullScreenLabel is not null && fullScreenLabel.text != OnOff(host.Screen.fullScreen)) ShowDesktopSettings();
+    }
+
+    static string OnOff(bool on) => on ? "ON" : "OFF";
+
+    void ShowDesktopSettings()
+    {
+        if (fullScreenLabel is not null) fullScreenLabel.text = OnOff(host.Screen.fullScreen);
+        if (vSyncLabel is not null) vSyncLabel.text = OnOff(host.Quality.vSyncCount > 0);
+        musicVolume?.SetValueWithoutNotify(host.Audio.musicVolume);
+        effectsVolume?.SetValueWithoutNotify(host.Audio.effectsVolume);
+        Show(touchTicks, Store.TouchControls());
+    }
 
     static void Show(GameObject[] items, int shown)
     {

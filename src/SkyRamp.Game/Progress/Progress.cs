@@ -6,6 +6,16 @@ namespace SkyRamp.Game.Progress;
 public static class Progress
 {
     /// <summary>Graphics quality 0..2; absent reads as medium.</summary>
+    /// <summary>The stored volume under <paramref name="key"/>: 1 when absent, clamped to 0..1, 1 for a value that is not a number.</summary>
+    public static float Volume(this IKeyValueStore store, string key)
+    {
+        float v = store.GetFloat(key, 1f);
+        return float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
+    }
+
+    /// <summary>The stored touch-controls setting, 0 auto, 1 always, 2 never; any other value reads as auto.</summary>
+    public static int TouchControls(this IKeyValueStore store) => store.GetInt(StoredKeys.TouchControls) is var v and >= 0 and <= 2 ? v : 0;
+
     public static int QualityLevel(this IKeyValueStore store) => store.GetInt(StoredKeys.QualityLevel, StoredKeys.QualityLevelDefault);
 
     /// <summary>Vehicle 0 is always owned; the rest when their key is 1.</summary>

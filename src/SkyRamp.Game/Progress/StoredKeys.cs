@@ -30,6 +30,16 @@ public static class StoredKeys
     public const string CarControl = "carcontrol";
     public const string PrivacyPolicy = "PRIVACYPOLICEY";
 
+    // The desktop's own settings (not the phone game's): on-screen driving controls, volumes, vertical sync.
+    /// <summary>0 auto (shown while the mouse or touch drives), 1 always shown, 2 never shown.</summary>
+    public const string TouchControls = "TouchControls";
+    /// <summary>Float 0..1 under the master volume; absent reads as 1.</summary>
+    public const string MusicVolume = "MusicVolume";
+    /// <summary>Float 0..1 under the master volume; absent reads as 1.</summary>
+    public const string EffectsVolume = "EffectsVolume";
+    /// <summary>1 waits for the display's refresh; absent reads as 1.</summary>
+    public const string VSync = "VSync";
+
     // Counters and prompts
     public const string RateUsCounter = "RATEUSCONTER";
     public const string RateUs = "Rate US";

@@ -36,11 +36,11 @@ public sealed class M_VehicleController : TrackVehicleController
     {
         // Slow driving clock on P (1 and 0.7 swap). A stopped clock is a paused game: P must not start it at 1.7
         // under the pause panel, with the car driving and the level timer running.
-        if (Input.GetKeyDown(Key.P) && Time.timeScale > 0f) Time.timeScale = 1.7f - Time.timeScale;
-        if (Input.GetKeyDown(Key.LeftArrow) || Input.GetKeyDown(Key.A)) steerInputUser = -currentSteerInputUser;
-        if (Input.GetKeyUp(Key.LeftArrow) || Input.GetKeyUp(Key.A)) steerInputUser = 0f;
-        if (Input.GetKeyDown(Key.RightArrow) || Input.GetKeyDown(Key.D)) steerInputUser = currentSteerInputUser;
-        if (Input.GetKeyUp(Key.RightArrow) || Input.GetKeyUp(Key.D)) steerInputUser = 0f;
+        if (Input.GetActionDown(InputBindings.Actions.Photo) && Time.timeScale > 0f) Time.timeScale = 1.7f - Time.timeScale;
+        if (Input.GetActionDown(InputBindings.Actions.SteerLeft)) steerInputUser = -currentSteerInputUser;
+        if (Input.GetActionUp(InputBindings.Actions.SteerLeft)) steerInputUser = 0f;
+        if (Input.GetActionDown(InputBindings.Actions.SteerRight)) steerInputUser = currentSteerInputUser;
+        if (Input.GetActionUp(InputBindings.Actions.SteerRight)) steerInputUser = 0f;
         if (isInTrigger)
         {
             ProbeLane();

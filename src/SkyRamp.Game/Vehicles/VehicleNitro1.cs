@@ -52,7 +52,8 @@ public sealed class VehicleNitro1 : Behaviour
     public Button? Nos;
     Rigidbody? m_rigidbody;
     bool isNitro;
-    public Key key = Key.N;
+    /// <summary>The action (of the input's bindings) that fires the nitro from the keyboard or the gamepad.</summary>
+    public string key = InputBindings.Actions.Nitro;
 
     Camera? view;
 
@@ -119,7 +120,7 @@ public sealed class VehicleNitro1 : Behaviour
     {
         if (pushMode == Mode.Impulse)
         {
-            if (Input.GetKeyDown(key))
+            if (Input.GetActionDown(key))
             {
                 NitroClicked = true;
                 SetInteractable(RACE, false);
@@ -148,7 +149,7 @@ public sealed class VehicleNitro1 : Behaviour
 
         // The key burns like a held button, and like it only while the bar has nitro left; letting go stops it
         // as the button's release does.
-        bool keyHeld = pushMode == Mode.Acceleration && Input.GetKey(key) && Fill > EmptyFill;
+        bool keyHeld = pushMode == Mode.Acceleration && Input.GetAction(key) && Fill > EmptyFill;
         if (isNitro && !keyHeld) NitroClicked = false;
         isNitro = keyHeld;
         if (pushMode == Mode.Acceleration && (NitroClicked || isNitro))

@@ -32,7 +32,7 @@ public sealed class StandardInput : Behaviour
         }
         if (target is null) return;
         float steer = Input.GetAxis("Horizontal"), throttle = Input.GetAxis("Vertical");
-        bool brake = handbrake || Input.GetKey(Key.Space);
+        bool brake = handbrake || Input.GetAction(InputBindings.Actions.Handbrake);
         if (Receiver(target) is { } layer) { layer.SetPlayerInput(steer, throttle, brake); return; }
         target.steerInput = steer;
         target.throttleInput = throttle;

@@ -44,13 +44,36 @@ public class HudLayoutTests
     public static TheoryData<int, int, int, int> Windows()
     {
         var data = new TheoryData<int, int, int, int>();
-        foreach (var (w, h) in new[] { (1280, 720), (1280, 800), (1024, 768), (800, 600), (1280, 1024), (2560, 1080) })
+        foreach (var (w, h) in new[] { (1280, 720), (1280, 800), (1024, 768), (800, 600), (640, 480), (1280, 1024), (2560, 1080) })
         {
             data.Add(w, h, 0, 0);
             // The steering wheel scheme, with the police car's light switch shown.
             data.Add(w, h, 1, 5);
         }
         return data;
+    }
+
+    // The objective banner, up for the level's first seconds, covers none of the HUD's buttons (the view and flip
+    // buttons under the coins, the corner ones) on any window shape, with the on-screen controls shown.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 800)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    [InlineData(640, 480)]
+    public void The_objective_banner_covers_no_HUD_button(int width, int height)
+    {
+        using var f = InWindow(width, height, keys: new Dictionary<string, int> { [StoredKeys.TouchControls] = 1 });
+        f.Runner.RunSeconds(0.5f);
+        var hud = f.Manager.gameplayPanel!;
+        var banner = hud.transform.Find("objective")!;
+        Assert.True(banner.gameObject.activeInHierarchy);
+        var b = f.Host.Ui.ScreenRectOf(banner)!.Value;
+        var covered = hud.GetComponentsInChildren<Button>().Where(x => x.isActiveAndEnabled)
+            .Select(x => (x.name, r: f.Host.Ui.ScreenRectOf(x.transform)!.Value))
+            .Where(x => x.r.x < b.xMax && b.x < x.r.xMax && x.r.y < b.yMax && b.y < x.r.yMax).Select(x => x.name).ToList();
+        Assert.True(covered.Count == 0, $"{width}x{height}: the objective covers " + string.Join(", ", covered));
+        foreach (var text in banner.gameObject.GetComponentsInChildren<Text>()) Assert.False(text.IsOverflowing, text.text);
     }
 
     [Theory]
@@ -87,12 +110,15 @@ public class HudLayoutTests
     [InlineData(1024, 768)]
     [InlineData(1280, 1024)]
     [InlineData(2560, 1080)]
+    [InlineData(1280, 800)]
+    [InlineData(640, 480)]
     public void Every_level_panel_lies_inside_the_window(int width, int height)
     {
         using var f = InWindow(width, height);
         var gm = f.Manager;
         var outside = new List<string>();
-        foreach (var panel in new[] { gm.pausePanel!, gm.missionCompletePanel!, gm.missionFailPanel!, gm.Rateuspanel!, gm.Newcarwatchvideoad! })
+        var controls = f.Host.FindObjectOfType<SkyRamp.Game.Shell.ControlsScreen>()!.panel!;
+        foreach (var panel in new[] { gm.pausePanel!, gm.missionCompletePanel!, gm.missionFailPanel!, gm.Rateuspanel!, gm.Newcarwatchvideoad!, controls, gm.gameplayPanel! })
         {
             panel.SetActive(true);
             foreach (var b in gm.button) b.SetActive(true);

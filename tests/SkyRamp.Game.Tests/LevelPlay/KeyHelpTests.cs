@@ -65,7 +65,7 @@ public class KeyHelpTests
         using var f = new LevelFixture(GameModes.Career, 1);
         var help = f.Host.FindObjectsOfType<UiRect>(includeInactive: true).Single(t => t.name == "controls").gameObject;
         string text = string.Join("\n", help.GetComponentsInChildren<Text>(includeInactive: true).Select(t => t.text));
-        foreach (var key in new[] { "W / Up", "S / Down", "brake", "reverse", "A D / Left Right", "Space:", "N:", "B:", "G:", "R:", "C:", "V:", "E:", "Esc:", "P:", "F11:" })
+        foreach (var key in new[] { "W / Up", "S / Down", "brake", "reverse", "A D / Left Right", "Space:", "N:", "B:", "G:", "Hold R: restart level", "C:", "V:", "E:", "Esc:", "P:", "F11:", "F1:" })
             Assert.Contains(key, text);
     }
 }

@@ -14,14 +14,17 @@ public class MenuLayoutTests
     [InlineData(1280, 1024)]
     [InlineData(2560, 1080)]
     [InlineData(1280, 540)]
+    [InlineData(1280, 800)]
+    [InlineData(640, 480)]
     public void Every_screen_of_the_menu_lies_inside_the_window(int width, int height)
     {
         using var f = new MenuFixture(new Dictionary<string, int> { [StoredKeys.PrivacyPolicy] = 1 });
         f.Host.Screen.width = width;
         f.Host.Screen.height = height;
-        var canvas = f.Host.FindObjectsOfType<Canvas>().Single(c => c.name == "MenuCanvas").transform;
+        var canvases = f.Host.FindObjectsOfType<Canvas>().Where(c => c.name is "MenuCanvas" or SkyRamp.Game.Shell.ControlsScreen.ObjectName).Select(c => c.transform).ToList();
+        Assert.Equal(2, canvases.Count);
         var outside = new List<string>();
-        foreach (var screen in canvas.Children.Select(t => t.gameObject).Where(g => g.GetComponent<Panel>() is not null).ToList())
+        foreach (var screen in canvases.SelectMany(c => c.Children).Select(t => t.gameObject).Where(g => g.GetComponent<Panel>() is not null).ToList())
         {
             bool was = screen.activeSelf;
             screen.SetActive(true);

@@ -54,7 +54,7 @@ public class PanelLayoutTests
     {
         var data = new TheoryData<string, int, int>();
         foreach (var scene in new[] { EveryPanel.Menu, EveryPanel.GamePlay })
-            foreach (var (w, h) in new[] { (1280, 720), (900, 700), (640, 480) })
+            foreach (var (w, h) in new[] { (1280, 720), (1280, 800), (1024, 768), (2560, 1080), (900, 700), (640, 480) })
                 data.Add(scene, w, h);
         return data;
     }

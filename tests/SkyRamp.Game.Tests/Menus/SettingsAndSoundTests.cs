@@ -30,29 +30,27 @@ public sealed class SettingsAndSoundTests
         Assert.Equal(1, settings.hower.Count(h => h.activeSelf));
     }
 
-    // Arrow presses from a stored level: where the selector ends, what is applied, and which arrows show.
+    // The panel has one quality choice: a button per level, each saying what it costs. From a stored level, a button
+    // applies and stores its own level and moves the underline to it, alone.
     [Theory]
-    [InlineData(1, "right", 2, false, true)]
-    [InlineData(2, "right", 2, false, true)]
-    [InlineData(1, "left", 0, true, false)]
-    [InlineData(0, "left", 0, true, false)]
-    [InlineData(0, "right", 1, true, true)]
-    public void The_arrows_step_through_the_levels_and_apply_each(int stored, string arrow, int level, bool nextShown, bool backShown)
+    [InlineData(1, "SetHighQuality", 2)]
+    [InlineData(2, "SetHighQuality", 2)]
+    [InlineData(1, "SetLowQuality", 0)]
+    [InlineData(0, "SetMediumQuality", 1)]
+    public void A_quality_button_applies_stores_and_marks_its_level(int stored, string button, int level)
     {
         var (menu, settings) = OpenSettings(stored);
         using var _ = menu;
-        Assert.Equal(stored < 2, settings.nextArrow!.activeSelf);
-        Assert.Equal(stored > 0, settings.backArrow!.activeSelf);
-        // The handler itself, as an arrow the panel hides at the end of the range would still call it.
-        if (arrow == "right") settings.right(); else settings.left();
+        Assert.Equal(stored, Highlighted(settings));
+        Assert.True(menu.Click(button));
         Assert.Equal(level, settings.ShownLevel);
         Assert.Equal(level, menu.Store.GetInt(StoredKeys.QualityLevel));
         Assert.Equal(level, menu.Host.Quality.level);
         Assert.Equal(level, Highlighted(settings));
-        Assert.True(settings.qyality[level].activeSelf);
-        Assert.Equal(1, settings.qyality.Count(q => q.activeSelf));
-        Assert.Equal(nextShown, settings.nextArrow.activeSelf);
-        Assert.Equal(backShown, settings.backArrow.activeSelf);
+        Assert.Equal(1, settings.hower.Count(h => h.activeSelf));
+        // No second selector for the same choice.
+        Assert.Null(menu.Host.Find("MenuCanvas/settingsPanel/Window/right"));
+        Assert.Equal(QualitySettings.descriptions[level], MenuTheme.LabelOf(menu.Object("MenuCanvas/settingsPanel/Window/" + button).GetComponent<Engine.Ui.Button>()!).text);
     }
 
     [Fact]
