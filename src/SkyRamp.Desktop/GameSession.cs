@@ -76,6 +76,11 @@ public sealed class GameSession : IDisposable
             Platform = platform?.Invoke(this),
         });
         log.Info($"SkyRamp {Version} starting; data folder {DataFolderPath}; stored keys: {StoreState}");
+        // The player's own keys apply from the first frame; each change is saved at once. Without the folder's lock
+        // another process owns the file: read it, write nothing.
+        string bindingsPath = Path.Combine(DataFolderPath, BindingsFile.FileName);
+        BindingsFile.Load(bindingsPath, Host.Input.bindings, log);
+        if (folderLock.Held) Host.Input.bindings.Changed += () => BindingsFile.Save(bindingsPath, Host.Input.bindings, log);
         GameScenes.RegisterAll(Host, Options);
         if (cl.Script is { } scriptPath)
         {

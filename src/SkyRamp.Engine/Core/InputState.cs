@@ -35,6 +35,11 @@ public sealed class InputState
     readonly HashSet<Key> held = new(), down = new(), up = new();
     readonly bool[] mouseHeld = new bool[3], mouseDown = new bool[3], mouseUp = new bool[3];
     readonly HashSet<GamepadButton> padHeld = new(), padDown = new();
+    // Keys and buttons taken by a capture: nothing sees them until they are let go.
+    readonly HashSet<Key> swallowed = new();
+    readonly HashSet<GamepadButton> padSwallowed = new();
+    Key? capturedKey;
+    GamepadButton? capturedButton;
     readonly float[] padAxes = new float[Enum.GetValues<GamepadAxis>().Length];
     readonly List<Touch> touches = new();
     Vector2 mouseDelta;
@@ -87,6 +92,26 @@ public sealed class InputState
     {
         foreach (var k in bindings[action].keys) if (up.Contains(k)) return true;
         return false;
+    }
+
+    /// <summary>Whether the next fresh key or button press goes to <see cref="TakeCaptured"/> instead of the game.</summary>
+    public bool capturing { get; private set; }
+
+    /// <summary>
+    /// Hands the next key or button pressed to whoever asked (the controls screen waiting for a new binding): no
+    /// action, menu or script sees it, neither its press nor, while it stays held, later frames of it.
+    /// </summary>
+    public void BeginCapture() { capturing = true; capturedKey = null; capturedButton = null; }
+
+    public void EndCapture() { capturing = false; capturedKey = null; capturedButton = null; }
+
+    /// <summary>The key or button a capture took, once; the capture ends with it.</summary>
+    public bool TakeCaptured(out Key? key, out GamepadButton? button)
+    {
+        (key, button) = (capturedKey, capturedButton);
+        if (key is null && button is null) return false;
+        EndCapture();
+        return true;
     }
 
     public Vector2 mousePosition { get; private set; }
@@ -142,6 +167,14 @@ public sealed class InputState
 
     public void SetKey(Key k, bool isDown)
     {
+        if (swallowed.Contains(k)) { if (!isDown) swallowed.Remove(k); return; }
+        if (isDown && capturing && !held.Contains(k) && capturedKey is null && capturedButton is null)
+        {
+            capturedKey = k;
+            swallowed.Add(k);
+            Use(InputDevice.Keyboard);
+            return;
+        }
         if (isDown) { if (held.Add(k)) { down.Add(k); Use(InputDevice.Keyboard); } }
         else if (held.Remove(k)) up.Add(k);
     }
@@ -192,6 +225,14 @@ public sealed class InputState
 
     public void SetGamepadButton(GamepadButton b, bool isDown)
     {
+        if (padSwallowed.Contains(b)) { if (!isDown) padSwallowed.Remove(b); return; }
+        if (isDown && capturing && !padHeld.Contains(b) && capturedKey is null && capturedButton is null)
+        {
+            capturedButton = b;
+            padSwallowed.Add(b);
+            Use(InputDevice.Gamepad);
+            return;
+        }
         if (isDown) { if (padHeld.Add(b)) { padDown.Add(b); Use(InputDevice.Gamepad); } }
         else padHeld.Remove(b);
     }
@@ -226,6 +267,7 @@ public sealed class InputState
     /// <summary>Lets go of everything held (focus lost, a scene change in tests).</summary>
     public void ReleaseAll()
     {
+        swallowed.Clear(); padSwallowed.Clear();
         foreach (var k in held.ToArray()) SetKey(k, false);
         for (int b = 0; b < 3; b++) SetMouseButton(b, false);
         padHeld.Clear();

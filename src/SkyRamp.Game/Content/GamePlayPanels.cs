@@ -218,12 +218,31 @@ public static class GamePlayPanels
         panel.AddComponent(new LevelHud { speedText = speed, checkpointText = checkpoints, timer = timerObj });
     }
 
-    /// <summary>Every key a level takes, as the key help lists them: the driving keys, then the rest.</summary>
-    public static readonly string[] DrivingKeys =
-    [
-        "W / Up: drive", "S / Down: brake, reverse", "A D / Left Right: steer", "Space: handbrake", "N: nitro    B: boost", "G: car upright", "Hold R: restart level",
-    ];
-    public static readonly string[] OtherKeys = ["C: camera", "V: car views", "E: police lights", "Esc: pause", "P: photo", "F11: full screen", "F1: all controls"];
+    /// <summary>Every key a level takes, as the key help lists them from the bindings: the driving keys, then the rest.</summary>
+    public static string[] DrivingKeys(InputBindings b)
+    {
+        string First(string action) => InputBindings.KeyName(b[action].keys[0]);
+        string Rest(string action) => string.Join(" ", b[action].keys.Skip(1).Select(InputBindings.KeyName));
+        const string left = InputBindings.Actions.SteerLeft, right = InputBindings.Actions.SteerRight;
+        return
+        [
+            $"{b.KeysText(InputBindings.Actions.Accelerate)}: drive", $"{b.KeysText(InputBindings.Actions.Brake)}: brake, reverse",
+            $"{First(left)} {First(right)} / {Rest(left)} {Rest(right)}: steer", $"{First(InputBindings.Actions.Handbrake)}: handbrake",
+            $"{First(InputBindings.Actions.Nitro)}: nitro    {First(InputBindings.Actions.Boost)}: boost", $"{First(InputBindings.Actions.RightCar)}: car upright",
+            $"{b.KeysText(InputBindings.Actions.RestartLevel)}: restart level",
+        ];
+    }
+
+    public static string[] OtherKeys(InputBindings b)
+    {
+        string First(string action) => InputBindings.KeyName(b[action].keys[0]);
+        return
+        [
+            $"{First(InputBindings.Actions.Camera)}: camera", $"{First(InputBindings.Actions.CarViews)}: car views", $"{First(InputBindings.Actions.PoliceLights)}: police lights",
+            $"{First(InputBindings.Actions.Pause)}: pause", $"{First(InputBindings.Actions.Photo)}: photo", $"{First(InputBindings.Actions.FullScreen)}: full screen",
+            $"{First(InputBindings.Actions.Controls)}: all controls",
+        ];
+    }
 
     /// <summary>
     /// The objective, over the road for its first seconds once the HUD comes up, then the key help for a new player.
@@ -236,8 +255,11 @@ public static class GamePlayPanels
         // Above the steering buttons and the steering wheel, and under the view buttons even on a 21:9 window.
         keys.AddComponent(UiRect.At(new Vector2(0f, 0f), new Vector2(20f, 292f), new Vector2(240f, 96f)));
         keys.AddComponent(new Image { color = Shade, raycastTarget = false });
-        KeyColumn(keys.transform, "Keys", DrivingKeys, 8f, 136f);
-        KeyColumn(keys.transform, "MoreKeys", OtherKeys, 148f, 86f);
+        keys.AddComponent(new KeyHelp
+        {
+            driving = KeyColumn(keys.transform, "Keys", 8f, 136f), other = KeyColumn(keys.transform, "MoreKeys", 148f, 86f),
+            drivingLines = DrivingKeys, otherLines = OtherKeys,
+        });
         keys.AddComponent(new OffTheRoad());
         // Help for new players: it goes after 20 s, and never shows once four levels of the mode are open.
         keys.AddComponent(new objfalse1 { time = 20 });
@@ -271,13 +293,13 @@ public static class GamePlayPanels
     }
 
     // One column of the key help, its lines shrunk together to fit (the window's font is narrower than the test one).
-    static void KeyColumn(Transform plate, string name, string[] lines, float x, float width)
+    static Text KeyColumn(Transform plate, string name, float x, float width)
     {
         var go = new GameObject(name, plate);
         go.AddComponent(UiRect.At(new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(width, 88f), new Vector2(0f, 0.5f)));
-        go.AddComponent(new Text
+        return go.AddComponent(new Text
         {
-            text = string.Join("\n", lines), fontSize = 15, resizeTextForBestFit = true, resizeTextMinSize = 8, resizeTextMaxSize = 15,
+            text = "", fontSize = 15, resizeTextForBestFit = true, resizeTextMinSize = 8, resizeTextMaxSize = 15,
             alignment = TextAnchor.MiddleLeft, color = Color4.White, outline = true, raycastTarget = false,
         });
     }

@@ -128,8 +128,9 @@ public class TouchControlsTests
         string Label(string path) => f.Host.Find(path, includeInactive: true)!.transform.Find("Label")!.gameObject.GetComponent<Text>()!.text;
         Assert.Equal("UPRIGHT", Label("Canvas/gameplayPanel/resetbtn"));
         Assert.Equal("RESTART LEVEL", Label("Canvas/pausePanel/Restartp"));
-        Assert.Contains("Hold R: restart level", GamePlayPanels.DrivingKeys);
-        Assert.DoesNotContain(GamePlayPanels.DrivingKeys.Concat(GamePlayPanels.OtherKeys), l => l.Contains("reset", StringComparison.OrdinalIgnoreCase));
+        var bindings = f.Host.Input.bindings;
+        Assert.Contains("Hold R: restart level", GamePlayPanels.DrivingKeys(bindings));
+        Assert.DoesNotContain(GamePlayPanels.DrivingKeys(bindings).Concat(GamePlayPanels.OtherKeys(bindings)), l => l.Contains("reset", StringComparison.OrdinalIgnoreCase));
     }
 
     [Fact]
