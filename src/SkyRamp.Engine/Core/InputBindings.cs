@@ -75,15 +75,31 @@ public sealed class InputBindings
         _ => null,
     };
 
+    // Pause, back, this list and moving between buttons keep their keys, so the way out is always where it was.
+    static readonly HashSet<string> FixedKeys = [Actions.Pause, Actions.MenuBack, Actions.Controls, Actions.MenuMove];
+    static readonly HashSet<string> FixedButtons = [Actions.Pause, Actions.Controls, Actions.MenuMove];
+
     /// <summary>
     /// Whether the action's keyboard binding can be changed: its first key is the one that changes (the arrows an
-    /// action also has stay), and an action whose first key is reserved (pause, back, this list, moving) keeps it.
+    /// action also has stay); pause, back, this list and moving between buttons keep theirs.
     /// </summary>
-    public bool CanRebindKey(string action) => byAction.TryGetValue(action, out var b) && b.keys.Length > 0 && !IsReservedKey(b.keys[0]);
+    public bool CanRebindKey(string action) => byAction.ContainsKey(action) && !FixedKeys.Contains(action);
 
-    /// <summary>As <see cref="CanRebindKey"/> for the gamepad; an action driven by the stick alone may take a button too.</summary>
-    public bool CanRebindButton(string action) =>
-        byAction.TryGetValue(action, out var b) && (b.buttons.Length == 0 ? b.stick is not null : !IsReservedButton(b.buttons[0]));
+    /// <summary>As <see cref="CanRebindKey"/> for the gamepad; an action without a button may take one.</summary>
+    public bool CanRebindButton(string action) => byAction.ContainsKey(action) && !FixedButtons.Contains(action);
+
+    /// <summary>
+    /// Takes the action's gamepad button away (its stick, if it has one, stays), so that button can go to another
+    /// action: with every button in use, a change on the gamepad starts by freeing one.
+    /// </summary>
+    public string? ClearButton(string action)
+    {
+        if (!byAction.TryGetValue(action, out var b)) return $"there is no action {action}";
+        if (!CanRebindButton(action)) return $"{ShortLabel(b)} keeps {ButtonName(b.buttons[0])}";
+        if (b.buttons.Length == 0) return null;
+        Replace(b with { buttons = b.buttons[1..] });
+        return null;
+    }
 
     /// <summary>
     /// Makes <paramref name="key"/> the action's keyboard binding, or says why not (null when done). Every action is
@@ -142,7 +158,8 @@ public sealed class InputBindings
     /// no action, a fixed one or a reserved key, or whose key another action has once every entry is in, keeps the
     /// default (so a swap stored whole loads whole); each such entry is one line of the returned warnings.
     /// </summary>
-    public IReadOnlyList<string> Load(IReadOnlyDictionary<string, Key> keys, IReadOnlyDictionary<string, GamepadButton> buttons)
+    /// <param name="buttons">Null for a button taken away (<see cref="ClearButton"/>).</param>
+    public IReadOnlyList<string> Load(IReadOnlyDictionary<string, Key> keys, IReadOnlyDictionary<string, GamepadButton?> buttons)
     {
         var warnings = new List<string>();
         var defaults = CreateDefault();
@@ -159,9 +176,11 @@ public sealed class InputBindings
         foreach (var (action, button) in buttons)
         {
             int i = Array.FindIndex(table, b => b.action == action);
-            string? why = i < 0 ? "no such action" : !defaults.CanRebindButton(action) ? "its button is fixed" : ReservedButtonReason(button);
+            string? why = i < 0 ? "no such action" : !defaults.CanRebindButton(action) ? "its button is fixed"
+                : button is { } pressed ? ReservedButtonReason(pressed) : null;
             if (why is not null) { warnings.Add($"{action}: {why}"); continue; }
-            table[i] = table[i] with { buttons = [button, .. table[i].buttons.Skip(1)] };
+            if (button is not { } taken) { table[i] = table[i] with { buttons = [.. table[i].buttons.Skip(1)] }; continue; }
+            table[i] = table[i] with { buttons = [taken, .. table[i].buttons.Skip(1)] };
             fromFile.Add((i, true));
         }
         // A stored key another action also has: that entry goes back to its default, until none is left (each pass
@@ -191,15 +210,15 @@ public sealed class InputBindings
     }
 
     /// <summary>The bindings that differ from the defaults, as <see cref="Load"/> takes them.</summary>
-    public (Dictionary<string, Key> keys, Dictionary<string, GamepadButton> buttons) Changes()
+    public (Dictionary<string, Key> keys, Dictionary<string, GamepadButton?> buttons) Changes()
     {
         var defaults = CreateDefault();
         var keys = new Dictionary<string, Key>();
-        var buttons = new Dictionary<string, GamepadButton>();
+        var buttons = new Dictionary<string, GamepadButton?>();
         for (int i = 0; i < all.Length; i++)
         {
             if (!all[i].keys.SequenceEqual(defaults.all[i].keys)) keys[all[i].action] = all[i].keys[0];
-            if (!all[i].buttons.SequenceEqual(defaults.all[i].buttons)) buttons[all[i].action] = all[i].buttons[0];
+            if (!all[i].buttons.SequenceEqual(defaults.all[i].buttons)) buttons[all[i].action] = all[i].buttons.Length > 0 ? all[i].buttons[0] : null;
         }
         return (keys, buttons);
     }
@@ -212,7 +231,7 @@ public sealed class InputBindings
         Changed?.Invoke();
     }
 
-    /// <summary>The action's keys as a help text shows them: "W / Up", "hold R".</summary>
+    /// <summary>The action's keys as a help text shows them: "W / Up", "Hold R".</summary>
     public string KeysText(string action)
     {
         var b = this[action];
@@ -265,7 +284,7 @@ public sealed class InputBindings
     public static string ButtonName(GamepadButton b) => b switch
     {
         GamepadButton.South => "A", GamepadButton.East => "B", GamepadButton.West => "X", GamepadButton.North => "Y",
-        GamepadButton.LeftBumper => "LB", GamepadButton.RightBumper => "RB", GamepadButton.Back => "Back", GamepadButton.Start => "Start",
+        GamepadButton.LeftBumper => "LB", GamepadButton.RightBumper => "RB", GamepadButton.LeftTrigger => "LT", GamepadButton.RightTrigger => "RT", GamepadButton.Back => "Back", GamepadButton.Start => "Start",
         GamepadButton.LeftStick => "Left stick press", GamepadButton.RightStick => "Right stick press",
         GamepadButton.DpadUp => "D-pad up", GamepadButton.DpadDown => "D-pad down", GamepadButton.DpadLeft => "D-pad left", GamepadButton.DpadRight => "D-pad right",
         _ => b.ToString(),

@@ -18,6 +18,8 @@ public enum GamepadButton
 {
     South, East, West, North, LeftBumper, RightBumper, Back, Start, LeftStick, RightStick,
     DpadUp, DpadDown, DpadLeft, DpadRight,
+    /// <summary>The triggers pulled all the way, read as buttons (the analogue pull is <see cref="GamepadAxis"/>).</summary>
+    LeftTrigger, RightTrigger,
 }
 
 public enum GamepadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger }

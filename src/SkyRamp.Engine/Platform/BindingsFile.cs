@@ -36,7 +36,7 @@ public static class BindingsFile
     {
         warnings = new List<string>();
         var keys = new Dictionary<string, Key>();
-        var buttons = new Dictionary<string, GamepadButton>();
+        var buttons = new Dictionary<string, GamepadButton?>();
         try
         {
             using var doc = JsonDocument.Parse(text);
@@ -44,24 +44,29 @@ public static class BindingsFile
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException("it is not a JSON object");
             if (!root.TryGetProperty("version", out var v) || v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int version) || version != Version)
                 throw new FormatException($"it is not version {Version}");
-            Read(root, "keys", keys, warnings);
+            var pressed = new Dictionary<string, Key?>();
+            Read(root, "keys", pressed, warnings);
+            foreach (var (action, key) in pressed)
+                if (key is { } k) keys[action] = k; else warnings.Add($"{action}: every action keeps a key; its default applies");
             Read(root, "buttons", buttons, warnings);
         }
         catch (Exception e) when (e is JsonException or FormatException)
         {
             warnings.Add($"not used ({e.Message}); the default keys apply");
-            bindings.Load(new Dictionary<string, Key>(), new Dictionary<string, GamepadButton>());
+            bindings.Load(new Dictionary<string, Key>(), new Dictionary<string, GamepadButton?>());
             return;
         }
         foreach (var w in bindings.Load(keys, buttons)) warnings.Add(w + "; its default applies");
     }
 
-    static void Read<T>(JsonElement root, string name, Dictionary<string, T> into, List<string> warnings) where T : struct, Enum
+    // Each entry's value is the key's or button's name, or null for one taken away.
+    static void Read<T>(JsonElement root, string name, Dictionary<string, T?> into, List<string> warnings) where T : struct, Enum
     {
         if (!root.TryGetProperty(name, out var section)) return;
         if (section.ValueKind != JsonValueKind.Object) throw new FormatException($"\"{name}\" is not an object");
         foreach (var entry in section.EnumerateObject())
         {
+            if (entry.Value.ValueKind == JsonValueKind.Null) { into[entry.Name] = null; continue; }
             // The value's own name only: Enum.TryParse would also take a number or a list.
             string? value = entry.Value.ValueKind == JsonValueKind.String ? entry.Value.GetString() : null;
             var match = Enum.GetNames<T>().FirstOrDefault(n => string.Equals(n, value, StringComparison.OrdinalIgnoreCase));
@@ -80,7 +85,7 @@ public static class BindingsFile
         {
             ["version"] = Version,
             ["keys"] = keys.ToDictionary(p => p.Key, p => p.Value.ToString()),
-            ["buttons"] = buttons.ToDictionary(p => p.Key, p => p.Value.ToString()),
+            ["buttons"] = buttons.ToDictionary(p => p.Key, p => p.Value?.ToString()),
         }, Indented);
     }
 

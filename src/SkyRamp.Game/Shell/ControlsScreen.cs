@@ -77,7 +77,7 @@ public sealed class ControlsScreen : Behaviour
         var b = all[index];
         waiting = (b.action, pad);
         Input.BeginCapture();
-        Say(pad ? $"Press a gamepad button for {InputBindings.ShortLabel(b)}... (Esc or Start cancels)"
+        Say(pad ? $"Press a gamepad button for {InputBindings.ShortLabel(b)}... (Backspace clears it, Esc or Start cancels)"
                 : $"Press a key for {InputBindings.ShortLabel(b)}... (Esc cancels)", MenuTheme.Accent);
     }
 
@@ -87,11 +87,15 @@ public sealed class ControlsScreen : Behaviour
         var b = Input.bindings[action];
         string name = InputBindings.ShortLabel(b);
         if (key == Key.Escape || button == GamepadButton.Start) { waiting = null; Say($"{name} not changed", Color4.White); return; }
+        // Every button is in use: freeing one is how a gamepad change starts.
+        bool clear = pad && key == Key.Backspace;
         // The other device's press: still waiting for the one asked for.
-        if (pad ? button is null : key is null) { Input.BeginCapture(); return; }
+        if (!clear && (pad ? button is null : key is null)) { Input.BeginCapture(); return; }
         waiting = null;
-        string? refused = pad ? Input.bindings.TrySetButton(action, button!.Value) : Input.bindings.TrySetKey(action, key!.Value);
-        string now = pad ? InputBindings.ButtonName(Input.bindings[action].buttons[0]) : InputBindings.KeyName(Input.bindings[action].keys[0]);
+        string? refused = clear ? Input.bindings.ClearButton(action)
+            : pad ? Input.bindings.TrySetButton(action, button!.Value) : Input.bindings.TrySetKey(action, key!.Value);
+        var after = Input.bindings[action];
+        string now = pad ? (after.buttons.Length > 0 ? InputBindings.ButtonName(after.buttons[0]) : "no button") : InputBindings.KeyName(after.keys[0]);
         if (refused is null) { Say($"{name}: {now}", Color4.White); Log.Info($"Controls: {action} {(pad ? "button" : "key")} is now {now}"); }
         else { Say($"{refused}: {name} keeps {now}", Refused); Log.Info($"Controls: {action} not rebound: {refused}"); }
     }
