@@ -24,6 +24,8 @@ public sealed class ControlsScreen : Behaviour
     (string action, bool pad)? waiting;
 
     static readonly Color4 Refused = new(1f, 0.45f, 0.4f);
+    // What cannot change reads quieter than what can.
+    static readonly Color4 Kept = new(0.72f, 0.74f, 0.8f);
 
     /// <summary>Whether the list is up.</summary>
     public bool IsOpen => panel is { activeSelf: true };
@@ -77,6 +79,7 @@ public sealed class ControlsScreen : Behaviour
         var b = all[index];
         waiting = (b.action, pad);
         Input.BeginCapture();
+        Refresh();
         Say(pad ? $"Press a gamepad button for {InputBindings.ShortLabel(b)}... (Backspace clears it, Esc or Start cancels)"
                 : $"Press a key for {InputBindings.ShortLabel(b)}... (Esc cancels)", MenuTheme.Accent);
     }
@@ -84,6 +87,7 @@ public sealed class ControlsScreen : Behaviour
     void Received(Key? key, GamepadButton? button)
     {
         var (action, pad) = waiting!.Value;
+        shownVersion = -1;
         var b = Input.bindings[action];
         string name = InputBindings.ShortLabel(b);
         if (key == Key.Escape || button == GamepadButton.Start) { waiting = null; Say($"{name} not changed", Color4.White); return; }
@@ -104,6 +108,7 @@ public sealed class ControlsScreen : Behaviour
     {
         if (waiting is null) return;
         waiting = null;
+        shownVersion = -1;
         Input.EndCapture();
     }
 
@@ -136,8 +141,16 @@ public sealed class ControlsScreen : Behaviour
     {
         var bindings = Input.bindings;
         shownVersion = bindings.Version;
-        foreach (var (action, pad, label) in cells) label.text = pad ? PadText(bindings[action]) : KeyText(bindings[action]);
+        foreach (var (action, pad, label) in cells)
+        {
+            // The cell waiting for its key says so.
+            if (waiting is var (w, wpad) && w == action && wpad == pad) { label.text = "..."; label.color = MenuTheme.Accent; continue; }
+            label.text = pad ? PadText(bindings[action]) : KeyText(bindings[action]);
+            label.color = CanChange(bindings, action, pad) ? Color4.White : Kept;
+        }
     }
+
+    static bool CanChange(InputBindings b, string action, bool pad) => pad ? b.CanRebindButton(action) : b.CanRebindKey(action);
 
     static string KeyText(InputBinding b)
     {
@@ -186,10 +199,10 @@ public sealed class ControlsScreen : Behaviour
                 // What can change is a button; what is kept (pause, back, this list, moving) is plain text.
                 screen.cells.Add((b.action, false, input.bindings.CanRebindKey(b.action)
                     ? Binding(window, $"RebindKey{index}", x + 220f, y[column], 130f, () => screen.RebindKey(index))
-                    : Cell(window, b.action + "Keys", "", x + 225f, y[column], 125f, 18, Color4.White)));
+                    : Centred(Cell(window, b.action + "Keys", "", x + 220f, y[column], 130f, 18, Kept))));
                 screen.cells.Add((b.action, true, input.bindings.CanRebindButton(b.action)
                     ? Binding(window, $"RebindPad{index}", x + 355f, y[column], 140f, () => screen.RebindPad(index))
-                    : Cell(window, b.action + "Pad", "", x + 360f, y[column], 130f, 18, Color4.White)));
+                    : Centred(Cell(window, b.action + "Pad", "", x + 355f, y[column], 140f, 18, Kept))));
                 y[column] -= 25f;
             }
             y[column] -= 10f;
@@ -208,6 +221,12 @@ public sealed class ControlsScreen : Behaviour
         screen.panel = panel.gameObject;
         screen.Refresh();
         return screen;
+    }
+
+    static Text Centred(Text cell)
+    {
+        cell.alignment = TextAnchor.MiddleCenter;
+        return cell;
     }
 
     static Text Binding(Transform window, string name, float x, float y, float width, Action onClick)

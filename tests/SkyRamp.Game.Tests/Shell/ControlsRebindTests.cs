@@ -20,6 +20,14 @@ public sealed class ControlsRebindTests
         f.Runner.RunFrames(1);
     }
 
+    static void PadTap(LevelFixture f, GamepadButton button)
+    {
+        f.Host.PendingInput.Enqueue(i => i.SetGamepadButton(button, true));
+        f.Runner.RunFrames(1);
+        f.Host.PendingInput.Enqueue(i => i.SetGamepadButton(button, false));
+        f.Runner.RunFrames(1);
+    }
+
     static void Click(LevelFixture f, string name)
     {
         Assert.True(f.Host.Find($"{ControlsScreen.ObjectName}/controlsPanel/Window/{name}")!.GetComponent<Button>()!.Click());
@@ -60,6 +68,20 @@ public sealed class ControlsRebindTests
         help.gameObject.SetActive(true);
         f.Runner.RunFrames(1);
         Assert.Contains("M: nitro", help.driving!.text);
+
+        // On the gamepad every button is in use: Boost's is freed, then Nitro takes it; the waiting cell says so.
+        int boost = nitro + 1;
+        Click(f, $"RebindPad{nitro}");
+        Assert.Equal("...", Label($"RebindPad{nitro}"));
+        PadTap(f, GamepadButton.LeftBumper);
+        Assert.Equal("LB is already Boost: Nitro keeps RB", screen.message.text);
+        Click(f, $"RebindPad{boost}");
+        Tap(f, Key.Backspace);
+        Click(f, $"RebindPad{nitro}");
+        PadTap(f, GamepadButton.LeftBumper);
+        Assert.Equal([GamepadButton.LeftBumper], bindings[A.Nitro].buttons);
+        Assert.Empty(bindings[A.Boost].buttons);
+        Assert.Equal(("LB", "-"), (Label($"RebindPad{nitro}"), Label($"RebindPad{boost}")));
 
         Click(f, "ResetBindings");
         Assert.True(bindings.IsDefault);
