@@ -176,45 +176,45 @@ public sealed class ControlsScreen : Behaviour
         root.AddComponent(UiRect.Stretch());
         var screen = root.AddComponent(new ControlsScreen());
         var panel = MenuTheme.Screen(root.transform, "controlsPanel");
-        var window = MenuTheme.Window(panel.transform, "Window", Vector2.Zero, new Vector2(1050f, 640f)).transform;
+        var window = MenuTheme.Window(panel.transform, "Window", Vector2.Zero, new Vector2(1050f, 600f)).transform;
         MenuTheme.Heading(window, "CONTROLS", new Vector2(0f, -12f), fontSize: 40);
 
         var input = scene.host.Input;
         var bindings = input.bindings.All;
         var groups = bindings.Select(b => b.group).Distinct().ToList();
-        // Driving and the level's keys on the left, the menus' and the ones that work anywhere on the right.
+        // Driving on the left; the level's keys, the menus' and the ones that work anywhere on the right.
         float[] y = [-78f, -78f];
         foreach (var group in groups)
         {
-            int column = groups.IndexOf(group) < 2 ? 0 : 1;
+            int column = groups.IndexOf(group) == 0 ? 0 : 1;
             float x = column == 0 ? 20f : 540f;
-            Cell(window, $"{group}Heading", group, x, y[column], 215f, 24, MenuTheme.Accent);
-            Cell(window, $"{group}KeysHeading", "Keyboard", x + 225f, y[column], 125f, 18, MenuTheme.Accent);
-            Cell(window, $"{group}PadHeading", "Gamepad", x + 360f, y[column], 130f, 18, MenuTheme.Accent);
+            Cell(window, $"{group}Heading", group, x, y[column], 200f, 24, MenuTheme.Accent);
+            Cell(window, $"{group}KeysHeading", "Keyboard", x + 217f, y[column], 120f, 18, MenuTheme.Accent);
+            Cell(window, $"{group}PadHeading", "Gamepad", x + 355f, y[column], 132f, 18, MenuTheme.Accent);
             y[column] -= 28f;
             foreach (var b in bindings.Where(b => b.group == group))
             {
                 int index = bindings.ToList().IndexOf(b);
-                Cell(window, b.action, b.label, x, y[column], 215f, 18, Color4.White);
+                Cell(window, b.action, b.label, x, y[column], 205f, 18, Color4.White);
                 // What can change is a button; what is kept (pause, back, this list, moving) is plain text.
                 screen.cells.Add((b.action, false, input.bindings.CanRebindKey(b.action)
-                    ? Binding(window, $"RebindKey{index}", x + 220f, y[column], 130f, () => screen.RebindKey(index))
-                    : Centred(Cell(window, b.action + "Keys", "", x + 220f, y[column], 130f, 18, Kept))));
+                    ? Binding(window, $"RebindKey{index}", x + 212f, y[column], 130f, () => screen.RebindKey(index))
+                    : Centred(Cell(window, b.action + "Keys", "", x + 212f, y[column], 130f, 18, Kept))));
                 screen.cells.Add((b.action, true, input.bindings.CanRebindButton(b.action)
-                    ? Binding(window, $"RebindPad{index}", x + 355f, y[column], 140f, () => screen.RebindPad(index))
-                    : Centred(Cell(window, b.action + "Pad", "", x + 355f, y[column], 140f, 18, Kept))));
-                y[column] -= 25f;
+                    ? Binding(window, $"RebindPad{index}", x + 350f, y[column], 142f, () => screen.RebindPad(index))
+                    : Centred(Cell(window, b.action + "Pad", "", x + 350f, y[column], 142f, 18, Kept))));
+                y[column] -= 28f;
             }
-            y[column] -= 10f;
+            y[column] -= 8f;
         }
-        var message = MenuTheme.Label(window, "controlsMessage", "", new Vector2(0f, 122f), new Vector2(1000f, 30f), 22, new Vector2(0.5f, 0f));
+        var message = MenuTheme.Label(window, "controlsMessage", "", new Vector2(0f, 84f), new Vector2(1000f, 26f), 22, new Vector2(0.5f, 0f));
         message.resizeTextForBestFit = true;
         message.resizeTextMinSize = 12;
         message.resizeTextMaxSize = 22;
         screen.message = message;
-        MenuTheme.Button(window, "ResetBindings", "Reset to defaults", new Vector2(-160f, 56f), new Vector2(260f, 56f), MenuTheme.Blue, screen.ResetBindings,
+        MenuTheme.Button(window, "ResetBindings", "Reset to defaults", new Vector2(-160f, 40f), new Vector2(260f, 50f), MenuTheme.Blue, screen.ResetBindings,
             anchor: new Vector2(0.5f, 0f), fontSize: 24);
-        var close = MenuTheme.Button(window, "CloseControls", "Close", new Vector2(160f, 56f), new Vector2(200f, 56f), MenuTheme.Grey, screen.CloseControls,
+        var close = MenuTheme.Button(window, "CloseControls", "Close", new Vector2(160f, 40f), new Vector2(200f, 50f), MenuTheme.Grey, screen.CloseControls,
             anchor: new Vector2(0.5f, 0f));
         panel.cancelButton = close;
         panel.firstSelected = close;
@@ -232,7 +232,7 @@ public sealed class ControlsScreen : Behaviour
     static Text Binding(Transform window, string name, float x, float y, float width, Action onClick)
     {
         // Top-left placement as the cells', the button centred on its own middle.
-        var button = MenuTheme.Button(window, name, "", new Vector2(x + width / 2f, y - 9f), new Vector2(width, 23f), new Color4(0.22f, 0.26f, 0.36f),
+        var button = MenuTheme.Button(window, name, "", new Vector2(x + width / 2f, y - 9f), new Vector2(width, 20f), new Color4(0.22f, 0.26f, 0.36f),
             onClick, anchor: new Vector2(0f, 1f), fontSize: 17);
         var label = MenuTheme.LabelOf(button);
         // A row is low: the label keeps its side margins only.
