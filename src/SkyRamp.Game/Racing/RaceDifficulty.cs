@@ -13,11 +13,11 @@ public enum Difficulty { Easy = 0, Normal = 1, Hard = 2 }
 public readonly record struct DifficultyPlan(float TopSpeed, float Grip, bool RubberBand, float AheadScale, float BehindScale)
 {
     /// <summary>Metres ahead of (or behind) the player past which the rubber band works.</summary>
-    public const float BandGap = 35f;
+    public const float BandGap = 15f;
 
     public static DifficultyPlan For(Difficulty d) => d switch
     {
-        Difficulty.Easy => new(0.82f, 0.85f, true, AheadScale: 0.88f, BehindScale: 1f),
+        Difficulty.Easy => new(0.8f, 0.75f, true, AheadScale: 0.85f, BehindScale: 1f),
         Difficulty.Hard => new(1.08f, 1.06f, true, AheadScale: 1f, BehindScale: 1.04f),
         _ => new(1f, 1f, false, 1f, 1f),
     };
