@@ -118,6 +118,7 @@ public static partial class MenuSceneBuilder
                 new Vector2(150f, 90f), MenuTheme.Blue, () => selection.SelectLevel(level), fontSize: 44);
             // Child 1, shown while the level is locked: in the top-right corner, clear of a two-digit number.
             MenuTheme.Lock(b.transform, new Vector2(54f, 20f), 34f);
+            Racing.LevelButtonTimes.Add(b.transform, levels, k);
             buttons[k] = b;
         }
         panel.firstSelected = buttons[0];
@@ -198,6 +199,7 @@ public static partial class MenuSceneBuilder
         (settings.soundon, settings.soundoff) = Switch("Sound", -30f, settings.SetSound, "SetSound");
         (settings.musicon, settings.musicoff) = Switch("Music", -105f, settings.SetMusic, "SetMusic");
         SteeringRow(window, -180f, parts.canvas.gameObject.scene!.host.Store);
+        Racing.RacerSettings.Row(window, parts.canvas.gameObject.scene!.host.Store);
 
         var close = MenuTheme.Button(window, "CloseSettings", "Close", new Vector2(0f, 50f), new Vector2(200f, 64f), MenuTheme.Grey, menu.CloseSettings,
             anchor: Bottom);

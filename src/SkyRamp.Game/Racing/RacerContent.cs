@@ -91,7 +91,7 @@ public static class RacerContent
 
         // The minimap: the centre line as dots, under the corner buttons on the right.
         var map = new GameObject("minimap", hud);
-        map.AddComponent(UiRect.At(new Vector2(1f, 1f), new Vector2(-20f, -125f), TrackAwareness.MapSize + new Vector2(20f, 20f), new Vector2(1f, 1f)));
+        map.AddComponent(UiRect.At(new Vector2(1f, 1f), new Vector2(-20f, -116f), TrackAwareness.MapSize + new Vector2(12f, 12f), new Vector2(1f, 1f)));
         map.AddComponent(new Image { color = new Color4(0.05f, 0.07f, 0.12f, 0.5f), raycastTarget = false });
         var inner = new GameObject("track", map.transform);
         inner.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, TrackAwareness.MapSize));
@@ -104,10 +104,10 @@ public static class RacerContent
         var origin = min - (TrackAwareness.MapSize / s - (max - min)) / 2f;
         var scale = new Vector2(s, s);
         foreach (var (p, i) in points.Select((p, i) => (p, i)))
-            MapDot(inner.transform, $"Line{i}", TrackAwareness.MapPoint(p, origin, scale), 5f, new Color4(1f, 1f, 1f, 0.7f));
-        var cars = new List<UiRect> { MapDot(inner.transform, "MapPlayer", Vector2.Zero, 12f, new Color4(1f, 0.85f, 0.2f)) };
+            MapDot(inner.transform, $"Line{i}", TrackAwareness.MapPoint(p, origin, scale), 4f, new Color4(1f, 1f, 1f, 0.7f));
+        var cars = new List<UiRect> { MapDot(inner.transform, "MapPlayer", Vector2.Zero, 10f, new Color4(1f, 0.85f, 0.2f)) };
         foreach (var k in Enumerable.Range(0, gm.aiVehicles.Length))
-            cars.Add(MapDot(inner.transform, $"MapOpponent{k + 1}", Vector2.Zero, 10f, new Color4(1f, 0.35f, 0.3f)));
+            cars.Add(MapDot(inner.transform, $"MapOpponent{k + 1}", Vector2.Zero, 8f, new Color4(1f, 0.35f, 0.3f)));
         map.SetActive(false);
 
         barObject.AddComponent(new TrackAwareness

@@ -74,5 +74,5 @@ public sealed class TrackAwareness : Behaviour
     /// <summary>A ground-plane point in the minimap's rect, its centre the origin.</summary>
     public static Vector2 MapPoint(Vector2 ground, Vector2 min, Vector2 scale) => (ground - min) * scale - MapSize / 2f;
 
-    public static readonly Vector2 MapSize = new(190f, 190f);
+    public static readonly Vector2 MapSize = new(118f, 118f);
 }
