@@ -30,6 +30,9 @@ public sealed class RunClock : Behaviour
     float splitHideAt = -1f;
     int seen;
     GhostRun? recording;
+    System.Numerics.Vector3 lastPosition;
+    System.Numerics.Quaternion lastRotation = System.Numerics.Quaternion.Identity;
+    float lastTime;
     TimerCountDown? timer;
 
     /// <summary>The mode and level the times are kept under; -1 where the level keeps none (free mode).</summary>
@@ -64,9 +67,18 @@ public sealed class RunClock : Behaviour
         float t = Elapsed;
         if (FinishTime is null)
         {
-            // The pose at each step of the ghost's rate, on the level clock.
+            // The pose at each step of the ghost's rate on the level clock, between this frame's and the last one's.
             if (gm.vehicleObj is { } car && recording is not null)
-                while (recording.Count <= t / GhostRun.Step) recording.Add(car.transform.position, car.transform.rotation);
+            {
+                var (p, r) = (car.transform.position, car.transform.rotation);
+                while (recording.Count * GhostRun.Step <= t)
+                {
+                    float at = recording.Count * GhostRun.Step;
+                    float k = t > lastTime && recording.Count > 0 ? Math.Clamp((at - lastTime) / (t - lastTime), 0f, 1f) : 1f;
+                    recording.Add(System.Numerics.Vector3.Lerp(lastPosition, p, k), System.Numerics.Quaternion.Slerp(lastRotation, r, k));
+                }
+                (lastPosition, lastRotation, lastTime) = (p, r, t);
+            }
             while (seen < gm.CollectCheckPoint && seen < level.TotalCheckpoints) Passed(seen++, t);
             if (gm.win) Finish(t);
         }
