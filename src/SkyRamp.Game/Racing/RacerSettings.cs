@@ -7,24 +7,22 @@ using SkyRamp.Game.Progress;
 
 namespace SkyRamp.Game.Racing;
 
-/// <summary>The settings window's racing row: the ghost shown or hidden, and the opponents' difficulty (easy, normal, hard in turn).</summary>
+/// <summary>The settings window's racing switches: the ghost shown or hidden, and the opponents' difficulty (easy, normal, hard in turn).</summary>
 public static class RacerSettings
 {
-    /// <summary>Adds the row under the window's last one: the window grows by a row, and its bottom buttons move down with it.</summary>
+    /// <summary>
+    /// Adds the two switches at the right-hand end of the sound and music rows, where those rows leave room: the window
+    /// keeps its size (a taller one no longer fits a 1280x540 window) and nothing of it moves.
+    /// </summary>
     public static void Row(Transform window, IKeyValueStore store)
     {
-        const float grow = 100f;
-        if (window.gameObject.GetComponent<UiRect>() is not { } rect) return;
-        rect.sizeDelta += new Vector2(0f, grow);
-        float y = -rect.sizeDelta.Y / 2f + 118f;
-        MenuTheme.Label(window, "RaceTitle", "Race", new Vector2(-250f, y), new Vector2(220f, 50f), 32, alignment: TextAnchor.MiddleLeft);
         Button? ghost = null, ai = null;
-        ghost = MenuTheme.Button(window, "ToggleGhost", GhostLabel(store), new Vector2(-20f, y), new Vector2(220f, 50f), MenuTheme.Grey, () =>
+        ghost = MenuTheme.Button(window, "ToggleGhost", GhostLabel(store), new Vector2(265f, -30f), new Vector2(190f, 60f), MenuTheme.Grey, () =>
         {
             store.SetInt(RacerKeys.GhostHidden, store.GetInt(RacerKeys.GhostHidden) == 1 ? 0 : 1);
             MenuTheme.LabelOf(ghost!).text = GhostLabel(store);
         }, fontSize: 24);
-        ai = MenuTheme.Button(window, "CycleDifficulty", DifficultyLabel(store), new Vector2(220f, y), new Vector2(220f, 50f), MenuTheme.Grey, () =>
+        ai = MenuTheme.Button(window, "CycleDifficulty", DifficultyLabel(store), new Vector2(265f, -105f), new Vector2(190f, 60f), MenuTheme.Grey, () =>
         {
             store.SetInt(RacerKeys.RaceDifficulty, ((int)RaceDifficulty.Stored(store) + 1) % 3);
             MenuTheme.LabelOf(ai!).text = DifficultyLabel(store);

@@ -1,4 +1,7 @@
+using SkyRamp.Engine;
 using SkyRamp.Engine.Storage;
+using SkyRamp.Game.Content;
+using SkyRamp.Game.Shell;
 using SkyRamp.Game.Progress;
 using SkyRamp.Game.Racing;
 
@@ -54,4 +57,34 @@ public sealed class RaceDifficultyTests
     [InlineData(0f, 0f, 200f, false)]   // too far to make out
     public void Seen_means_in_front_within_the_view_and_near(float x, float y, float z, bool seen) =>
         Assert.Equal(seen, OpponentPacing.InView(System.Numerics.Vector3.Zero, System.Numerics.Vector3.UnitZ, 60f, new(x, y, z)));
+
+    /// <summary>The opponents' top speeds in career race 6 with <paramref name="difficulty"/> stored (null: none stored), and whether a rubber band runs.</summary>
+    static (float[] topSpeeds, bool band) Race(int? difficulty)
+    {
+        var store = new MemoryKeyValueStore();
+        if (difficulty is { } d) store.SetInt(RacerKeys.RaceDifficulty, d);
+        var options = new GameOptions { Mode = GameModes.Career, Level = 6, Vehicle = 0 };
+        using var host = new GameHost(new GameHostOptions { Seed = 1, Store = store, Log = new Engine.Logging.NullLog() });
+        GamePlayScene? scene = null;
+        host.Scenes.Register(new SceneDefinition("GamePlay", s => scene = GamePlaySceneBuilder.Build(s, options)));
+        options.ApplyStartChoices(host);
+        host.Start(0);
+        return (scene!.manager.aiVehicles.Select(a => a.TopSpeed).ToArray(), host.FindObjectOfType<OpponentPacing>() is not null);
+    }
+
+    [Fact]
+    public void Normal_races_the_opponents_as_they_always_raced_and_easy_and_hard_change_them()
+    {
+        var (today, none) = Race(null);
+        Assert.False(none);
+        var (normal, band) = Race(1);
+        Assert.Equal(today, normal);
+        Assert.False(band);
+        foreach (var d in new[] { Difficulty.Easy, Difficulty.Hard })
+        {
+            var (speeds, banded) = Race((int)d);
+            Assert.True(banded);
+            Assert.Equal(today.Select(t => t * DifficultyPlan.For(d).TopSpeed), speeds);
+        }
+    }
 }
