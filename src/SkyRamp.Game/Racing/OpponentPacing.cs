@@ -17,8 +17,8 @@ public sealed class OpponentPacing : Behaviour
     public GameManager? gm;
     public LevelDefinition? level;
     public DifficultyPlan plan;
-    /// <summary>The camera whose view decides what the player sees.</summary>
-    public GameObject? view;
+    /// <summary>The cameras whose view decides what the player sees: the first one drawing (the car's fixed views before the chase camera).</summary>
+    public GameObject[] views = [];
 
     TrackProgress? player;
     TrackProgress[] opponents = [];
@@ -52,10 +52,12 @@ public sealed class OpponentPacing : Behaviour
     /// <summary>In view: in front of the camera, inside its horizontal field of view (16:9) and within <see cref="RaceDifficulty.SeenWithin"/>.</summary>
     bool Sees(Vector3 point)
     {
-        if (view is null) return false;
-        var cam = view.transform;
-        float vfov = view.GetComponent<Camera>()?.fieldOfView ?? 60f;
-        return InView(cam.position, cam.forward, vfov, point);
+        foreach (var view in views)
+        {
+            if (view.GetComponent<Camera>() is not { enabled: true } camera || !view.activeInHierarchy) continue;
+            return InView(view.transform.position, view.transform.forward, camera.fieldOfView, point);
+        }
+        return false;
     }
 
     public static bool InView(Vector3 eye, Vector3 forward, float verticalFov, Vector3 point)

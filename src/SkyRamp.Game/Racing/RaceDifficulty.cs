@@ -36,6 +36,8 @@ public static class RaceDifficulty
 
     /// <summary>Seconds before the player's finish in which no opponent may close on the player unseen.</summary>
     public const float LastSeconds = 8f;
+    /// <summary>How far under the player's speed (speed-reading units) an unseen opponent is held in the last seconds.</summary>
+    public const float HoldMargin = 6f;
     /// <summary>Farther than this from the camera an opponent counts as unseen, metres.</summary>
     public const float SeenWithin = 150f;
 
@@ -43,8 +45,8 @@ public static class RaceDifficulty
     /// The rubber band for one opponent: the factor on its planned speed and the cap over it (speed-reading units).
     /// <paramref name="gap"/> is metres the opponent is ahead of the player (below 0 behind); <paramref name="seen"/>
     /// whether it is in the camera's view; <paramref name="secondsLeft"/> the player's time to the finish at its speed.
-    /// In the player's last <see cref="LastSeconds"/> an opponent behind the player and out of view is held to the
-    /// player's speed, so it cannot close the gap and pass where the player could not see it coming.
+    /// In the player's last <see cref="LastSeconds"/> an opponent behind the player and out of view is held a little under
+    /// the player's speed, so it cannot close the gap and pass where the player could not see it coming.
     /// </summary>
     public static (float scale, float cap) Band(DifficultyPlan plan, float gap, bool seen, float secondsLeft, float playerSpeed)
     {
@@ -53,7 +55,8 @@ public static class RaceDifficulty
         float cap = float.PositiveInfinity;
         if (secondsLeft <= LastSeconds && gap < 0f && !seen)
         {
-            cap = MathF.Max(playerSpeed, 0f);
+            // A little under the player's speed, so one coming up fast brakes rather than coasts into the pass.
+            cap = MathF.Max(playerSpeed - HoldMargin, 0f);
             scale = MathF.Min(scale, 1f);
         }
         return (scale, cap);

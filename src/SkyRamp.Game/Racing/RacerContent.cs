@@ -15,7 +15,7 @@ namespace SkyRamp.Game.Racing;
 /// </summary>
 public static class RacerContent
 {
-    public static void Fit(Scene scene, GameManager gm, LevelSet set, GameObject camera, string? dataFolder)
+    public static void Fit(Scene scene, GameManager gm, LevelSet set, GameObject camera, GameObject fixedViews, string? dataFolder)
     {
         if (set.level is not { } level || level.Slot.Mode == LevelMode.Free) return;
         var clockObject = scene.CreateObject("RunClock");
@@ -32,11 +32,11 @@ public static class RacerContent
         if (gm.missionCompletePanel is { } complete) CompleteTimes(complete.transform);
         if (hud is not null) Awareness(hud, gm, level);
         Ghost(scene, gm, level, clock, dataFolder);
-        Pace(scene, gm, level, camera);
+        Pace(scene, gm, level, [fixedViews, camera]);
     }
 
     /// <summary>The opponents' speed plan for the stored difficulty; on easy and hard the rubber band too.</summary>
-    static void Pace(Scene scene, GameManager gm, LevelDefinition level, GameObject camera)
+    static void Pace(Scene scene, GameManager gm, LevelDefinition level, GameObject[] views)
     {
         if (!level.IsLapRace || gm.aiVehicles.Length == 0) return;
         var plan = DifficultyPlan.For(RaceDifficulty.Effective(scene.host.Store, gm.IsKidsMode));
@@ -47,7 +47,7 @@ public static class RacerContent
             driver.CorneringGrip *= plan.Grip;
             driver.ForgetPlan();
         }
-        scene.CreateObject("OpponentPacing").AddComponent(new OpponentPacing { gm = gm, level = level, plan = plan, view = camera });
+        scene.CreateObject("OpponentPacing").AddComponent(new OpponentPacing { gm = gm, level = level, plan = plan, views = views });
     }
 
     static void Ghost(Scene scene, GameManager gm, LevelDefinition level, RunClock clock, string? dataFolder)

@@ -1,35 +1,12 @@
 using System.Numerics;
-using SkyRamp.Engine;
-using SkyRamp.Engine.Storage;
-using SkyRamp.Game.Content;
 using SkyRamp.Game.Progress;
 using SkyRamp.Game.Racing;
-using SkyRamp.Game.Shell;
 
 namespace SkyRamp.Game.Tests.Racing;
 
 /// <summary>A kids level driven by the autopilot twice with the same seed, sharing a data folder.</summary>
 public sealed class GhostReplayTests
 {
-    sealed class Run : IDisposable
-    {
-        public Run(string dataFolder)
-        {
-            var options = new GameOptions { Mode = GameModes.Kids, Level = 0, Vehicle = 0, Autopilot = true, DataFolder = dataFolder };
-            Host = new GameHost(new GameHostOptions { Seed = 3, Store = Store, Log = new Engine.Logging.NullLog() });
-            Host.Scenes.Register(new SceneDefinition("GamePlay", scene => Scene = GamePlaySceneBuilder.Build(scene, options)));
-            options.ApplyStartChoices(Host);
-            Host.Start(0);
-            Runner = new HeadlessRunner(Host, 1f / 30f);
-        }
-        public MemoryKeyValueStore Store { get; } = new();
-        public GameHost Host { get; }
-        public HeadlessRunner Runner { get; }
-        public GamePlayScene Scene { get; private set; } = null!;
-        public RunClock Clock => Host.FindObjectOfType<RunClock>()!;
-        public void Dispose() => Host.Dispose();
-    }
-
     [Fact]
     public void The_best_run_is_saved_with_the_level_end_and_replays_where_the_same_run_drives()
     {
@@ -37,7 +14,7 @@ public sealed class GhostReplayTests
         try
         {
             float finish;
-            using (var first = new Run(dir))
+            using (var first = new RacerRun(GameModes.Kids, 0, 0, dataFolder: dir))
             {
                 Assert.True(first.Runner.RunUntil(() => first.Host.Report.outcome != "running", 60f));
                 Assert.Equal("complete", first.Host.Report.outcome);
@@ -49,7 +26,7 @@ public sealed class GhostReplayTests
             }
             Assert.True(File.Exists(GhostFile.PathFor(dir, GameModes.Kids, 0)));
 
-            using var second = new Run(dir);
+            using var second = new RacerRun(GameModes.Kids, 0, 0, dataFolder: dir);
             var ghost = second.Host.FindObjectOfType<GhostCar>();
             Assert.NotNull(ghost);
             Assert.Equal(finish, ghost.run!.FinishTime);

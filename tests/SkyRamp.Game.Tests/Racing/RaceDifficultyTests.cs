@@ -1,7 +1,4 @@
-using SkyRamp.Engine;
 using SkyRamp.Engine.Storage;
-using SkyRamp.Game.Content;
-using SkyRamp.Game.Shell;
 using SkyRamp.Game.Progress;
 using SkyRamp.Game.Racing;
 
@@ -35,14 +32,14 @@ public sealed class RaceDifficultyTests
     [Theory]
     // difficulty, gap (opponent ahead +), seen, player's seconds left, expected scale, expected cap (-1: none)
     [InlineData(Difficulty.Normal, -2f, false, 1f, 1f, -1f)]       // normal has no rubber band at all
-    [InlineData(Difficulty.Hard, -5f, false, 3f, 1f, 80f)]         // last seconds, behind, unseen: held to the player's speed
-    [InlineData(Difficulty.Hard, -60f, false, 3f, 1f, 80f)]        // ... and the catch-up push is off
+    [InlineData(Difficulty.Hard, -5f, false, 3f, 1f, 74f)]         // last seconds, behind, unseen: held under the player's speed
+    [InlineData(Difficulty.Hard, -60f, false, 3f, 1f, 74f)]        // ... and the catch-up push is off
     [InlineData(Difficulty.Hard, -5f, true, 3f, 1f, -1f)]          // seen in the camera: free to race
     [InlineData(Difficulty.Hard, -5f, false, 20f, 1f, -1f)]        // not yet the last seconds
     [InlineData(Difficulty.Hard, 5f, false, 3f, 1f, -1f)]          // already ahead: nothing to hold
     [InlineData(Difficulty.Hard, -60f, false, 20f, 1.04f, -1f)]    // far behind earlier on: a mild push
     [InlineData(Difficulty.Easy, 30f, true, 20f, 0.85f, -1f)]      // easy eases off when far ahead
-    [InlineData(Difficulty.Easy, -5f, false, 2f, 1f, 80f)]
+    [InlineData(Difficulty.Easy, -5f, false, 2f, 1f, 74f)]
     public void The_rubber_band_never_lets_an_unseen_opponent_close_in_the_last_seconds(Difficulty d, float gap, bool seen, float left, float scale, float cap)
     {
         var (s, c) = RaceDifficulty.Band(DifficultyPlan.For(d), gap, seen, left, playerSpeed: 80f);
@@ -61,15 +58,8 @@ public sealed class RaceDifficultyTests
     /// <summary>The opponents' top speeds in career race 6 with <paramref name="difficulty"/> stored (null: none stored), and whether a rubber band runs.</summary>
     static (float[] topSpeeds, bool band) Race(int? difficulty)
     {
-        var store = new MemoryKeyValueStore();
-        if (difficulty is { } d) store.SetInt(RacerKeys.RaceDifficulty, d);
-        var options = new GameOptions { Mode = GameModes.Career, Level = 6, Vehicle = 0 };
-        using var host = new GameHost(new GameHostOptions { Seed = 1, Store = store, Log = new Engine.Logging.NullLog() });
-        GamePlayScene? scene = null;
-        host.Scenes.Register(new SceneDefinition("GamePlay", s => scene = GamePlaySceneBuilder.Build(s, options)));
-        options.ApplyStartChoices(host);
-        host.Start(0);
-        return (scene!.manager.aiVehicles.Select(a => a.TopSpeed).ToArray(), host.FindObjectOfType<OpponentPacing>() is not null);
+        using var run = new RacerRun(GameModes.Career, 6, 0, autopilot: false, difficulty: difficulty);
+        return (run.Scene.manager.aiVehicles.Select(a => a.TopSpeed).ToArray(), run.Host.FindObjectOfType<OpponentPacing>() is not null);
     }
 
     [Fact]
