@@ -24,8 +24,9 @@ public sealed class TrackProgress(LevelDefinition level)
         if (!placed)
         {
             placed = true;
-            onTrack = path.Project(position, 0f, level.IsClosed ? length : length);
-            if (level.IsClosed && onTrack > length / 2f) { onTrack -= length; }
+            onTrack = path.Project(position);
+            // On a closed track a car on the grid before the line is behind the start, not near the end of the lap.
+            if (level.IsClosed && onTrack > length / 2f) onTrack -= length;
             return Distance;
         }
         float near = onTrack < 0f ? onTrack + length : onTrack;
