@@ -117,6 +117,7 @@ public static class GamePlaySceneBuilder
         DrivingContent.Follow(driving, manager);
 
         var activeSet = FitPlayedLevel(manager, free, careerSets, kidsSets, driving, (sky, switched), options.Autopilot);
+        Racing.RacerContent.Fit(scene, manager, activeSet, camera, driving.gameObject, options.DataFolder);
         return Describe(manager, activeSet, rotating);
     }
 

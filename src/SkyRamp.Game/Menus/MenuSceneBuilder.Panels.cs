@@ -118,6 +118,7 @@ public static partial class MenuSceneBuilder
                 new Vector2(150f, 90f), MenuTheme.Blue, () => selection.SelectLevel(level), fontSize: 44);
             // Child 1, shown while the level is locked: in the top-right corner, clear of a two-digit number.
             MenuTheme.Lock(b.transform, new Vector2(54f, 20f), 34f);
+            Racing.LevelButtonTimes.Add(b.transform, levels, k);
             buttons[k] = b;
         }
         panel.firstSelected = buttons[0];
@@ -217,7 +218,9 @@ public static partial class MenuSceneBuilder
                 () => settings.SetTouchControls(setting), fontSize: 22);
             settings.touchTicks[k] = Mark(b);
         }
-        MenuTheme.Button(window, "OpenControls", "Controls (F1)", new Vector2(right + 150f, -112f), new Vector2(200f, 40f), MenuTheme.Blue, controls.Open, fontSize: 20);
+        // Under them: the ghost, the opponents' difficulty and the list of controls.
+        Racing.RacerSettings.Row(window, host.Store, new Vector2(right - 170f, -112f), new Vector2(right, -112f), new Vector2(160f, 40f));
+        MenuTheme.Button(window, "OpenControls", "Controls (F1)", new Vector2(right + 170f, -112f), new Vector2(160f, 40f), MenuTheme.Blue, controls.Open, fontSize: 18);
 
         // The steering row spans the window's width, under both columns.
         SteeringRow(window, -172f, host.Store);
