@@ -62,14 +62,15 @@ public sealed class SoundManager : Behaviour
     {
         var go = scene.CreateObject("SoundManager");
         // Sources are children, so each keeps its own clip; they are created before the manager wakes.
-        AudioSource Source(string name, AudioClip? clip, bool loop, float volume)
+        AudioSource Source(string name, AudioClip? clip, bool loop, float volume, AudioBus bus)
         {
             var child = new GameObject(name, go.transform);
-            return child.AddComponent(new AudioSource { clip = clip, loop = loop, volume = volume, playOnAwake = false });
+            return child.AddComponent(new AudioSource { clip = clip, loop = loop, volume = volume, bus = bus, playOnAwake = false });
         }
-        var music0 = Source("Music0", MenuSounds.Track(0), loop: true, volume: 0.45f);
-        var music1 = Source("Music1", MenuSounds.Track(1), loop: true, volume: 0.45f);
-        var sounds = Source("Sounds", null, loop: false, volume: 0.8f);
+        var music = MenuMusic.For(scene.host);
+        var music0 = Source("Music0", music.Track(0), loop: true, volume: 0.45f, AudioBus.Music);
+        var music1 = Source("Music1", music.Track(1), loop: true, volume: 0.45f, AudioBus.Music);
+        var sounds = Source("Sounds", null, loop: false, volume: 0.8f, AudioBus.Effects);
         go.AddComponent(new SoundManager { bgAudioSource = music0, bgAudioSource1 = music1, soundsAudioSource = sounds, buttonClickClip = MenuSounds.Click });
         return go;
     }
