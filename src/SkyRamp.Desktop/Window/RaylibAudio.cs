@@ -10,15 +10,16 @@ namespace SkyRamp.Desktop.Window;
 /// loaded sound per clip (so a clip can overlap itself). A looping voice is an audio stream this backend keeps fed
 /// from the clip, wrapping from its last sample straight to its first, so the loop has no gap; its pitch and volume
 /// change live, the volume gliding over a few frames (and out, on a stop) so that neither clicks. A clip not yet
-/// rendered is rendered on a worker, and its voice starts when it is ready, so no frame waits for a long clip.
+/// rendered is rendered on a worker, and its voice starts when it is ready, so no frame waits for a long clip. The
+/// master volume glides as well.
 /// </summary>
 sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
     /// <summary>Frames in each half of a looping voice's stream: a frame may take this long without a gap.</summary>
     const int StreamFrames = 8192;
     /// <summary>How far a looping voice's volume moves per frame at most, and the frames a stopped loop fades over.</summary>
-    const float VolumeStep = 0.12f;
-    const int FadeOutFrames = 3;
+    const float VolumeStep = 0.05f;
+    const int FadeOutFrames = 6;
 
     sealed class Voice(AudioClip clip, bool loop, float volume, float pitch)
     {
@@ -41,6 +42,7 @@ sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     readonly List<int> finished = new();
     readonly ILog log;
     int next;
+    float masterTarget = 1f, masterHeard = -1f;
 
     RaylibAudio(ILog log) => this.log = log;
 
@@ -187,7 +189,12 @@ sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
-    public void SetMasterVolume(float volume) => Raylib.SetMasterVolume(volume);
+    /// <summary>The master volume glides there over the next frames too: the sound switch would click if it jumped.</summary>
+    public void SetMasterVolume(float volume)
+    {
+        masterTarget = volume;
+        if (masterHeard < 0f) Raylib.SetMasterVolume(masterHeard = volume);
+    }
 
     /// <summary>
     /// Once per frame: starts voices whose clips are now rendered, keeps the loops fed and their volumes gliding,
@@ -195,6 +202,8 @@ sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     /// </summary>
     public void Update()
     {
+        if (masterHeard >= 0f && masterHeard != masterTarget)
+            Raylib.SetMasterVolume(masterHeard += Math.Clamp(masterTarget - masterHeard, -VolumeStep, VolumeStep));
         finished.Clear();
         foreach (var (id, v) in voices)
         {
@@ -219,9 +228,9 @@ sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             }
             if (!IsAudioStreamValid(v.Stream)) continue;
             Feed(v);
-            float target = v.Fading >= 0 ? 0f : v.Volume;
-            v.Heard += Math.Clamp(target - v.Heard, -VolumeStep, VolumeStep);
-            if (v.Fading >= 0) v.Heard *= v.Fading / (float)(FadeOutFrames + 1);
+            // A fading loop falls in even steps to nothing by its last frame.
+            if (v.Fading >= 0) v.Heard -= v.Heard / (v.Fading + 1);
+            else v.Heard += Math.Clamp(v.Volume - v.Heard, -VolumeStep, VolumeStep);
             SetAudioStreamVolume(v.Stream, v.Heard);
             if (v.Fading >= 0 && v.Fading-- == 0) finished.Add(id);
         }
