@@ -121,4 +121,22 @@ public class VehicleSoundTests
         // On the throttle most of the way, the bright on-load loop leads.
         Assert.True(pulling > pitches.Count / 2, $"on load {pulling} of {pitches.Count} frames");
     }
+
+    [Fact]
+    public void An_opponents_engine_is_quieter_than_the_players_and_fades_with_its_distance()
+    {
+        // A race level, a few seconds after the start lights release the opponents.
+        using var f = new DriveFixture(GameModes.Career, levelNo: 6, vehicle: 0);
+        f.Runner.RunSeconds(6f);
+        var opponent = f.Host.FindObjectsOfType<EngineSound>().First(e => !e.isPlayer);
+        var car = opponent.transform.parent!;
+        float Heard() => opponent.onLoad!.volume + opponent.offLoad!.volume;
+        float Full() => opponent.voice.At(opponent.revsHeard, opponent.loadHeard).Loudness;
+        float d = (car.position - f.Position).Length();
+        Assert.Equal(Full() * EngineSound.OpponentVolume * EngineSound.NearDistance / MathF.Max(d, EngineSound.NearDistance), Heard(), 3);
+        car.position = f.Position + new System.Numerics.Vector3(0f, 0f, 300f);
+        f.Runner.RunFrames(1);
+        Assert.InRange(Heard(), 0f, Full() * EngineSound.OpponentVolume * EngineSound.NearDistance / 290f);
+        Assert.True(Heard() > 0f);
+    }
 }
