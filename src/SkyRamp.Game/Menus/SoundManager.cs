@@ -1,6 +1,8 @@
 using SkyRamp.Engine;
 using SkyRamp.Engine.Audio;
+using SkyRamp.Game.Content.Objects;
 using SkyRamp.Game.Shell;
+using SkyRamp.Game.Vehicles;
 
 namespace SkyRamp.Game.Menus;
 
@@ -37,6 +39,26 @@ public sealed class SoundManager : Behaviour
         i = Random.Range(0, 2);
         (i == 1 ? bgAudioSource1 : bgAudioSource)?.Play();
         DontDestroyOnLoad(gameObject);
+        if (host.Audio.Backend.IsAvailable) WarmUp(host);
+    }
+
+    /// <summary>
+    /// With a sound device, the short sounds and the driving loops are rendered on a worker now, so the first coin or
+    /// engine does not wait for its samples. Without one nothing is made.
+    /// </summary>
+    static void WarmUp(GameHost host)
+    {
+        var bank = VehicleSoundBank.For(host);
+        var clips = new List<AudioClip> { MenuSounds.Click, MenuSounds.Whoosh, LevelSounds.Pickup, LevelSounds.Crash, LevelSounds.Checkpoint, LevelSounds.Wall, LevelSounds.Finish, LevelSounds.Count, bank.Squeal, bank.Wind };
+        foreach (var voice in EngineVoice.All) { var (on, off) = bank.Engine(voice); clips.Add(on); clips.Add(off); }
+        _ = Task.Run(() =>
+        {
+            foreach (var clip in clips)
+            {
+                // A clip that fails here fails again when it is played, where the backend logs it.
+                try { _ = clip.samples; } catch (Exception) { }
+            }
+        });
     }
 
     protected override void OnDestroy()
