@@ -147,6 +147,7 @@ public static class VehicleFactory
             });
             if (model.Hinged is { } part) Hinged(car, part);
         }
+        EngineSound.Attach(car, def, role);
         return car;
     }
 
