@@ -53,7 +53,8 @@ public sealed class GameWindow : IDisposable
         SetWindowMinSize(320, 180);
         FitToMonitor();
 
-        font = new GameFont(WindowRunner.AssetPath("fonts", "DejaVuSans-Bold.ttf"), log.Warn);
+        font = new GameFont(WindowRunner.AssetPath("fonts"), log.Warn);
+        log.Info($"UI font: {font.Family}.");
         scene = new SceneRenderer(cache, font);
         ui = new UiRenderer(cache, font);
         host.Ui.FontMetrics = font; // texts are laid out with the font they are drawn in

@@ -32,6 +32,8 @@ sealed unsafe class UiRenderer
 
     public void Draw(GameHost host, QualityProfile quality)
     {
+        // Atlases follow the canvases' scale (width and height blended, as the canvases do) before anything is laid out.
+        font.FitTo(MathF.Sqrt(MathF.Max(1f, host.Screen.width) / 1280f * MathF.Max(1f, host.Screen.height) / 720f));
         var list = host.Ui.BuildDrawList();
         var metrics = host.Ui.FontMetrics;
         for (int i = 0; i < list.Count; i++)
@@ -43,7 +45,7 @@ sealed unsafe class UiRenderer
             switch (e.graphic)
             {
                 case EngineImage image: DrawImage(image, e, tint); break;
-                case Text text: DrawText(text, e, metrics, tint, quality.TextOutlines || text.outline); break;
+                case Text text: DrawText(text, e, metrics.ForWeight(text.fontWeight), font.Face(text.fontWeight).Font, tint, quality.TextOutlines || text.outline); break;
             }
             if (e.focused) DrawFocus(e);
         }
@@ -162,7 +164,7 @@ sealed unsafe class UiRenderer
     }
 
     /// <summary>The engine's lines for the label's rectangle, placed by its alignment and scaled to the window.</summary>
-    void DrawText(Text text, in UiElement e, IFontMetrics metrics, Color4 tint, bool outline)
+    void DrawText(Text text, in UiElement e, IFontMetrics metrics, Font face, Color4 tint, bool outline)
     {
         var layout = text.Layout(metrics, e.size);
         if (layout.text.Length == 0) return;
@@ -188,17 +190,17 @@ sealed unsafe class UiRenderer
                     {
                         // Eight directions round the letters, so thick outlines stay even.
                         var (s, c) = MathF.SinCos(k * MathF.PI / 4f);
-                        DrawLine((sbyte*)bytes, at + new Vector2(c, s) * o, size, e, shade);
+                        DrawLine(face, (sbyte*)bytes, at + new Vector2(c, s) * o, size, e, shade);
                     }
-                DrawLine((sbyte*)bytes, at, size, e, color);
+                DrawLine(face, (sbyte*)bytes, at, size, e, color);
             }
         }
     }
 
-    void DrawLine(sbyte* line, Vector2 at, float size, in UiElement e, Color color)
+    static void DrawLine(Font face, sbyte* line, Vector2 at, float size, in UiElement e, Color color)
     {
-        if (e.rotation == 0f) DrawTextEx(font.Font, line, at, size, 0f, color);
-        else DrawTextPro(font.Font, line, e.pivot, e.pivot - at, e.rotation, size, 0f, color);
+        if (e.rotation == 0f) DrawTextEx(face, line, at, size, 0f, color);
+        else DrawTextPro(face, line, e.pivot, e.pivot - at, e.rotation, size, 0f, color);
     }
 
     /// <summary>Characters as a zero-ended UTF-8 string for Raylib, in a buffer reused from frame to frame.</summary>
