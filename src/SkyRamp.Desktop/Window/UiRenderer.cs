@@ -45,6 +45,7 @@ sealed unsafe class UiRenderer
             switch (e.graphic)
             {
                 case EngineImage image: DrawImage(image, e, tint); break;
+                case Gauge gauge: UiShapes.Gauge(gauge, e.screenRect, tint.a, font); break;
                 case Text text: DrawText(text, e, metrics.ForWeight(text.fontWeight), font.Face(text.fontWeight).Font, tint, quality.TextOutlines || text.outline); break;
             }
             if (e.focused) DrawFocus(e);
@@ -70,6 +71,15 @@ sealed unsafe class UiRenderer
     {
         var color = Convert.Color(tint);
         var sprite = image.sprite;
+        if (image.icon != UiIcon.None)
+        {
+            UiShapes.Icon(image.icon, e.screenRect, color);
+            return;
+        }
+        // Rounded and shadowed cards are upright plain shapes; a turned or textured image keeps its square corners.
+        float radius = image.cornerRadius * e.scale.Y;
+        bool shaped = sprite is null && e.rotation == 0f && !image.isRadial;
+        if (shaped && image.shadow) UiShapes.Shadow(e.screenRect, radius, e.scale.Y, tint.a);
         var tex = sprite is null ? default : cache.Texture(sprite.texture);
         if (image.isRadial)
         {
@@ -82,7 +92,8 @@ sealed unsafe class UiRenderer
         {
             var q = quads[i];
             var (dest, origin) = Placed(q.dest, e);
-            if (sprite is null) DrawRectanglePro(dest, origin, e.rotation, color);
+            if (shaped && radius > 0f) UiShapes.Rounded(q.dest, radius, color);
+            else if (sprite is null) DrawRectanglePro(dest, origin, e.rotation, color);
             else DrawTexturePro(tex, new Rectangle(q.source.x, q.source.y, q.source.width, q.source.height), dest, origin, e.rotation, color);
         }
     }
@@ -219,6 +230,8 @@ sealed unsafe class UiRenderer
     /// </summary>
     static void DrawFocus(in UiElement e)
     {
+        // A rounded button's frame follows its corners.
+        float radius = e.rotation == 0f && e.graphic is EngineImage { sprite: null } img ? img.cornerRadius * e.scale.Y : 0f;
         // By index: a foreach over the interface would allocate an enumerator every frame.
         for (int b = 0; b < FocusFrame.Bands.Count; b++)
         {
@@ -228,6 +241,11 @@ sealed unsafe class UiRenderer
             if (outer.width <= 0f || outer.height <= 0f) break;
             var color = Convert.Color(band.color);
             float w = MathF.Min(band.width * e.scale.Y, MathF.Min(outer.width, outer.height) / 2f);
+            if (radius > 0f)
+            {
+                UiShapes.RoundedFrame(outer, MathF.Max(0f, radius - inset), w, color);
+                continue;
+            }
             Span<Rect> sides =
             [
                 new(outer.x, outer.y, outer.width, w), new(outer.x, outer.yMax - w, outer.width, w),
