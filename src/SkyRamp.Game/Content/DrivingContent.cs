@@ -111,7 +111,7 @@ public static class DrivingContent
         // (km/h) in its middle, and the power-shift bar below it. The design's needle pivot stays, turned by the driving
         // camera, without a picture of its own. It keeps to the coins' corner: held off the middle, a 4:3 or 5:4 window slid it over the coins.
         var gauge = new GameObject("Gauge", panel);
-        gauge.AddComponent(UiRect.At(new Vector2(0f, 1f), new Vector2(283f, -16f), new Vector2(124f, 124f)));
+        gauge.AddComponent(UiRect.At(new Vector2(0f, 1f), new Vector2(285f, -20f), new Vector2(110f, 110f)));
         var dial = gauge.AddComponent(new Gauge { max = 6500f, redline = 6500f * RevGauge.RedlineShare, readout = "0", unit = "km/h", raycastTarget = false });
         gauge.AddComponent(new RevGauge { gauge = dial });
         var needlePivot = new GameObject("RevNeedle", gauge.transform);

@@ -88,13 +88,17 @@ public static class MenuTheme
         button.onClick.AddListener(onClick);
         var text = new GameObject("Label", go.transform);
         var textRect = text.AddComponent(UiRect.Stretch(6f));
-        text.AddComponent(new Text { text = label, fontSize = fontSize, alignment = TextAnchor.MiddleCenter, color = Color4.White, outline = true, raycastTarget = false });
+        var caption = text.AddComponent(new Text { text = label, fontSize = fontSize, alignment = TextAnchor.MiddleCenter, color = Color4.White, outline = true, raycastTarget = false });
         if (icon != UiIcon.None)
         {
+            // A long label shrinks rather than run under the icon.
+            caption.resizeTextForBestFit = true;
+            caption.resizeTextMaxSize = fontSize;
+            caption.resizeTextMinSize = Math.Max(10, fontSize * 2 / 3);
             // The icon at the left, the label centred in the rest.
             float side = MathF.Min(size.Y * 0.56f, fontSize * 1.3f), pad = MathF.Min(size.Y * 0.3f, 18f);
             Icon(go.transform, icon, new Vector2(pad + side / 2f, 0f), side, Color4.White, new Vector2(0f, 0.5f));
-            float shift = pad + side - 4f;
+            float shift = pad + side + 8f;
             textRect.sizeDelta -= new Vector2(shift, 0f);
             textRect.anchoredPosition += new Vector2(shift / 2f, 0f);
         }
@@ -105,7 +109,7 @@ public static class MenuTheme
     public static Image Icon(Transform parent, UiIcon icon, Vector2 position, float size, Color4 color, Vector2? anchor = null, string name = "Icon")
     {
         var go = new GameObject(name, parent);
-        go.AddComponent(UiRect.At(anchor ?? Centre, position, new Vector2(size, size)));
+        go.AddComponent(UiRect.At(anchor ?? Centre, position, new Vector2(size, size), Centre));
         return go.AddComponent(new Image { icon = icon, color = color, raycastTarget = false });
     }
 
