@@ -29,6 +29,7 @@ public sealed class GameWindow : IDisposable
     readonly UiRenderer ui;
     // The command line's screenshot is written once, on the last frame drawn, whether or not that worked.
     bool shotTried;
+    readonly LoadingFrames loading;
     readonly bool measuring;
     int appliedFps = int.MinValue, appliedVSync;
 
@@ -57,6 +58,7 @@ public sealed class GameWindow : IDisposable
         log.Info($"UI font: {font.Family}.");
         scene = new SceneRenderer(cache, font);
         ui = new UiRenderer(cache, font);
+        loading = new LoadingFrames(host, font);
         host.Ui.FontMetrics = font; // texts are laid out with the font they are drawn in
         audio = RaylibAudio.Open(log);
         host.Audio.Backend = audio;

@@ -228,6 +228,7 @@ public static partial class MenuSceneBuilder
         panel.gameObject.GetComponent<Image>()!.color = new Color4(0.05f, 0.09f, 0.22f, 1f);
         ShellBackdrop.Title(panel.transform);
         MenuTheme.Label(panel.transform, "Loading", "Loading...", new Vector2(0f, 150f), new Vector2(620f, 50f), 34, Bottom);
+        LoadingBar.Build(panel.transform);
         return panel.gameObject;
     }
 }
