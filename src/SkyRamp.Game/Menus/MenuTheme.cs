@@ -70,8 +70,17 @@ public static class MenuTheme
     {
         var go = new GameObject(name, parent);
         go.AddComponent(UiRect.At(anchor ?? Centre, position, size));
-        return go.AddComponent(new Text { text = text, fontSize = fontSize, alignment = alignment, color = Color4.White, outline = true, raycastTarget = false });
+        return go.AddComponent(new Text
+        {
+            text = text, fontSize = fontSize, alignment = alignment, color = Color4.White, outline = true, raycastTarget = false, fontWeight = WeightFor(fontSize),
+        });
     }
+
+    /// <summary>Headings and big figures in bold, running text (the smaller sizes) in the medium face.</summary>
+    public static FontWeight WeightFor(int fontSize) => fontSize >= BodyTextMaxSize + 1 ? FontWeight.Bold : FontWeight.Medium;
+
+    /// <summary>Labels up to this size are running text.</summary>
+    public const int BodyTextMaxSize = 28;
 
     /// <summary>
     /// A coloured, rounded button named after the handler it calls (<paramref name="name"/>), with its label as the first
