@@ -310,6 +310,8 @@ public static class GamePlayPanels
         panel.AddComponent(UiRect.Stretch());
         panel.AddComponent(new Image { color = Shade });
         Label(panel.transform, "Title", title, new Vector2(0.5f, 0.5f), new Vector2(0f, 220f), new Vector2(900f, 90f), 64);
+        // Fades in on the unscaled clock, so the paused game's panel fades too.
+        panel.AddComponent(new FadeIn());
         panel.SetActive(false);
         return panel;
     }
