@@ -334,7 +334,7 @@ public static class GamePlayPanels
     {
         var go = new GameObject(name, parent);
         go.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), position, new Vector2(width, 76f)));
-        go.AddComponent(new Image { color = color });
+        go.AddComponent(new Image { color = color, cornerRadius = MenuTheme.ButtonRadius, shadow = true });
         go.AddComponent(new Button()).onClick.AddListener(handler);
         Label(go.transform, "Label", label, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, 76f), 30);
         return go;
