@@ -45,7 +45,7 @@ sealed unsafe class UiRenderer
             switch (e.graphic)
             {
                 case EngineImage image: DrawImage(image, e, tint); break;
-                case Gauge gauge: UiShapes.Gauge(gauge, e.screenRect, tint.a, font); break;
+                case Gauge gauge: DrawGauge(gauge, e.screenRect, tint.a); break;
                 case Text text: DrawText(text, e, metrics.ForWeight(text.fontWeight), font.Face(text.fontWeight).Font, tint, quality.TextOutlines || text.outline); break;
             }
             if (e.focused) DrawFocus(e);
@@ -212,6 +212,26 @@ sealed unsafe class UiRenderer
     {
         if (e.rotation == 0f) DrawTextEx(face, line, at, size, 0f, color);
         else DrawTextPro(face, line, e.pivot, e.pivot - at, e.rotation, size, 0f, color);
+    }
+
+    /// <summary>The dial, then its readout and unit centred under the hub (through the reused text buffer: no garbage per frame).</summary>
+    void DrawGauge(Gauge g, Rect box, float alpha)
+    {
+        UiShapes.Gauge(g, box, alpha);
+        float r = MathF.Min(box.width, box.height) / 2f;
+        if (r < 2f) return;
+        Centred(font.Face(FontWeight.Bold).Font, g.readout, box.center + new Vector2(0f, r * 0.42f), r * 0.4f, Convert.Color(Color4.White, alpha));
+        Centred(font.Face(FontWeight.Medium).Font, g.unit, box.center + new Vector2(0f, r * 0.72f), r * 0.17f, Convert.Color(new Color4(1f, 1f, 1f, 0.75f), alpha));
+    }
+
+    void Centred(Font face, string text, Vector2 centre, float size, Color color)
+    {
+        if (string.IsNullOrEmpty(text) || size < 1f) return;
+        fixed (byte* bytes = Utf8(text))
+        {
+            var m = MeasureTextEx(face, (sbyte*)bytes, size, 0f);
+            DrawTextEx(face, (sbyte*)bytes, new Vector2(MathF.Round(centre.X - m.X / 2f), MathF.Round(centre.Y - m.Y / 2f)), size, 0f, color);
+        }
     }
 
     /// <summary>Characters as a zero-ended UTF-8 string for Raylib, in a buffer reused from frame to frame.</summary>

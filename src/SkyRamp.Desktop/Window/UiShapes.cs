@@ -162,8 +162,8 @@ static unsafe class UiShapes
         DrawLineEx(c + new Vector2(-half, half), c + new Vector2(half, -half), thick, color);
     }
 
-    /// <summary>The dial: face, red zone, ticks, the sweep up to the value, the needle, and the readout in the middle.</summary>
-    public static void Gauge(Gauge g, Rect box, float alpha, GameFont font)
+    /// <summary>The dial: face, red zone, ticks, the sweep up to the value and the needle (the renderer writes the readout).</summary>
+    public static void Gauge(Gauge g, Rect box, float alpha)
     {
         float r = MathF.Min(box.width, box.height) / 2f;
         if (r < 2f) return;
@@ -191,14 +191,5 @@ static unsafe class UiShapes
         DrawLineEx(c - n * r * 0.14f, c + n * r * 0.84f, MathF.Max(2f, r * 0.06f), Col(g.needleColor));
         DrawCircleV(c, r * 0.1f, Col(g.needleColor));
         DrawCircleV(c, r * 0.05f, Col(new Color4(0.1f, 0.1f, 0.12f)));
-        Centred(font.Face(FontWeight.Bold).Font, g.readout, c + new Vector2(0f, r * 0.42f), r * 0.4f, Col(Color4.White));
-        Centred(font.Face(FontWeight.Medium).Font, g.unit, c + new Vector2(0f, r * 0.72f), r * 0.17f, Col(new Color4(1f, 1f, 1f, 0.75f)));
-    }
-
-    static void Centred(Font face, string text, Vector2 centre, float size, Color color)
-    {
-        if (string.IsNullOrEmpty(text) || size < 1f) return;
-        var m = MeasureTextEx(face, text, size, 0f);
-        DrawTextEx(face, text, new Vector2(MathF.Round(centre.X - m.X / 2f), MathF.Round(centre.Y - m.Y / 2f)), size, 0f, color);
     }
 }
