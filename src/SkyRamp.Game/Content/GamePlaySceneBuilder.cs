@@ -27,8 +27,11 @@ public static class GamePlaySceneBuilder
 
     public static GamePlayScene Build(Scene scene, GameOptions options)
     {
+        // The loading bar follows these steps: level files read, level sets made, vehicles built, the HUD and panels
+        // made, then the tracks and their objects placed as the roots wake.
         var levels = Levels;
         var catalog = VehicleCatalog.Default;
+        scene.ReportLoadProgress(0.1f);
         var (camera, chase, rotating, sky, switched) = CameraAndWorld(scene);
         var input = scene.CreateObject("StandardInput").AddComponent(new StandardInput());
 
@@ -39,11 +42,13 @@ public static class GamePlaySceneBuilder
         var kidsSets = Enumerable.Range(0, GameModes.KidsLevelCount).Select(i => LevelSetObject(kidsRoot, $"KidsLevel{i}", levels[LevelSlot.Kids(i)])).ToArray();
         var freeRoot = InactiveRoot(scene, "FreeModeRoot");
         var free = LevelSetObject(freeRoot, "freeMode", levels[LevelSlot.Free]);
+        scene.ReportLoadProgress(0.2f);
 
         var vehicleRoot = InactiveRoot(scene, "Vehicles");
         var kidsVehicleRoot = InactiveRoot(scene, "KidsVehicles");
         var garage = catalog.Garage.Select((def, i) => Hidden(VehicleFactory.Build(vehicleRoot.transform, $"Vehicle{i}", def, VehicleRole.Player))).ToArray();
         var kidsCars = catalog.Kids.Select((def, i) => Hidden(VehicleFactory.Build(kidsVehicleRoot.transform, $"KidsVehicle{i}", def, VehicleRole.Player))).ToArray();
+        scene.ReportLoadProgress(0.45f);
 
         // Holders: child i gives the pose of level i's spawn, start marker and finish marker. Built deactivated: only their poses are read.
         var career = Enumerable.Range(0, GameModes.CareerLevelCount).Select(i => levels[LevelSlot.Career(i)]).Append(levels[LevelSlot.Free]).ToArray();
@@ -111,9 +116,12 @@ public static class GamePlaySceneBuilder
         foreach (var car in garage.Concat(kidsCars)) VehicleTriggers.Attach(car, manager, camera);
         PickupEffects.Fit(scene, manager, garage.Concat(kidsCars));
         manager.cameractive?.GetComponent<Button>()?.onClick.AddListener(chase.CameraButtonClicked);
+        scene.ReportLoadProgress(0.6f);
 
         foreach (var root in new[] { careerRoot, kidsRoot, freeRoot, vehicleRoot, kidsVehicleRoot }) root.SetActive(true);
+        scene.ReportLoadProgress(0.75f);
         managerObject.SetActive(true);
+        scene.ReportLoadProgress(0.95f);
         DrivingContent.Follow(driving, manager);
 
         var activeSet = FitPlayedLevel(manager, free, careerSets, kidsSets, driving, (sky, switched), options.Autopilot);
