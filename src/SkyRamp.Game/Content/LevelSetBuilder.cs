@@ -5,6 +5,7 @@ using SkyRamp.Engine;
 using SkyRamp.Engine.Audio;
 using SkyRamp.Game.Content.Levels;
 using SkyRamp.Game.Content.Track;
+using SkyRamp.Game.Content.Surfaces;
 using SkyRamp.Game.Vehicles.Building;
 using SkyRamp.Game.LevelPlay;
 using SkyRamp.Game.Vehicles;
@@ -30,7 +31,14 @@ public static class LevelSetBuilder
         var geometry = TrackMeshBuilder.Build(level.Path, theme, splitTurnLanes: level.IsLapRace, LevelDefinition.FloorY);
 
         var track = new GameObject("Track", root.transform) { tag = Tags.Road };
-        LevelObjects.Draw(track, geometry.Render.ToMesh($"{root.name} track"));
+        // The track draws its asphalt itself; every other surface is a child with its own textured material.
+        var surfaces = SurfaceSet.Of(root.host);
+        foreach (var (surface, mesh) in geometry.Surfaces)
+        {
+            if (mesh.IsEmpty) continue;
+            var holder = surface == Surface.Asphalt ? track : new GameObject($"Track{surface}", track.transform);
+            LevelObjects.Draw(holder, mesh.ToMesh($"{root.name} {surface}"), surfaces.Material(surface));
+        }
         track.AddComponent(new MeshCollider { sharedMesh = geometry.Road.ToMesh($"{root.name} road") });
         foreach (var ((tag, left), mesh) in geometry.Verges)
         {
