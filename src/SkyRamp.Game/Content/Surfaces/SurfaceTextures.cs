@@ -83,7 +83,7 @@ public static class SurfaceTextures
                 // A guard rail: two pressed ribs across its height, bolts at the posts, light rust flecks.
                 float rib = 0.86f + 0.14f * MathF.Cos(u * MathF.Tau * 2f);
                 bool bolt = MathF.Abs(Frac(u * 2f) - 0.5f) < 0.05f && MathF.Abs(v - 0.5f) < 0.03f;
-                float fleck = Fbm(u, v, 12, 2, seed + 1) > 0.72f ? 0.85f : 1f;
+                float fleck = Fbm(u, v, 12, 2, seed + 1) > 0.75f ? 0.93f : 1f;
                 float k = (rib + grain * 0.05f) * fleck * (bolt ? 0.6f : 1f);
                 return (k, k * 0.99f, k * 0.97f);
             }

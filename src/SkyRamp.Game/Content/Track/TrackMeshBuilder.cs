@@ -70,6 +70,13 @@ public static class TrackMeshBuilder
             BendB = bendSoFar + (right - left) / 2f;
         }
 
+        Along(float da, float db, float ba, float bb) { DistanceA = da; DistanceB = db; BendA = ba; BendB = bb; }
+
+        /// <summary>The stretch from fraction <paramref name="t0"/> to <paramref name="t1"/> of this segment.</summary>
+        public Along Part(float t0, float t1) => new(
+            DistanceA + (DistanceB - DistanceA) * t0, DistanceA + (DistanceB - DistanceA) * t1,
+            BendA + (BendB - BendA) * t0, BendA + (BendB - BendA) * t1);
+
         public float AtA(float offset) => DistanceA + offset * BendA;
         public float AtB(float offset) => DistanceB + offset * BendB;
     }
@@ -87,31 +94,20 @@ public static class TrackMeshBuilder
         var up = Vector3.Normalize(a.Up + b.Up);
         var right = Vector3.Normalize(a.Right + b.Right);
 
-        // A band across the road from x0 to x1 (signed metres from the centre), at height y, on a surface. Across,
-        // the texture runs in metres from the centre, or from the band's own edge when it is one tile wide (kerbs).
-        void Band(float x0a, float x1a, float x0b, float x1b, float y, Color4 color, Surface surface, MeshBuilder? collider = null, bool ownTile = false)
-        {
-            var p0 = a.At(x0a, y); var p1 = a.At(x1a, y); var p2 = b.At(x1b, y); var p3 = b.At(x0b, y);
-            float tile = SurfaceTextures.TileMetres(surface);
-            float U(float x, float x0, float x1) => ownTile ? (x - x0) / (x1 - x0) : x / tile;
-            g.Render(surface).Quad(p0, p1, p2, p3, up, color,
-                new Vector2(U(x0a, x0a, x1a), s.AtA(x0a) / tile), new Vector2(U(x1a, x0a, x1a), s.AtA(x1a) / tile),
-                new Vector2(U(x1b, x0b, x1b), s.AtB(x1b) / tile), new Vector2(U(x0b, x0b, x1b), s.AtB(x0b) / tile));
-            collider?.Quad(p0, p1, p2, p3, up, Color4.White);
-        }
-
         bool dark = dash % 2 == 0;
-        var kerb = dark ? theme.KerbA : theme.KerbB;
-        float sa = StripeWidth / 2f;
-        float ia = ha - KerbWidth, ib = hb - KerbWidth;
-        Band(-ha, -ia, -hb, -ib, 0f, kerb, Surface.Kerb, ownTile: true);
-        Band(-ia, -ia + EdgeLineWidth, -ib, -ib + EdgeLineWidth, 0f, theme.Stripe, Surface.Paint);
-        Band(-ia + EdgeLineWidth, -sa, -ib + EdgeLineWidth, -sa, 0f, theme.Road, Surface.Asphalt);
-        if (dark) Band(-sa, sa, -sa, sa, 0f, theme.Stripe, Surface.Paint);
-        else Band(-sa, sa, -sa, sa, 0f, theme.Road, Surface.Asphalt);
-        Band(sa, ia - EdgeLineWidth, sa, ib - EdgeLineWidth, 0f, theme.Road, Surface.Asphalt);
-        Band(ia - EdgeLineWidth, ia, ib - EdgeLineWidth, ib, 0f, theme.Stripe, Surface.Paint);
-        Band(ia, ha, ib, hb, 0f, kerb, Surface.Kerb, ownTile: true);
+        // The painted top in pieces of one dash each, so kerb blocks and centre dashes keep their length however
+        // far apart the path's frames are.
+        for (float t0 = 0f; t0 < 1f;)
+        {
+            float span = b.Distance - a.Distance;
+            float at = a.Distance + span * t0;
+            float next = (MathF.Floor(at / DashLength + 1e-4f) + 1f) * DashLength;
+            float t1 = span > 1e-4f ? MathF.Min(1f, (next - a.Distance) / span) : 1f;
+            if (t1 <= t0 + 1e-5f) t1 = 1f;
+            var pa = Lerp(a, b, t0); var pb = Lerp(a, b, t1);
+            Top(g, pa, pb, s.Part(t0, t1), theme, (int)MathF.Floor((pa.Distance + pb.Distance) / 2f / DashLength));
+            t0 = t1;
+        }
 
         // Collision: the road as one surface, or as the two lanes of a lap-race bend.
         if (!split) Collide(g.Road, a.At(-ha), a.At(ha), b.At(hb), b.At(-hb), up);
@@ -128,8 +124,8 @@ public static class TrackMeshBuilder
             string tag = verge switch { "sand" => Tags.Sand, "snow" => Tags.Snow, _ => Tags.Grass };
             var surface = verge switch { "sand" => Surface.Sand, "snow" => Surface.Snow, _ => Surface.Grass };
             var color = Themes.Verge(verge);
-            Band(-ea, -ha, -eb, -hb, 0f, color, surface, VergeCollider(g, tag, true));
-            Band(ha, ea, hb, eb, 0f, color, surface, VergeCollider(g, tag, false));
+            Band(g, a, b, s, -ea, -ha, -eb, -hb, color, surface, VergeCollider(g, tag, true));
+            Band(g, a, b, s, ha, ea, hb, eb, color, surface, VergeCollider(g, tag, false));
         }
 
         // Sides: a rail (inner face, top, outer face to the slab's underside) or a plain edge. Up a face the
@@ -164,6 +160,49 @@ public static class TrackMeshBuilder
         concrete.Quad(a.At(-fa, -SlabDepth), a.At(fa, -SlabDepth), b.At(fb, -SlabDepth), b.At(-fb, -SlabDepth), -up, theme.Slab,
             new Vector2(-fa / ct, s.AtA(-fa) / ct), new Vector2(fa / ct, s.AtA(fa) / ct), new Vector2(fb / ct, s.AtB(fb) / ct), new Vector2(-fb / ct, s.AtB(-fb) / ct));
     }
+
+    /// <summary>The road's painted top between two frames: kerbs, edge lines, asphalt and the centre dash.</summary>
+    static void Top(TrackGeometry g, TrackFrame a, TrackFrame b, Along s, Theme theme, int dash)
+    {
+        float ha = a.Width / 2f, hb = b.Width / 2f;
+        bool dark = dash % 2 == 0;
+        var kerb = dark ? theme.KerbA : theme.KerbB;
+        float sa = StripeWidth / 2f;
+        float ia = ha - KerbWidth, ib = hb - KerbWidth;
+        Band(g, a, b, s, -ha, -ia, -hb, -ib, kerb, Surface.Kerb, ownTile: true);
+        Band(g, a, b, s, -ia, -ia + EdgeLineWidth, -ib, -ib + EdgeLineWidth, theme.Stripe, Surface.Paint);
+        Band(g, a, b, s, -ia + EdgeLineWidth, -sa, -ib + EdgeLineWidth, -sa, theme.Road, Surface.Asphalt);
+        if (dark) Band(g, a, b, s, -sa, sa, -sa, sa, theme.Stripe, Surface.Paint);
+        else Band(g, a, b, s, -sa, sa, -sa, sa, theme.Road, Surface.Asphalt);
+        Band(g, a, b, s, sa, ia - EdgeLineWidth, sa, ib - EdgeLineWidth, theme.Road, Surface.Asphalt);
+        Band(g, a, b, s, ia - EdgeLineWidth, ia, ib - EdgeLineWidth, ib, theme.Stripe, Surface.Paint);
+        Band(g, a, b, s, ia, ha, ib, hb, kerb, Surface.Kerb, ownTile: true);
+    }
+
+    /// <summary>
+    /// A band across the road from x0 to x1 (signed metres from the centre) on a surface. Across, the texture runs
+    /// in metres from the centre, or from the band's own edge when the band is one tile wide (kerbs).
+    /// </summary>
+    static void Band(TrackGeometry g, TrackFrame a, TrackFrame b, Along s, float x0a, float x1a, float x0b, float x1b, Color4 color, Surface surface, MeshBuilder? collider = null, bool ownTile = false)
+    {
+        var up = Vector3.Normalize(a.Up + b.Up);
+        var p0 = a.At(x0a); var p1 = a.At(x1a); var p2 = b.At(x1b); var p3 = b.At(x0b);
+        float tile = SurfaceTextures.TileMetres(surface);
+        float U(float x, float x0, float x1) => ownTile ? (x - x0) / (x1 - x0) : x / tile;
+        g.Render(surface).Quad(p0, p1, p2, p3, up, color,
+            new Vector2(U(x0a, x0a, x1a), s.AtA(x0a) / tile), new Vector2(U(x1a, x0a, x1a), s.AtA(x1a) / tile),
+            new Vector2(U(x1b, x0b, x1b), s.AtB(x1b) / tile), new Vector2(U(x0b, x0b, x1b), s.AtB(x0b) / tile));
+        collider?.Quad(p0, p1, p2, p3, up, Color4.White);
+    }
+
+    static TrackFrame Lerp(TrackFrame a, TrackFrame b, float t) => t <= 0f ? a : t >= 1f ? b : a with
+    {
+        Distance = a.Distance + (b.Distance - a.Distance) * t,
+        Position = Vector3.Lerp(a.Position, b.Position, t),
+        Forward = Vector3.Normalize(Vector3.Lerp(a.Forward, b.Forward, t)),
+        Up = Vector3.Normalize(Vector3.Lerp(a.Up, b.Up, t)),
+        Width = a.Width + (b.Width - a.Width) * t,
+    };
 
     /// <summary>A U-shaped section: a flat floor and quarter-round walls that rise to vertical.</summary>
     static void HalfpipeSegment(TrackGeometry g, TrackFrame a, TrackFrame b, Along s, float wall, Theme theme)
