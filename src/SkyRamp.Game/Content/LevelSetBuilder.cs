@@ -129,7 +129,7 @@ public static class LevelSetBuilder
         var go = new GameObject("FinishConfetti", holder.transform);
         go.transform.SetPositionAndRotation(gate.position + new Vector3(0f, 6f, 0f), Mathx.Euler(-90f, 0f, 0f));
         // Paper in every party colour, over the whole width of the road.
-        SkyRamp.Game.Content.Play.Confetti.Fit(go, duration: 2.5f, rate: 260f, speed: 10f, radius: 5f);
+        SkyRamp.Game.Content.Play.Confetti.Fit(go, duration: 2.5f, rate: 260f, speed: 4f, radius: 5f);
         go.SetActive(false);
         return go;
     }
