@@ -17,11 +17,9 @@ public sealed class SurfaceSet
         var kinds = Enum.GetValues<Surface>();
         textures = new Texture2D[kinds.Length];
         materials = new Material[kinds.Length];
-        foreach (var s in kinds)
-        {
-            textures[(int)s] = SurfaceTextures.Make(s);
-            materials[(int)s] = new Material(s.ToString()) { mainTexture = textures[(int)s] };
-        }
+        // Each texture is painted on its own, so they are painted side by side; the bytes do not depend on the order.
+        Parallel.For(0, kinds.Length, i => textures[i] = SurfaceTextures.Make(kinds[i]));
+        foreach (var s in kinds) materials[(int)s] = new Material(s.ToString()) { mainTexture = textures[(int)s] };
     }
 
     public static SurfaceSet Of(GameHost host) => host.Services.GetOrAdd(() => new SurfaceSet());
