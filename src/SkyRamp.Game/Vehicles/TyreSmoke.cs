@@ -14,9 +14,9 @@ public sealed class TyreSmoke : Behaviour
     /// <summary>Sideways slip, m/s, where the smoke starts (the marks start lower, at 0.4).</summary>
     public float startSlip = 1.2f;
     /// <summary>Puffs a second per m/s of slip above the start, and at most.</summary>
-    public float puffsPerSlip = 14f, maxPuffs = 45f;
+    public float puffsPerSlip = 16f, maxPuffs = 50f;
 
-    public static readonly Color4 Smoke = new(0.86f, 0.86f, 0.88f, 0.55f);
+    public static readonly Color4 Smoke = new(0.86f, 0.86f, 0.88f, 0.65f);
     public static readonly Color4 Dust = new(0.62f, 0.55f, 0.4f, 0.5f);
 
     WheelCollider? wheel;
@@ -37,7 +37,7 @@ public sealed class TyreSmoke : Behaviour
             rateOverTime = 0f,
             startLifetime = 1.3f,
             startSpeed = 1.2f,
-            startSize = 0.9f,
+            startSize = 1.2f,
             startColor = Smoke,
             coneAngle = 55f,
             gravityModifier = -0.04f,

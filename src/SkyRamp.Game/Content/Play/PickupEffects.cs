@@ -58,7 +58,7 @@ public static class PickupEffects
     {
         var ball = Burst(car, "BallHitEffect", new Color4(1f, 0.95f, 0.7f), count: 40, duration: 0.1f, rate: 0f, speed: 6f, size: 0.25f, cone: 70f, life: 0.6f, ParticleLook.Dot);
         // A coin bursts into golden glints, a ring into a fan of orange sparks.
-        var coin = Burst(car, "CoinEffect", new Color4(1f, 0.85f, 0.3f), count: 60, duration: 0.1f, rate: 0f, speed: 7f, size: 0.6f, cone: 70f, life: 0.8f, ParticleLook.Spark);
+        var coin = Burst(car, "CoinEffect", new Color4(1f, 0.85f, 0.3f), count: 80, duration: 0.1f, rate: 0f, speed: 6f, size: 0.8f, cone: 70f, life: 1f, ParticleLook.Spark);
         var ring = Burst(car, "RingEffect", new Color4(1f, 0.55f, 0.15f), count: 70, duration: 0.1f, rate: 0f, speed: 7f, size: 0.5f, cone: 90f, life: 1f, ParticleLook.Spark);
         var payout = new GameObject("RingPayout", car.transform);
         payout.transform.localPosition = new Vector3(0f, 3.2f, 0f);
