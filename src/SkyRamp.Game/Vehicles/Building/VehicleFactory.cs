@@ -237,11 +237,11 @@ public static class VehicleFactory
         foreach (float side in new[] { -1f, 1f })
         {
             // The boost: hot orange jets, longer and denser than the exhaust's idle flicker.
-            var fx = Flame(car, side < 0 ? "ShiftFlameLeft" : "ShiftFlameRight", Rear(model, side), new Color4(1f, 0.55f, 0.15f), 0.28f, active: false);
-            fx.rateOverTime = 150f;
-            fx.startSpeed = 11f;
-            fx.startLifetime = 0.3f;
-            fx.maxParticles = 80;
+            var fx = Flame(car, side < 0 ? "ShiftFlameLeft" : "ShiftFlameRight", Rear(model, side), new Color4(1f, 0.55f, 0.15f), 0.34f, active: false);
+            fx.rateOverTime = 240f;
+            fx.startSpeed = 8f;
+            fx.startLifetime = 0.18f;
+            fx.maxParticles = 60;
             kit.ShiftParticles.Add(fx);
         }
     }
