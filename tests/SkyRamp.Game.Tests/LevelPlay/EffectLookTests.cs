@@ -71,4 +71,26 @@ public class EffectLookTests
         f.Runner.RunSeconds(0.3f);
         Assert.True(smoke.Sum(s => s.particleCount) > 0, "no smoke from a sideways slide");
     }
+
+    [Fact]
+    public void A_car_driving_through_a_pool_throws_up_spray_and_one_beside_it_does_not()
+    {
+        using var f = new LevelFixture(GameModes.Kids, 2);
+        f.RunToGo();
+        var car = f.Manager.vehicleObj!;
+        var spray = car.transform.Find("WaterSpray")!.gameObject.GetComponent<ParticleSystem>()!;
+        var pool = f.Host.FindGameObjectsWithTag("water").Single();
+        var body = car.GetComponent<Rigidbody>()!;
+        void DriveAt(Vector3 at)
+        {
+            car.transform.position = at;
+            body.velocity = car.transform.forward * 10f;
+            car.GetComponent<Kits.VehiclePhysics.VehicleController>()!.throttleOverride = 1f;
+            f.Runner.RunFrames(6);
+        }
+        DriveAt(pool.transform.position - car.transform.forward * 40f + Vector3.UnitY * 0.3f);
+        Assert.Equal(0, spray.particleCount);
+        DriveAt(pool.transform.position + Vector3.UnitY * 0.3f);
+        Assert.True(spray.particleCount > 0, "no spray in the pool");
+    }
 }
