@@ -16,7 +16,7 @@ public static class ShellBackdrop
     public static readonly Color4 Horizon = new(0.78f, 0.88f, 0.98f);
 
     /// <summary>The stretch of elevated road on show: a straight into a climbing left-hander, then away to the right.</summary>
-    static readonly PieceDef[] Road =
+    static PieceDef[] Road() => new PieceDef[]
     {
         new() { Piece = "straight", Length = 50f },
         new() { Piece = "curve", Angle = -70f, Radius = 45f, Bank = 8f },
@@ -26,7 +26,7 @@ public static class ShellBackdrop
     };
 
     /// <summary>A second road far off across the clouds, for depth.</summary>
-    static readonly PieceDef[] FarRoad =
+    static PieceDef[] FarRoad() => new PieceDef[]
     {
         new() { Piece = "straight", Length = 60f },
         new() { Piece = "curve", Angle = 120f, Radius = 60f },
@@ -58,8 +58,8 @@ public static class ShellBackdrop
         const float floorY = -70f;
         var surfaces = SurfaceSet.Of(scene.host);
         var theme = Themes.Get("day");
-        var near = TrackPath.Build(Road, Vector3.Zero, 0f, 12f);
-        var far = TrackPath.Build(FarRoad, new Vector3(-150f, 18f, 190f), 60f, 12f);
+        var near = TrackPath.Build(Road(), Vector3.Zero, 0f, 12f);
+        var far = TrackPath.Build(FarRoad(), new Vector3(-150f, 18f, 190f), 60f, 12f);
         var track = scene.CreateObject("BackdropTrack");
         foreach (var (path, label) in new[] { (near, "near"), (far, "far") })
         {

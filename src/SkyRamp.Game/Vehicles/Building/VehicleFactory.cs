@@ -311,6 +311,8 @@ public static class VehicleFactory
             gravityModifier = 1f,
             shapeRadius = model.BodySize.X * 0.5f,
             maxParticles = 160,
+            // A rooster tail that stays behind the wheels instead of being left on the water.
+            localSpace = true,
         });
         car.AddComponent(new WaterSpray { spray = spray });
     }
