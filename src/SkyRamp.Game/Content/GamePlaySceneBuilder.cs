@@ -107,6 +107,7 @@ public static class GamePlaySceneBuilder
             finalkidscar = FinalCar(finishMarker, "finalkidscar", catalog.Kids[0]),
             adscaller = AdsCaller(scene),
         });
+        FinishCamera(scene, sky, camera, manager.finalcar!, manager.finalkidscar!);
         GamePlayPanels.Build(scene, manager);
         NewCarOffer.Build(scene, manager, catalog);
         var driving = DrivingContent.Build(scene, manager, garage.Concat(kidsCars));
@@ -377,6 +378,19 @@ public static class GamePlaySceneBuilder
                 m.Quad(new Vector3(x0, 0.02f, z0), new Vector3(x0, 0.02f, z0 + depth / 2f), new Vector3(x0 + 0.8f, 0.02f, z0 + depth / 2f), new Vector3(x0 + 0.8f, 0.02f, z0), Vector3.UnitY, (c + r) % 2 == 0 ? Props.Dark : Props.White);
             }
         return m.ToMesh($"chequer {width}");
+    }
+
+    /// <summary>The finish's sweeping camera and its confetti, idle until a winning car stands on show.</summary>
+    static void FinishCamera(Scene scene, Material sky, GameObject main, GameObject car, GameObject kidsCar)
+    {
+        var go = scene.CreateObject("FinishCamera");
+        // Drawn over the main and the rotating cameras while it sweeps.
+        var view = go.AddComponent(new Camera { enabled = false, fieldOfView = 55f, farClipPlane = 1000f, nearClipPlane = 0.3f, skybox = sky, clearFlags = CameraClearFlags.Skybox, depth = 2f });
+        var confetti = scene.CreateObject("FinishSweepConfetti");
+        confetti.transform.rotation = Mathx.Euler(-90f, 0f, 0f);
+        SkyRamp.Game.Content.Play.Confetti.Fit(confetti, duration: 3f, rate: 240f, speed: 3.5f, radius: 4f);
+        confetti.SetActive(false);
+        go.AddComponent(new SkyRamp.Game.Content.Play.FinishSweep { cars = new[] { car, kidsCar }, from = main.transform, view = view, confetti = confetti });
     }
 
     /// <summary>The display car on the finish line, shown after a win while the player's car is hidden.</summary>

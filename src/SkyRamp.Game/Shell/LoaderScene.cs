@@ -19,8 +19,8 @@ public static class LoaderScene
         if (Ads.GameServices.Current?.Host != scene.host)
             Ads.AdServices.Install(scene, options.LoadBuildSettings(scene.host.Log), options.DataFolder, onGameClock: options.Headless);
         ShellBackdrop.Build(scene);
-        // A car driving the endless two-segment road beside the backdrop's ramps, behind the splash.
-        Vehicles.SplashLoop.Build(scene, new Vector3(-6f, 0.08f, -20f));
+        // A car driving the endless two-segment road to the right of the backdrop's road, behind the splash.
+        Vehicles.SplashLoop.Build(scene, new Vector3(26f, -4f, -20f));
         var canvas = ShellBackdrop.Canvas(scene, "LoaderCanvas");
         ShellBackdrop.Title(canvas.transform);
 
