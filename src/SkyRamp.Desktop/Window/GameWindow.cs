@@ -30,6 +30,7 @@ public sealed class GameWindow : IDisposable
     readonly UiRenderer ui;
     // The command line's screenshot is written once, on the last frame drawn, whether or not that worked.
     bool shotTried;
+    readonly LoadingFrames loading;
     readonly bool measuring;
     int appliedFps = int.MinValue, appliedVSync;
     // The window's last size and place while it was not full screen: what the next start opens with.
@@ -66,9 +67,11 @@ public sealed class GameWindow : IDisposable
         }
         else FitToMonitor();
 
-        font = new GameFont(WindowRunner.AssetPath("fonts", "DejaVuSans-Bold.ttf"), log.Warn);
+        font = new GameFont(WindowRunner.AssetPath("fonts"), log.Warn);
+        log.Info($"UI font: {font.Family}.");
         scene = new SceneRenderer(cache, font);
         ui = new UiRenderer(cache, font);
+        loading = new LoadingFrames(host, font);
         host.Ui.FontMetrics = font; // texts are laid out with the font they are drawn in
         audio = RaylibAudio.Open(log);
         host.Audio.Backend = audio;

@@ -32,6 +32,8 @@ sealed unsafe class UiRenderer
 
     public void Draw(GameHost host, QualityProfile quality)
     {
+        // Atlases follow the canvases' scale (width and height blended, as the canvases do) before anything is laid out.
+        font.FitTo(MathF.Sqrt(MathF.Max(1f, host.Screen.width) / 1280f * MathF.Max(1f, host.Screen.height) / 720f));
         var list = host.Ui.BuildDrawList();
         var metrics = host.Ui.FontMetrics;
         for (int i = 0; i < list.Count; i++)
@@ -43,7 +45,8 @@ sealed unsafe class UiRenderer
             switch (e.graphic)
             {
                 case EngineImage image: DrawImage(image, e, tint); break;
-                case Text text: DrawText(text, e, metrics, tint, quality.TextOutlines || text.outline); break;
+                case Gauge gauge: DrawGauge(gauge, e.screenRect, tint.a); break;
+                case Text text: DrawText(text, e, metrics.ForWeight(text.fontWeight), font.Face(text.fontWeight).Font, tint, quality.TextOutlines || text.outline); break;
             }
             if (e.focused) DrawFocus(e);
         }
@@ -68,6 +71,15 @@ sealed unsafe class UiRenderer
     {
         var color = Convert.Color(tint);
         var sprite = image.sprite;
+        if (image.icon != UiIcon.None)
+        {
+            UiShapes.Icon(image.icon, e.screenRect, color);
+            return;
+        }
+        // Rounded and shadowed cards are upright plain shapes; a turned or textured image keeps its square corners.
+        float radius = image.cornerRadius * e.scale.Y;
+        bool shaped = sprite is null && e.rotation == 0f && !image.isRadial;
+        if (shaped && image.shadow) UiShapes.Shadow(e.screenRect, radius, e.scale.Y, tint.a);
         var tex = sprite is null ? default : cache.Texture(sprite.texture);
         if (image.isRadial)
         {
@@ -80,7 +92,8 @@ sealed unsafe class UiRenderer
         {
             var q = quads[i];
             var (dest, origin) = Placed(q.dest, e);
-            if (sprite is null) DrawRectanglePro(dest, origin, e.rotation, color);
+            if (shaped && radius > 0f) UiShapes.Rounded(q.dest, radius, color);
+            else if (sprite is null) DrawRectanglePro(dest, origin, e.rotation, color);
             else DrawTexturePro(tex, new Rectangle(q.source.x, q.source.y, q.source.width, q.source.height), dest, origin, e.rotation, color);
         }
     }
@@ -162,7 +175,7 @@ sealed unsafe class UiRenderer
     }
 
     /// <summary>The engine's lines for the label's rectangle, placed by its alignment and scaled to the window.</summary>
-    void DrawText(Text text, in UiElement e, IFontMetrics metrics, Color4 tint, bool outline)
+    void DrawText(Text text, in UiElement e, IFontMetrics metrics, Font face, Color4 tint, bool outline)
     {
         var layout = text.Layout(metrics, e.size);
         if (layout.text.Length == 0) return;
@@ -188,17 +201,37 @@ sealed unsafe class UiRenderer
                     {
                         // Eight directions round the letters, so thick outlines stay even.
                         var (s, c) = MathF.SinCos(k * MathF.PI / 4f);
-                        DrawLine((sbyte*)bytes, at + new Vector2(c, s) * o, size, e, shade);
+                        DrawLine(face, (sbyte*)bytes, at + new Vector2(c, s) * o, size, e, shade);
                     }
-                DrawLine((sbyte*)bytes, at, size, e, color);
+                DrawLine(face, (sbyte*)bytes, at, size, e, color);
             }
         }
     }
 
-    void DrawLine(sbyte* line, Vector2 at, float size, in UiElement e, Color color)
+    static void DrawLine(Font face, sbyte* line, Vector2 at, float size, in UiElement e, Color color)
     {
-        if (e.rotation == 0f) DrawTextEx(font.Font, line, at, size, 0f, color);
-        else DrawTextPro(font.Font, line, e.pivot, e.pivot - at, e.rotation, size, 0f, color);
+        if (e.rotation == 0f) DrawTextEx(face, line, at, size, 0f, color);
+        else DrawTextPro(face, line, e.pivot, e.pivot - at, e.rotation, size, 0f, color);
+    }
+
+    /// <summary>The dial, then its readout and unit centred under the hub (through the reused text buffer: no garbage per frame).</summary>
+    void DrawGauge(Gauge g, Rect box, float alpha)
+    {
+        UiShapes.Gauge(g, box, alpha);
+        float r = MathF.Min(box.width, box.height) / 2f;
+        if (r < 2f) return;
+        Centred(font.Face(FontWeight.Bold).Font, g.readout, box.center + new Vector2(0f, r * 0.42f), r * 0.4f, Convert.Color(Color4.White, alpha));
+        Centred(font.Face(FontWeight.Medium).Font, g.unit, box.center + new Vector2(0f, r * 0.72f), r * 0.17f, Convert.Color(new Color4(1f, 1f, 1f, 0.75f), alpha));
+    }
+
+    void Centred(Font face, string text, Vector2 centre, float size, Color color)
+    {
+        if (string.IsNullOrEmpty(text) || size < 1f) return;
+        fixed (byte* bytes = Utf8(text))
+        {
+            var m = MeasureTextEx(face, (sbyte*)bytes, size, 0f);
+            DrawTextEx(face, (sbyte*)bytes, new Vector2(MathF.Round(centre.X - m.X / 2f), MathF.Round(centre.Y - m.Y / 2f)), size, 0f, color);
+        }
     }
 
     /// <summary>Characters as a zero-ended UTF-8 string for Raylib, in a buffer reused from frame to frame.</summary>
@@ -217,6 +250,8 @@ sealed unsafe class UiRenderer
     /// </summary>
     static void DrawFocus(in UiElement e)
     {
+        // A rounded button's frame follows its corners.
+        float radius = e.rotation == 0f && e.graphic is EngineImage { sprite: null } img ? img.cornerRadius * e.scale.Y : 0f;
         // By index: a foreach over the interface would allocate an enumerator every frame.
         for (int b = 0; b < FocusFrame.Bands.Count; b++)
         {
@@ -226,6 +261,11 @@ sealed unsafe class UiRenderer
             if (outer.width <= 0f || outer.height <= 0f) break;
             var color = Convert.Color(band.color);
             float w = MathF.Min(band.width * e.scale.Y, MathF.Min(outer.width, outer.height) / 2f);
+            if (radius > 0f)
+            {
+                UiShapes.RoundedFrame(outer, MathF.Max(0f, radius - inset), w, color);
+                continue;
+            }
             Span<Rect> sides =
             [
                 new(outer.x, outer.y, outer.width, w), new(outer.x, outer.yMax - w, outer.width, w),

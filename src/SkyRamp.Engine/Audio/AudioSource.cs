@@ -82,6 +82,8 @@ public sealed class AudioSource : Behaviour
             sentVolume = HeardVolume; sentPitch = Pitch;
             Audio.Backend.SetVoice(voice, sentVolume, sentPitch);
         }
-        if (oneShots.Count > 0) oneShots.RemoveAll(s => s.endsAt <= Now);
+        // A plain loop: a lambda here would be allocated every frame a one-shot sounds.
+        for (int i = oneShots.Count - 1; i >= 0; i--)
+            if (oneShots[i].endsAt <= Now) oneShots.RemoveAt(i);
     }
 }

@@ -23,6 +23,12 @@ public sealed class Scene
     internal void RemoveRoot(GameObject go) => roots.Remove(go);
     internal int IndexOfRoot(GameObject go) => roots.IndexOf(go);
 
+    /// <summary>
+    /// Tells the loading screen how far this scene's build has come (0..1), between its steps (files read, track
+    /// built, objects placed, vehicles built). Only a scene being built reports; later calls never move it back.
+    /// </summary>
+    public void ReportLoadProgress(float fraction) => host.Scenes.ReportBuildProgress(this, fraction);
+
     /// <summary>Creates an active object at the root of this scene.</summary>
     public GameObject CreateObject(string objectName) => new(objectName, this);
 

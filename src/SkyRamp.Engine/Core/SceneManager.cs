@@ -21,6 +21,8 @@ public sealed class SceneManager
 {
     /// <summary>Frames a background load spreads over before it switches, so loading panels can show progress.</summary>
     public const int BackgroundLoadFrames = 12;
+    /// <summary>The share of a background load's bar its waiting frames fill; the scene's build fills the rest.</summary>
+    public const float WaitShare = 0.1f;
 
     readonly GameHost host;
     readonly List<SceneDefinition> buildList = new();
@@ -39,6 +41,35 @@ public sealed class SceneManager
     public Scene Persistent { get; }
     public int sceneCountInBuildSettings => buildList.Count;
     public event Action<Scene>? SceneLoaded;
+
+    /// <summary>
+    /// Raised between frames when a load is about to replace the running scene, which is still whole: the window
+    /// keeps a picture of it to draw the load's progress over.
+    /// </summary>
+    public event Action? LoadStarting;
+    /// <summary>Raised inside a scene's build at each step it reports, with <see cref="LoadBar"/>'s new value.</summary>
+    public event Action<float>? LoadProgressed;
+
+    /// <summary>How far the scene being built has come, 0..1; 1 when no build runs.</summary>
+    public float BuildProgress { get; private set; } = 1f;
+
+    /// <summary>
+    /// Where a loading bar that was showing when the load began stood (0..1): set by the screen that shows one
+    /// (the splash's wait, a background load's frames), so the build's steps carry the same bar on from there.
+    /// </summary>
+    public float LoadBarStart
+    {
+        get => loadBarStart;
+        set => loadBarStart = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+    float loadBarStart;
+    Scene? building;
+
+    /// <summary>The loading bar's fill: the bar's start, carried on to 1 by the build's progress.</summary>
+    public float LoadBar => loadBarStart + (1f - loadBarStart) * BuildProgress;
+
+    /// <summary>The progress of the background load waiting to switch, or null.</summary>
+    public AsyncOperation? PendingBackgroundLoad => pendingAsync;
 
     public void Register(SceneDefinition def) => buildList.Add(def);
 
@@ -95,11 +126,12 @@ public sealed class SceneManager
         if (pendingAsync is { } op)
         {
             op.FramesLeft--;
-            op.progress = Math.Min(0.9f, 0.9f * (op.FramesTotal - op.FramesLeft) / op.FramesTotal);
+            op.progress = Math.Min(WaitShare, WaitShare * (op.FramesTotal - op.FramesLeft) / op.FramesTotal);
             if (op.FramesLeft <= 0 && pendingLoad is null)
             {
                 pendingAsync = null;
-                LoadNow(op.TargetIndex);
+                LoadBarStart = Math.Max(LoadBarStart, op.progress);
+                LoadNow(op.TargetIndex, op);
                 op.progress = 1f;
                 op.isDone = true;
                 return;
@@ -114,8 +146,9 @@ public sealed class SceneManager
     }
 
     /// <summary>Unloads the running scene and builds scene <paramref name="index"/> now.</summary>
-    internal void LoadNow(int index)
+    internal void LoadNow(int index, AsyncOperation? op = null)
     {
+        LoadStarting?.Invoke();
         if (ActiveScene is { } old)
         {
             Clear(old);
@@ -126,6 +159,9 @@ public sealed class SceneManager
         ActiveScene = scene;
         host.Time.MarkLevelLoaded();
         host.Log.Info($"Scene {index} '{def.Name}' loading.");
+        building = scene;
+        backgroundOp = op;
+        BuildProgress = 0f;
         try { def.Build(scene); }
         catch (Exception e)
         {
@@ -134,7 +170,23 @@ public sealed class SceneManager
             Clear(scene);
             ErrorScreen.Show(scene, $"The scene '{def.Name}' could not be built", e.Message);
         }
+        ReportBuildProgress(scene, 1f);
+        building = null;
+        backgroundOp = null;
+        LoadBarStart = 0f;
         SceneLoaded?.Invoke(scene);
+    }
+
+    AsyncOperation? backgroundOp;
+
+    internal void ReportBuildProgress(Scene scene, float fraction)
+    {
+        if (scene != building || !float.IsFinite(fraction)) return;
+        fraction = Math.Clamp(fraction, 0f, 1f);
+        if (fraction <= BuildProgress) return;
+        BuildProgress = fraction;
+        if (backgroundOp is { } op) op.progress = Math.Max(op.progress, LoadBar);
+        LoadProgressed?.Invoke(LoadBar);
     }
 
     void Clear(Scene scene)

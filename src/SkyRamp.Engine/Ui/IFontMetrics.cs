@@ -12,7 +12,13 @@ public interface IFontMetrics
 
     /// <summary>The distance from one line's top to the next one's at <paramref name="size"/>, before line spacing.</summary>
     float LineHeight(float size);
+
+    /// <summary>The figures of the same family's face of <paramref name="weight"/>; a one-face font answers for all.</summary>
+    IFontMetrics ForWeight(FontWeight weight) => this;
 }
+
+/// <summary>The face a label is drawn in: bold for headings and buttons, medium for running text.</summary>
+public enum FontWeight { Bold, Medium }
 
 /// <summary>A deterministic stand-in font: every character advances the same share of the size.</summary>
 public sealed class FixedAdvanceFontMetrics(float advanceRatio = 0.6f, float lineHeightRatio = 1.15f) : IFontMetrics

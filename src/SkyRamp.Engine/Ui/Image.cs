@@ -24,6 +24,13 @@ public sealed class Image : Graphic
     /// <summary>Simple and filled images keep the sprite's shape, centred in the rectangle, instead of stretching.</summary>
     public bool preserveAspect { get; set; }
 
+    /// <summary>Rounds a plain (sprite-less) image's corners, in reference pixels; 0 keeps them square.</summary>
+    public float cornerRadius { get; set; }
+    /// <summary>A soft shadow drawn under the image (a card lifted off the backdrop).</summary>
+    public bool shadow { get; set; }
+    /// <summary>A vector icon drawn in the image's colour, fitted square and centred, instead of the rectangle.</summary>
+    public UiIcon icon { get; set; }
+
     /// <summary>Part shown when <see cref="type"/> is <see cref="ImageType.Filled"/>, 0..1.</summary>
     public float fillAmount
     {

@@ -30,6 +30,7 @@ public sealed class Text : Graphic
     /// <summary>How far the outline reaches, in reference pixels; unset, it grows with the font size.</summary>
     public float? outlineDistance { get; set; }
     public bool resizeTextForBestFit { get; set; }
+    public FontWeight fontWeight { get; set; } = FontWeight.Bold;
     public int resizeTextMinSize { get; set; } = 10;
     public int resizeTextMaxSize { get; set; } = 40;
 
@@ -43,6 +44,7 @@ public sealed class Text : Graphic
     public TextLayout Layout(IFontMetrics metrics, Vector2 box)
     {
         string s = text ?? "";
+        metrics = metrics.ForWeight(fontWeight);
         var key = (s, (float)fontSize, lineSpacing, box, resizeTextForBestFit, resizeTextMinSize, resizeTextMaxSize, (IFontMetrics?)metrics);
         if (layoutKey.Equals(key)) return layout;
         layoutKey = key;
@@ -69,7 +71,7 @@ public sealed class Text : Graphic
     {
         get
         {
-            var metrics = host.Ui.FontMetrics;
+            var metrics = host.Ui.FontMetrics.ForWeight(fontWeight);
             string s = text ?? "";
             var key = (s, (float)fontSize, lineSpacing, (IFontMetrics?)metrics);
             if (!unwrappedKey.Equals(key))

@@ -107,25 +107,22 @@ public static class DrivingContent
         driving.CarUI.nitroText = Label(shots.transform, "nitroText", "3", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(60f, 36f), 26);
         var race = shots.GetComponent<Button>()!;
 
-        // The rev gauge, at the top between the coins and the timer: the needle, and the power-shift bar below it.
-        // The HUD's own read-out already gives the speed (in km/h), so the driving camera writes no second one here.
-        // It keeps to the coins' corner: held off the middle, a 4:3 or 5:4 window slid it over the coins.
+        // The rev gauge, at the top between the coins and the timer: a dial with the revs' needle and red zone, the speed
+        // (km/h) in its middle, and the power-shift bar below it. The design's needle pivot stays, turned by the driving
+        // camera, without a picture of its own. It keeps to the coins' corner: held off the middle, a 4:3 or 5:4 window slid it over the coins.
         var gauge = new GameObject("Gauge", panel);
         gauge.AddComponent(UiRect.At(new Vector2(0f, 1f), new Vector2(285f, -20f), new Vector2(110f, 110f)));
-        gauge.AddComponent(new Image { color = new Color4(0.05f, 0.06f, 0.1f, 0.55f), raycastTarget = false });
+        var dial = gauge.AddComponent(new Gauge { max = 6500f, redline = 6500f * RevGauge.RedlineShare, readout = "0", unit = "km/h", raycastTarget = false });
+        gauge.AddComponent(new RevGauge { gauge = dial });
         var needlePivot = new GameObject("RevNeedle", gauge.transform);
         needlePivot.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0f, 0f)));
-        var needle = new GameObject("Needle", needlePivot.transform);
-        needle.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(24f, 0f), new Vector2(48f, 6f)));
-        needle.AddComponent(new Image { color = new Color4(1f, 0.3f, 0.2f), raycastTarget = false });
         driving.CarUI.revNeedle = needlePivot.transform;
-        Label(gauge.transform, "Unit", "REVS", new Vector2(0.5f, 0.5f), new Vector2(0f, -36f), new Vector2(100f, 24f), 16);
         var shiftBack = new GameObject("ShiftBar", gauge.transform);
         shiftBack.AddComponent(UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, -14f), new Vector2(110f, 12f)));
-        shiftBack.AddComponent(new Image { color = new Color4(0f, 0f, 0f, 0.5f), raycastTarget = false });
+        shiftBack.AddComponent(new Image { color = new Color4(0f, 0f, 0f, 0.5f), cornerRadius = 6f, raycastTarget = false });
         var shift = new GameObject("barShiftGUI", shiftBack.transform);
         shift.AddComponent(UiRect.Stretch(1f));
-        shift.AddComponent(new Image { color = new Color4(1f, 0.75f, 0.2f), raycastTarget = false });
+        shift.AddComponent(new Image { color = new Color4(1f, 0.75f, 0.2f), cornerRadius = 5f, raycastTarget = false });
         driving.CarUI.barShiftGUI = shift.transform;
 
         // View, righting and police-light buttons in a row under the coins: a column reached down into the steering

@@ -186,8 +186,9 @@ public static class GamePlayPanels
         gm.timerobj = timerObj;
 
         var bottomRight = new Vector2(1f, 0f);
-        Plate(panel.transform, "speedPlate", bottomRight, new Vector2(-20f, 20f), new Vector2(230f, 80f));
+        // The speed reads in the rev gauge's middle: this line stays written, unseen.
         var speed = Label(panel.transform, "speedText", "0 km/h", bottomRight, new Vector2(-20f, 30f), new Vector2(230f, 60f), 42);
+        speed.gameObject.SetActive(false);
 
         // The lap banner: the lap counter writes and shows it.
         var lap = Label(panel.transform, "lapTextAnim", "", new Vector2(0.5f, 0.5f), new Vector2(0f, 170f), new Vector2(700f, 80f), 56);
@@ -216,6 +217,15 @@ public static class GamePlayPanels
         // Shown by the start lights at "Go", which starts the timer.
         panel.SetActive(false);
         panel.AddComponent(new LevelHud { speedText = speed, checkpointText = checkpoints, timer = timerObj });
+        PauseIcon(panel.transform);
+    }
+
+    /// <summary>The pause button shows the pause icon in place of its label.</summary>
+    static void PauseIcon(Transform hud)
+    {
+        if (hud.Find("Pause") is not { } pause) return;
+        pause.Find("Label")?.gameObject.SetActive(false);
+        MenuTheme.Icon(pause, UiIcon.Pause, Vector2.Zero, 40f, Color4.White);
     }
 
     /// <summary>Every key a level takes, as the key help lists them from the bindings: the driving keys, then the rest.</summary>
@@ -309,14 +319,14 @@ public static class GamePlayPanels
     {
         var go = new GameObject(name, parent);
         go.AddComponent(UiRect.At(anchor, position, size));
-        go.AddComponent(new Image { color = new Color4(0.05f, 0.07f, 0.12f, 0.5f), raycastTarget = false });
+        go.AddComponent(new Image { color = new Color4(0.05f, 0.07f, 0.12f, 0.5f), cornerRadius = 16f, raycastTarget = false });
     }
 
     static GameObject Corner(Transform parent, string name, string label, Vector2 position, Action? handler)
     {
         var go = new GameObject(name, parent);
         go.AddComponent(UiRect.At(new Vector2(1f, 1f), position, new Vector2(90f, 90f)));
-        go.AddComponent(new Image { color = new Color4(0.05f, 0.07f, 0.12f, 0.5f) });
+        go.AddComponent(new Image { color = new Color4(0.05f, 0.07f, 0.12f, 0.5f), cornerRadius = 16f });
         // Off the keyboard focus: the arrows drive the car instead of stepping between these.
         var button = go.AddComponent(new Button { navigable = false });
         if (handler is not null) button.onClick.AddListener(handler);
@@ -331,6 +341,8 @@ public static class GamePlayPanels
         panel.AddComponent(UiRect.Stretch());
         panel.AddComponent(new Image { color = Shade });
         Label(panel.transform, "Title", title, new Vector2(0.5f, 0.5f), new Vector2(0f, 220f), new Vector2(900f, 90f), 64);
+        // Fades in on the unscaled clock, so the paused game's panel fades too.
+        panel.AddComponent(new FadeIn());
         panel.SetActive(false);
         return panel;
     }
@@ -353,7 +365,7 @@ public static class GamePlayPanels
     {
         var go = new GameObject(name, parent);
         go.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), position, new Vector2(width, 76f)));
-        go.AddComponent(new Image { color = color });
+        go.AddComponent(new Image { color = color, cornerRadius = MenuTheme.ButtonRadius, shadow = true });
         go.AddComponent(new Button()).onClick.AddListener(handler);
         Label(go.transform, "Label", label, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, 76f), 30);
         return go;

@@ -27,8 +27,11 @@ public static class GamePlaySceneBuilder
 
     public static GamePlayScene Build(Scene scene, GameOptions options)
     {
+        // The loading bar follows these steps: level files read, level sets made, vehicles built, the HUD and panels
+        // made, then the tracks and their objects placed as the roots wake.
         var levels = Levels;
         var catalog = VehicleCatalog.Default;
+        scene.ReportLoadProgress(0.1f);
         var (camera, chase, rotating, sky, switched) = CameraAndWorld(scene);
         var input = scene.CreateObject("StandardInput").AddComponent(new StandardInput());
 
@@ -39,11 +42,13 @@ public static class GamePlaySceneBuilder
         var kidsSets = Enumerable.Range(0, GameModes.KidsLevelCount).Select(i => LevelSetObject(kidsRoot, $"KidsLevel{i}", levels[LevelSlot.Kids(i)])).ToArray();
         var freeRoot = InactiveRoot(scene, "FreeModeRoot");
         var free = LevelSetObject(freeRoot, "freeMode", levels[LevelSlot.Free]);
+        scene.ReportLoadProgress(0.2f);
 
         var vehicleRoot = InactiveRoot(scene, "Vehicles");
         var kidsVehicleRoot = InactiveRoot(scene, "KidsVehicles");
         var garage = catalog.Garage.Select((def, i) => Hidden(VehicleFactory.Build(vehicleRoot.transform, $"Vehicle{i}", def, VehicleRole.Player))).ToArray();
         var kidsCars = catalog.Kids.Select((def, i) => Hidden(VehicleFactory.Build(kidsVehicleRoot.transform, $"KidsVehicle{i}", def, VehicleRole.Player))).ToArray();
+        scene.ReportLoadProgress(0.45f);
 
         // Holders: child i gives the pose of level i's spawn, start marker and finish marker. Built deactivated: only their poses are read.
         var career = Enumerable.Range(0, GameModes.CareerLevelCount).Select(i => levels[LevelSlot.Career(i)]).Append(levels[LevelSlot.Free]).ToArray();
@@ -102,6 +107,7 @@ public static class GamePlaySceneBuilder
             finalkidscar = FinalCar(finishMarker, "finalkidscar", catalog.Kids[0]),
             adscaller = AdsCaller(scene),
         });
+        FinishCamera(scene, sky, camera, manager.finalcar!, manager.finalkidscar!);
         GamePlayPanels.Build(scene, manager);
         NewCarOffer.Build(scene, manager, catalog);
         var driving = DrivingContent.Build(scene, manager, garage.Concat(kidsCars));
@@ -111,12 +117,16 @@ public static class GamePlaySceneBuilder
         foreach (var car in garage.Concat(kidsCars)) VehicleTriggers.Attach(car, manager, camera);
         PickupEffects.Fit(scene, manager, garage.Concat(kidsCars));
         manager.cameractive?.GetComponent<Button>()?.onClick.AddListener(chase.CameraButtonClicked);
+        scene.ReportLoadProgress(0.6f);
 
         foreach (var root in new[] { careerRoot, kidsRoot, freeRoot, vehicleRoot, kidsVehicleRoot }) root.SetActive(true);
+        scene.ReportLoadProgress(0.75f);
         managerObject.SetActive(true);
+        scene.ReportLoadProgress(0.95f);
         DrivingContent.Follow(driving, manager);
 
         var activeSet = FitPlayedLevel(manager, free, careerSets, kidsSets, driving, (sky, switched), options.Autopilot);
+        Racing.RacerContent.Fit(scene, manager, activeSet, camera, driving.gameObject, options.DataFolder);
         return Describe(manager, activeSet, rotating);
     }
 
@@ -368,6 +378,19 @@ public static class GamePlaySceneBuilder
                 m.Quad(new Vector3(x0, 0.02f, z0), new Vector3(x0, 0.02f, z0 + depth / 2f), new Vector3(x0 + 0.8f, 0.02f, z0 + depth / 2f), new Vector3(x0 + 0.8f, 0.02f, z0), Vector3.UnitY, (c + r) % 2 == 0 ? Props.Dark : Props.White);
             }
         return m.ToMesh($"chequer {width}");
+    }
+
+    /// <summary>The finish's sweeping camera and its confetti, idle until a winning car stands on show.</summary>
+    static void FinishCamera(Scene scene, Material sky, GameObject main, GameObject car, GameObject kidsCar)
+    {
+        var go = scene.CreateObject("FinishCamera");
+        // Drawn over the main and the rotating cameras while it sweeps.
+        var view = go.AddComponent(new Camera { enabled = false, fieldOfView = 55f, farClipPlane = 1000f, nearClipPlane = 0.3f, skybox = sky, clearFlags = CameraClearFlags.Skybox, depth = 2f });
+        var confetti = scene.CreateObject("FinishSweepConfetti");
+        confetti.transform.rotation = Mathx.Euler(-90f, 0f, 0f);
+        SkyRamp.Game.Content.Play.Confetti.Fit(confetti, duration: 3f, rate: 240f, speed: 3.5f, radius: 4f);
+        confetti.SetActive(false);
+        go.AddComponent(new SkyRamp.Game.Content.Play.FinishSweep { cars = new[] { car, kidsCar }, from = main.transform, view = view, confetti = confetti });
     }
 
     /// <summary>The display car on the finish line, shown after a win while the player's car is hidden.</summary>

@@ -5,6 +5,8 @@ using SkyRamp.Engine;
 using SkyRamp.Engine.Audio;
 using SkyRamp.Game.Content.Levels;
 using SkyRamp.Game.Content.Track;
+using SkyRamp.Game.Content.Surfaces;
+using SkyRamp.Game.Content.Play;
 using SkyRamp.Game.Vehicles.Building;
 using SkyRamp.Game.LevelPlay;
 using SkyRamp.Game.Vehicles;
@@ -30,7 +32,14 @@ public static class LevelSetBuilder
         var geometry = TrackMeshBuilder.Build(level.Path, theme, splitTurnLanes: level.IsLapRace, LevelDefinition.FloorY);
 
         var track = new GameObject("Track", root.transform) { tag = Tags.Road };
-        LevelObjects.Draw(track, geometry.Render.ToMesh($"{root.name} track"));
+        // The track draws its asphalt itself; every other surface is a child with its own textured material.
+        var surfaces = SurfaceSet.Of(root.host);
+        foreach (var (surface, mesh) in geometry.Surfaces)
+        {
+            if (mesh.IsEmpty) continue;
+            var holder = surface == Surface.Asphalt ? track : new GameObject($"Track{surface}", track.transform);
+            LevelObjects.Draw(holder, mesh.ToMesh($"{root.name} {surface}"), surfaces.Material(surface));
+        }
         track.AddComponent(new MeshCollider { sharedMesh = geometry.Road.ToMesh($"{root.name} road") });
         foreach (var ((tag, left), mesh) in geometry.Verges)
         {
@@ -89,10 +98,13 @@ public static class LevelSetBuilder
         var chime = new GameObject("CheckpointSound", holder.transform);
         chime.AddComponent(new AudioSource { clip = LevelSounds.Checkpoint, playOnAwake = false, volume = 0.8f });
         var confetti = made.Count > 0 ? Confetti(holder, made[^1].transform) : null;
+        var sparks = GateSparks(holder);
         for (int i = 0; i < made.Count; i++)
         {
             var next = i + 1 < made.Count ? made[i + 1] : null;
             made[i].GetComponent<Placement>()!.next = next;
+            // Before the gate's own handler, which hides the gate.
+            made[i].AddComponent(new GateBurst { burst = sparks });
             made[i].AddComponent(new checkpoint { Checkpoints = next is null ? new[] { made[i] } : new[] { made[i], next }, Sound = chime, particles = confetti });
             // Only the next gate to pass stands: each one passed shows the one after it.
             if (i > 0) made[i].SetActive(false);
@@ -100,16 +112,24 @@ public static class LevelSetBuilder
         return made.ToArray();
     }
 
+    /// <summary>The sparks a passed gate showers down from its top bar (one emitter the gates move to themselves).</summary>
+    static ParticleSystem GateSparks(GameObject holder)
+    {
+        var go = new GameObject("CheckpointSparks", holder.transform);
+        return go.AddComponent(new ParticleSystem
+        {
+            look = ParticleLook.Spark, playOnAwake = false, loop = false, rateOverTime = 0f, startLifetime = 1.1f, startSpeed = 6f,
+            startSize = 0.35f, startColor = new Color4(0.4f, 1f, 0.6f), coneAngle = 70f, gravityModifier = 0.7f, shapeRadius = 4f, maxParticles = 120,
+        });
+    }
+
     /// <summary>Confetti over the last gate, hidden until the last checkpoint shows it (it plays when shown).</summary>
     static GameObject Confetti(GameObject holder, Transform gate)
     {
         var go = new GameObject("FinishConfetti", holder.transform);
         go.transform.SetPositionAndRotation(gate.position + new Vector3(0f, 6f, 0f), Mathx.Euler(-90f, 0f, 0f));
-        go.AddComponent(new ParticleSystem
-        {
-            loop = false, duration = 1.5f, rateOverTime = 160f, startLifetime = 2.2f, startSpeed = 9f, startSize = 0.4f,
-            startColor = new Color4(1f, 0.85f, 0.3f), coneAngle = 60f, gravityModifier = 0.5f, shapeRadius = 5f, maxParticles = 400,
-        });
+        // Paper in every party colour, over the whole width of the road.
+        SkyRamp.Game.Content.Play.Confetti.Fit(go, duration: 2.5f, rate: 260f, speed: 4f, radius: 5f);
         go.SetActive(false);
         return go;
     }

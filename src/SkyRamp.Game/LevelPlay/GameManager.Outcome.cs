@@ -51,6 +51,7 @@ public sealed partial class GameManager
             if (RaisesUnlock(v)) b.SetInt(key, ++v);
             if (v >= 4) EarnAchievement(b, 4);
             if (v >= 14) EarnAchievement(b, 6);
+            Racing.RunClock.Of(this)?.AddToBatch(b);
         });
         StartCoroutine(MissionCompleteCoroutine());
     }

@@ -22,25 +22,26 @@ public static partial class MenuSceneBuilder
         hint.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(364f, 134f)));
         var glow = new GameObject("glow", hint.transform);
         glow.AddComponent(UiRect.Stretch());
-        glow.AddComponent(new Image { color = new Color4(1f, 0.85f, 0.35f, 0.85f), raycastTarget = false });
+        glow.AddComponent(new Image { color = new Color4(1f, 0.85f, 0.35f, 0.85f), cornerRadius = 24f, raycastTarget = false });
         glow.AddComponent<Animator>().AddClip(new BlinkClip("Blink", period: 1.2f));
         glow.SetActive(false);
         hint.AddComponent(new blinkeffectstop { glow = glow });
 
-        var play = MenuTheme.Button(t, "Play", "PLAY", new Vector2(0f, 10f), new Vector2(340f, 110f), MenuTheme.Go, menu.Play, fontSize: 60);
+        var play = MenuTheme.Button(t, "Play", "PLAY", new Vector2(0f, 10f), new Vector2(340f, 110f), MenuTheme.Go, menu.Play, fontSize: 60,
+            icon: UiIcon.Play);
         play.gameObject.AddComponent<Animator>().AddClip(new ScalePulseClip("Pulse", period: 1.6f, peak: 1.06f));
         panel.firstSelected = play;
 
-        var row = new (string name, string label, Action handler, Color4 color)[]
+        var row = new (string name, string label, Action handler, Color4 color, UiIcon icon)[]
         {
-            ("OpenSettings", "Settings", menu.OpenSettings, MenuTheme.Blue),
-            ("RateUs", "Rate us", menu.RateUs, MenuTheme.Blue),
-            ("MoreGame", "More games", menu.MoreGame, MenuTheme.Blue),
-            ("EXIT", "Exit", menu.EXIT, MenuTheme.Red),
+            ("OpenSettings", "Settings", menu.OpenSettings, MenuTheme.Blue, UiIcon.Gear),
+            ("RateUs", "Rate us", menu.RateUs, MenuTheme.Blue, UiIcon.None),
+            ("MoreGame", "More games", menu.MoreGame, MenuTheme.Blue, UiIcon.None),
+            ("EXIT", "Exit", menu.EXIT, MenuTheme.Red, UiIcon.None),
         };
         for (int k = 0; k < row.Length; k++)
             MenuTheme.Button(t, row[k].name, row[k].label, new Vector2((k - 1.5f) * 230f, 130f), new Vector2(210f, 64f), row[k].color, row[k].handler,
-                anchor: Bottom, fontSize: 28);
+                anchor: Bottom, fontSize: 28, icon: row[k].icon);
 
         // The side column: one slot per neighbour panel's opening button, filled by that panel's builder.
         slots = new Transform[4];
@@ -118,6 +119,7 @@ public static partial class MenuSceneBuilder
                 new Vector2(150f, 90f), MenuTheme.Blue, () => selection.SelectLevel(level), fontSize: 44);
             // Child 1, shown while the level is locked: in the top-right corner, clear of a two-digit number.
             MenuTheme.Lock(b.transform, new Vector2(54f, 20f), 34f);
+            Racing.LevelButtonTimes.Add(b.transform, levels, k);
             buttons[k] = b;
         }
         panel.firstSelected = buttons[0];
@@ -141,11 +143,8 @@ public static partial class MenuSceneBuilder
     {
         var bar = new GameObject("coinsbar", canvas);
         bar.AddComponent(UiRect.At(TopRight, new Vector2(-24f, -24f), new Vector2(250f, 64f)));
-        bar.AddComponent(new Image { color = new Color4(0f, 0f, 0f, 0.5f), raycastTarget = false });
-        var coin = new GameObject("Coin", bar.transform);
-        coin.AddComponent(UiRect.At(new Vector2(0f, 0.5f), new Vector2(36f, 0f), new Vector2(44f, 44f), new Vector2(0.5f, 0.5f)));
-        coin.AddComponent(new Image { color = MenuTheme.Accent, raycastTarget = false });
-        MenuTheme.Label(coin.transform, "C", "C", Vector2.Zero, new Vector2(44f, 44f), 30);
+        bar.AddComponent(new Image { color = new Color4(0.02f, 0.04f, 0.12f, 0.6f), cornerRadius = 32f, raycastTarget = false });
+        MenuTheme.Icon(bar.transform, UiIcon.Coin, new Vector2(36f, 0f), 46f, MenuTheme.Accent, new Vector2(0f, 0.5f), name: "Coin");
         menu.coinsText = MenuTheme.Label(bar.transform, "coinsText", "0", new Vector2(30f, 0f), new Vector2(170f, 56f), 36, alignment: TextAnchor.MiddleRight);
         return bar;
     }
@@ -194,8 +193,9 @@ public static partial class MenuSceneBuilder
         (GameObject on, GameObject off) Switch(string title, float y, Action<int> set, string name)
         {
             Caption(title, title, right - 125f, y);
-            var on = MenuTheme.Button(window, name + "0", "ON", new Vector2(right + 150f, y), new Vector2(180f, 46f), MenuTheme.Go, () => set(0), fontSize: 26).gameObject;
-            var off = MenuTheme.Button(window, name + "1", "OFF", new Vector2(right + 150f, y), new Vector2(180f, 46f), MenuTheme.Red, () => set(1), fontSize: 26).gameObject;
+            var (onIcon, offIcon) = title == "Music" ? (UiIcon.Music, UiIcon.MusicOff) : (UiIcon.Sound, UiIcon.SoundOff);
+            var on = MenuTheme.Button(window, name + "0", "ON", new Vector2(right + 150f, y), new Vector2(180f, 46f), MenuTheme.Go, () => set(0), fontSize: 26, icon: onIcon).gameObject;
+            var off = MenuTheme.Button(window, name + "1", "OFF", new Vector2(right + 150f, y), new Vector2(180f, 46f), MenuTheme.Red, () => set(1), fontSize: 26, icon: offIcon).gameObject;
             on.SetActive(false);
             off.SetActive(false);
             return (on, off);
@@ -217,7 +217,9 @@ public static partial class MenuSceneBuilder
                 () => settings.SetTouchControls(setting), fontSize: 22);
             settings.touchTicks[k] = Mark(b);
         }
-        MenuTheme.Button(window, "OpenControls", "Controls (F1)", new Vector2(right + 150f, -112f), new Vector2(200f, 40f), MenuTheme.Blue, controls.Open, fontSize: 20);
+        // Under them: the ghost, the opponents' difficulty and the list of controls.
+        Racing.RacerSettings.Row(window, host.Store, new Vector2(right - 170f, -112f), new Vector2(right, -112f), new Vector2(160f, 40f));
+        MenuTheme.Button(window, "OpenControls", "Controls (F1)", new Vector2(right + 170f, -112f), new Vector2(160f, 40f), MenuTheme.Blue, controls.Open, fontSize: 18);
 
         // The steering row spans the window's width, under both columns.
         SteeringRow(window, -172f, host.Store);
@@ -299,6 +301,7 @@ public static partial class MenuSceneBuilder
         panel.gameObject.GetComponent<Image>()!.color = new Color4(0.05f, 0.09f, 0.22f, 1f);
         ShellBackdrop.Title(panel.transform);
         MenuTheme.Label(panel.transform, "Loading", "Loading...", new Vector2(0f, 150f), new Vector2(620f, 50f), 34, Bottom);
+        LoadingBar.Build(panel.transform);
         return panel.gameObject;
     }
 }

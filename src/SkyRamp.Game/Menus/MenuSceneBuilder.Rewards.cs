@@ -61,7 +61,7 @@ public static partial class MenuSceneBuilder
         panel.cancelButton.gameObject.SetActive(false);
         go.AddComponent(new crossbtnactive { cross = panel.cancelButton.gameObject, time = StoreCloseSeconds });
         parts.WhenBuilt(() => store.coinsbar = parts.coinsbar);
-        SlotButton(parts, StoreSlot, "OpenStore", "Store", parts.menu.OpenStore);
+        SlotButton(parts, StoreSlot, "OpenStore", "Store", parts.menu.OpenStore, UiIcon.Cart);
         BuildGiftPanel(parts, store);
         go.AddComponent(store);
         return go;
@@ -102,7 +102,7 @@ public static partial class MenuSceneBuilder
         panel.cancelButton = MenuTheme.Button(window, "Close", "Close", new Vector2(0f, 45f), new Vector2(200f, 60f), MenuTheme.Grey, () => go.SetActive(false),
             anchor: Bottom);
 
-        var open = SlotButton(parts, GiftSlot, "OpenFreeGift", "Free gifts", () => go.SetActive(true));
+        var open = SlotButton(parts, GiftSlot, "OpenFreeGift", "Free gifts", () => go.SetActive(true), UiIcon.Gift);
         open.gameObject.AddComponent<giftdisable>();
         var badge = Badge(open.transform, "NEW");
         go.AddComponent(new giftdisable1 { freegiftbtn = open.gameObject });
@@ -160,7 +160,7 @@ public static partial class MenuSceneBuilder
         menu.dailyRewards = daily;
         parts.WhenBuilt(() => daily.coinsBar = parts.coinsbar);
 
-        SlotButton(parts, DailyRewardSlot, "dailyreward", "Daily prize", menu.dailyreward);
+        SlotButton(parts, DailyRewardSlot, "dailyreward", "Daily prize", menu.dailyreward, UiIcon.Gift);
         go.AddComponent(daily);
         return go;
     }
@@ -201,7 +201,7 @@ public static partial class MenuSceneBuilder
         panel.cancelButton = MenuTheme.Button(window, "Close", "Close", new Vector2(0f, 40f), new Vector2(200f, 60f), MenuTheme.Grey, () => go.SetActive(false),
             anchor: Bottom);
 
-        var open = SlotButton(parts, AchievementsSlot, "OpenAchievements", "Achievements", () => go.SetActive(true));
+        var open = SlotButton(parts, AchievementsSlot, "OpenAchievements", "Achievements", () => go.SetActive(true), UiIcon.Trophy);
         manager.notification = Badge(open.transform, "!");
         parts.WhenBuilt(() => manager.coinsText = parts.menu.coinsText);
         open.gameObject.AddComponent(manager);
@@ -234,13 +234,13 @@ public static partial class MenuSceneBuilder
     {
         var badge = new GameObject("notification", button);
         badge.AddComponent(UiRect.At(new Vector2(1f, 0.5f), new Vector2(8f, 0f), new Vector2(text.Length > 1 ? 64f : 34f, 34f), new Vector2(0f, 0.5f)));
-        badge.AddComponent(new Image { color = MenuTheme.Red, raycastTarget = false });
+        badge.AddComponent(new Image { color = MenuTheme.Red, cornerRadius = 10f, raycastTarget = false });
         MenuTheme.Label(badge.transform, "Label", text, Vector2.Zero, new Vector2(64f, 34f), 22);
         badge.SetActive(false);
         return badge;
     }
 
     /// <summary>A button in one of the main panel's side-column slots.</summary>
-    public static Button SlotButton(MenuParts parts, int slot, string name, string label, Action onClick) =>
-        MenuTheme.Button(parts.sideSlots[slot], name, label, Vector2.Zero, new Vector2(220f, 70f), MenuTheme.Purple, onClick, fontSize: 28);
+    public static Button SlotButton(MenuParts parts, int slot, string name, string label, Action onClick, UiIcon icon = UiIcon.None) =>
+        MenuTheme.Button(parts.sideSlots[slot], name, label, Vector2.Zero, new Vector2(220f, 70f), MenuTheme.Purple, onClick, fontSize: 24, icon: icon);
 }

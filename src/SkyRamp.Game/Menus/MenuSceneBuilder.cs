@@ -29,8 +29,10 @@ public static partial class MenuSceneBuilder
         Promo.PromotionPanel.Build(menu.mainPanel.transform, options);
         BuildSiblingGames(menu.mainPanel.transform, menu);
         menu.modePanel = BuildModePanel(canvas, menu);
+        scene.ReportLoadProgress(0.25f);
         var parts = new MenuParts { canvas = canvas, menu = menu, sideSlots = slots };
         menu.vehicleSelectionPanel = BuildGaragePanel(parts);
+        scene.ReportLoadProgress(0.6f);
         menu.Levelselection = BuildLevelSelectionPanel(parts, "Levelselection", "CAREER", GameModes.CareerLevelCount);
         menu.KidsLevelSelection = BuildLevelSelectionPanel(parts, "KidsLevelSelection", "KIDS MODE", GameModes.KidsLevelCount);
         // Interstitials when a panel opens: the main menu's rule on the main panel, the selection rule on the selection panels.
@@ -39,6 +41,7 @@ public static partial class MenuSceneBuilder
         menu.vehicleSelectionPanel.AddComponent(new Adscaller_QX { location = Adscaller_QX.AdLocation.Selection });
         menu.Levelselection.AddComponent(new Adscaller_QX { location = Adscaller_QX.AdLocation.Selection });
         menu.KidsLevelSelection.AddComponent(new Adscaller_QX { location = Adscaller_QX.AdLocation.Selection });
+        scene.ReportLoadProgress(0.7f);
         menu.coinsbar = BuildCoinBar(canvas, menu);
         menu.settingsPanel = BuildSettingsPanel(parts);
         menu.storePanel = BuildStorePanel(parts);
@@ -47,6 +50,7 @@ public static partial class MenuSceneBuilder
         menu.privacypolicy = BuildPrivacyPanel(canvas, menu);
         parts.loadingPanel = BuildLoadingPanel(canvas);
         parts.Connect();
+        scene.ReportLoadProgress(0.95f);
         // Added last, with its references set, so its activation step sees every panel.
         canvas.gameObject.AddComponent(menu);
     }

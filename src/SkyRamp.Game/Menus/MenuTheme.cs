@@ -11,17 +11,19 @@ namespace SkyRamp.Game.Menus;
 public static class MenuTheme
 {
     /// <summary>The loading bar's orange: headings' accents, the coin bar, selected items.</summary>
-    public static readonly Color4 Accent = new(1f, 0.72f, 0.2f);
-    public static readonly Color4 Go = new(0.16f, 0.7f, 0.3f);
-    public static readonly Color4 Blue = new(0.18f, 0.45f, 0.9f);
-    public static readonly Color4 Purple = new(0.55f, 0.3f, 0.85f);
-    public static readonly Color4 Red = new(0.85f, 0.28f, 0.25f);
-    public static readonly Color4 Grey = new(0.42f, 0.45f, 0.52f);
+    public static readonly Color4 Accent = new(1f, 0.74f, 0.22f);
+    public static readonly Color4 Go = new(0.17f, 0.68f, 0.36f);
+    public static readonly Color4 Blue = new(0.2f, 0.44f, 0.86f);
+    public static readonly Color4 Purple = new(0.5f, 0.32f, 0.82f);
+    public static readonly Color4 Red = new(0.84f, 0.3f, 0.3f);
+    public static readonly Color4 Grey = new(0.38f, 0.42f, 0.52f);
     /// <summary>Behind the panels: dims the sky so white labels stay readable.</summary>
     public static readonly Color4 Shade = new(0.03f, 0.06f, 0.16f, 0.55f);
     /// <summary>A card or dialog window.</summary>
-    public static readonly Color4 Card = new(0.07f, 0.12f, 0.27f, 0.92f);
-    public static readonly Color4 CardEdge = new(1f, 0.72f, 0.2f, 0.9f);
+    public static readonly Color4 Card = new(0.07f, 0.11f, 0.24f, 0.94f);
+    public static readonly Color4 CardEdge = new(1f, 0.74f, 0.22f, 0.9f);
+    /// <summary>Corner radii, reference pixels: cards, and buttons (which also never round past a third of their height).</summary>
+    public const float CardRadius = 18f, ButtonRadius = 14f;
 
     static readonly Vector2 Centre = new(0.5f, 0.5f);
 
@@ -42,6 +44,7 @@ public static class MenuTheme
         go.AddComponent(UiRect.Stretch());
         if (shade) go.AddComponent(new Image { color = Shade });
         var panel = go.AddComponent(new Panel());
+        go.AddComponent(new FadeIn());
         go.SetActive(active);
         return panel;
     }
@@ -51,10 +54,10 @@ public static class MenuTheme
     {
         var edge = new GameObject(name, parent);
         edge.AddComponent(UiRect.At(anchor ?? Centre, position, size, Centre));
-        edge.AddComponent(new Image { color = CardEdge });
+        edge.AddComponent(new Image { color = CardEdge, cornerRadius = CardRadius, shadow = true });
         var fill = new GameObject("Fill", edge.transform);
         fill.AddComponent(UiRect.Stretch(3f));
-        fill.AddComponent(new Image { color = Card, raycastTarget = false });
+        fill.AddComponent(new Image { color = Card, cornerRadius = CardRadius - 3f, raycastTarget = false });
         return edge;
     }
 
@@ -67,44 +70,62 @@ public static class MenuTheme
     {
         var go = new GameObject(name, parent);
         go.AddComponent(UiRect.At(anchor ?? Centre, position, size));
-        return go.AddComponent(new Text { text = text, fontSize = fontSize, alignment = alignment, color = Color4.White, outline = true, raycastTarget = false });
+        return go.AddComponent(new Text
+        {
+            text = text, fontSize = fontSize, alignment = alignment, color = Color4.White, outline = true, raycastTarget = false, fontWeight = WeightFor(fontSize),
+        });
     }
 
+    /// <summary>Headings and big figures in bold, running text (the smaller sizes) in the medium face.</summary>
+    public static FontWeight WeightFor(int fontSize) => fontSize >= BodyTextMaxSize + 1 ? FontWeight.Bold : FontWeight.Medium;
+
+    /// <summary>Labels up to this size are running text.</summary>
+    public const int BodyTextMaxSize = 28;
+
     /// <summary>
-    /// A coloured button named after the handler it calls (<paramref name="name"/>), with its label as the first child.
+    /// A coloured, rounded button named after the handler it calls (<paramref name="name"/>), with its label as the first
+    /// child and, when given, an <paramref name="icon"/> before the label (the second child).
     /// </summary>
     public static Button Button(Transform parent, string name, string label, Vector2 position, Vector2 size, Color4 color, Action onClick,
-        Vector2? anchor = null, int fontSize = 30)
+        Vector2? anchor = null, int fontSize = 30, UiIcon icon = UiIcon.None)
     {
         var go = new GameObject(name, parent);
         go.AddComponent(UiRect.At(anchor ?? Centre, position, size, Centre));
-        go.AddComponent(new Image { color = color });
+        go.AddComponent(new Image { color = color, cornerRadius = MathF.Min(ButtonRadius, size.Y / 3f), shadow = true });
         var button = go.AddComponent<Button>();
         button.colors = States;
         button.onClick.AddListener(onClick);
         var text = new GameObject("Label", go.transform);
-        text.AddComponent(UiRect.Stretch(6f));
-        text.AddComponent(new Text { text = label, fontSize = fontSize, alignment = TextAnchor.MiddleCenter, color = Color4.White, outline = true, raycastTarget = false });
+        var textRect = text.AddComponent(UiRect.Stretch(6f));
+        var caption = text.AddComponent(new Text { text = label, fontSize = fontSize, alignment = TextAnchor.MiddleCenter, color = Color4.White, outline = true, raycastTarget = false });
+        if (icon != UiIcon.None)
+        {
+            // A long label shrinks rather than run under the icon.
+            caption.resizeTextForBestFit = true;
+            caption.resizeTextMaxSize = fontSize;
+            caption.resizeTextMinSize = Math.Max(10, fontSize * 2 / 3);
+            // The icon at the left, the label centred in the rest.
+            float side = MathF.Min(size.Y * 0.56f, fontSize * 1.3f), pad = MathF.Min(size.Y * 0.3f, 18f);
+            Icon(go.transform, icon, new Vector2(pad + side / 2f, 0f), side, Color4.White, new Vector2(0f, 0.5f));
+            float shift = pad + side + 8f;
+            textRect.sizeDelta -= new Vector2(shift, 0f);
+            textRect.anchoredPosition += new Vector2(shift / 2f, 0f);
+        }
         return button;
+    }
+
+    /// <summary>A vector icon that ignores the pointer, <paramref name="size"/> reference pixels square.</summary>
+    public static Image Icon(Transform parent, UiIcon icon, Vector2 position, float size, Color4 color, Vector2? anchor = null, string name = "Icon")
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent(UiRect.At(anchor ?? Centre, position, new Vector2(size, size), Centre));
+        return go.AddComponent(new Image { icon = icon, color = color, raycastTarget = false });
     }
 
     /// <summary>The label a <see cref="Button(Transform, string, string, Vector2, Vector2, Color4, Action, Vector2?, int)"/> made.</summary>
     public static Text LabelOf(Button button) => button.transform.GetChild(0).gameObject.GetComponent<Text>()!;
 
-    /// <summary>A padlock drawn over a locked item: a body and a shackle, ignoring the pointer.</summary>
-    public static GameObject Lock(Transform parent, Vector2 position, float size = 44f)
-    {
-        var go = new GameObject("Lock", parent);
-        go.AddComponent(UiRect.At(Centre, position, new Vector2(size, size)));
-        var shackle = new GameObject("Shackle", go.transform);
-        shackle.AddComponent(UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(size * 0.56f, size * 0.5f), new Vector2(0.5f, 1f)));
-        shackle.AddComponent(new Image { color = new Color4(0.85f, 0.85f, 0.9f), raycastTarget = false });
-        var hole = new GameObject("Hole", shackle.transform);
-        hole.AddComponent(UiRect.At(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(size * 0.3f, size * 0.32f), new Vector2(0.5f, 0f)));
-        hole.AddComponent(new Image { color = Card, raycastTarget = false });
-        var body = new GameObject("Body", go.transform);
-        body.AddComponent(UiRect.At(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(size, size * 0.6f), new Vector2(0.5f, 0f)));
-        body.AddComponent(new Image { color = Accent, raycastTarget = false });
-        return go;
-    }
+    /// <summary>A padlock drawn over a locked item, ignoring the pointer.</summary>
+    public static GameObject Lock(Transform parent, Vector2 position, float size = 44f) =>
+        Icon(parent, UiIcon.Lock, position, size, new Color4(0.95f, 0.95f, 0.98f), name: "Lock").gameObject;
 }

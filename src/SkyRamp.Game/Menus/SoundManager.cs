@@ -1,6 +1,8 @@
 using SkyRamp.Engine;
 using SkyRamp.Engine.Audio;
+using SkyRamp.Game.Content.Objects;
 using SkyRamp.Game.Shell;
+using SkyRamp.Game.Vehicles;
 
 namespace SkyRamp.Game.Menus;
 
@@ -37,6 +39,26 @@ public sealed class SoundManager : Behaviour
         i = Random.Range(0, 2);
         (i == 1 ? bgAudioSource1 : bgAudioSource)?.Play();
         DontDestroyOnLoad(gameObject);
+        if (host.Audio.Backend.IsAvailable) WarmUp(host);
+    }
+
+    /// <summary>
+    /// With a sound device, the short sounds and the driving loops are rendered on a worker now, so the first coin or
+    /// engine does not wait for its samples. Without one nothing is made.
+    /// </summary>
+    static void WarmUp(GameHost host)
+    {
+        var bank = VehicleSoundBank.For(host);
+        var clips = new List<AudioClip> { MenuSounds.Click, MenuSounds.Whoosh, LevelSounds.Pickup, LevelSounds.Crash, LevelSounds.Checkpoint, LevelSounds.Wall, LevelSounds.Finish, LevelSounds.Count, bank.Squeal, bank.Wind };
+        foreach (var voice in EngineVoice.All) { var (on, off) = bank.Engine(voice); clips.Add(on); clips.Add(off); }
+        _ = Task.Run(() =>
+        {
+            foreach (var clip in clips)
+            {
+                // A clip that fails here fails again when it is played, where the backend logs it.
+                try { _ = clip.samples; } catch (Exception) { }
+            }
+        });
     }
 
     protected override void OnDestroy()
@@ -62,14 +84,15 @@ public sealed class SoundManager : Behaviour
     {
         var go = scene.CreateObject("SoundManager");
         // Sources are children, so each keeps its own clip; they are created before the manager wakes.
-        AudioSource Source(string name, AudioClip? clip, bool loop, float volume)
+        AudioSource Source(string name, AudioClip? clip, bool loop, float volume, AudioBus bus)
         {
             var child = new GameObject(name, go.transform);
-            return child.AddComponent(new AudioSource { clip = clip, loop = loop, volume = volume, playOnAwake = false });
+            return child.AddComponent(new AudioSource { clip = clip, loop = loop, volume = volume, bus = bus, playOnAwake = false });
         }
-        var music0 = Source("Music0", MenuSounds.Track(0), loop: true, volume: 0.45f);
-        var music1 = Source("Music1", MenuSounds.Track(1), loop: true, volume: 0.45f);
-        var sounds = Source("Sounds", null, loop: false, volume: 0.8f);
+        var music = MenuMusic.For(scene.host);
+        var music0 = Source("Music0", music.Track(0), loop: true, volume: 0.45f, AudioBus.Music);
+        var music1 = Source("Music1", music.Track(1), loop: true, volume: 0.45f, AudioBus.Music);
+        var sounds = Source("Sounds", null, loop: false, volume: 0.8f, AudioBus.Effects);
         go.AddComponent(new SoundManager { bgAudioSource = music0, bgAudioSource1 = music1, soundsAudioSource = sounds, buttonClickClip = MenuSounds.Click });
         return go;
     }

@@ -167,7 +167,7 @@ public static class UiGalleryScene
         Label(card, "DownloadCaption", "Downloading track", At(24, 54, 248, 26), 18, Muted, TextAnchor.MiddleLeft);
         ProgressBar(card, sprites, "DownloadBar", At(24, 84, 248, 26), 0.65f, "65%");
         var ring = new GameObject("NitroRing", card);
-        ring.AddComponent(At(88, 138, 120, 120));
+        ring.AddComponent(At(24, 150, 120, 120));
         ring.AddComponent(new Image { sprite = sprites.Disc, color = Well, raycastTarget = false });
         var fill = new GameObject("Fill", ring.transform);
         fill.AddComponent(UiRect.Stretch());
@@ -176,6 +176,17 @@ public static class UiGalleryScene
         hole.AddComponent(UiRect.Stretch(16));
         hole.AddComponent(new Image { sprite = sprites.Disc, color = CardColor, raycastTarget = false });
         Label(ring.transform, "Value", "70%", UiRect.Stretch(), 26, Ink, TextAnchor.MiddleCenter);
+        // A dial as the HUD's: revs into the red, the speed in the middle; and the vector icons under the bar.
+        var dial = new GameObject("RevDial", card);
+        dial.AddComponent(At(156, 150, 120, 120));
+        dial.AddComponent(new Gauge { max = 6500f, redline = 5500f, value = 5800f, readout = "128", unit = "km/h", raycastTarget = false });
+        var icons = new[] { UiIcon.Coin, UiIcon.Lock, UiIcon.Gear, UiIcon.Trophy, UiIcon.Gift, UiIcon.Play, UiIcon.Pause, UiIcon.Sound, UiIcon.Music };
+        for (int i = 0; i < icons.Length; i++)
+        {
+            var icon = new GameObject(icons[i].ToString(), card);
+            icon.AddComponent(At(24 + i * 28, 118, 22, 22));
+            icon.AddComponent(new Image { icon = icons[i], color = icons[i] == UiIcon.Coin ? Accent : Ink, raycastTarget = false });
+        }
     }
 
     /// <summary>An input-free bar: a well, a horizontal fill up to the value and its figure on top.</summary>

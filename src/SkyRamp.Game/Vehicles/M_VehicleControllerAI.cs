@@ -125,11 +125,15 @@ public sealed class M_VehicleControllerAI : TrackVehicleController
         hurdleSlows = slowDown;
     }
 
+    /// <summary>The difficulty's rubber band: a factor on the planned speed and a cap over it (speed-reading units); 1 and none leave the plan as it is.</summary>
+    public float speedScale = 1f, speedCap = float.PositiveInfinity;
+
     // currentAccel up to the plan's speed for the bends ahead; coasting, then braking, above it.
     float Throttle()
     {
         if (driver is null || vehicleControl is null) return currentAccel;
         float planned = driver.PlannedSpeed(), speed = vehicleControl.Speed;
+        if (speedScale != 1f || speedCap < float.PositiveInfinity) planned = MathF.Min(planned * speedScale, speedCap);
         if (hurdle is not null && hurdleSlows) planned = MathF.Min(planned, DodgeSpeed);
         return speed < planned ? currentAccel : speed > planned + driver.BrakeMargin ? -1f : 0f;
     }

@@ -21,7 +21,7 @@ public static class SampleScene
 
     public static void Build(Scene scene)
     {
-        ShellBackdrop.Build(scene);
+        ShellBackdrop.Field(scene);
         var camera = scene.RootObjects.FirstOrDefault(g => g.name == "Main Camera");
         var def = VehicleCatalog.Default.Garage[0];
         var model = VehicleModels.Build(def);

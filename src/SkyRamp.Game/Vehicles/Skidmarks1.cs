@@ -94,7 +94,11 @@ public sealed class Skidmarks1 : Behaviour
         if (!skidmake)
         {
             foreach (var wheel in FindObjectsOfType<WheelCollider>())
+            {
                 if (wheel.GetComponent<WheelSkidmarks1>() is null) wheel.gameObject.AddComponent<WheelSkidmarks1>();
+                // Smoke off the same slides, puffing where the marks are laid.
+                if (wheel.GetComponent<TyreSmoke>() is null) wheel.gameObject.AddComponent<TyreSmoke>();
+            }
             skidmake = true;
         }
         if (!updated) return;

@@ -97,4 +97,51 @@ public class AudioSourceTests
         Assert.Equal(kept, host.Audio.volume);
         Assert.Equal(kept, backend.Master);
     }
+
+    [Theory]
+    [InlineData(AudioBus.Music, 0.5f, 1f, 0.4f)]
+    [InlineData(AudioBus.Music, 1f, 0f, 0.8f)]
+    [InlineData(AudioBus.Effects, 0.5f, 0.25f, 0.2f)]
+    [InlineData(AudioBus.Effects, 1f, 0f, 0f)]
+    public void A_source_is_heard_at_its_volume_times_its_bus_and_a_bus_change_reaches_the_playing_voice(AudioBus bus, float music, float effects, float heard)
+    {
+        var (host, run, source, backend) = Build(loop: true);
+        source.bus = bus;
+        source.volume = 0.8f;
+        source.Play();
+        Assert.Equal(0.8f, backend.Playing.Single().Value.volume);
+        host.Audio.musicVolume = music;
+        host.Audio.effectsVolume = effects;
+        run.RunFrames(1);
+        Assert.Equal(heard, backend.Playing.Single().Value.volume, 5);
+        source.PlayOneShot(Click, 0.5f);
+        Assert.Equal(heard / 2f, backend.Playing.Values.Single(v => v.clip == "click").volume, 5);
+    }
+
+    [Fact]
+    public void A_backend_attached_later_gets_the_master_volume_and_each_bus_stays_under_it()
+    {
+        var (host, _, _, _) = Build();
+        host.Audio.volume = 0.3f;
+        host.Audio.musicVolume = 0.5f;
+        var later = new RecordingBackend();
+        host.Audio.Backend = later;
+        Assert.Equal(0.3f, later.Master);
+        Assert.Equal(0.5f, host.Audio.BusVolume(AudioBus.Music));
+        Assert.Equal(1f, host.Audio.BusVolume(AudioBus.Effects));
+    }
+
+    [Fact]
+    public void A_clip_made_on_demand_is_not_made_while_the_sound_plays_silently()
+    {
+        int made = 0;
+        var lazy = new AudioClip("lazy", 44100, 1, 44100, () => { made++; return new float[44100]; });
+        var (_, run) = TestHosts.Start(scene => scene.CreateObject("Sound").AddComponent(new AudioSource { clip = lazy, loop = true }));
+        run.RunSeconds(2f);
+        Assert.Equal(0, made);
+        Assert.False(lazy.isRendered);
+        Assert.Equal(1f, lazy.length);
+        Assert.Equal(44100, lazy.samples.Length);
+        Assert.Equal(1, made);
+    }
 }

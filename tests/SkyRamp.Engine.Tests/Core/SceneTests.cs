@@ -71,6 +71,30 @@ public class SceneTests
         host.Dispose();
     }
 
+    // A build's steps carry the loading bar on from where the screen before left it, never back, to full.
+    [Fact]
+    public void A_build_reports_its_steps_as_a_bar_that_only_grows_and_ends_full()
+    {
+        var (host, run) = TestHosts.Start(s => s.CreateObject("first"), s =>
+        {
+            foreach (float step in new[] { 0.3f, 0.2f, float.NaN, 0.7f, 2f }) s.ReportLoadProgress(step);
+        });
+        var bars = new List<float>();
+        host.Scenes.LoadProgressed += bars.Add;
+        host.Scenes.ActiveScene!.ReportLoadProgress(0.5f); // not being built: no step
+        var op = host.Scenes.LoadSceneAsync("s1");
+        var seen = new List<float>();
+        while (!op.isDone && seen.Count < 100) { run.RunFrames(1); seen.Add(op.progress); }
+        // The waiting frames filled the first tenth; the build's 0.3 and 0.7 land on the rest.
+        Assert.Equal(0.1f, SceneManager.WaitShare);
+        Assert.Equal([0.37f, 0.73f, 1f], bars.Select(b => MathF.Round(b, 4)));
+        Assert.Equal(seen.OrderBy(v => v), seen);
+        Assert.Equal(1f, seen[^1]);
+        Assert.Equal(1f, host.Scenes.BuildProgress);
+        Assert.Equal(0f, host.Scenes.LoadBarStart);
+        host.Dispose();
+    }
+
     [Fact]
     public void Reload_rebuilds_the_running_scene_and_unknown_scenes_are_logged_not_fatal()
     {

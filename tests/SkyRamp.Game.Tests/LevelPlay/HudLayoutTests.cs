@@ -85,9 +85,9 @@ public class HudLayoutTests
         var hud = f.Manager.gameplayPanel!;
         // Each plate or button drawn straight on the HUD, not a part inside another one.
         var pieces = new List<(string name, Rect rect)>();
-        foreach (var image in hud.GetComponentsInChildren<Image>())
+        foreach (var image in hud.GetComponentsInChildren<Graphic>())
         {
-            if (!image.isActiveAndEnabled) continue;
+            if (image is not (Image or Gauge) || !image.isActiveAndEnabled) continue;
             bool inside = false;
             for (var t = image.transform.parent; t is not null && t != hud.transform; t = t.parent) inside |= t.gameObject.GetComponent<Image>() is not null;
             if (!inside && f.Host.Ui.ScreenRectOf(image.transform) is { } r) pieces.Add((image.name, r));

@@ -135,12 +135,20 @@ public sealed class SettingsAndSoundTests
     [Fact]
     public void The_synthesised_tracks_loop_without_a_click()
     {
-        foreach (var clip in new[] { MenuSounds.Track(0), MenuSounds.Track(1) })
+        var music = new MenuMusic();
+        foreach (var clip in new[] { music.Track(0), music.Track(1) })
         {
-            Assert.InRange(clip.length, 4f, 30f);
-            Assert.All(clip.samples, s => Assert.InRange(s, -1f, 1f));
-            // The last and first samples meet near silence, so the loop's seam cannot be heard.
-            Assert.InRange(MathF.Abs(clip.samples[^1] - clip.samples[0]), 0f, 0.02f);
+            Assert.InRange(clip.length, 20f, 40f);
+            var s = clip.samples;
+            Assert.All(s, x => Assert.InRange(x, -0.9f, 0.9f));
+            Assert.InRange(s.Average(x => (double)x), -0.001, 0.001);
+            // The step from the last sample to the first is one the music takes inside itself all the time: the
+            // seam is neither a jump nor a silence.
+            var steps = new float[s.Length - 1];
+            for (int i = 1; i < s.Length; i++) steps[i - 1] = MathF.Abs(s[i] - s[i - 1]);
+            Array.Sort(steps);
+            Assert.InRange(MathF.Abs(s[0] - s[^1]), 0f, steps[(int)(steps.Length * 0.99)]);
+            Assert.True(s.Take(2205).Concat(s.TakeLast(2205)).Max(MathF.Abs) > 0.05f);
         }
         Assert.InRange(MenuSounds.Click.length, 0.01f, 0.2f);
     }

@@ -77,6 +77,15 @@ public static class LevelCatalog
             throw new LevelFileException($"\"banner\" \"{banner}\" is not \"sponsor\", \"controls\" or \"none\".");
     }
 
+    static void CheckMedals(LevelSlot slot, LevelFile file, float budget)
+    {
+        if (file.Medals is not { } m) return;
+        if (slot.Mode == LevelMode.Free) throw new LevelFileException("the free-mode world has no finish, so no medals; leave \"medals\" out.");
+        if (m.Count != 3 || !(m[0] > 0f && m[0] < m[1] && m[1] < m[2]) || m.Any(t => !float.IsFinite(t)))
+            throw new LevelFileException("\"medals\" takes three times in seconds, fastest first: [gold, silver, bronze].");
+        if (m[2] > budget) throw new LevelFileException($"the bronze time {m[2]} s is over the level's time budget of {budget} s.");
+    }
+
     /// <summary>
     /// Lays the track and checks the level against the rules the game relies on; its objects may be of
     /// <paramref name="kinds"/> (the game's own by default).
@@ -106,6 +115,7 @@ public static class LevelCatalog
         }
         _ = Themes.Get(file.Theme);
         CheckScenery(slot, file);
+        CheckMedals(slot, file, time);
         if (file.Track.Count == 0) throw new LevelFileException("the track has no pieces.");
         var first = file.Track[0];
         if (first.Piece != "straight" || first.Length < LevelDefinition.StartStraight || first.Shift != 0f || first.Rise != 0f)

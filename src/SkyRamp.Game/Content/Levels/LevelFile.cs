@@ -35,6 +35,8 @@ public sealed record LevelFile
     public bool? StartGantry { get; init; }
     /// <summary>The challenge coins and ring before the finish line are out (omitted: false). Career and kids levels.</summary>
     public bool? Challenge { get; init; }
+    /// <summary>Finish times (seconds) for the gold, silver and bronze medals, fastest first. Career and kids levels.</summary>
+    public List<float>? Medals { get; init; }
     public List<PieceDef> Track { get; init; } = new();
     public List<ObjectDef> Objects { get; init; } = new();
 

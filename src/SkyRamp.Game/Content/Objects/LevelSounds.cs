@@ -1,128 +1,194 @@
 using SkyRamp.Engine.Audio;
+using static SkyRamp.Engine.Audio.Synth;
 
 namespace SkyRamp.Game.Content.Objects;
 
 /// <summary>
-/// The level's synthesised sounds, built once when first asked for and shared: the pickup chime, the crash, the
-/// checkpoint chime, the breaking wall, the finish fanfare and the count-up's ticking (a clip that loops seamlessly).
+/// The level's synthesised sounds: the pickup's chime, the crash, the checkpoint chime, the breaking wall, the finish
+/// fanfare and the count-up's tick (a clip that loops). Each is rendered the first time a sound device asks for its
+/// samples, so a run without one never makes them; after that they are shared, unchanged.
 /// </summary>
 public static class LevelSounds
 {
-    const int Rate = 22050;
-
-    static readonly Lazy<AudioClip> pickup = new(() => Build("pickup", 0.35f, s =>
+    static readonly AudioClip pickup = Shot("pickup", 0.5f, s =>
     {
-        // Two bright bell notes a fourth apart, B5 then E6.
-        Bell(s, 0f, 988f, 0.35f, 30f);
-        Bell(s, 0.06f, 1319f, 0.4f, 12f);
-    }));
+        // Two bright bell strikes a fourth apart, B5 then E6, with a glint an octave over the second.
+        Bell(s, 0f, 988f, 0.55f, 16f, ratio: 3.5f, index: 1.6f);
+        Bell(s, 0.07f, 1319f, 0.7f, 7f, ratio: 3.5f, index: 1.8f);
+        Bell(s, 0.07f, 2637f, 0.18f, 12f, ratio: 2f, index: 0.6f);
+    });
 
-    static readonly Lazy<AudioClip> crash = new(() => Build("crash", 0.8f, s =>
+    static readonly AudioClip crash = Shot("crash", 1.2f, s =>
     {
-        // A low thump under a burst of noise that darkens as it dies.
-        var rng = new Random(11);
-        float y = 0f;
+        var noise = new Noise(11);
+        var crunch = new Filter();
+        var hiss = new Filter();
+        hiss.Set(2500f, 0.7f);
+        float phase = 0f;
         for (int i = 0; i < s.Length; i++)
         {
-            float time = i / (float)Rate;
-            y += (0.5f - 0.4f * time) * ((float)rng.NextDouble() * 2f - 1f - y);
-            s[i] += 0.7f * y * MathF.Exp(-time * 5f) + 0.6f * MathF.Sin(MathF.Tau * (70f - 30f * time) * time) * MathF.Exp(-time * 7f);
+            float t = i / (float)Rate;
+            // The hit: a low thump falling in pitch.
+            phase += MathF.Tau * (38f + 70f * MathF.Exp(-t * 14f)) / Rate;
+            float thump = MathF.Sin(phase) * MathF.Exp(-t * 7f);
+            // Metal crumpling: noise through a band that darkens as it dies, and a hiss of shards over it.
+            crunch.Set(2600f * MathF.Exp(-t * 2.2f) + 350f, 1.4f);
+            float n = noise.Next();
+            crunch.Process(n);
+            hiss.Process(n);
+            float body = crunch.Band * MathF.Exp(-t * 4.5f) * (1f + 0.6f * MathF.Sin(MathF.Tau * 23f * t));
+            float shards = hiss.Band * 0.3f * MathF.Exp(-t * 9f);
+            // Panels ringing: a few unrelated partials.
+            float ring = 0.12f * MathF.Exp(-t * 9f) * (MathF.Sin(MathF.Tau * 431f * t) + 0.8f * MathF.Sin(MathF.Tau * 1127f * t) + 0.5f * MathF.Sin(MathF.Tau * 1783f * t));
+            s[i] = 0.9f * thump + 0.8f * body + shards + ring;
         }
-    }));
+        // Bits landing after the hit.
+        foreach (var (at, hz) in new[] { (0.22f, 900f), (0.31f, 1400f), (0.45f, 700f), (0.6f, 1100f), (0.78f, 800f) })
+            Knock(s, at, hz, 0.25f * (1.2f - at), 60f, seed: (uint)(hz * 7));
+    });
 
-    static readonly Lazy<AudioClip> checkpoint = new(() => Build("checkpoint", 0.7f, s =>
+    static readonly AudioClip checkpoint = Shot("checkpoint", 1.1f, s =>
     {
-        // A rising major triad, C6 E6 G6.
-        Bell(s, 0f, 1047f, 0.28f, 8f);
-        Bell(s, 0.08f, 1319f, 0.28f, 8f);
-        Bell(s, 0.16f, 1568f, 0.32f, 6f);
-    }));
-
-    static readonly Lazy<AudioClip> wall = new(() => Build("wall", 0.9f, s =>
-    {
-        // Bricks knocking and tumbling: short dull clunks of filtered noise, closer together as they fall.
-        var rng = new Random(5);
-        foreach (float at in new[] { 0f, 0.07f, 0.16f, 0.22f, 0.31f, 0.43f, 0.52f, 0.66f })
+        // A rising major arpeggio, C6 E6 G6 C7, each a struck bell ringing on under the next.
+        float[] notes = [1047f, 1319f, 1568f, 2093f];
+        for (int k = 0; k < notes.Length; k++)
+            Bell(s, k * 0.075f, notes[k], k == 3 ? 0.6f : 0.45f, k == 3 ? 4f : 6f, ratio: 2f, index: 1.1f);
+        // A soft shimmer under it: the triad an octave down, swelling and fading.
+        for (int i = 0; i < s.Length; i++)
         {
-            float y = 0f, gain = 0.7f * (1f - at);
-            int start = (int)(at * Rate);
-            for (int i = 0; i < (int)(0.18f * Rate) && start + i < s.Length; i++)
-            {
-                float time = i / (float)Rate;
-                y += 0.25f * ((float)rng.NextDouble() * 2f - 1f - y);
-                s[start + i] += gain * (y + 0.5f * MathF.Sin(MathF.Tau * 180f * time)) * MathF.Exp(-time * 30f);
-            }
+            float t = i / (float)Rate, env = MathF.Sin(MathF.PI * MathF.Min(1f, t / 1.1f));
+            s[i] += 0.08f * env * env * (MathF.Sin(MathF.Tau * 523f * t) + MathF.Sin(MathF.Tau * 659f * t) + MathF.Sin(MathF.Tau * 784f * t));
         }
-    }));
+    });
 
-    static readonly Lazy<AudioClip> finish = new(() => Build("finish", 1.4f, s =>
+    static readonly AudioClip wall = Shot("wall", 1.1f, s =>
     {
-        // A short fanfare: G5 C6 E6, then a held G6.
-        Brass(s, 0f, 784f, 0.14f);
-        Brass(s, 0.15f, 1047f, 0.14f);
-        Brass(s, 0.3f, 1319f, 0.14f);
-        Brass(s, 0.45f, 1568f, 0.9f);
-    }));
+        // One heavy knock, then bricks tumbling: dull clunks closer together and softer as they fall.
+        Thud(s, 0f, 80f, 0.8f);
+        float[] at = [0f, 0.05f, 0.13f, 0.19f, 0.27f, 0.36f, 0.44f, 0.55f, 0.63f, 0.78f];
+        for (int k = 0; k < at.Length; k++)
+            Knock(s, at[k], 320f + 170f * ((k * 5) % 4), 0.6f * (1.1f - at[k]), 32f, seed: (uint)(k + 3));
+    });
 
-    static readonly Lazy<AudioClip> count = new(() =>
+    static readonly AudioClip finish = Shot("finish", 2f, s =>
     {
-        // One tick: the clip loops, so the ticks run at 1 / its length for as long as the count-up plays.
-        int n = Rate / 14;
-        var s = new float[n];
-        for (int i = 0; i < n; i++)
+        // A short brass fanfare, G4 C5 E5, then a held C major chord with a cymbal swell over it.
+        Brass(s, 0f, Hz(67), 0.13f, 0.5f);
+        Brass(s, 0.15f, Hz(72), 0.13f, 0.5f);
+        Brass(s, 0.3f, Hz(76), 0.13f, 0.5f);
+        foreach (int note in new[] { 60, 67, 72, 76, 79 })
+            Brass(s, 0.45f, Hz(note), 1.45f, note == 79 ? 0.55f : 0.32f);
+        Cymbal(s, 0.45f, 0.12f);
+    });
+
+    static readonly AudioClip count = new("count", Rate / 14, 1, Rate, () =>
+    {
+        // One tick: the clip loops, so the ticks run at 14 a second for as long as the count-up plays.
+        var s = new float[Rate / 14];
+        var noise = new Noise(3);
+        for (int i = 0; i < s.Length; i++)
         {
-            float time = i / (float)Rate;
-            s[i] = 0.35f * MathF.Sin(MathF.Tau * 2200f * time) * MathF.Exp(-time * 160f);
+            float t = i / (float)Rate;
+            s[i] = MathF.Exp(-t * 190f) * (MathF.Sin(MathF.Tau * 1870f * t) + 0.6f * MathF.Sin(MathF.Tau * 2810f * t))
+                 + 0.4f * noise.Next() * MathF.Exp(-t * 900f);
         }
-        return new AudioClip("count", s, 1, Rate);
+        return FinishShot(s, 0.5f);
     });
 
     /// <summary>A coin, a ring, a ball hit or a big ring taken.</summary>
-    public static AudioClip Pickup => pickup.Value;
+    public static AudioClip Pickup => pickup;
     /// <summary>A crash into a barrier or a fall off the track.</summary>
-    public static AudioClip Crash => crash.Value;
+    public static AudioClip Crash => crash;
     /// <summary>A checkpoint passed.</summary>
-    public static AudioClip Checkpoint => checkpoint.Value;
+    public static AudioClip Checkpoint => checkpoint;
     /// <summary>A brick wall breaking up.</summary>
-    public static AudioClip Wall => wall.Value;
+    public static AudioClip Wall => wall;
     /// <summary>The finish line crossed.</summary>
-    public static AudioClip Finish => finish.Value;
+    public static AudioClip Finish => finish;
     /// <summary>The end panels' coin count-up, to loop while it counts.</summary>
-    public static AudioClip Count => count.Value;
+    public static AudioClip Count => count;
 
-    static AudioClip Build(string name, float seconds, Action<float[]> fill)
+    static AudioClip Shot(string name, float seconds, Action<float[]> fill)
     {
-        var s = new float[(int)(seconds * Rate)];
-        fill(s);
-        float peak = s.Max(MathF.Abs);
-        if (peak > 0.9f) for (int i = 0; i < s.Length; i++) s[i] *= 0.9f / peak;
-        // Every sound ends in silence, so stopping it or its end never clicks.
-        int fade = Math.Min(s.Length, Rate / 100);
-        for (int i = 0; i < fade; i++) s[s.Length - 1 - i] *= i / (float)fade;
-        return new AudioClip(name, s, 1, Rate);
+        int n = (int)(seconds * Rate);
+        return new AudioClip(name, n, 1, Rate, () =>
+        {
+            var s = new float[n];
+            fill(s);
+            return FinishShot(s);
+        });
     }
 
-    // A struck note: a sine with a little of its octave and twelfth, dying away exponentially.
-    static void Bell(float[] s, float at, float hz, float gain, float decay)
+    // A struck bell by frequency modulation: the brightness (index) dies faster than the note.
+    static void Bell(float[] s, float at, float hz, float gain, float decay, float ratio, float index)
     {
         int start = (int)(at * Rate);
         for (int i = 0; start + i < s.Length; i++)
         {
-            float time = i / (float)Rate, ph = MathF.Tau * hz * time;
-            float env = MathF.Min(1f, time * 400f) * MathF.Exp(-time * decay);
-            s[start + i] += gain * env * (MathF.Sin(ph) + 0.3f * MathF.Sin(2f * ph) + 0.12f * MathF.Sin(3f * ph));
+            float t = i / (float)Rate;
+            float env = MathF.Min(1f, t * 500f) * MathF.Exp(-t * decay);
+            float mod = index * MathF.Exp(-t * decay * 2.5f) * MathF.Sin(MathF.Tau * hz * ratio * t);
+            s[start + i] += gain * env * MathF.Sin(MathF.Tau * hz * t + mod);
         }
     }
 
-    // A blown note: odd harmonics (a brassy edge), a quick attack and a release over its last fifth.
-    static void Brass(float[] s, float at, float hz, float length)
+    // A short knock: a burst of noise through a resonant band, over a little of the band's own tone.
+    static void Knock(float[] s, float at, float hz, float gain, float decay, uint seed)
     {
-        int start = (int)(at * Rate), n = (int)(length * Rate);
+        var noise = new Noise(seed);
+        var f = new Filter();
+        f.Set(hz, 3f);
+        int start = (int)(at * Rate), n = (int)(5f / decay * Rate);
         for (int i = 0; i < n && start + i < s.Length; i++)
         {
-            float time = i / (float)Rate, ph = MathF.Tau * hz * time;
-            float env = MathF.Min(1f, time * 60f) * MathF.Min(1f, (n - i) / (n * 0.2f));
-            s[start + i] += 0.25f * env * (MathF.Sin(ph) + 0.4f * MathF.Sin(3f * ph) + 0.2f * MathF.Sin(5f * ph));
+            float t = i / (float)Rate;
+            f.Process(noise.Next());
+            s[start + i] += gain * MathF.Exp(-t * decay) * (1.6f * f.Band + 0.3f * MathF.Sin(MathF.Tau * hz * 0.5f * t));
+        }
+    }
+
+    static void Thud(float[] s, float at, float hz, float gain)
+    {
+        int start = (int)(at * Rate);
+        float phase = 0f;
+        for (int i = 0; i < Rate / 2 && start + i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            phase += MathF.Tau * hz * (1f + MathF.Exp(-t * 25f)) / Rate;
+            s[start + i] += gain * MathF.Sin(phase) * MathF.Exp(-t * 11f);
+        }
+    }
+
+    // A blown note: a band-limited sawtooth through a low-pass that opens on the attack (the brass "blat"), a slight
+    // vibrato on long notes, and a release over its last tenth.
+    static void Brass(float[] s, float at, float hz, float length, float gain)
+    {
+        int start = (int)(at * Rate), n = (int)(length * Rate);
+        var f = new Filter();
+        float phase = 0f;
+        for (int i = 0; i < n && start + i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float vibrato = 1f + 0.004f * MathF.Min(1f, t * 2f) * MathF.Sin(MathF.Tau * 5.5f * t);
+            float inc = hz * vibrato / Rate;
+            float x = Saw(ref phase, inc);
+            f.Set(hz * (1.5f + 5f * MathF.Min(1f, t * 25f) * (0.6f + 0.4f * MathF.Exp(-t * 6f))), 0.9f);
+            float env = MathF.Min(1f, t * 40f) * MathF.Min(1f, (n - i) / (n * 0.1f));
+            s[start + i] += gain * 0.4f * env * f.Process(x);
+        }
+    }
+
+    static void Cymbal(float[] s, float at, float gain)
+    {
+        var noise = new Noise(21);
+        var f = new Filter();
+        f.Set(6500f, 0.6f);
+        int start = (int)(at * Rate);
+        for (int i = 0; start + i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            f.Process(noise.Next());
+            s[start + i] += gain * f.High * MathF.Min(1f, t * 30f) * MathF.Exp(-t * 2.2f);
         }
     }
 }

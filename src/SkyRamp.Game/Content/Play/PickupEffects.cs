@@ -41,7 +41,7 @@ public static class PickupEffects
             if (car.GetComponent<camerhight>() is { } bonus)
             {
                 bonus.coinpop = coinpop.gameObject;
-                bonus.part = Burst(car, "CoinShower", Gold, count: 0, duration: 1.2f, rate: 90f, speed: 7f, size: 0.35f, cone: 35f, life: 1.4f);
+                bonus.part = Burst(car, "CoinShower", Gold, count: 0, duration: 1.2f, rate: 90f, speed: 7f, size: 0.35f, cone: 35f, life: 1.4f, ParticleLook.Confetti);
             }
         }
     }
@@ -56,9 +56,10 @@ public static class PickupEffects
     /// <summary>The car's pickup effects in the order the pickups name them: 0 ball hit, 1 coin, 2 and 3 ring, 5 big ring.</summary>
     static GameObject[] CarEffects(GameObject car)
     {
-        var ball = Burst(car, "BallHitEffect", new Color4(1f, 0.95f, 0.7f), count: 40, duration: 0.1f, rate: 0f, speed: 6f, size: 0.25f, cone: 70f, life: 0.6f);
-        var coin = Burst(car, "CoinEffect", new Color4(1f, 0.9f, 0.35f), count: 60, duration: 0.1f, rate: 0f, speed: 7f, size: 1f, cone: 70f, life: 0.8f);
-        var ring = Burst(car, "RingEffect", new Color4(1f, 0.55f, 0.15f), count: 70, duration: 0.1f, rate: 0f, speed: 7f, size: 0.5f, cone: 90f, life: 1f);
+        var ball = Burst(car, "BallHitEffect", new Color4(1f, 0.95f, 0.7f), count: 40, duration: 0.1f, rate: 0f, speed: 6f, size: 0.25f, cone: 70f, life: 0.6f, ParticleLook.Dot);
+        // A coin bursts into golden glints, a ring into a fan of orange sparks.
+        var coin = Burst(car, "CoinEffect", new Color4(1f, 0.85f, 0.3f), count: 80, duration: 0.1f, rate: 0f, speed: 6f, size: 0.8f, cone: 70f, life: 1f, ParticleLook.Spark);
+        var ring = Burst(car, "RingEffect", new Color4(1f, 0.55f, 0.15f), count: 70, duration: 0.1f, rate: 0f, speed: 7f, size: 0.5f, cone: 90f, life: 1f, ParticleLook.Spark);
         var payout = new GameObject("RingPayout", car.transform);
         payout.transform.localPosition = new Vector3(0f, 3.2f, 0f);
         payout.AddComponent(new TextMesh { text = "+100", fontSize = 10, characterSize = 0.9f, color = Gold });
@@ -67,7 +68,17 @@ public static class PickupEffects
         // Entry 4 is named by no pickup.
         var spare = new GameObject("SpareEffect", car.transform);
         spare.SetActive(false);
-        var bigRing = Burst(car, "BigRingEffect", new Color4(0.8f, 0.5f, 1f), count: 160, duration: 0.15f, rate: 0f, speed: 9f, size: 0.6f, cone: 180f, life: 1.3f);
+        var bigRing = Burst(car, "BigRingEffect", new Color4(0.8f, 0.5f, 1f), count: 160, duration: 0.15f, rate: 0f, speed: 9f, size: 0.6f, cone: 180f, life: 1.3f, ParticleLook.Spark);
+        // Confetti in the party colours rains after the big ring's sparks.
+        foreach (var (c, i) in Confetti.Colors.Select((c, i) => (c, i)))
+        {
+            var bit = Burst(car, $"BigRingConfetti{i}", c, count: 30, duration: 0.2f, rate: 0f, speed: 8f, size: 0.3f, cone: 60f, life: 2f, ParticleLook.Confetti);
+            bit.transform.SetParent(bigRing.transform, worldPositionStays: false);
+            bit.transform.localPosition = Vector3.Zero;
+            bit.transform.localRotation = Quaternion.Identity;
+            bit.SetActive(true);
+            bit.GetComponent<ParticleSystem>()!.gravityModifier = 0.35f;
+        }
         return new[] { ball, coin, ring, payout, spare, bigRing };
     }
 
@@ -75,7 +86,7 @@ public static class PickupEffects
     /// A hidden burst round the car's body that plays when shown and goes along with the car. <paramref name="count"/>
     /// particles come at once over <paramref name="duration"/> (or <paramref name="rate"/> a second for that long).
     /// </summary>
-    static GameObject Burst(GameObject car, string name, Color4 color, int count, float duration, float rate, float speed, float size, float cone, float life)
+    static GameObject Burst(GameObject car, string name, Color4 color, int count, float duration, float rate, float speed, float size, float cone, float life, ParticleLook look)
     {
         var go = new GameObject(name, car.transform);
         go.transform.localPosition = new Vector3(0f, 1.2f, 0f);
@@ -83,6 +94,7 @@ public static class PickupEffects
         go.transform.localRotation = Mathx.Euler(-90f, 0f, 0f);
         go.AddComponent(new ParticleSystem
         {
+            look = look,
             loop = false,
             duration = duration,
             rateOverTime = count > 0 ? count / duration : rate,

@@ -1,17 +1,20 @@
 using System.Numerics;
 using SkyRamp.Engine;
 using SkyRamp.Game.Content.Models;
+using SkyRamp.Game.Content.Surfaces;
 
 namespace SkyRamp.Game.Content.Track;
 
 /// <summary>
-/// The geometry of a built track: one batched render mesh (road, kerbs, stripes, verges, rails, slab,
-/// pillars) and the collision surfaces. The road with its rails is one collider; verges and the two
+/// The geometry of a built track: a batched render mesh per textured surface (asphalt, road paint, kerbs,
+/// verges, rails, concrete slab and pillars), with texture coordinates in metres, and the collision surfaces. The road with its rails is one collider; verges and the two
 /// lanes of lap-race bends get their own, because the cars read their tags.
 /// </summary>
 public sealed class TrackGeometry
 {
-    public MeshBuilder Render { get; } = new();
+    /// <summary>The render meshes by surface; a surface the track does not use has none.</summary>
+    public Dictionary<Surface, MeshBuilder> Surfaces { get; } = new();
+    public MeshBuilder Render(Surface s) => Surfaces.TryGetValue(s, out var m) ? m : Surfaces[s] = new MeshBuilder { PlanarUvMetres = SurfaceTextures.TileMetres(s) };
     public MeshBuilder Road { get; } = new() { ShareVertices = true };
     /// <summary>Verge surfaces by tag ("Grass", "Sand", "Snow") and side; left verges are named "grassUpper", right ones "grassLower".</summary>
     public Dictionary<(string tag, bool left), MeshBuilder> Verges { get; } = new();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SkyRamp.Engine;
 using SkyRamp.Game.Content.Models;
+using SkyRamp.Game.Content.Surfaces;
 using SkyRamp.Game.LevelPlay;
 
 namespace SkyRamp.Game.Content.Track;
@@ -17,14 +18,17 @@ public static class TrackMeshBuilder
     public const float PillarSpacing = 28f;
     public const float DashLength = 4f;
 
+    /// <summary>Width of the solid paint line just inside each kerb.</summary>
+    public const float EdgeLineWidth = 0.15f;
+
     /// <param name="splitTurnLanes">Give bends two tagged lanes (lap races, where AI cars read them).</param>
     /// <param name="floorY">Height of the cloud floor the pillars stand on.</param>
     public static TrackGeometry Build(TrackPath path, Theme theme, bool splitTurnLanes, float floorY)
     {
         var g = new TrackGeometry();
+        float bend = 0f;
         foreach (var piece in path.Pieces)
         {
-            if (!piece.HasRoad) continue;
             string? verge = piece.Def.Verge;
             float vergeWidth = verge is null ? 0f : VergeWidth;
             bool rails = piece.Def.Rails;
@@ -33,15 +37,48 @@ public static class TrackMeshBuilder
             {
                 var a = piece.Frames[k];
                 var b = piece.Frames[k + 1];
+                // The along-road texture coordinate runs in metres of each line across the road, so a bend's outer
+                // edge (longer than its centre) takes more tiles than its inner one instead of stretching them.
+                var s = new Along(a, b, bend);
+                bend = s.BendB;
+                if (!piece.HasRoad) continue;
                 int dash = (int)MathF.Floor((a.Distance + b.Distance) / 2f / DashLength);
-                if (piece.Kind == PieceKind.Halfpipe) HalfpipeSegment(g, a, b, piece.Def.Wall, theme);
-                else RoadSegment(g, a, b, theme, dash, verge, vergeWidth, rails, split, piece.Def.Angle > 0f);
+                if (piece.Kind == PieceKind.Halfpipe) HalfpipeSegment(g, a, b, s, piece.Def.Wall, theme);
+                else RoadSegment(g, a, b, s, theme, dash, verge, vergeWidth, rails, split, piece.Def.Angle > 0f);
                 Grow(g, a.Position);
                 Grow(g, b.Position);
             }
-            if (piece.Kind is PieceKind.Straight or PieceKind.Ramp or PieceKind.Curve) Pillars(g, piece, theme, floorY);
+            if (piece.HasRoad && piece.Kind is PieceKind.Straight or PieceKind.Ramp or PieceKind.Curve) Pillars(g, piece, theme, floorY);
         }
         return g;
+    }
+
+    /// <summary>
+    /// Metres along the road at an offset across it, at the two ends of a segment: the centre line's distance plus
+    /// the offset times how much the road has bent so far (the extra length each metre of offset picks up in bends).
+    /// </summary>
+    public readonly struct Along
+    {
+        public readonly float DistanceA, DistanceB, BendA, BendB;
+
+        public Along(TrackFrame a, TrackFrame b, float bendSoFar)
+        {
+            DistanceA = a.Distance;
+            DistanceB = b.Distance;
+            BendA = bendSoFar;
+            float right = Vector3.Distance(a.At(1f), b.At(1f)), left = Vector3.Distance(a.At(-1f), b.At(-1f));
+            BendB = bendSoFar + (right - left) / 2f;
+        }
+
+        Along(float da, float db, float ba, float bb) { DistanceA = da; DistanceB = db; BendA = ba; BendB = bb; }
+
+        /// <summary>The stretch from fraction <paramref name="t0"/> to <paramref name="t1"/> of this segment.</summary>
+        public Along Part(float t0, float t1) => new(
+            DistanceA + (DistanceB - DistanceA) * t0, DistanceA + (DistanceB - DistanceA) * t1,
+            BendA + (BendB - BendA) * t0, BendA + (BendB - BendA) * t1);
+
+        public float AtA(float offset) => DistanceA + offset * BendA;
+        public float AtB(float offset) => DistanceB + offset * BendB;
     }
 
     static void Grow(TrackGeometry g, Vector3 p)
@@ -51,29 +88,26 @@ public static class TrackMeshBuilder
     }
 
     /// <summary>One piece of road between two frames: top bands, verges, rails or edges, and the slab below.</summary>
-    static void RoadSegment(TrackGeometry g, TrackFrame a, TrackFrame b, Theme theme, int dash, string? verge, float vergeWidth, bool rails, bool split, bool turnsRight)
+    static void RoadSegment(TrackGeometry g, TrackFrame a, TrackFrame b, Along s, Theme theme, int dash, string? verge, float vergeWidth, bool rails, bool split, bool turnsRight)
     {
         float ha = a.Width / 2f, hb = b.Width / 2f;
         var up = Vector3.Normalize(a.Up + b.Up);
         var right = Vector3.Normalize(a.Right + b.Right);
-        var r = g.Render;
-
-        // A band across the road from x0 to x1 (fractions are of the half width, signed), at height y.
-        void Band(float x0a, float x1a, float x0b, float x1b, float y, Color4 color, MeshBuilder? collider = null)
-        {
-            var p0 = a.At(x0a, y); var p1 = a.At(x1a, y); var p2 = b.At(x1b, y); var p3 = b.At(x0b, y);
-            r.Quad(p0, p1, p2, p3, up, color);
-            collider?.Quad(p0, p1, p2, p3, up, Color4.White);
-        }
 
         bool dark = dash % 2 == 0;
-        var kerb = dark ? theme.KerbA : theme.KerbB;
-        float sa = StripeWidth / 2f;
-        Band(-ha, -ha + KerbWidth, -hb, -hb + KerbWidth, 0f, kerb);
-        Band(-ha + KerbWidth, -sa, -hb + KerbWidth, -sa, 0f, theme.Road);
-        Band(-sa, sa, -sa, sa, 0f, dark ? theme.Stripe : theme.Road);
-        Band(sa, ha - KerbWidth, sa, hb - KerbWidth, 0f, theme.Road);
-        Band(ha - KerbWidth, ha, hb - KerbWidth, hb, 0f, kerb);
+        // The painted top in pieces of one dash each, so kerb blocks and centre dashes keep their length however
+        // far apart the path's frames are.
+        for (float t0 = 0f; t0 < 1f;)
+        {
+            float span = b.Distance - a.Distance;
+            float at = a.Distance + span * t0;
+            float next = (MathF.Floor(at / DashLength + 1e-4f) + 1f) * DashLength;
+            float t1 = span > 1e-4f ? MathF.Min(1f, (next - a.Distance) / span) : 1f;
+            if (t1 <= t0 + 1e-5f) t1 = 1f;
+            var pa = Lerp(a, b, t0); var pb = Lerp(a, b, t1);
+            Top(g, pa, pb, s.Part(t0, t1), theme, (int)MathF.Floor((pa.Distance + pb.Distance) / 2f / DashLength));
+            t0 = t1;
+        }
 
         // Collision: the road as one surface, or as the two lanes of a lap-race bend.
         if (!split) Collide(g.Road, a.At(-ha), a.At(ha), b.At(hb), b.At(-hb), up);
@@ -88,45 +122,105 @@ public static class TrackMeshBuilder
         if (verge is not null)
         {
             string tag = verge switch { "sand" => Tags.Sand, "snow" => Tags.Snow, _ => Tags.Grass };
+            var surface = verge switch { "sand" => Surface.Sand, "snow" => Surface.Snow, _ => Surface.Grass };
             var color = Themes.Verge(verge);
-            Band(-ea, -ha, -eb, -hb, 0f, color, VergeCollider(g, tag, true));
-            Band(ha, ea, hb, eb, 0f, color, VergeCollider(g, tag, false));
+            Band(g, a, b, s, -ea, -ha, -eb, -hb, color, surface, VergeCollider(g, tag, true));
+            Band(g, a, b, s, ha, ea, hb, eb, color, surface, VergeCollider(g, tag, false));
         }
 
-        // Sides: a rail (inner face, top, outer face to the slab's underside) or a plain edge.
+        // Sides: a rail (inner face, top, outer face to the slab's underside) or a plain edge. Up a face the
+        // texture runs in metres of height (a rail's ribs fit its height).
+        float rt = SurfaceTextures.TileMetres(Surface.Rail), ct = SurfaceTextures.TileMetres(Surface.Concrete);
+        var railMesh = g.Render(Surface.Rail);
+        var concrete = g.Render(Surface.Concrete);
+        void Face(MeshBuilder m, float tile, float across, float xa, float xb, float y0, float y1, Vector3 facing, Color4 color, float v0 = 0f, float v1 = 1f)
+        {
+            float u0 = across == 0f ? y0 / tile : v0, u1 = across == 0f ? y1 / tile : v1;
+            m.Quad(a.At(xa, y0), b.At(xb, y0), b.At(xb, y1), a.At(xa, y1), facing, color,
+                new Vector2(u0, s.AtA(xa) / tile), new Vector2(u0, s.AtB(xb) / tile), new Vector2(u1, s.AtB(xb) / tile), new Vector2(u1, s.AtA(xa) / tile));
+        }
         foreach (float side in new[] { -1f, 1f })
         {
             var outward = right * side;
-            float ia = ea * side, ib = eb * side;
+            float sia = ea * side, sib = eb * side;
             float oa = (ea + (rails ? RailThickness : 0f)) * side, ob = (eb + (rails ? RailThickness : 0f)) * side;
             if (rails)
             {
-                var i0 = a.At(ia); var i1 = b.At(ib); var i2 = b.At(ib, RailHeight); var i3 = a.At(ia, RailHeight);
-                r.Quad(i0, i1, i2, i3, -outward, dark ? theme.Rail : theme.RailTop);
-                Collide(g.Road, i0, i1, i2, i3, -outward);
-                var t0 = a.At(ia, RailHeight); var t1 = b.At(ib, RailHeight); var t2 = b.At(ob, RailHeight); var t3 = a.At(oa, RailHeight);
-                r.Quad(t0, t1, t2, t3, up, theme.RailTop);
+                Face(railMesh, rt, 1f, sia, sib, 0f, RailHeight, -outward, dark ? theme.Rail : theme.RailTop);
+                Collide(g.Road, a.At(sia), b.At(sib), b.At(sib, RailHeight), a.At(sia, RailHeight), -outward);
+                var t0 = a.At(sia, RailHeight); var t1 = b.At(sib, RailHeight); var t2 = b.At(ob, RailHeight); var t3 = a.At(oa, RailHeight);
+                railMesh.Quad(t0, t1, t2, t3, up, theme.RailTop,
+                    new Vector2(0f, s.AtA(sia) / rt), new Vector2(0f, s.AtB(sib) / rt), new Vector2(0.1f, s.AtB(ob) / rt), new Vector2(0.1f, s.AtA(oa) / rt));
                 Collide(g.Road, t0, t1, t2, t3, up);
-                r.Quad(a.At(oa, RailHeight), b.At(ob, RailHeight), b.At(ob, -SlabDepth), a.At(oa, -SlabDepth), outward, theme.Slab);
+                Face(concrete, ct, 0f, oa, ob, -SlabDepth, RailHeight, outward, theme.Slab);
             }
-            else r.Quad(a.At(oa), b.At(ob), b.At(ob, -SlabDepth), a.At(oa, -SlabDepth), outward, theme.Slab);
+            else Face(concrete, ct, 0f, oa, ob, -SlabDepth, 0f, outward, theme.Slab);
         }
         float fa = ea + (rails ? RailThickness : 0f), fb = eb + (rails ? RailThickness : 0f);
-        r.Quad(a.At(-fa, -SlabDepth), a.At(fa, -SlabDepth), b.At(fb, -SlabDepth), b.At(-fb, -SlabDepth), -up, theme.Slab);
+        concrete.Quad(a.At(-fa, -SlabDepth), a.At(fa, -SlabDepth), b.At(fb, -SlabDepth), b.At(-fb, -SlabDepth), -up, theme.Slab,
+            new Vector2(-fa / ct, s.AtA(-fa) / ct), new Vector2(fa / ct, s.AtA(fa) / ct), new Vector2(fb / ct, s.AtB(fb) / ct), new Vector2(-fb / ct, s.AtB(-fb) / ct));
     }
 
+    /// <summary>The road's painted top between two frames: kerbs, edge lines, asphalt and the centre dash.</summary>
+    static void Top(TrackGeometry g, TrackFrame a, TrackFrame b, Along s, Theme theme, int dash)
+    {
+        float ha = a.Width / 2f, hb = b.Width / 2f;
+        bool dark = dash % 2 == 0;
+        var kerb = dark ? theme.KerbA : theme.KerbB;
+        float sa = StripeWidth / 2f;
+        float ia = ha - KerbWidth, ib = hb - KerbWidth;
+        Band(g, a, b, s, -ha, -ia, -hb, -ib, kerb, Surface.Kerb, ownTile: true);
+        Band(g, a, b, s, -ia, -ia + EdgeLineWidth, -ib, -ib + EdgeLineWidth, theme.Stripe, Surface.Paint);
+        Band(g, a, b, s, -ia + EdgeLineWidth, -sa, -ib + EdgeLineWidth, -sa, theme.Road, Surface.Asphalt);
+        if (dark) Band(g, a, b, s, -sa, sa, -sa, sa, theme.Stripe, Surface.Paint);
+        else Band(g, a, b, s, -sa, sa, -sa, sa, theme.Road, Surface.Asphalt);
+        Band(g, a, b, s, sa, ia - EdgeLineWidth, sa, ib - EdgeLineWidth, theme.Road, Surface.Asphalt);
+        Band(g, a, b, s, ia - EdgeLineWidth, ia, ib - EdgeLineWidth, ib, theme.Stripe, Surface.Paint);
+        Band(g, a, b, s, ia, ha, ib, hb, kerb, Surface.Kerb, ownTile: true);
+    }
+
+    /// <summary>
+    /// A band across the road from x0 to x1 (signed metres from the centre) on a surface. Across, the texture runs
+    /// in metres from the centre, or from the band's own edge when the band is one tile wide (kerbs).
+    /// </summary>
+    static void Band(TrackGeometry g, TrackFrame a, TrackFrame b, Along s, float x0a, float x1a, float x0b, float x1b, Color4 color, Surface surface, MeshBuilder? collider = null, bool ownTile = false)
+    {
+        var up = Vector3.Normalize(a.Up + b.Up);
+        var p0 = a.At(x0a); var p1 = a.At(x1a); var p2 = b.At(x1b); var p3 = b.At(x0b);
+        float tile = SurfaceTextures.TileMetres(surface);
+        float U(float x, float x0, float x1) => ownTile ? (x - x0) / (x1 - x0) : x / tile;
+        g.Render(surface).Quad(p0, p1, p2, p3, up, color,
+            new Vector2(U(x0a, x0a, x1a), s.AtA(x0a) / tile), new Vector2(U(x1a, x0a, x1a), s.AtA(x1a) / tile),
+            new Vector2(U(x1b, x0b, x1b), s.AtB(x1b) / tile), new Vector2(U(x0b, x0b, x1b), s.AtB(x0b) / tile));
+        collider?.Quad(p0, p1, p2, p3, up, Color4.White);
+    }
+
+    static TrackFrame Lerp(TrackFrame a, TrackFrame b, float t) => t <= 0f ? a : t >= 1f ? b : a with
+    {
+        Distance = a.Distance + (b.Distance - a.Distance) * t,
+        Position = Vector3.Lerp(a.Position, b.Position, t),
+        Forward = Vector3.Normalize(Vector3.Lerp(a.Forward, b.Forward, t)),
+        Up = Vector3.Normalize(Vector3.Lerp(a.Up, b.Up, t)),
+        Width = a.Width + (b.Width - a.Width) * t,
+    };
+
     /// <summary>A U-shaped section: a flat floor and quarter-round walls that rise to vertical.</summary>
-    static void HalfpipeSegment(TrackGeometry g, TrackFrame a, TrackFrame b, float wall, Theme theme)
+    static void HalfpipeSegment(TrackGeometry g, TrackFrame a, TrackFrame b, Along s, float wall, Theme theme)
     {
         const int steps = 6;
-        var r = g.Render;
         float ha = a.Width / 2f, hb = b.Width / 2f;
         var up = Vector3.Normalize(a.Up + b.Up);
         var kerb = theme.KerbA;
+        float at = SurfaceTextures.TileMetres(Surface.Asphalt), ct = SurfaceTextures.TileMetres(Surface.Concrete);
         var p0 = a.At(-ha); var p1 = a.At(ha); var p2 = b.At(hb); var p3 = b.At(-hb);
-        r.Quad(p0, p1, p2, p3, up, theme.Road);
+        g.Render(Surface.Asphalt).Quad(p0, p1, p2, p3, up, theme.Road,
+            new Vector2(-ha / at, s.DistanceA / at), new Vector2(ha / at, s.DistanceA / at), new Vector2(hb / at, s.DistanceB / at), new Vector2(-hb / at, s.DistanceB / at));
         Collide(g.Road, p0, p1, p2, p3, up);
-        r.Quad(a.At(-ha, -SlabDepth), a.At(ha, -SlabDepth), b.At(hb, -SlabDepth), b.At(-hb, -SlabDepth), -up, theme.Slab);
+        var concrete = g.Render(Surface.Concrete);
+        concrete.Quad(a.At(-ha, -SlabDepth), a.At(ha, -SlabDepth), b.At(hb, -SlabDepth), b.At(-hb, -SlabDepth), -up, theme.Slab,
+            new Vector2(-ha / ct, s.DistanceA / ct), new Vector2(ha / ct, s.DistanceA / ct), new Vector2(hb / ct, s.DistanceB / ct), new Vector2(-hb / ct, s.DistanceB / ct));
+        var kerbMesh = g.Render(Surface.Kerb);
+        float kt = SurfaceTextures.TileMetres(Surface.Kerb);
         foreach (float side in new[] { -1f, 1f })
         {
             for (int i = 0; i < steps; i++)
@@ -134,17 +228,20 @@ public static class TrackMeshBuilder
                 float t0 = i / (float)steps * MathF.PI / 2f, t1 = (i + 1) / (float)steps * MathF.PI / 2f;
                 Vector3 P(TrackFrame f, float h, float t) => f.At(side * (h + wall * MathF.Sin(t)), wall * (1f - MathF.Cos(t)));
                 var q0 = P(a, ha, t0); var q1 = P(b, hb, t0); var q2 = P(b, hb, t1); var q3 = P(a, ha, t1);
-                // The wall faces the middle of the pipe.
+                // The wall faces the middle of the pipe; each of its bands is one bevelled block across.
                 var centre = (a.At(0, wall) + b.At(0, wall)) / 2f;
                 var facing = centre - (q0 + q1 + q2 + q3) / 4f;
-                r.Quad(q0, q1, q2, q3, facing, i % 2 == 0 ? kerb : theme.KerbB);
+                kerbMesh.Quad(q0, q1, q2, q3, facing, i % 2 == 0 ? kerb : theme.KerbB,
+                    new Vector2(0f, s.DistanceA / kt), new Vector2(0f, s.DistanceB / kt), new Vector2(1f, s.DistanceB / kt), new Vector2(1f, s.DistanceA / kt));
                 Collide(g.Road, q0, q1, q2, q3, facing);
                 // The wall's back, down to the slab.
                 var back = Vector3.Normalize(a.Right + b.Right) * side;
-                r.Quad(a.At(side * (ha + wall), wall), b.At(side * (hb + wall), wall), b.At(side * (hb + wall), -SlabDepth), a.At(side * (ha + wall), -SlabDepth), back, theme.Slab);
+                concrete.Quad(a.At(side * (ha + wall), wall), b.At(side * (hb + wall), wall), b.At(side * (hb + wall), -SlabDepth), a.At(side * (ha + wall), -SlabDepth), back, theme.Slab,
+                    new Vector2(wall / ct, s.DistanceA / ct), new Vector2(wall / ct, s.DistanceB / ct), new Vector2(-SlabDepth / ct, s.DistanceB / ct), new Vector2(-SlabDepth / ct, s.DistanceA / ct));
             }
             var lip0 = a.At(side * (ha + wall), wall); var lip1 = b.At(side * (hb + wall), wall);
-            r.Quad(lip0, lip1, b.At(side * (hb + wall + RailThickness), wall), a.At(side * (ha + wall + RailThickness), wall), up, theme.RailTop);
+            g.Render(Surface.Rail).Quad(lip0, lip1, b.At(side * (hb + wall + RailThickness), wall), a.At(side * (ha + wall + RailThickness), wall), up, theme.RailTop,
+                new Vector2(0f, s.DistanceA / 4f), new Vector2(0f, s.DistanceB / 4f), new Vector2(0.1f, s.DistanceB / 4f), new Vector2(0.1f, s.DistanceA / 4f));
         }
     }
 
@@ -168,8 +265,9 @@ public static class TrackMeshBuilder
             if (top.Y - floorY < 2f) continue;
             float size = MathF.Min(3f, f.Width * 0.3f);
             var bottom = new Vector3(top.X, floorY, top.Z);
-            g.Render.Box((top + bottom) / 2f, new Vector3(size, top.Y - floorY, size), theme.Pillar, f.HeadingRotation);
-            g.Render.Box(top - new Vector3(0, 0.4f, 0), new Vector3(f.Width * 0.8f, 0.8f, size + 0.6f), theme.Slab, f.HeadingRotation);
+            var concrete = g.Render(Surface.Concrete);
+            concrete.Box((top + bottom) / 2f, new Vector3(size, top.Y - floorY, size), theme.Pillar, f.HeadingRotation);
+            concrete.Box(top - new Vector3(0, 0.4f, 0), new Vector3(f.Width * 0.8f, 0.8f, size + 0.6f), theme.Slab, f.HeadingRotation);
         }
     }
 

@@ -49,7 +49,7 @@ public static class VehicleFactory
         var car = new GameObject(name, parent) { tag = role switch { VehicleRole.Player => PlayerTag, VehicleRole.Opponent or VehicleRole.Patrol => OpponentTag, _ => Tags.Untagged } };
 
         if (role == VehicleRole.Player) Explosion(car);
-        LevelObjects.Visual(car, "Body", model.Body, Vector3.Zero);
+        var shell = LevelObjects.Visual(car, "Body", model.Body, Vector3.Zero);
 
         bool big = model.Wheels.Max(w => w.Radius) > 0.6f;
         float travel = big ? 0.4f : SuspensionTravel;
@@ -99,6 +99,8 @@ public static class VehicleFactory
         kit.ForwardSpeedLimit = t.TopSpeed * CarKitVehicle.SpeedReadingPerMetrePerSecond;
         car.AddComponent(kit);
 
+        // Cars roll and pitch on their springs; a bike already leans into its turns as a whole.
+        if (model.Bike is null) car.AddComponent(new BodyLean { body = shell.transform });
         if (model.RedLights.Count + model.BlueLights.Count > 0) kit.PoliceLights = PoliceLights(car, model);
         if (model.Bike is { } bike) Rider(car, bike, (BikeController)kit);
 
@@ -147,6 +149,7 @@ public static class VehicleFactory
             });
             if (model.Hinged is { } part) Hinged(car, part);
         }
+        EngineSound.Attach(car, def, role);
         return car;
     }
 
@@ -203,6 +206,7 @@ public static class VehicleFactory
         go.transform.localRotation = Mathx.Euler(0f, 180f, 0f);
         var fx = go.AddComponent(new ParticleSystem
         {
+            look = ParticleLook.Spark,
             loop = true,
             playOnAwake = active,
             startLifetime = 0.25f,
@@ -232,7 +236,15 @@ public static class VehicleFactory
     static void ShiftFlames(GameObject car, VehicleModel model, CarKitVehicle kit)
     {
         foreach (float side in new[] { -1f, 1f })
-            kit.ShiftParticles.Add(Flame(car, side < 0 ? "ShiftFlameLeft" : "ShiftFlameRight", Rear(model, side), new Color4(1f, 0.55f, 0.15f), 0.22f, active: false));
+        {
+            // The boost: hot orange jets, longer and denser than the exhaust's idle flicker.
+            var fx = Flame(car, side < 0 ? "ShiftFlameLeft" : "ShiftFlameRight", Rear(model, side), new Color4(1f, 0.55f, 0.15f), 0.34f, active: false);
+            fx.rateOverTime = 240f;
+            fx.startSpeed = 8f;
+            fx.startLifetime = 0.18f;
+            fx.maxParticles = 60;
+            kit.ShiftParticles.Add(fx);
+        }
     }
 
     /// <summary>
@@ -258,6 +270,7 @@ public static class VehicleFactory
         pickUp.transform.localRotation = Mathx.Euler(-90f, 0f, 0f);
         pickUp.AddComponent(new ParticleSystem
         {
+            look = ParticleLook.Spark,
             loop = false,
             playOnAwake = false,
             duration = 0.3f,
@@ -275,7 +288,34 @@ public static class VehicleFactory
         pickUp.SetActive(false);
 
         var flame = Flame(car, "NitroFlame", Rear(model, 0f), new Color4(0.5f, 0.4f, 1f), 0.3f, active: false);
+        WaterSprayOf(car, model);
         return (burners, pickUp, flame);
+    }
+
+    /// <summary>Droplets round the player's car while it drives through water.</summary>
+    static void WaterSprayOf(GameObject car, VehicleModel model)
+    {
+        var go = new GameObject("WaterSpray", car.transform);
+        go.transform.localPosition = new Vector3(0f, 0.3f, -model.Length * 0.3f);
+        // Up and back out of the wheels' wake.
+        go.transform.localRotation = Mathx.Euler(-60f, 180f, 0f);
+        var spray = go.AddComponent(new ParticleSystem
+        {
+            look = ParticleLook.Droplet,
+            loop = true,
+            rateOverTime = 0f,
+            startLifetime = 0.9f,
+            startSpeed = 6f,
+            startSize = 0.22f,
+            startColor = new Color4(0.75f, 0.88f, 1f, 0.85f),
+            coneAngle = 40f,
+            gravityModifier = 1f,
+            shapeRadius = model.BodySize.X * 0.5f,
+            maxParticles = 160,
+            // A rooster tail that stays behind the wheels instead of being left on the water.
+            localSpace = true,
+        });
+        car.AddComponent(new WaterSpray { spray = spray });
     }
 
     /// <summary>The first child of a player's car: the explosion shown when it blows up (hidden until then).</summary>
@@ -286,6 +326,7 @@ public static class VehicleFactory
         fx.transform.localRotation = Mathx.Euler(-90f, 0f, 0f);
         fx.AddComponent(new ParticleSystem
         {
+            look = ParticleLook.Spark,
             loop = false,
             duration = 0.6f,
             startLifetime = 1.2f,
@@ -296,6 +337,19 @@ public static class VehicleFactory
             coneAngle = 80f,
             gravityModifier = -0.2f,
             shapeRadius = 1f,
+        });
+        // Thick dark smoke rolling up after the fireball, and burning debris thrown wide.
+        var smoke = new GameObject("ExplosionSmoke", fx.transform);
+        smoke.AddComponent(new ParticleSystem
+        {
+            look = ParticleLook.Smoke, loop = false, duration = 1.2f, rateOverTime = 45f, startLifetime = 2.4f, startSpeed = 3f,
+            startSize = 2.2f, startColor = new Color4(0.22f, 0.2f, 0.2f, 0.75f), coneAngle = 35f, gravityModifier = -0.12f, shapeRadius = 1.2f, maxParticles = 80,
+        });
+        var debris = new GameObject("ExplosionDebris", fx.transform);
+        debris.AddComponent(new ParticleSystem
+        {
+            look = ParticleLook.Spark, loop = false, duration = 0.15f, rateOverTime = 300f, startLifetime = 1.4f, startSpeed = 14f,
+            startSize = 0.25f, startColor = new Color4(1f, 0.8f, 0.35f), coneAngle = 75f, gravityModifier = 1f, shapeRadius = 0.6f, maxParticles = 60,
         });
         fx.SetActive(false);
     }

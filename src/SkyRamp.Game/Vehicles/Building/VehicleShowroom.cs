@@ -25,7 +25,7 @@ public static class VehicleShowroom
         var sparkle = new GameObject("Sparkle", go.transform);
         sparkle.transform.localPosition = new Vector3(0f, 0.2f, 0f);
         sparkle.transform.localRotation = Mathx.Euler(-90f, 0f, 0f);
-        sparkle.AddComponent(new ParticleSystem { loop = false, duration = 0.8f, startLifetime = 1f, startSpeed = 3f, startSize = 0.25f, startColor = new Color4(1f, 0.9f, 0.4f), rateOverTime = 60f, coneAngle = 60f, shapeRadius = 1.5f });
+        sparkle.AddComponent(new ParticleSystem { look = ParticleLook.Spark, loop = false, duration = 0.8f, startLifetime = 1f, startSpeed = 3f, startSize = 0.25f, startColor = new Color4(1f, 0.9f, 0.4f), rateOverTime = 60f, coneAngle = 60f, shapeRadius = 1.5f });
         sparkle.SetActive(false);
         LevelObjects.Visual(go, "Body", model.Body, Vector3.Zero);
         foreach (var w in model.Wheels)

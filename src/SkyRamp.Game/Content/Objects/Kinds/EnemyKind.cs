@@ -24,7 +24,7 @@ public sealed class EnemyKind() : PatrolCarKind("enemy",
         fire.transform.localRotation = Mathx.Euler(-90f, 0f, 0f);
         fire.AddComponent(new ParticleSystem
         {
-            loop = true, duration = 1f, startLifetime = 1.4f, startSpeed = 3f, startSize = 0.9f,
+            look = ParticleLook.Spark, loop = true, duration = 1f, startLifetime = 1.4f, startSpeed = 3f, startSize = 0.9f,
             startColor = new Color4(1f, 0.45f, 0.1f), rateOverTime = 40f, coneAngle = 25f, gravityModifier = -0.3f, shapeRadius = 0.8f,
         });
         fire.SetActive(false);

@@ -58,6 +58,14 @@ public abstract class PatrolCarKind(string key, string about, string name, Vecto
     {
         var splash = LevelObjects.Visual(car, "WaterSplash", Props.WaterSurface(4f, 6f), new Vector3(0, 0.3f, 0), ContentMaterials.Water);
         splash.transform.localScale = new Vector3(1.2f, 1f, 1.2f);
+        // Droplets thrown up round the wheels while the splash shows.
+        var drops = new GameObject("Droplets", splash.transform);
+        drops.transform.localRotation = Mathx.Euler(-90f, 0f, 0f);
+        drops.AddComponent(new ParticleSystem
+        {
+            look = ParticleLook.Droplet, loop = true, rateOverTime = 70f, startLifetime = 0.8f, startSpeed = 5f, startSize = 0.22f,
+            startColor = new Color4(0.75f, 0.88f, 1f, 0.85f), coneAngle = 35f, gravityModifier = 1f, shapeRadius = 1.6f, maxParticles = 70,
+        });
         splash.SetActive(false);
         return splash;
     }

@@ -19,7 +19,7 @@ public sealed class WaterKind() : LevelObjectKind("water", Tags.water, "a water 
     {
         var go = site.Placed;
         var size = site.Zone(site.Road, 1.5f, 20f);
-        var water = ContentMaterials.ScrollingWater();
+        var water = ContentMaterials.ScrollingWater(go.host);
         LevelObjects.Draw(go, Props.WaterSurface(size.X, size.Z), water);
         // The ripples drift slowly, a little faster along the pool than across it.
         go.AddComponent(new WaterMove { material = water, scrollSpeed = Scroll, scrollSpeed2 = Scroll * 0.4f });
