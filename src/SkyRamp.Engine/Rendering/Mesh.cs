@@ -22,8 +22,37 @@ public sealed class Mesh
     public int version { get; private set; }
 
     public int vertexCount => vertices.Length;
+    /// <summary>
+    /// The vertices changed since the backend last uploaded, [changedFrom, changedTo); the whole mesh after
+    /// <see cref="MarkChanged()"/>. A mesh updated in place marks only what it wrote, so only that is sent again.
+    /// </summary>
+    public int changedFrom { get; private set; }
+    public int changedTo { get; private set; } = int.MaxValue;
+    (Vector3 min, Vector3 max)? keptBounds;
 
-    public void MarkChanged() => version++;
+    public void MarkChanged()
+    {
+        version++;
+        changedFrom = 0;
+        changedTo = int.MaxValue;
+    }
+
+    /// <summary>Marks <paramref name="count"/> vertices from <paramref name="first"/> changed, added to what was pending.</summary>
+    public void MarkChanged(int first, int count)
+    {
+        if (count <= 0) return;
+        version++;
+        if (changedFrom >= changedTo) { changedFrom = first; changedTo = first + count; }
+        else { changedFrom = Math.Min(changedFrom, first); changedTo = Math.Max(changedTo, first + count); }
+    }
+
+    /// <summary>The backend has uploaded everything marked so far.</summary>
+    public void ClearChanged() => changedFrom = changedTo = 0;
+
+    /// <summary>
+    /// Bounds the owner keeps itself (a ring of preallocated quads, most of them unused), instead of every vertex's.
+    /// </summary>
+    public void SetBounds(Vector3 min, Vector3 max) => keptBounds = (min, max);
 
     /// <summary>Flat-shading-friendly normals: each vertex gets the average of its triangles' normals.</summary>
     public void RecalculateNormals()
@@ -42,6 +71,7 @@ public sealed class Mesh
 
     public (Vector3 min, Vector3 max) Bounds()
     {
+        if (keptBounds is { } kept) return kept;
         if (vertices.Length == 0) return (Vector3.Zero, Vector3.Zero);
         var min = vertices[0]; var max = vertices[0];
         foreach (var v in vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }

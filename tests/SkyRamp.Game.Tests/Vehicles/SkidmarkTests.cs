@@ -85,41 +85,62 @@ public class SkidmarkTests
         m.AddSkidMark(new Vector3(2f, 0f, 0f), Up, 0.8f, b);
         rig.Scene.Frames(1);
         var mesh = m.Marks!;
-        Assert.Equal(8, mesh.vertices.Length);
-        Assert.Equal(12, mesh.triangles.Length);
-        // First quad: its start edge is its end edge, at the second point, a mark's width across.
-        Assert.Equal(mesh.vertices[2], mesh.vertices[0]);
-        Assert.Equal(mesh.vertices[3], mesh.vertices[1]);
-        Assert.Equal(m.markWidth, Vector3.Distance(mesh.vertices[0], mesh.vertices[1]), 5);
-        Assert.Equal(1.02f, mesh.vertices[0].X + mesh.vertices[0].Y, 5);
-        // Second quad: from the second point to the third, drawn from above.
+        // Point slot s owns quad s, vertices 4s..4s+3: the strip's start has none, then its first and second quads.
+        Assert.Equal(2, m.DrawnQuads);
+        Assert.Equal(m.maxMarks * 4, mesh.vertices.Length);
+        Assert.Equal(m.maxMarks * 6, mesh.triangles.Length);
         var v = mesh.vertices;
+        Assert.All(v[0..4], p => Assert.Equal(v[0], p));
+        // First quad: its start edge is its end edge, at the second point, a mark's width across.
+        Assert.Equal(v[6], v[4]);
+        Assert.Equal(v[7], v[5]);
+        Assert.Equal(m.markWidth, Vector3.Distance(v[4], v[5]), 5);
+        Assert.Equal(1.02f, v[4].X + v[4].Y, 5);
+        // Second quad: from the second point to the third, drawn from above.
         var t = mesh.triangles;
-        for (int i = 6; i < 12; i += 3)
+        for (int i = 12; i < 18; i += 3)
             Assert.True(Vector3.Dot(Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]), Up) > 0f);
-        Assert.Equal(new[] { 0.6f, 0.6f, 0.8f, 0.8f }, mesh.colors.Skip(4).Select(c => c.a));
+        Assert.Equal(new[] { 0.6f, 0.6f, 0.8f, 0.8f }, mesh.colors[8..12].Select(c => c.a));
         Assert.All(mesh.colors, c => Assert.Equal((0f, 0f, 0f), (c.r, c.g, c.b)));
+        // The bounds are the drawn quads', not the unused slots' at the origin.
+        var (min, max) = mesh.Bounds();
+        Assert.Equal(1f, min.X, 4);
+        Assert.Equal(2f, max.X, 4);
+        Assert.Equal(0.02f, min.Y, 4);
     }
 
     [Fact]
-    public void The_ring_buffer_wraps_at_1024_and_drops_quads_whose_start_is_no_longer_newer_than_the_oldest_kept()
+    public void The_ring_buffer_wraps_at_1024_overwriting_the_oldest_slot_and_dropping_quads_whose_start_is_no_longer_newer_than_the_oldest_kept()
     {
         using var rig = new Rig();
         var m = rig.Marks;
         int last = -1;
         for (int i = 0; i < 1024; i++) last = m.AddSkidMark(new Vector3(i * 0.5f, 0f, 0f), Up, 0.5f, last);
-        m.Rebuild();
+        rig.Scene.Frames(1);
         // Points 0..1023 are kept; the quads start at points 1 and up (strictly newer than 1024 - 1024 = 0).
-        Assert.Equal(1022 * 4, m.Marks!.vertices.Length);
+        Assert.Equal(1022, m.DrawnQuads);
+        var mesh = m.Marks!;
+        Assert.Equal(0.5f, mesh.Bounds().min.X, 4);
+        mesh.ClearChanged();
 
         last = m.AddSkidMark(new Vector3(1024 * 0.5f, 0f, 0f), Up, 0.5f, last);
         Assert.Equal(1024, last);
         Assert.Equal(1024 * 0.5f, m.Slot(0).pos.X);
+        rig.Scene.Frames(1);
+        Assert.Equal(1022, m.DrawnQuads);
+        // Slot 0 now holds the quad from point 1023 to 1024; slot 2's quad (from point 1, now the oldest) is gone.
+        Assert.Equal(1023 * 0.5f, mesh.vertices[0].X, 4);
+        Assert.Equal(1024 * 0.5f, mesh.vertices[2].X, 4);
+        Assert.All(mesh.vertices[8..12], p => Assert.Equal(m.Slot(2).pos, p));
+        // Only those two quads are sent again, and the bounds follow the marks kept.
+        Assert.Equal((0, 12), (mesh.changedFrom, mesh.changedTo));
+        var (min, max) = mesh.Bounds();
+        Assert.Equal(1f, min.X, 4);
+        Assert.Equal(1024 * 0.5f, max.X, 4);
+        // A full rewrite from the ring gives the same mesh.
+        var before = mesh.vertices.ToArray();
         m.Rebuild();
-        Assert.Equal(1022 * 4, m.Marks.vertices.Length);
-        var xs = m.Marks.vertices.Select(p => p.X).ToArray();
-        Assert.Equal(1f, xs.Min(), 4);
-        Assert.Equal(1024 * 0.5f, xs.Max(), 4);
+        Assert.Equal(before, mesh.vertices);
     }
 
     [Fact]
