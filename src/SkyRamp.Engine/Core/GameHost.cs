@@ -199,6 +199,18 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    /// <summary>As <see cref="Guard(Behaviour, string, Action)"/> with an argument, so a static call makes no closure per event.</summary>
+    internal void Guard<T>(Behaviour b, string what, T arg, Action<Behaviour, T> call)
+    {
+        current = this;
+        try { call(b, arg); }
+        catch (Exception e) when (!rethrow)
+        {
+            ErrorCount++;
+            Log.Error($"{b.GetType().Name} on '{b.gameObjectOrNull?.name}' failed in {what}: {e}");
+        }
+    }
+
     /// <summary>Reports an error raised outside a behaviour call (a physics handler, a service callback).</summary>
     public void ReportError(string message, Exception? e = null)
     {

@@ -69,18 +69,21 @@ public abstract class Collider : Component
     protected const float MinExtent = 1e-4f;
 }
 
-/// <summary>A contact between two bodies, as collision calls receive it.</summary>
+/// <summary>
+/// A contact between two bodies, as collision calls receive it. The one a stay call receives is reused from step to
+/// step while the contact lasts: read it during the call, do not keep it.
+/// </summary>
 public sealed class Collision
 {
     /// <summary>The other collider.</summary>
-    public required Collider collider { get; init; }
+    public Collider collider { get; internal set; } = null!;
     public GameObject gameObject => collider.gameObject;
     public Transform transform => collider.transform;
     public Rigidbody? rigidbody => collider.attachedRigidbody;
     /// <summary>The other body's velocity minus this one's, just before the step that reported the contact.</summary>
-    public Vector3 relativeVelocity { get; init; }
+    public Vector3 relativeVelocity { get; internal set; }
     /// <summary>Contact points; each normal points from the other collider towards this one.</summary>
-    public IReadOnlyList<ContactPoint> contacts { get; init; } = Array.Empty<ContactPoint>();
+    public IReadOnlyList<ContactPoint> contacts { get; internal set; } = Array.Empty<ContactPoint>();
 }
 
 public readonly record struct ContactPoint(Vector3 point, Vector3 normal);

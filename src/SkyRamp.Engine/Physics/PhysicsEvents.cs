@@ -28,6 +28,8 @@ internal sealed class PhysicsEvents(GameHost host)
         public Collider Self = null!;
         public Vector3 RelativeVelocity;
         public readonly List<ContactPoint> Contacts = new(); // normals point towards the receiver
+        /// <summary>What stay calls receive, made once and refreshed at each dispatch.</summary>
+        public Collision? Collision;
     }
 
     enum Kind { TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, CollisionStay, CollisionExit, JointBreak }
@@ -41,7 +43,7 @@ internal sealed class PhysicsEvents(GameHost host)
     Dictionary<EntryKey, Entry> previousIndex = new(), spareIndex = new();
     readonly List<Pair> sortedPairs = new();
     static readonly Comparison<Pair> ByIds = (a, b) => a.Lo.Id != b.Lo.Id ? a.Lo.Id.CompareTo(b.Lo.Id) : a.Hi.Id.CompareTo(b.Hi.Id);
-    readonly List<Pending> queue = new();
+    List<Pending> queue = new(), dispatching = new();
     readonly List<Behaviour> receivers = new();
 
     public void BeginStep() => observed.Clear();
@@ -63,7 +65,12 @@ internal sealed class PhysicsEvents(GameHost host)
     {
         var (lo, hi) = a.Id < b.Id ? (a, b) : (b, a);
         var key = new PairKey(lo.Id, hi.Id);
-        if (!observed.TryGetValue(key, out var pair)) observed[key] = pair = new Pair(lo, hi, trigger || lo.isTrigger || hi.isTrigger);
+        if (observed.TryGetValue(key, out var pair)) return pair;
+        bool isTrigger = trigger || lo.isTrigger || hi.isTrigger;
+        // A pair touching since last step keeps its object; its contacts are this step's.
+        if (previousPairs.TryGetValue(key, out pair) && pair.Lo == lo && pair.Hi == hi && pair.Trigger == isTrigger) pair.Contacts.Clear();
+        else pair = new Pair(lo, hi, isTrigger);
+        observed[key] = pair;
         return pair;
     }
 
@@ -90,10 +97,12 @@ internal sealed class PhysicsEvents(GameHost host)
         var index = spareIndex;
         entries.Clear();
         index.Clear();
+        // Last step's entries were delivered (or nothing was queued): a lasting contact keeps its entry.
+        var reuse = queue.Count == 0 ? previousIndex : null;
         foreach (var p in sortedPairs)
         {
-            AddEntries(p, p.Lo, p.Hi, flip: false, entries, index);
-            AddEntries(p, p.Hi, p.Lo, flip: true, entries, index);
+            AddEntries(p, p.Lo, p.Hi, flip: false, entries, index, reuse);
+            AddEntries(p, p.Hi, p.Lo, flip: true, entries, index, reuse);
         }
 
         foreach (var e in previousEntries)
@@ -115,7 +124,8 @@ internal sealed class PhysicsEvents(GameHost host)
         spareIndex.Clear();
     }
 
-    static void AddEntries(Pair p, Collider self, Collider other, bool flip, List<Entry> entries, Dictionary<EntryKey, Entry> index)
+    static void AddEntries(Pair p, Collider self, Collider other, bool flip, List<Entry> entries, Dictionary<EntryKey, Entry> index,
+        Dictionary<EntryKey, Entry>? reuse)
     {
         var own = self.gameObject;
         var bodyObject = self.Owner?.gameObject;
@@ -127,7 +137,10 @@ internal sealed class PhysicsEvents(GameHost host)
             var key = new EntryKey(receiver, other, p.Trigger);
             if (!index.TryGetValue(key, out var e))
             {
-                e = new Entry(key) { Self = self, RelativeVelocity = VelocityOf(other) - VelocityOf(self) };
+                if (reuse is not null && reuse.TryGetValue(key, out e)) e.Contacts.Clear();
+                else e = new Entry(key);
+                e.Self = self;
+                e.RelativeVelocity = VelocityOf(other) - VelocityOf(self);
                 index[key] = e;
                 entries.Add(e);
             }
@@ -141,36 +154,50 @@ internal sealed class PhysicsEvents(GameHost host)
     public void Dispatch()
     {
         if (queue.Count == 0) return;
-        var batch = queue.ToArray();
-        queue.Clear();
-        foreach (var ev in batch)
+        // Handlers may queue more (a joint breaking): those wait for the next dispatch, as before.
+        (dispatching, queue) = (queue, dispatching);
+        foreach (var ev in dispatching)
         {
             var receiver = ev.Receiver;
             if (receiver.IsDestroyed || !receiver.activeInHierarchy) continue;
             // An enter or stay whose other collider left the world during this dispatch (a picked coin) is dropped.
             if ((ev.Kind is Kind.TriggerEnter or Kind.TriggerStay or Kind.CollisionEnter or Kind.CollisionStay) && ev.Other is { Registered: false }) continue;
             receivers.Clear();
-            foreach (var c in receiver.Components) if (c is Behaviour b) receivers.Add(b);
+            var components = receiver.Components;
+            for (int i = 0; i < components.Count; i++) if (components[i] is Behaviour b) receivers.Add(b);
             Collision? collision = null;
             foreach (var b in receivers)
             {
                 if (!b.IsRunning || !b.enabled || b.IsDestroyed) continue;
                 switch (ev.Kind)
                 {
-                    case Kind.TriggerEnter: host.Guard(b, "OnTriggerEnter", () => b.CallTriggerEnter(ev.Other!)); break;
-                    case Kind.TriggerStay: host.Guard(b, "OnTriggerStay", () => b.CallTriggerStay(ev.Other!)); break;
-                    case Kind.TriggerExit: host.Guard(b, "OnTriggerExit", () => b.CallTriggerExit(ev.Other!)); break;
-                    case Kind.JointBreak: host.Guard(b, "OnJointBreak", () => b.CallJointBreak(ev.Force)); break;
+                    case Kind.TriggerEnter: host.Guard(b, "OnTriggerEnter", ev.Other!, static (r, o) => r.CallTriggerEnter(o)); break;
+                    case Kind.TriggerStay: host.Guard(b, "OnTriggerStay", ev.Other!, static (r, o) => r.CallTriggerStay(o)); break;
+                    case Kind.TriggerExit: host.Guard(b, "OnTriggerExit", ev.Other!, static (r, o) => r.CallTriggerExit(o)); break;
+                    case Kind.JointBreak: host.Guard(b, "OnJointBreak", ev.Force, static (r, f) => r.CallJointBreak(f)); break;
                     default:
-                        collision ??= new Collision { collider = ev.Other!, relativeVelocity = ev.Entry!.RelativeVelocity, contacts = ev.Entry.Contacts.ToArray() };
-                        var c = collision;
-                        if (ev.Kind == Kind.CollisionEnter) host.Guard(b, "OnCollisionEnter", () => b.CallCollisionEnter(c));
-                        else if (ev.Kind == Kind.CollisionStay) host.Guard(b, "OnCollisionStay", () => b.CallCollisionStay(c));
-                        else host.Guard(b, "OnCollisionExit", () => b.CallCollisionExit(c));
+                        if (collision is null)
+                        {
+                            // An enter or exit gets its own (it happens once); the stays of a lasting contact share
+                            // one, refreshed each step, so a car leaning on a wall makes no garbage.
+                            var entry = ev.Entry!;
+                            if (ev.Kind == Kind.CollisionStay)
+                            {
+                                collision = entry.Collision ??= new Collision();
+                                collision.contacts = entry.Contacts;
+                            }
+                            else collision = new Collision { contacts = entry.Contacts.ToArray() };
+                            collision.collider = ev.Other!;
+                            collision.relativeVelocity = entry.RelativeVelocity;
+                        }
+                        if (ev.Kind == Kind.CollisionEnter) host.Guard(b, "OnCollisionEnter", collision, static (r, c) => r.CallCollisionEnter(c));
+                        else if (ev.Kind == Kind.CollisionStay) host.Guard(b, "OnCollisionStay", collision, static (r, c) => r.CallCollisionStay(c));
+                        else host.Guard(b, "OnCollisionExit", collision, static (r, c) => r.CallCollisionExit(c));
                         break;
                 }
             }
         }
+        dispatching.Clear();
         receivers.Clear();
     }
 }
