@@ -55,6 +55,13 @@ public sealed partial class GameManager
 
     void ShowCoins()
     {
-        if (coinsText is not null) coinsText.text = Store.GetInt(StoredKeys.Coins).ToString(CultureInfo.InvariantCulture);
+        if (coinsText is null) return;
+        int coins = Store.GetInt(StoredKeys.Coins);
+        if (coins != shownCoins || coinsLabel is null) { shownCoins = coins; coinsLabel = coins.ToString(CultureInfo.InvariantCulture); }
+        coinsText.text = coinsLabel;
     }
+
+    // The coin count's text, made again only when the count changes.
+    int shownCoins;
+    string? coinsLabel;
 }

@@ -26,7 +26,7 @@ public sealed class LevelHud : Behaviour
         if (speedText is not null && speed != shownSpeed)
         {
             shownSpeed = speed;
-            speedText.text = speed.ToString(CultureInfo.InvariantCulture) + " km/h";
+            speedText.text = SpeedLabel(speed);
         }
         int total = gm.totalcheckpoint, passed = Math.Min(gm.CollectCheckPoint, total);
         if (checkpointText is not null && (passed != shownPassed || total != shownTotal))
@@ -35,6 +35,14 @@ public sealed class LevelHud : Behaviour
             checkpointText.text = FormatCheckpoints(passed, total);
         }
     }
+
+    // Each speed's text is made once, the first time it shows: the needle sweeping back and forth makes none.
+    static readonly string?[] speedLabels = new string?[1000];
+
+    static string SpeedLabel(int speed) =>
+        (uint)speed < (uint)speedLabels.Length
+            ? speedLabels[speed] ??= speed.ToString(CultureInfo.InvariantCulture) + " km/h"
+            : speed.ToString(CultureInfo.InvariantCulture) + " km/h";
 
     /// <summary>"CHECKPOINT 2/5"; nothing on a level without checkpoints (the free world).</summary>
     public static string FormatCheckpoints(int passed, int total) =>

@@ -22,6 +22,15 @@ public sealed class TimerCountDown : Behaviour
     protected override void Start()
     {
         if (GameManager.instance is { } gm) totalTime = gm.totalTime;
+        // Every text the clock will show, made now: counting down then makes no garbage while driving.
+        int seconds = (int)MathF.Min(MathF.Max(totalTime, 0f), 3600f) + 2;
+        clockTexts = new string?[seconds];
+        endTexts = new string?[seconds];
+        for (int i = 0; i < seconds; i++)
+        {
+            clockTexts[i] = Format(i / 60, i % 60);
+            endTexts[i] = i.ToString(CultureInfo.InvariantCulture) + " Sec";
+        }
         HasStarted = true;
     }
 
@@ -41,16 +50,46 @@ public sealed class TimerCountDown : Behaviour
         gm.MissionFail();
     }
 
+    // The texts last shown and what they show: a new string only when the shown second changes, and none for a
+    // second of the budget (made at the start).
+    int shownClock = int.MinValue, shownEnd = int.MinValue;
+    string clockText = "", endText = "";
+    string?[] clockTexts = Array.Empty<string?>(), endTexts = Array.Empty<string?>();
+
     void Show(float s)
     {
         float budget = GameManager.instance?.totalTime ?? 0f;
         endtime = (int)(budget - s);
-        if (timerText is not null) timerText.text = Format(s);
-        if (finishtime is not null) finishtime.text = endtime.ToString(CultureInfo.InvariantCulture) + " Sec";
+        if (timerText is not null)
+        {
+            var (minutes, seconds) = Split(s);
+            int clock = minutes * 60 + seconds;
+            if (clock != shownClock)
+            {
+                shownClock = clock;
+                clockText = (uint)clock < (uint)clockTexts.Length && seconds < 60 ? clockTexts[clock] ?? Format(minutes, seconds) : Format(minutes, seconds);
+            }
+            timerText.text = clockText;
+        }
+        if (finishtime is not null)
+        {
+            if (endtime != shownEnd)
+            {
+                shownEnd = endtime;
+                endText = (uint)endtime < (uint)endTexts.Length ? endTexts[endtime] ?? "" : endtime.ToString(CultureInfo.InvariantCulture) + " Sec";
+            }
+            finishtime.text = endText;
+        }
     }
 
     /// <summary>Minutes and seconds as "mm:ss", the seconds rounded half to even and a rounded 60 carried into the minutes.</summary>
     public static string Format(float s)
+    {
+        var (minutes, seconds) = Split(s);
+        return Format(minutes, seconds);
+    }
+
+    static (int minutes, int seconds) Split(float s)
     {
         int minutes = (int)MathF.Floor(s / 60f);
         int seconds = (int)MathF.Round(s % 60f, MidpointRounding.ToEven);
@@ -59,6 +98,9 @@ public sealed class TimerCountDown : Behaviour
             minutes++;
             seconds = 0;
         }
-        return minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
+        return (minutes, seconds);
     }
+
+    static string Format(int minutes, int seconds) =>
+        minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
 }

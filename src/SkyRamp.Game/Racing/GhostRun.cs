@@ -28,6 +28,12 @@ public sealed class GhostRun
     /// <summary>The seconds the recording covers.</summary>
     public float Duration => Math.Max(0, Count - 1) * Step;
 
+    /// <summary>Makes room for <paramref name="count"/> poses.</summary>
+    public void Reserve(int count)
+    {
+        if (Samples.Capacity < count) Samples.Capacity = count;
+    }
+
     /// <summary>Adds the next pose, quantised as the file keeps it.</summary>
     public void Add(Vector3 position, Quaternion rotation)
     {

@@ -58,6 +58,8 @@ public sealed class RunClock : Behaviour
         PreviousBest = RunTimes.Best(Store, Mode, LevelIndex);
         bestSplits = RunTimes.BestSplits(Store, Mode, LevelIndex);
         recording = new GhostRun(Mode, LevelIndex);
+        // Room for the whole time budget at once, so recording a run does not grow the list while driving.
+        recording.Reserve((int)(Math.Clamp(gm.totalTime, 0f, 600f) * GhostRun.Rate) + 2);
         timer = gm.timerobj?.GetComponent<TimerCountDown>();
     }
 

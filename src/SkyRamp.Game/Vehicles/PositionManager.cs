@@ -59,13 +59,29 @@ public sealed class PositionManager : Behaviour
                 ? (car.lapNo + 1) * 100000f + (listOfCars.Count - finished) * 2500f
                 : car.lapNo * 100000f + car.triggerCount * 2500f - car.distanceToNextTrigger;
             if (info.textMesh is { } label)
-                label.text = (i + 1).ToString(CultureInfo.InvariantCulture) + (rankString.Length == 0 ? "" : rankString[Math.Min(i, rankString.Length - 1)]);
+                label.text = Label(i);
             info.rank = i + 1;
         }
         // Highest progress first; an insertion sort is stable (equal progress keeps the earlier order) and allocates nothing.
         for (int i = 1; i < listOfCars.Count; i++)
             for (int j = i; j > 0 && listOfCars[j - 1].progress < listOfCars[j].progress; j--)
                 (listOfCars[j - 1], listOfCars[j]) = (listOfCars[j], listOfCars[j - 1]);
+    }
+
+    // "1st".."4th" made once per place (again if the suffixes are replaced), not every frame.
+    string[] labels = Array.Empty<string>();
+    string[]? labelsFrom;
+
+    string Label(int i)
+    {
+        if (labelsFrom != rankString || labels.Length <= i)
+        {
+            labelsFrom = rankString;
+            labels = new string[Math.Max(listOfCars.Count, i + 1)];
+            for (int k = 0; k < labels.Length; k++)
+                labels[k] = (k + 1).ToString(CultureInfo.InvariantCulture) + (rankString.Length == 0 ? "" : rankString[Math.Min(k, rankString.Length - 1)]);
+        }
+        return labels[i];
     }
 
     void Finish(InfoList info)

@@ -108,9 +108,10 @@ public sealed class Autopilot : Behaviour
         {
             if (car is null || car.wheels.Count < 2) return 2.6f;
             float min = float.MaxValue, max = float.MinValue;
-            foreach (var w in car.wheels)
+            var wheels = car.wheels;
+            for (int i = 0; i < wheels.Count; i++)
             {
-                float z = transform.InverseTransformPoint(w.transform.position).Z;
+                float z = transform.InverseTransformPoint(wheels[i].transform.position).Z;
                 min = MathF.Min(min, z);
                 max = MathF.Max(max, z);
             }
@@ -124,11 +125,18 @@ public sealed class Autopilot : Behaviour
         float length = path.Length;
         float from = near - 15f, to = near + 40f;
         if (!level!.IsClosed) return path.Project(position, Math.Max(0f, from), Math.Min(length, to));
-        var windows = new List<(float from, float to)> { (Math.Max(0f, from), Math.Min(length, to)) };
-        if (from < 0f) windows.Add((length + from, length));
-        if (to > length) windows.Add((0f, to - length));
-        return windows.Select(w => path.Project(position, w.from, w.to))
-            .MinBy(d => Vector3.DistanceSquared(path.Sample(d).Position, position));
+        // The window, then its wrapped parts; the nearest wins, the first of equals.
+        float best = path.Project(position, Math.Max(0f, from), Math.Min(length, to));
+        float bestDistance = Vector3.DistanceSquared(path.Sample(best).Position, position);
+        if (from < 0f) Nearer(path.Project(position, length + from, length));
+        if (to > length) Nearer(path.Project(position, 0f, to - length));
+        return best;
+
+        void Nearer(float d)
+        {
+            float distance = Vector3.DistanceSquared(path.Sample(d).Position, position);
+            if (distance < bestDistance) { best = d; bestDistance = distance; }
+        }
     }
 
     protected override void OnDisable()
