@@ -1,45 +1,71 @@
 using System.Globalization;
 using SkyRamp.Desktop;
 using SkyRamp.Desktop.Window;
-using SkyRamp.Game.Shell;
 
 namespace SkyRamp.Bench;
 
 /// <summary>
-/// Managed bytes allocated per frame on the main thread while the UI gallery runs in a real window (the game's
-/// frame, laying out and drawing every widget), beside an empty Raylib frame in the same window. A steady
-/// screen should allocate nothing: a few bytes a frame add up to collections that hitch the game.
+/// Managed garbage of a race in steady play: career level 6 (three AI cars, the player on the autopilot, tyre marks
+/// and smoke), headless in this process and then in a real window (the game's frame, drawing and the buffer swap).
+/// Each counts bytes allocated on the game's thread per frame after a warm-up, and the gen-0/1/2 collections over the
+/// whole level from its load. The floor is the goal: 0 B a frame headless, at most 256 B windowed, no gen-2.
 /// </summary>
 public sealed class AllocBenchmark : IBenchmark
 {
-    const int WarmUp = 120;
+    const int WarmUp = 600;
+    const string Level = "6";
 
     public string Name => "alloc";
 
     public string Run(bool quick)
     {
-        if (!WindowEntry.HasDisplay())
-            return "alloc: skipped, no display (run it under xvfb-run -s \"-screen 0 1280x720x24\")";
-        int frames = quick ? 300 : 3000;
+        int frames = quick ? 600 : 3000;
+        var headless = Measure(frames, window: false);
+        Console.WriteLine(Describe("headless", headless, frames));
+        string windowed;
+        if (WindowEntry.HasDisplay())
+        {
+            var w = Measure(frames, window: true);
+            windowed = Describe("windowed", w, frames);
+            Console.WriteLine(windowed);
+            windowed = string.Create(CultureInfo.InvariantCulture, $"windowed {w.bytes / (double)frames:F1} B/frame, gen2 {w.gen2}");
+        }
+        else windowed = "windowed skipped (no display; run under xvfb-run -a -s \"-screen 0 1280x720x24\")";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"alloc: race headless {headless.bytes / (double)frames:F1} B/frame, gen2 {headless.gen2}; {windowed}; floor 0 B/frame headless, 256 B/frame windowed, 0 gen2");
+    }
+
+    static string Describe(string what, (long bytes, int gen0, int gen1, int gen2) r, int frames) =>
+        string.Create(CultureInfo.InvariantCulture,
+            $"alloc: career {Level} {what}: {r.bytes / (double)frames:F1} B/frame ({r.bytes} B over {frames} frames after {WarmUp}); collections over the level gen0 {r.gen0} gen1 {r.gen1} gen2 {r.gen2}");
+
+    static (long bytes, int gen0, int gen1, int gen2) Measure(int frames, bool window)
+    {
         string folder = Directory.CreateTempSubdirectory("skyramp-bench-alloc-").FullName;
         try
         {
-            var cl = CommandLine.Parse(["--data-dir", folder, "--scene", GameScenes.UiGalleryName, "--seed", "1"]);
-            using var session = WindowEntry.CreateSession(cl);
-            using var window = new GameWindow(session, measuring: true);
-            session.Start();
-            for (int i = 0; i < WarmUp; i++) { window.Step(); GameWindow.DrawEmptyFrame(); }
-
-            long empty = BytesOver(frames, GameWindow.DrawEmptyFrame);
-            long gallery = BytesOver(frames, window.Step);
-            // The same frames without drawing, to tell the game's part from the renderer's.
-            var renderer = session.Host.Renderer;
-            session.Host.Renderer = null;
-            long logic = BytesOver(frames, () => session.Host.RunFrame(1f / 60f));
-            session.Host.Renderer = renderer;
-            double perFrame = (double)gallery / frames, floor = (double)empty / frames;
-            return string.Create(CultureInfo.InvariantCulture,
-                $"alloc: UI gallery with the renderer {perFrame:F1} B/frame ({gallery} B over {frames} frames), its game frame alone {(double)logic / frames:F1} B/frame; empty Raylib frame {floor:F1} B/frame; gallery - empty {perFrame - floor:F1} B/frame");
+            // Collections from here on are the level's (its load included), not an earlier run's.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+            string[] args = ["--data-dir", folder, "--scene", "2", "--mode", "0", "--level", Level, "--vehicle", "0", "--autopilot", "--seed", "1"];
+            long bytes;
+            if (window)
+            {
+                using var session = WindowEntry.CreateSession(CommandLine.Parse(args));
+                using var gameWindow = new GameWindow(session, measuring: true);
+                session.Start();
+                for (int i = 0; i < WarmUp; i++) gameWindow.Step();
+                bytes = BytesOver(frames, gameWindow.Step);
+            }
+            else
+            {
+                using var session = new GameSession(CommandLine.Parse(["--headless", .. args]));
+                session.Start();
+                for (int i = 0; i < WarmUp; i++) session.Host.RunFrame(HeadlessLoop.FrameSeconds);
+                bytes = BytesOver(frames, () => session.Host.RunFrame(HeadlessLoop.FrameSeconds));
+            }
+            return (bytes, GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2);
         }
         finally
         {
