@@ -6,7 +6,8 @@ namespace SkyRamp.Bench;
 
 /// <summary>
 /// Managed garbage of a race in steady play: career level 6 (three AI cars, the player on the autopilot, tyre marks
-/// and smoke), headless in this process and then in a real window (the game's frame, drawing and the buffer swap).
+/// and smoke), headless in this process and then in a real window (the game's frame, drawing and the buffer swap), both
+/// on 1/60 s game frames.
 /// Each counts bytes allocated on the game's thread per frame after a warm-up, and the gen-0/1/2 collections over the
 /// whole level from its load. The floor is the goal: 0 B a frame headless, at most 256 B windowed, no gen-2.
 /// </summary>
@@ -55,8 +56,9 @@ public sealed class AllocBenchmark : IBenchmark
                 using var session = WindowEntry.CreateSession(CommandLine.Parse(args));
                 using var gameWindow = new GameWindow(session, measuring: true);
                 session.Start();
-                for (int i = 0; i < WarmUp; i++) gameWindow.Step();
-                bytes = BytesOver(frames, gameWindow.Step);
+                // The game's frames are 1/60 s as headless, whatever the window's pace, so both play the same race.
+                for (int i = 0; i < WarmUp; i++) gameWindow.Step(HeadlessLoop.FrameSeconds);
+                bytes = BytesOver(frames, () => gameWindow.Step(HeadlessLoop.FrameSeconds));
             }
             else
             {

@@ -122,8 +122,11 @@ public sealed class GameWindow : IDisposable
     /// <summary>Whether the command line's screenshot was written, or tried and failed (logged), already.</summary>
     public bool ShotTried => shotTried;
 
-    /// <summary>One frame: window settings the game changed, then the host's frame (which draws), then audio.</summary>
-    public void Step()
+    /// <summary>
+    /// One frame: window settings the game changed, then the host's frame (which draws), then audio. A benchmark may
+    /// give the frame's seconds, so a windowed run plays the same game time as a headless one.
+    /// </summary>
+    public void Step(float? frameSeconds = null)
     {
         if (WindowShouldClose()) { host.Quit(); return; }
         int fps = measuring ? 0 : Math.Max(0, host.Time.targetFrameRate);
@@ -140,7 +143,7 @@ public sealed class GameWindow : IDisposable
         host.Screen.width = GetScreenWidth();
         host.Screen.height = GetScreenHeight();
 
-        host.RunFrame(GetFrameTime());
+        host.RunFrame(frameSeconds ?? GetFrameTime());
         (audio as RaylibAudio)?.Update();
     }
 
