@@ -7,6 +7,8 @@ namespace SkyRamp.Engine;
 public sealed class QualitySettings
 {
     public static readonly IReadOnlyList<string> names = ["Low", "Medium", "High"];
+    /// <summary>What each level draws and costs, one line each, in level order (for the Settings screen).</summary>
+    public static readonly IReadOnlyList<string> descriptions = Array.ConvertAll(QualityProfile.Levels, p => p.Description);
     public const int DefaultLevel = 1;
 
     int vSync = 1;
