@@ -6,6 +6,7 @@ using EngineCamera = SkyRamp.Engine.Camera;
 using EngineMaterial = SkyRamp.Engine.Material;
 using EngineMesh = SkyRamp.Engine.Mesh;
 using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
 
 namespace SkyRamp.Desktop.Window;
 
@@ -63,7 +64,7 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         this.cache = cache;
         this.font = font;
-        sky = new SkyDome(cache);
+        sky = new SkyDome();
         material = LoadMaterialDefault();
         white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
@@ -75,6 +76,24 @@ sealed unsafe class SceneRenderer : IDisposable
     }
 
     public int DrawnMeshes { get; private set; }
+
+    /// <summary>
+    /// What a full-size camera drew (its meshes in draw order, the sun's casters, the camera, light and fog), kept
+    /// while <see cref="Capturing"/> so the frame benchmark's floor can draw the same with plain Raylib calls.
+    /// </summary>
+    internal sealed class Capture
+    {
+        public readonly List<(RlMesh[] Chunks, Matrix4x4 Model, Raylib_cs.Texture2D Texture, Color Color, Vector4 Uv, Vector3 Emission, bool VertexColors, bool Unlit, bool Transparent)> Items = new();
+        public readonly List<(RlMesh[] Chunks, Matrix4x4 Model)> Casters = new();
+        public Camera3D Camera;
+        public float Near, Far, Fov, Aspect, ShadowTexel, ShadowBias;
+        public Vector3 LightDir, LightRgb, Ambient, Fog, Glow;
+        public Vector2 FogRange;
+        public ShadowFit? Shadow;
+        public int ShadowMapSize, ShadowTaps;
+    }
+
+    internal Capture? Capturing { get; set; }
 
     /// <summary>
     /// Draws every enabled camera, lowest depth first (equal depths in scene order), each into its viewport rect,
@@ -119,19 +138,22 @@ sealed unsafe class SceneRenderer : IDisposable
         float fov = Math.Clamp(cam.fieldOfView, 1f, 179f);
         float aspect = view.Width / (float)view.Height;
 
+        bool big = view.Width * 2 >= screenW && view.Height * 2 >= screenH;
+        var capture = big ? Capturing : null;
+        if (capture is not null) { capture.Items.Clear(); capture.Casters.Clear(); capture.Shadow = null; }
         var light = FirstDirectional();
         var lightDir = light is null ? -Vector3.UnitY : Convert.Mirror(light.transform.forward);
         var lightRgb = light is null ? Vector3.Zero : Rgb(light.color) * light.intensity;
 
         // The sun's map for the big views only: a minimap or mirror reuses none and draws unshadowed.
-        bool mapped = quality.Shadows == ShadowMode.Map && light is not null && view.Width * 2 >= screenW && view.Height * 2 >= screenH;
+        bool mapped = quality.Shadows == ShadowMode.Map && light is not null && big;
         var lit = Lit(mapped ? quality.ShadowTaps : 0);
         Matrix4x4 lightViewProjection = default;
         float texel = 0f; // metres per shadow-map texel
         if (mapped)
         {
             var fit = ShadowFit.Around(Convert.Mirror(eye), Convert.Mirror(forward), fov, aspect, near, MathF.Min(quality.ShadowDistance, far), lightDir, quality.ShadowMapSize);
-            DrawShadowMap(fit, quality.ShadowMapSize);
+            DrawShadowMap(fit, quality.ShadowMapSize, capture);
             lightViewProjection = Matrix4x4.Transpose(fit.ViewProjection);
             texel = 2f * fit.Radius / quality.ShadowMapSize;
         }
@@ -163,10 +185,21 @@ sealed unsafe class SceneRenderer : IDisposable
         BeginMode3D(camera3D);
         // BeginMode3D shapes the projection for the whole window; this camera's viewport has its own aspect.
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(fov * Mathx.Deg2Rad, aspect, near, far));
-        if (skyLook is { } look) sky.Draw(camera3D.Position, -lightDir, look, host.Time.unscaledTime);
         Sort(eye, forward, far, fov, aspect);
+        if (capture is not null)
+        {
+            capture.Camera = camera3D; capture.Near = near; capture.Far = far; capture.Fov = fov; capture.Aspect = aspect;
+            capture.LightDir = lightDir; capture.LightRgb = lightRgb; capture.Ambient = Rgb(host.Render.ambientLight);
+            capture.Fog = Rgb(fogColor); capture.Glow = skyLook?.Glow ?? Vector3.Zero; capture.FogRange = fogRange;
+            capture.ShadowTexel = texel; capture.ShadowBias = texel * ShadowBiasTexels;
+            capture.ShadowMapSize = quality.ShadowMapSize; capture.ShadowTaps = mapped ? quality.ShadowTaps : 0;
+            foreach (var item in opaque) CaptureItem(capture, item);
+            foreach (var item in transparent) CaptureItem(capture, item);
+        }
         foreach (var item in opaque) DrawItem(lit, item);
         Rlgl.DrawRenderBatchActive();
+        // After the opaque surfaces, at the far plane: only the sky pixels left uncovered are shaded.
+        if (skyLook is { } look) sky.Draw(camera3D.Position, -lightDir, look, host.Time.unscaledTime);
         Rlgl.DisableDepthMask();
         if (quality.Shadows == ShadowMode.Blob) DrawBlobs(host);
         foreach (var item in transparent) DrawItem(lit, item);
@@ -187,8 +220,9 @@ sealed unsafe class SceneRenderer : IDisposable
     /// The sun's depth pass: every opaque, lit renderer that casts shadows and lies in the sun's box. Unlit surfaces
     /// (signs, glows, effects) and transparent ones cast none.
     /// </summary>
-    void DrawShadowMap(in ShadowFit fit, int size)
+    void DrawShadowMap(in ShadowFit fit, int size, Capture? capture)
     {
+        if (capture is not null) capture.Shadow = fit;
         if (shadowMap?.Size != size)
         {
             shadowMap?.Dispose();
@@ -203,6 +237,7 @@ sealed unsafe class SceneRenderer : IDisposable
             float reach = fit.Radius + p.Radius;
             if (MathF.Abs(c.X) > reach || MathF.Abs(c.Y) > reach) continue;
             var model = Convert.ModelMatrix(p.World);
+            capture?.Casters.Add((p.Gpu.Chunks, model));
             foreach (var chunk in p.Gpu.Chunks) DrawMesh(chunk, depth, model);
         }
         ShadowMap.End(saved);
@@ -310,7 +345,16 @@ sealed unsafe class SceneRenderer : IDisposable
             var item = new Item(p.Renderer, p.Gpu, p.World, dist);
             if (p.Material.transparent) transparent.Add(item); else opaque.Add(item);
         }
+        // Near to far: hidden surfaces then fail the depth test before they are shaded.
+        opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+    }
+
+    void CaptureItem(Capture capture, in Item item)
+    {
+        var m = item.Renderer.material ?? DefaultMaterial;
+        capture.Items.Add((item.Gpu.Chunks, Convert.ModelMatrix(item.World), m.mainTexture is { } tex ? cache.Texture(tex) : white, Convert.Color(m.color),
+            new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y), Rgb(m.emission), m.useVertexColors, m.unlit, m.transparent));
     }
 
     void DrawItem(LitShader lit, in Item item)

@@ -11,68 +11,69 @@ namespace SkyRamp.Desktop.Window;
 /// The sky: a dome round the camera painted from the sky material's zenith ("_Color"), horizon ("_HorizonColor")
 /// and ground ("_GroundColor") colours, with the sun (or, in a dark sky, the moon) where the directional light
 /// comes from, its glow, slowly drifting clouds and, at night, stars. Clouds and stars come from one small
-/// texture made once on the CPU, so each sky pixel costs two texture reads and no noise.
+/// texture made once on the CPU, so each sky pixel costs one texture read and no noise.
 /// At the horizon the dome is exactly the fog's colour (the horizon plus the same glow), so far ground meets it
 /// without a seam.
 /// </summary>
 sealed unsafe class SkyDome : IDisposable
 {
+    // The gradient and the sun's glow change slowly across the sky: worked out per vertex of the dome. Per pixel
+    // there is one texture read (clouds in red, stars in green) and the sun's disc.
     const string Vertex = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
+        uniform vec3 zenith;
+        uniform vec3 horizon;
+        uniform vec3 ground;
+        uniform vec3 sunDir;
+        uniform vec3 glow;
         out vec3 dir;
+        out vec3 sky;
         void main()
         {
             dir = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec3 d = normalize(vertexPosition);
+            float y = d.y;
+            sky = y < 0.0 ? mix(horizon, ground, clamp(-y * 8.0, 0.0, 1.0))
+                          : mix(horizon, zenith, pow(clamp(y / 0.75, 0.0, 1.0), 0.6));
+            sky += glow * pow(max(dot(d, sunDir), 0.0), 8.0);
+            // At the far plane (a hair inside it): drawn after the opaque surfaces, it fills only what they left.
+            vec4 p = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = vec4(p.xy, p.w * 0.99999, p.w);
         }
         """;
 
     const string Fragment = """
         #version 330
         in vec3 dir;
+        in vec3 sky;
         uniform sampler2D texture0;
-        uniform vec3 zenith;
-        uniform vec3 horizon;
-        uniform vec3 ground;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
-        uniform vec3 glow;
         uniform vec3 cloudColor;
         uniform vec4 skyParams;
         out vec4 finalColor;
         void main()
         {
             vec3 d = normalize(dir);
-            float y = d.y;
-            float up = max(y, 0.0);
-            vec3 c = y < 0.0 ? mix(horizon, ground, clamp(-y * 8.0, 0.0, 1.0))
-                             : mix(horizon, zenith, pow(clamp(up / 0.75, 0.0, 1.0), 0.6));
-            float s = max(dot(d, sunDir), 0.0);
-            c += glow * pow(s, 8.0);
-            vec4 clouds = texture(texture0, d.xz / (up + 0.12) * 0.16 + skyParams.zw);
-            vec4 stars = texture(texture0, d.xz / (up + 1.0) * 2.5);
-            float cover = smoothstep(0.0, 0.12, y) * clouds.r * skyParams.y;
-            c += vec3(stars.g * skyParams.x * smoothstep(0.05, 0.3, y) * (1.0 - cover));
-            float disc = smoothstep(0.99955, 0.99975, s);
-            c += sunColor * disc * (1.0 - cover);
-            c = mix(c, cloudColor + glow * pow(s, 4.0) * 0.6, cover);
-            finalColor = vec4(c, 1.0);
+            float up = max(d.y, 0.0);
+            vec4 t = texture(texture0, d.xz / (up + 0.12) * 0.16 + skyParams.zw);
+            float cover = clamp(up * 8.0, 0.0, 1.0) * t.r * skyParams.y;
+            float s = dot(d, sunDir);
+            vec3 c = sky + (sunColor * smoothstep(0.99955, 0.99975, s) + vec3(t.g * skyParams.x * clamp(up * 4.0, 0.0, 1.0))) * (1.0 - cover);
+            finalColor = vec4(mix(c, cloudColor, cover), 1.0);
         }
         """;
 
     readonly Shader shader;
     RlMaterial material;
     readonly RlMesh dome;
-    readonly SkyRamp.Engine.Texture2D texture = CloudTexture(256, 1);
+    readonly Raylib_cs.Texture2D texture;
     readonly int zenith, horizon, ground, sunDir, sunColor, glow, cloudColor, skyParams;
 
-    readonly GpuCache cache;
-
-    public SkyDome(GpuCache cache)
+    public SkyDome()
     {
-        this.cache = cache;
         shader = LoadShaderFromMemory(Vertex, Fragment);
         if (!IsShaderValid(shader)) throw new InvalidOperationException("The sky shader did not compile.");
         zenith = GetShaderLocation(shader, "zenith");
@@ -85,7 +86,14 @@ sealed unsafe class SkyDome : IDisposable
         skyParams = GetShaderLocation(shader, "skyParams");
         material = LoadMaterialDefault();
         material.Shader = shader;
-        dome = GenMeshSphere(1f, 14, 24);
+        dome = GenMeshSphere(1f, 16, 32);
+        // Its own upload: cheap bilinear reads from the nearest mipmap (the far clouds are faded into the horizon anyway).
+        var cpu = CloudTexture(256, 1);
+        fixed (byte* p = cpu.Pixels)
+            texture = LoadTextureFromImage(new Image { Data = p, Width = cpu.width, Height = cpu.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        GenTextureMipmaps(ref texture);
+        SetTextureFilter(texture, TextureFilter.Bilinear);
+        SetTextureWrap(texture, TextureWrap.Repeat);
     }
 
     /// <summary>What a sky material and the sun make of the dome, and the fog that matches it.</summary>
@@ -112,7 +120,8 @@ sealed unsafe class SkyDome : IDisposable
     }
 
     /// <summary>
-    /// Draws the dome round <paramref name="eye"/> (Raylib's world) behind everything: no depth test or writes.
+    /// Draws the dome round <paramref name="eye"/> (Raylib's world) behind everything already drawn: depth-tested
+    /// at the far plane, without depth writes.
     /// <paramref name="toSun"/> points at the sun.
     /// </summary>
     public void Draw(Vector3 eye, Vector3 toSun, in Look look, float seconds)
@@ -122,15 +131,13 @@ sealed unsafe class SkyDome : IDisposable
         // Clouds drift a few metres a second; wrapped so the offset keeps its precision in a long session.
         float drift = seconds % 4000f;
         SetShaderValue(shader, skyParams, new Vector4(look.Night, look.Cover, drift * 0.0025f % 1f, drift * 0.001f % 1f), ShaderUniformDataType.Vec4);
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = cache.Texture(texture);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         DrawMesh(dome, material, Matrix4x4.Transpose(Matrix4x4.CreateScale(10f) * Matrix4x4.CreateTranslation(eye)));
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
     }
 
     void Set(int loc, Vector3 v) => SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
@@ -189,6 +196,7 @@ sealed unsafe class SkyDome : IDisposable
     public void Dispose()
     {
         UnloadMesh(dome);
+        UnloadTexture(texture);
         UnloadShader(shader);
     }
 }
