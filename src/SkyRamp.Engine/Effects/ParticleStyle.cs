@@ -41,7 +41,7 @@ public readonly record struct ParticleStyle(ParticleSprite Sprite, ParticleBlend
     public static Color4 ColorOf(ParticleLook look, in Particle p) => look switch
     {
         ParticleLook.Confetti => Paper[(int)(Seed(p) % (uint)Paper.Length)].WithAlpha(p.color.a),
-        ParticleLook.Droplet => new Color4((p.color.r + 2f * Water.r) / 3f, (p.color.g + 2f * Water.g) / 3f, (p.color.b + 2f * Water.b) / 3f, p.color.a),
+        ParticleLook.Droplet => Color4.Lerp(p.color, Water, 0.85f).WithAlpha(p.color.a),
         _ => p.color,
     };
 
