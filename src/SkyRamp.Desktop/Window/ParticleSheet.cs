@@ -47,7 +47,7 @@ static class ParticleSheet
             {
                 float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
                 float r = MathF.Sqrt(dx * dx + dy * dy);
-                float t = Math.Clamp((1f - r) / 0.6f, 0f, 1f);
+                float t = Math.Clamp((1f - r) / 0.45f, 0f, 1f);
                 int i = (y * size + x) * 4;
                 tex.Pixels[i] = tex.Pixels[i + 1] = tex.Pixels[i + 2] = 255;
                 tex.Pixels[i + 3] = (byte)(t * t * (3f - 2f * t) * 255f);

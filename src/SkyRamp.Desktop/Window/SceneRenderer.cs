@@ -386,11 +386,12 @@ sealed unsafe class SceneRenderer : IDisposable
             var origin = blob.transform.position + Vector3.UnitY * blob.rayStart;
             if (!host.Physics.Raycast(origin, -Vector3.UnitY, out var hit, blob.rayStart + blob.fadeHeight, hitTriggers: false,
                     ignore: blob.GetComponentInParent<Rigidbody>())) continue;
-            var (center, radius, alpha) = blob.Place(hit.point, hit.normal, hit.distance - blob.rayStart);
+            var (center, width, length, alpha) = blob.Place(hit.point, hit.normal, hit.distance - blob.rayStart);
             if (alpha <= 0f) continue;
             var n = Vector3.Normalize(hit.normal);
-            var along = Vector3.Normalize(Vector3.Cross(n, blob.transform.right)) * radius;
-            var side = Vector3.Normalize(Vector3.Cross(along, n)) * radius;
+            var along = Vector3.Normalize(Vector3.Cross(n, blob.transform.right));
+            var side = Vector3.Normalize(Vector3.Cross(along, n)) * width;
+            along *= length;
             Rlgl.Color4ub(0, 0, 0, (byte)(alpha * 255f));
             Quad(Convert.Mirror(center - side + along), Convert.Mirror(center - side - along), Convert.Mirror(center + side - along), Convert.Mirror(center + side + along), 0, 0, 1, 1);
         }
