@@ -199,7 +199,7 @@ sealed unsafe class SceneRenderer : IDisposable
         foreach (var item in opaque) DrawItem(lit, item);
         Rlgl.DrawRenderBatchActive();
         // After the opaque surfaces, at the far plane: only the sky pixels left uncovered are shaded.
-        if (skyLook is { } look) sky.Draw(camera3D.Position, -lightDir, look, host.Time.unscaledTime);
+        if (skyLook is { } look) sky.Draw(camera3D.Position, -lightDir, camera3D.Up, look, host.Time.unscaledTime);
         Rlgl.DisableDepthMask();
         if (quality.Shadows == ShadowMode.Blob) DrawBlobs(host);
         foreach (var item in transparent) DrawItem(lit, item);

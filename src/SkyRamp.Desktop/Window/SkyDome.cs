@@ -10,34 +10,38 @@ namespace SkyRamp.Desktop.Window;
 /// <summary>
 /// The sky: a dome round the camera painted from the sky material's zenith ("_Color"), horizon ("_HorizonColor")
 /// and ground ("_GroundColor") colours, with the sun (or, in a dark sky, the moon) where the directional light
-/// comes from, its glow, slowly drifting clouds and, at night, stars. Clouds and stars come from one small
-/// texture made once on the CPU, so each sky pixel costs one texture read and no noise.
+/// comes from, its glow, slowly drifting clouds and, at night, stars. The clouds come from a small texture made once
+/// on the CPU and read per vertex of the dome, so a sky pixel costs no texture read and no noise.
 /// At the horizon the dome is exactly the fog's colour (the horizon plus the same glow), so far ground meets it
 /// without a seam.
 /// </summary>
 sealed unsafe class SkyDome : IDisposable
 {
-    // The gradient and the sun's glow change slowly across the sky: worked out per vertex of the dome. Per pixel
-    // there is one texture read (clouds in red, stars in green) and the sun's disc.
+    // Everything that changes slowly across the sky (the gradient, the sun's glow, the clouds) is worked out per
+    // vertex of a fine dome: a sky pixel costs no more than a flat colour. The sun and the stars are small sprites.
     const string Vertex = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
+        uniform sampler2D texture0;
         uniform vec3 zenith;
         uniform vec3 horizon;
         uniform vec3 ground;
         uniform vec3 sunDir;
         uniform vec3 glow;
-        out vec3 dir;
+        uniform vec3 cloudColor;
+        uniform vec4 skyParams;
         out vec3 sky;
         void main()
         {
-            dir = vertexPosition;
             vec3 d = normalize(vertexPosition);
-            float y = d.y;
-            sky = y < 0.0 ? mix(horizon, ground, clamp(-y * 8.0, 0.0, 1.0))
-                          : mix(horizon, zenith, pow(clamp(y / 0.75, 0.0, 1.0), 0.6));
-            sky += glow * pow(max(dot(d, sunDir), 0.0), 8.0);
+            float up = max(d.y, 0.0);
+            vec3 c = d.y < 0.0 ? mix(horizon, ground, clamp(-d.y * 8.0, 0.0, 1.0))
+                               : mix(horizon, zenith, pow(clamp(up / 0.75, 0.0, 1.0), 0.6));
+            c += glow * pow(max(dot(d, sunDir), 0.0), 8.0);
+            float clouds = textureLod(texture0, d.xz / (up + 0.12) * 0.16 + skyParams.zw, 1.0).r;
+            float cover = clamp(up * 8.0, 0.0, 1.0) * clouds * skyParams.y;
+            sky = mix(c, cloudColor, cover);
             // At the far plane (a hair inside it): drawn after the opaque surfaces, it fills only what they left.
             vec4 p = mvp * vec4(vertexPosition, 1.0);
             gl_Position = vec4(p.xy, p.w * 0.99999, p.w);
@@ -46,31 +50,47 @@ sealed unsafe class SkyDome : IDisposable
 
     const string Fragment = """
         #version 330
-        in vec3 dir;
         in vec3 sky;
-        uniform sampler2D texture0;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 cloudColor;
-        uniform vec4 skyParams;
         out vec4 finalColor;
+        void main() { finalColor = vec4(sky, 1.0); }
+        """;
+
+    // Soft round sprites added onto the sky at the far plane: the sun (or moon) and the stars.
+    const string SpriteVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 uv;
+        out vec4 tint;
         void main()
         {
-            vec3 d = normalize(dir);
-            float up = max(d.y, 0.0);
-            vec4 t = texture(texture0, d.xz / (up + 0.12) * 0.16 + skyParams.zw);
-            float cover = clamp(up * 8.0, 0.0, 1.0) * t.r * skyParams.y;
-            float s = dot(d, sunDir);
-            vec3 c = sky + (sunColor * smoothstep(0.99955, 0.99975, s) + vec3(t.g * skyParams.x * clamp(up * 4.0, 0.0, 1.0))) * (1.0 - cover);
-            finalColor = vec4(mix(c, cloudColor, cover), 1.0);
+            uv = vertexTexCoord * 2.0 - 1.0;
+            tint = vertexColor;
+            vec4 p = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = vec4(p.xy, p.w * 0.99999, p.w);
         }
         """;
+
+    const string SpriteFragment = """
+        #version 330
+        in vec2 uv;
+        in vec4 tint;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(tint.rgb, tint.a * clamp((1.0 - length(uv)) * 3.0, 0.0, 1.0)); }
+        """;
+
+    const float DomeRadius = 10f;
+    readonly Shader sprites;
+    readonly Vector3[] stars = new Vector3[260];
+    readonly float[] starBrightness = new float[260];
 
     readonly Shader shader;
     RlMaterial material;
     readonly RlMesh dome;
     readonly Raylib_cs.Texture2D texture;
-    readonly int zenith, horizon, ground, sunDir, sunColor, glow, cloudColor, skyParams;
+    readonly int zenith, horizon, ground, sunDir, glow, cloudColor, skyParams;
 
     public SkyDome()
     {
@@ -80,14 +100,23 @@ sealed unsafe class SkyDome : IDisposable
         horizon = GetShaderLocation(shader, "horizon");
         ground = GetShaderLocation(shader, "ground");
         sunDir = GetShaderLocation(shader, "sunDir");
-        sunColor = GetShaderLocation(shader, "sunColor");
         glow = GetShaderLocation(shader, "glow");
         cloudColor = GetShaderLocation(shader, "cloudColor");
         skyParams = GetShaderLocation(shader, "skyParams");
         material = LoadMaterialDefault();
         material.Shader = shader;
-        dome = GenMeshSphere(1f, 16, 32);
-        // Its own upload: cheap bilinear reads from the nearest mipmap (the far clouds are faded into the horizon anyway).
+        dome = GenMeshSphere(1f, 48, 96);
+        sprites = LoadShaderFromMemory(SpriteVertex, SpriteFragment);
+        if (!IsShaderValid(sprites)) throw new InvalidOperationException("The sky sprite shader did not compile.");
+        var rng = new Random(7);
+        for (int i = 0; i < stars.Length; i++)
+        {
+            // Evenly over the upper half of the sky.
+            float y = 0.08f + 0.92f * (float)rng.NextDouble(), a = (float)rng.NextDouble() * MathF.Tau, r = MathF.Sqrt(1f - y * y);
+            stars[i] = new Vector3(r * MathF.Cos(a), y, r * MathF.Sin(a));
+            starBrightness[i] = 0.35f + 0.65f * (float)(rng.NextDouble() * rng.NextDouble());
+        }
+        // Its own upload, read per vertex from a blurred mipmap.
         var cpu = CloudTexture(256, 1);
         fixed (byte* p = cpu.Pixels)
             texture = LoadTextureFromImage(new Image { Data = p, Width = cpu.width, Height = cpu.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
@@ -124,10 +153,10 @@ sealed unsafe class SkyDome : IDisposable
     /// at the far plane, without depth writes.
     /// <paramref name="toSun"/> points at the sun.
     /// </summary>
-    public void Draw(Vector3 eye, Vector3 toSun, in Look look, float seconds)
+    public void Draw(Vector3 eye, Vector3 toSun, Vector3 cameraUp, in Look look, float seconds)
     {
         Set(zenith, look.Zenith); Set(horizon, look.Horizon); Set(ground, look.Ground);
-        Set(sunDir, toSun); Set(sunColor, look.SunColor); Set(glow, look.Glow); Set(cloudColor, look.Clouds);
+        Set(sunDir, toSun); Set(glow, look.Glow); Set(cloudColor, look.Clouds);
         // Clouds drift a few metres a second; wrapped so the offset keeps its precision in a long session.
         float drift = seconds % 4000f;
         SetShaderValue(shader, skyParams, new Vector4(look.Night, look.Cover, drift * 0.0025f % 1f, drift * 0.001f % 1f), ShaderUniformDataType.Vec4);
@@ -135,9 +164,46 @@ sealed unsafe class SkyDome : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        DrawMesh(dome, material, Matrix4x4.Transpose(Matrix4x4.CreateScale(10f) * Matrix4x4.CreateTranslation(eye)));
+        DrawMesh(dome, material, Matrix4x4.Transpose(Matrix4x4.CreateScale(DomeRadius) * Matrix4x4.CreateTranslation(eye)));
+        DrawSprites(eye, toSun, look, cameraUp);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>The sun's disc (a pale smaller one at night) and, in a dark sky, the stars, added onto the dome.</summary>
+    void DrawSprites(Vector3 eye, Vector3 toSun, in Look look, Vector3 cameraUp)
+    {
+        bool sun = look.SunColor != Vector3.Zero && toSun.Y > -0.1f;
+        bool night = look.Night > 0.05f;
+        if (!sun && !night) return;
+        BeginShaderMode(sprites);
+        Rlgl.SetBlendMode(BlendMode.Additive);
+        Rlgl.Begin(DrawMode.Quads);
+        if (night)
+            for (int i = 0; i < stars.Length; i++)
+                Sprite(eye, stars[i], cameraUp, 0.0028f, Vector3.One, starBrightness[i] * look.Night * (1f - 0.6f * look.Cover));
+        if (sun)
+        {
+            var c = Vector3.Min(look.SunColor, Vector3.One);
+            Sprite(eye, Vector3.Normalize(toSun), cameraUp, 0.05f - 0.02f * look.Night, c, 1f);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        EndShaderMode();
+    }
+
+    static void Sprite(Vector3 eye, Vector3 dir, Vector3 cameraUp, float size, Vector3 rgb, float alpha)
+    {
+        var side = Vector3.Cross(dir, MathF.Abs(Vector3.Dot(dir, cameraUp)) > 0.99f ? Vector3.UnitX : cameraUp);
+        side = Vector3.Normalize(side) * (size * DomeRadius);
+        var up = Vector3.Normalize(Vector3.Cross(side, dir)) * (size * DomeRadius);
+        var at = eye + dir * DomeRadius;
+        Rlgl.Color4ub((byte)(rgb.X * 255f), (byte)(rgb.Y * 255f), (byte)(rgb.Z * 255f), (byte)(Math.Clamp(alpha, 0f, 1f) * 255f));
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(at.X - side.X + up.X, at.Y - side.Y + up.Y, at.Z - side.Z + up.Z);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(at.X - side.X - up.X, at.Y - side.Y - up.Y, at.Z - side.Z - up.Z);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(at.X + side.X - up.X, at.Y + side.Y - up.Y, at.Z + side.Z - up.Z);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(at.X + side.X + up.X, at.Y + side.Y + up.Y, at.Z + side.Z + up.Z);
     }
 
     void Set(int loc, Vector3 v) => SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
@@ -196,6 +262,7 @@ sealed unsafe class SkyDome : IDisposable
     public void Dispose()
     {
         UnloadMesh(dome);
+        UnloadShader(sprites);
         UnloadTexture(texture);
         UnloadShader(shader);
     }
