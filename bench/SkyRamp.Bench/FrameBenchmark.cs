@@ -13,10 +13,11 @@ namespace SkyRamp.Bench;
 /// <summary>
 /// Frame time of a race (career level 6: the autopilot against three AI opponents) in a 1280×720 window at each
 /// quality level, beside its floor: the same meshes the renderer drew, from the same camera, with the same shaders
-/// and the sun's shadow map where the level has one, drawn with plain Raylib calls (no scene walk, no sky, no
-/// particles, no UI, no game). Game and floor frames alternate in short blocks, so both meet the same load on a
-/// shared machine; the floor draws what the game's last frame before its block drew. No vertical sync or frame cap. The anti-aliasing of a level is chosen as its
-/// window opens and a process holds one window, so each level runs in a child process of this one.
+/// and the level's shadows (the sun's map, or the blob discs where the renderer drew them), drawn with plain Raylib
+/// calls (no scene walk, no sky, no particles, no UI, no game). Game and floor frames alternate in short blocks, so
+/// both meet the same load on a shared machine; the floor draws what the game's last frame before its block drew.
+/// No vertical sync or frame cap. The anti-aliasing of a level is chosen as its window opens and a process holds
+/// one window, so each level runs in a child process of this one.
 /// </summary>
 public sealed class FrameBenchmark : IBenchmark
 {
@@ -92,7 +93,7 @@ public sealed class FrameBenchmark : IBenchmark
             double p50 = gameTimes.PercentileMs(50), p99 = gameTimes.PercentileMs(99);
             double f50 = floorTimes.PercentileMs(50), f99 = floorTimes.PercentileMs(99);
             var q = QualityProfile.For(level);
-            string shadows = q.Shadows == ShadowMode.Map ? $"{q.ShadowMapSize} shadow map" : "blob shadows (floor: none)";
+            string shadows = q.Shadows == ShadowMode.Map ? $"{q.ShadowMapSize} shadow map" : "blob shadows";
             return string.Create(CultureInfo.InvariantCulture,
                 $"frame {q.Name} ({shadows}, {(q.Msaa ? "4x MSAA" : "no MSAA")}, {capture.Items.Count} meshes): game p50 {p50:F2} ms p99 {p99:F2} ms; floor p50 {f50:F2} ms p99 {f99:F2} ms; p99 ratio {p99 / f99:F2}x ({gameTimes.Count} frames each)");
         }
@@ -134,15 +135,36 @@ public sealed class FrameBenchmark : IBenchmark
             bool depthMask = true;
             foreach (var item in c.Items)
             {
-                if (item.Transparent && depthMask) { Rlgl.DisableDepthMask(); depthMask = false; }
+                if (item.Transparent && depthMask) { Rlgl.DisableDepthMask(); depthMask = false; DrawBlobs(c); }
                 material.Maps[(int)MaterialMapIndex.Albedo].Texture = item.Texture;
                 material.Maps[(int)MaterialMapIndex.Albedo].Color = item.Color;
                 lit.SetMaterial(item.Uv, item.Emission, item.VertexColors, item.Unlit);
                 foreach (var chunk in item.Chunks) DrawMesh(chunk, material, item.Model);
             }
+            if (depthMask) { Rlgl.DisableDepthMask(); DrawBlobs(c); }
             Rlgl.EnableDepthMask();
             EndMode3D();
             EndDrawing();
+        }
+
+        static void DrawBlobs(SceneRenderer.Capture c)
+        {
+            if (c.Blobs.Count == 0) return;
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.SetTexture(c.BlobTexture.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            foreach (var (tl, bl, br, tr, alpha) in c.Blobs)
+            {
+                Rlgl.Color4ub(0, 0, 0, alpha);
+                Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(tl.X, tl.Y, tl.Z);
+                Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(bl.X, bl.Y, bl.Z);
+                Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(br.X, br.Y, br.Z);
+                Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(tr.X, tr.Y, tr.Z);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
         }
 
         public void Dispose()

@@ -85,6 +85,9 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         public readonly List<(RlMesh[] Chunks, Matrix4x4 Model, Raylib_cs.Texture2D Texture, Color Color, Vector4 Uv, Vector3 Emission, bool VertexColors, bool Unlit, bool Transparent)> Items = new();
         public readonly List<(RlMesh[] Chunks, Matrix4x4 Model)> Casters = new();
+        /// <summary>Blob shadows as drawn: four corners (Raylib's world) and the darkness.</summary>
+        public readonly List<(Vector3 Tl, Vector3 Bl, Vector3 Br, Vector3 Tr, byte Alpha)> Blobs = new();
+        public Raylib_cs.Texture2D BlobTexture;
         public Camera3D Camera;
         public float Near, Far, Fov, Aspect, ShadowTexel, ShadowBias;
         public Vector3 LightDir, LightRgb, Ambient, Fog, Glow;
@@ -140,7 +143,7 @@ sealed unsafe class SceneRenderer : IDisposable
 
         bool big = view.Width * 2 >= screenW && view.Height * 2 >= screenH;
         var capture = big ? Capturing : null;
-        if (capture is not null) { capture.Items.Clear(); capture.Casters.Clear(); capture.Shadow = null; }
+        if (capture is not null) { capture.Items.Clear(); capture.Casters.Clear(); capture.Blobs.Clear(); capture.Shadow = null; }
         var light = FirstDirectional();
         var lightDir = light is null ? -Vector3.UnitY : Convert.Mirror(light.transform.forward);
         var lightRgb = light is null ? Vector3.Zero : Rgb(light.color) * light.intensity;
@@ -201,7 +204,7 @@ sealed unsafe class SceneRenderer : IDisposable
         // After the opaque surfaces, at the far plane: only the sky pixels left uncovered are shaded.
         if (skyLook is { } look) sky.Draw(camera3D.Position, -lightDir, camera3D.Up, look, host.Time.unscaledTime);
         Rlgl.DisableDepthMask();
-        if (quality.Shadows == ShadowMode.Blob) DrawBlobs(host);
+        if (quality.Shadows == ShadowMode.Blob) DrawBlobs(host, capture);
         foreach (var item in transparent) DrawItem(lit, item);
         DrawParticles(t, quality.ParticleShare);
         DrawTexts();
@@ -374,9 +377,10 @@ sealed unsafe class SceneRenderer : IDisposable
     /// A soft dark disc on the ground under each vehicle, found by a ray straight down (the vehicle's own body
     /// and trigger volumes are not ground).
     /// </summary>
-    void DrawBlobs(GameHost host)
+    void DrawBlobs(GameHost host, Capture? capture)
     {
         if (blobs.Count == 0) return;
+        if (capture is not null) capture.BlobTexture = cache.Texture(blobDisc);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(cache.Texture(blobDisc).Id);
@@ -393,7 +397,9 @@ sealed unsafe class SceneRenderer : IDisposable
             var side = Vector3.Normalize(Vector3.Cross(along, n)) * width;
             along *= length;
             Rlgl.Color4ub(0, 0, 0, (byte)(alpha * 255f));
-            Quad(Convert.Mirror(center - side + along), Convert.Mirror(center - side - along), Convert.Mirror(center + side - along), Convert.Mirror(center + side + along), 0, 0, 1, 1);
+            var (tl, bl, br, tr) = (Convert.Mirror(center - side + along), Convert.Mirror(center - side - along), Convert.Mirror(center + side - along), Convert.Mirror(center + side + along));
+            capture?.Blobs.Add((tl, bl, br, tr, (byte)(alpha * 255f)));
+            Quad(tl, bl, br, tr, 0, 0, 1, 1);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
