@@ -105,7 +105,7 @@ sealed unsafe class SkyDome : IDisposable
         skyParams = GetShaderLocation(shader, "skyParams");
         material = LoadMaterialDefault();
         material.Shader = shader;
-        dome = GenMeshSphere(1f, 48, 96);
+        dome = Dome(40, 96);
         sprites = LoadShaderFromMemory(SpriteVertex, SpriteFragment);
         if (!IsShaderValid(sprites)) throw new InvalidOperationException("The sky sprite shader did not compile.");
         var rng = new Random(7);
@@ -168,6 +168,39 @@ sealed unsafe class SkyDome : IDisposable
         DrawSprites(eye, toSun, look, cameraUp);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// The upper half of a unit sphere and a band just below the horizon (where the sky fades into the ground
+    /// colour the view was cleared to): the rest of a sphere would only cost depth tests under the road.
+    /// </summary>
+    static RlMesh Dome(int rings, int slices)
+    {
+        const float lowest = -0.2f; // radians below the horizon
+        var m = new RlMesh((rings + 1) * (slices + 1), rings * slices * 2);
+        m.AllocVertices();
+        m.AllocIndices();
+        var v = m.VerticesAs<Vector3>();
+        var idx = m.IndicesAs<ushort>();
+        for (int r = 0; r <= rings; r++)
+        {
+            float el = lowest + (MathF.PI / 2f - lowest) * r / rings;
+            for (int sl = 0; sl <= slices; sl++)
+            {
+                float az = MathF.Tau * sl / slices;
+                v[r * (slices + 1) + sl] = new Vector3(MathF.Cos(el) * MathF.Cos(az), MathF.Sin(el), MathF.Cos(el) * MathF.Sin(az));
+            }
+        }
+        int k = 0;
+        for (int r = 0; r < rings; r++)
+            for (int sl = 0; sl < slices; sl++)
+            {
+                ushort a = (ushort)(r * (slices + 1) + sl), b = (ushort)(a + 1), c = (ushort)(a + slices + 1), d = (ushort)(c + 1);
+                idx[k++] = a; idx[k++] = c; idx[k++] = b;
+                idx[k++] = b; idx[k++] = c; idx[k++] = d;
+            }
+        UploadMesh(ref m, false);
+        return m;
     }
 
     /// <summary>The sun's disc (a pale smaller one at night) and, in a dark sky, the stars, added onto the dome.</summary>
