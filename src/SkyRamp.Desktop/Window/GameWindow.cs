@@ -116,6 +116,9 @@ public sealed class GameWindow : IDisposable
         if (now != windowed) windowed = now;
     }
 
+    /// <summary>The 3D renderer, for the frame benchmark to capture what it drew.</summary>
+    internal SceneRenderer Scene => scene;
+
     /// <summary>The run is over: its limits are reached, the game quit or the window was closed.</summary>
     public bool Finished => session.ShouldStop || host.QuitRequested || (host.Platform as DesktopPlatform)?.QuitRequested == true;
 

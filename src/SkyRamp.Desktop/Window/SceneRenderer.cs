@@ -6,12 +6,14 @@ using EngineCamera = SkyRamp.Engine.Camera;
 using EngineMaterial = SkyRamp.Engine.Material;
 using EngineMesh = SkyRamp.Engine.Mesh;
 using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
 
 namespace SkyRamp.Desktop.Window;
 
 /// <summary>
-/// Draws the 3D view through every enabled camera in depth order, each in its viewport: the sky, every active mesh
-/// renderer (opaque first, then transparent ones far to near), particles and 3D text labels.
+/// Draws the 3D view through every enabled camera in depth order, each in its viewport: the sky dome, the sun's
+/// shadow map (or blob shadows under vehicles, as the quality level says), every active mesh renderer (opaque
+/// first, then transparent ones far to near), particles by their look, and 3D text labels.
 /// </summary>
 sealed unsafe class SceneRenderer : IDisposable
 {
@@ -23,32 +25,78 @@ sealed unsafe class SceneRenderer : IDisposable
         public readonly float Distance = distance;
     }
 
+    /// <summary>A renderer's upload, world matrix and bounding sphere, worked out once a frame for every camera and the sun.</summary>
+    readonly struct Prepared(MeshRenderer renderer, GpuCache.GpuMesh gpu, Matrix4x4 world, Vector3 center, float radius, EngineMaterial material)
+    {
+        public readonly MeshRenderer Renderer = renderer;
+        public readonly GpuCache.GpuMesh Gpu = gpu;
+        public readonly Matrix4x4 World = world;
+        public readonly Vector3 Center = center;
+        public readonly float Radius = radius;
+        public readonly EngineMaterial Material = material;
+    }
+
     static readonly EngineMaterial DefaultMaterial = new("Default", new Color4(0.8f, 0.8f, 0.8f));
+
+    /// <summary>How far, in shadow-map texels, a surface is pushed along its normal before the depth compare.</summary>
+    const float ShadowBiasTexels = 1.5f;
 
     readonly GpuCache cache;
     readonly GameFont font;
-    readonly LitShader shader = new();
+    readonly Dictionary<int, LitShader> shaders = new();
+    readonly SkyDome sky;
+    ShadowMap? shadowMap;
     RlMaterial material;
     readonly Raylib_cs.Texture2D white;
-    readonly SkyRamp.Engine.Texture2D particleDot = MakeDot(32);
+    readonly SkyRamp.Engine.Texture2D particleSheet = ParticleSheet.Make(32);
+    readonly SkyRamp.Engine.Texture2D blobDisc = ParticleSheet.Disc(32);
 
     readonly List<(MeshRenderer renderer, EngineMesh mesh)> renderers = new();
+    readonly List<Prepared> prepared = new();
     readonly List<EngineCamera> cameras = new(), ordered = new();
     readonly List<Light> lights = new();
     readonly List<ParticleSystem> particles = new();
     readonly List<TextMesh> texts = new();
+    readonly List<BlobShadow> blobs = new();
     readonly List<Item> opaque = new(), transparent = new();
 
     public SceneRenderer(GpuCache cache, GameFont font)
     {
         this.cache = cache;
         this.font = font;
+        sky = new SkyDome();
         material = LoadMaterialDefault();
-        material.Shader = shader.Shader;
         white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
+    LitShader Lit(int taps)
+    {
+        if (!shaders.TryGetValue(taps, out var lit)) shaders[taps] = lit = new LitShader(taps);
+        return lit;
+    }
+
     public int DrawnMeshes { get; private set; }
+
+    /// <summary>
+    /// What a full-size camera drew (its meshes in draw order, the sun's casters, the camera, light and fog), kept
+    /// while <see cref="Capturing"/> so the frame benchmark's floor can draw the same with plain Raylib calls.
+    /// </summary>
+    internal sealed class Capture
+    {
+        public readonly List<(RlMesh[] Chunks, Matrix4x4 Model, Raylib_cs.Texture2D Texture, Color Color, Vector4 Uv, Vector3 Emission, bool VertexColors, bool Unlit, bool Transparent)> Items = new();
+        public readonly List<(RlMesh[] Chunks, Matrix4x4 Model)> Casters = new();
+        /// <summary>Blob shadows as drawn: four corners (Raylib's world) and the darkness.</summary>
+        public readonly List<(Vector3 Tl, Vector3 Bl, Vector3 Br, Vector3 Tr, byte Alpha)> Blobs = new();
+        public Raylib_cs.Texture2D BlobTexture;
+        public Camera3D Camera;
+        public float Near, Far, Fov, Aspect, ShadowTexel, ShadowBias;
+        public Vector3 LightDir, LightRgb, Ambient, Fog, Glow;
+        public Vector2 FogRange;
+        public ShadowFit? Shadow;
+        public int ShadowMapSize, ShadowTaps;
+    }
+
+    internal Capture? Capturing { get; set; }
 
     /// <summary>
     /// Draws every enabled camera, lowest depth first (equal depths in scene order), each into its viewport rect,
@@ -57,6 +105,7 @@ sealed unsafe class SceneRenderer : IDisposable
     public void Draw(GameHost host, QualityProfile quality)
     {
         Collect(host);
+        Prepare();
         DrawnMeshes = 0;
         if (cameras.Count == 0)
         {
@@ -92,13 +141,32 @@ sealed unsafe class SceneRenderer : IDisposable
         float fov = Math.Clamp(cam.fieldOfView, 1f, 179f);
         float aspect = view.Width / (float)view.Height;
 
+        bool big = view.Width * 2 >= screenW && view.Height * 2 >= screenH;
+        var capture = big ? Capturing : null;
+        if (capture is not null) { capture.Items.Clear(); capture.Casters.Clear(); capture.Blobs.Clear(); capture.Shadow = null; }
+        var light = FirstDirectional();
+        var lightDir = light is null ? -Vector3.UnitY : Convert.Mirror(light.transform.forward);
+        var lightRgb = light is null ? Vector3.Zero : Rgb(light.color) * light.intensity;
+
+        // The sun's map for the big views only: a minimap or mirror reuses none and draws unshadowed.
+        bool mapped = quality.Shadows == ShadowMode.Map && light is not null && big;
+        var lit = Lit(mapped ? quality.ShadowTaps : 0);
+        Matrix4x4 lightViewProjection = default;
+        float texel = 0f; // metres per shadow-map texel
+        if (mapped)
+        {
+            var fit = ShadowFit.Around(Convert.Mirror(eye), Convert.Mirror(forward), fov, aspect, near, MathF.Min(quality.ShadowDistance, far), lightDir, quality.ShadowMapSize);
+            DrawShadowMap(fit, quality.ShadowMapSize, capture);
+            lightViewProjection = Matrix4x4.Transpose(fit.ViewProjection);
+            texel = 2f * fit.Radius / quality.ShadowMapSize;
+        }
+
         // The render scale maps screen pixels to framebuffer pixels (1 unless the window is high-DPI).
         float sx = GetRenderWidth() / (float)Math.Max(1, screenW), sy = GetRenderHeight() / (float)Math.Max(1, screenH);
         Rlgl.Viewport((int)(view.X * sx), (int)(view.Bottom * sy), (int)(view.Width * sx), (int)(view.Height * sy));
-        // Inside the viewport, 2D drawing in full-screen coordinates lands scaled into it, so the sky keeps its
-        // proportions; the scissor keeps the clear (which ignores the viewport) inside too. Ending it draws the sky.
+        // The scissor keeps the clear (which ignores the viewport) inside the viewport.
         BeginScissorMode(view.X, view.Top, view.Width, view.Height);
-        var fogColor = Clear(cam, forward, screenW, screenH);
+        var (fogColor, skyLook) = Clear(cam, light is not null);
         EndScissorMode();
 
         var camera3D = new Camera3D
@@ -110,21 +178,34 @@ sealed unsafe class SceneRenderer : IDisposable
             Projection = CameraProjection.Perspective,
         };
 
-        var light = lights.FirstOrDefault(l => l.type == LightType.Directional);
-        var lightDir = light is null ? -Vector3.UnitY : Convert.Mirror(light.transform.forward);
-        var lightRgb = light is null ? Vector3.Zero : Rgb(light.color) * light.intensity;
         var fogRange = host.Render.fog ? new Vector2(far * 0.35f, far) : Vector2.Zero;
-        shader.SetFrame(lightDir, lightRgb, Rgb(host.Render.ambientLight), camera3D.Position, Rgb(fogColor), fogRange);
+        lit.SetFrame(lightDir, lightRgb, Rgb(host.Render.ambientLight), camera3D.Position, Rgb(fogColor), skyLook?.Glow ?? Vector3.Zero, fogRange);
+        if (mapped) lit.SetShadow(lightViewProjection, 1f / quality.ShadowMapSize, texel * ShadowBiasTexels);
+        material.Shader = lit.Shader;
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = mapped ? shadowMap!.Depth : default;
 
         Rlgl.SetClipPlanes(near, far);
         BeginMode3D(camera3D);
         // BeginMode3D shapes the projection for the whole window; this camera's viewport has its own aspect.
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(fov * Mathx.Deg2Rad, aspect, near, far));
         Sort(eye, forward, far, fov, aspect);
-        foreach (var item in opaque) DrawItem(item);
+        if (capture is not null)
+        {
+            capture.Camera = camera3D; capture.Near = near; capture.Far = far; capture.Fov = fov; capture.Aspect = aspect;
+            capture.LightDir = lightDir; capture.LightRgb = lightRgb; capture.Ambient = Rgb(host.Render.ambientLight);
+            capture.Fog = Rgb(fogColor); capture.Glow = skyLook?.Glow ?? Vector3.Zero; capture.FogRange = fogRange;
+            capture.ShadowTexel = texel; capture.ShadowBias = texel * ShadowBiasTexels;
+            capture.ShadowMapSize = quality.ShadowMapSize; capture.ShadowTaps = mapped ? quality.ShadowTaps : 0;
+            foreach (var item in opaque) CaptureItem(capture, item);
+            foreach (var item in transparent) CaptureItem(capture, item);
+        }
+        foreach (var item in opaque) DrawItem(lit, item);
         Rlgl.DrawRenderBatchActive();
+        // After the opaque surfaces, at the far plane: only the sky pixels left uncovered are shaded.
+        if (skyLook is { } look) sky.Draw(camera3D.Position, -lightDir, camera3D.Up, look, host.Time.unscaledTime);
         Rlgl.DisableDepthMask();
-        foreach (var item in transparent) DrawItem(item);
+        if (quality.Shadows == ShadowMode.Blob) DrawBlobs(host, capture);
+        foreach (var item in transparent) DrawItem(lit, item);
         DrawParticles(t, quality.ParticleShare);
         DrawTexts();
         Rlgl.DrawRenderBatchActive();
@@ -132,11 +213,44 @@ sealed unsafe class SceneRenderer : IDisposable
         EndMode3D();
     }
 
+    Light? FirstDirectional()
+    {
+        foreach (var l in lights) if (l.type == LightType.Directional) return l;
+        return null;
+    }
+
     /// <summary>
-    /// Clears the viewport as the camera's clear flags say: its sky or its colour, only the depth (draw over the
-    /// cameras before it), or nothing. Returns the fog colour.
+    /// The sun's depth pass: every opaque, lit renderer that casts shadows and lies in the sun's box. Unlit surfaces
+    /// (signs, glows, effects) and transparent ones cast none.
     /// </summary>
-    static Color4 Clear(EngineCamera cam, Vector3 forward, int w, int h)
+    void DrawShadowMap(in ShadowFit fit, int size, Capture? capture)
+    {
+        if (capture is not null) capture.Shadow = fit;
+        if (shadowMap?.Size != size)
+        {
+            shadowMap?.Dispose();
+            shadowMap = new ShadowMap(size);
+        }
+        var saved = shadowMap.Begin(Matrix4x4.Transpose(fit.Projection), Matrix4x4.Transpose(fit.View));
+        var depth = shadowMap.Material;
+        foreach (var p in prepared)
+        {
+            if (!p.Renderer.castShadows || p.Material.transparent || p.Material.unlit) continue;
+            var c = Vector3.Transform(Convert.Mirror(p.Center), fit.View);
+            float reach = fit.Radius + p.Radius;
+            if (MathF.Abs(c.X) > reach || MathF.Abs(c.Y) > reach) continue;
+            var model = Convert.ModelMatrix(p.World);
+            capture?.Casters.Add((p.Gpu.Chunks, model));
+            foreach (var chunk in p.Gpu.Chunks) DrawMesh(chunk, depth, model);
+        }
+        ShadowMap.End(saved);
+    }
+
+    /// <summary>
+    /// Clears the viewport as the camera's clear flags say: for its sky, to the ground colour with the dome's look
+    /// to draw; to its colour; only the depth (draw over the cameras before it); or nothing. Returns the fog colour.
+    /// </summary>
+    static (Color4 fog, SkyDome.Look? sky) Clear(EngineCamera cam, bool hasSun)
     {
         switch (cam.clearFlags)
         {
@@ -144,42 +258,24 @@ sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.ColorMask(false, false, false, false);
                 Rlgl.ClearScreenBuffers();
                 Rlgl.ColorMask(true, true, true, true);
-                return cam.backgroundColor;
+                return (cam.backgroundColor, null);
             case CameraClearFlags.Nothing:
-                return cam.backgroundColor;
-            default:
-                return DrawSky(cam, forward, w, h);
+                return (cam.backgroundColor, null);
         }
-    }
-
-    /// <summary>
-    /// Clears to the camera's colour, or paints its sky material as a gradient from the zenith colour ("_Color")
-    /// to the horizon colour ("_HorizonColor") that follows the camera's pitch. Returns the fog colour.
-    /// </summary>
-    static Color4 DrawSky(EngineCamera cam, Vector3 forward, int w, int h)
-    {
         if (cam.clearFlags != CameraClearFlags.Skybox || cam.skybox is not { } sky || !sky.HasProperty("_HorizonColor"))
         {
             ClearBackground(Convert.Color(cam.backgroundColor with { a = 1f }));
-            return cam.backgroundColor;
+            return (cam.backgroundColor, null);
         }
-        var zenith = sky.color;
         var horizon = sky.GetColor("_HorizonColor");
         var ground = sky.HasProperty("_GroundColor") ? sky.GetColor("_GroundColor") : horizon;
         ClearBackground(Convert.Color(ground with { a = 1f }));
-        float pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
-        float focal = h / 2f / MathF.Tan(cam.fieldOfView * Mathx.Deg2Rad / 2f);
-        float ScreenY(float elevation) => h / 2f - MathF.Tan(Math.Clamp(elevation - pitch, -1.5f, 1.5f)) * focal;
-        int horizonY = (int)Math.Clamp(ScreenY(0f), -1, h + 1);
-        int highY = (int)Math.Clamp(ScreenY(MathF.PI / 4f), -1, h + 1);
-        if (highY > 0) DrawRectangle(0, 0, w, highY, Convert.Color(zenith with { a = 1f }));
-        if (horizonY > highY) DrawRectangleGradientV(0, Math.Max(0, highY), w, horizonY - Math.Max(0, highY), Convert.Color(zenith with { a = 1f }), Convert.Color(horizon with { a = 1f }));
-        return horizon;
+        return (horizon, SkyDome.LookOf(sky.color, horizon, ground, hasSun));
     }
 
     void Collect(GameHost host)
     {
-        renderers.Clear(); cameras.Clear(); lights.Clear(); particles.Clear(); texts.Clear();
+        renderers.Clear(); cameras.Clear(); lights.Clear(); particles.Clear(); texts.Clear(); blobs.Clear();
         if (host.Scenes.ActiveScene is { } s) CollectRoots(s.RootObjects);
         CollectRoots(host.Scenes.Persistent.RootObjects);
     }
@@ -208,6 +304,7 @@ sealed unsafe class SceneRenderer : IDisposable
                 case Light l when l.enabled: lights.Add(l); break;
                 case ParticleSystem p when p.particleCount > 0: particles.Add(p); break;
                 case TextMesh tm when tm.enabled && tm.text.Length > 0: texts.Add(tm); break;
+                case BlobShadow b when b.enabled: blobs.Add(b); break;
             }
         }
         if (renderer is { enabled: true } && filter?.mesh is { } mesh) renderers.Add((renderer, mesh));
@@ -215,13 +312,10 @@ sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < children.Count; i++) Collect(children[i].gameObject);
     }
 
-    /// <summary>Uploads what changed, drops what is out of view, and orders the rest.</summary>
-    void Sort(Vector3 eye, Vector3 forward, float far, float fovY, float aspect)
+    /// <summary>Uploads what changed and works out each renderer's world matrix and bounds once for the frame.</summary>
+    void Prepare()
     {
-        opaque.Clear(); transparent.Clear();
-        float tanV = MathF.Tan(fovY * Mathx.Deg2Rad / 2f);
-        float cosCone = MathF.Cos(MathF.Atan(tanV * MathF.Sqrt(1f + aspect * aspect)));
-        float sinCone = MathF.Sqrt(1f - cosCone * cosCone);
+        prepared.Clear();
         foreach (var (renderer, mesh) in renderers)
         {
             var gpu = cache.Mesh(mesh);
@@ -230,61 +324,149 @@ sealed unsafe class SceneRenderer : IDisposable
             var center = Vector3.Transform(gpu.Center, world);
             float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
                 MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
-            float radius = gpu.Radius * scale;
-            var to = center - eye;
+            prepared.Add(new Prepared(renderer, gpu, world, center, gpu.Radius * scale, renderer.material ?? DefaultMaterial));
+        }
+    }
+
+    /// <summary>Drops what is out of view, and orders the rest.</summary>
+    void Sort(Vector3 eye, Vector3 forward, float far, float fovY, float aspect)
+    {
+        opaque.Clear(); transparent.Clear();
+        float tanV = MathF.Tan(fovY * Mathx.Deg2Rad / 2f);
+        float cosCone = MathF.Cos(MathF.Atan(tanV * MathF.Sqrt(1f + aspect * aspect)));
+        float sinCone = MathF.Sqrt(1f - cosCone * cosCone);
+        foreach (var p in prepared)
+        {
+            float radius = p.Radius;
+            var to = p.Center - eye;
             float along = Vector3.Dot(to, forward);
             float dist = to.Length();
             if (dist - radius > far) continue;
             // Outside the cone around the view that holds the frustum.
             float across = MathF.Sqrt(MathF.Max(0f, dist * dist - along * along));
             if (along * sinCone - across * cosCone < -radius && dist > radius) continue;
-            var item = new Item(renderer, gpu, world, dist);
-            if ((renderer.material ?? DefaultMaterial).transparent) transparent.Add(item); else opaque.Add(item);
+            var item = new Item(p.Renderer, p.Gpu, p.World, dist);
+            if (p.Material.transparent) transparent.Add(item); else opaque.Add(item);
         }
+        // Near to far: hidden surfaces then fail the depth test before they are shaded.
+        opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
     }
 
-    void DrawItem(in Item item)
+    void CaptureItem(Capture capture, in Item item)
+    {
+        var m = item.Renderer.material ?? DefaultMaterial;
+        capture.Items.Add((item.Gpu.Chunks, Convert.ModelMatrix(item.World), m.mainTexture is { } tex ? cache.Texture(tex) : white, Convert.Color(m.color),
+            new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y), Rgb(m.emission), m.useVertexColors, m.unlit, m.transparent));
+    }
+
+    void DrawItem(LitShader lit, in Item item)
     {
         var m = item.Renderer.material ?? DefaultMaterial;
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
         map->Texture = m.mainTexture is { } tex ? cache.Texture(tex) : white;
         map->Color = Convert.Color(m.color);
         var uv = new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y);
-        shader.SetMaterial(uv, Rgb(m.emission), m.useVertexColors, m.unlit);
+        lit.SetMaterial(uv, Rgb(m.emission), m.useVertexColors, m.unlit);
         var model = Convert.ModelMatrix(item.World);
         foreach (var chunk in item.Gpu.Chunks) DrawMesh(chunk, material, model);
         DrawnMeshes++;
     }
 
-    void DrawParticles(SkyRamp.Engine.Transform cam, float share)
+    /// <summary>
+    /// A soft dark disc on the ground under each vehicle, found by a ray straight down (the vehicle's own body
+    /// and trigger volumes are not ground).
+    /// </summary>
+    void DrawBlobs(GameHost host, Capture? capture)
     {
-        if (particles.Count == 0) return;
-        var right = Convert.Mirror(cam.right);
-        var up = Convert.Mirror(cam.up);
+        if (blobs.Count == 0) return;
+        if (capture is not null) capture.BlobTexture = cache.Texture(blobDisc);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(cache.Texture(particleDot).Id);
+        Rlgl.SetTexture(cache.Texture(blobDisc).Id);
         Rlgl.Begin(DrawMode.Quads);
-        foreach (var system in particles)
+        foreach (var blob in blobs)
         {
-            var ps = system.Particles;
-            int shown = (int)MathF.Ceiling(ps.Length * share);
-            for (int i = 0; i < shown; i++)
-            {
-                ref readonly var p = ref ps[i];
-                var c = Convert.Color(p.color);
-                var at = Convert.Mirror(p.position);
-                var r = right * (p.size / 2f);
-                var u = up * (p.size / 2f);
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Quad(at - r + u, at - r - u, at + r - u, at + r + u, 0, 0, 1, 1);
-            }
+            var origin = blob.transform.position + Vector3.UnitY * blob.rayStart;
+            if (!host.Physics.Raycast(origin, -Vector3.UnitY, out var hit, blob.rayStart + blob.fadeHeight, hitTriggers: false,
+                    ignore: blob.GetComponentInParent<Rigidbody>())) continue;
+            var (center, width, length, alpha) = blob.Place(hit.point, hit.normal, hit.distance - blob.rayStart);
+            if (alpha <= 0f) continue;
+            var n = Vector3.Normalize(hit.normal);
+            var along = Vector3.Normalize(Vector3.Cross(n, blob.transform.right));
+            var side = Vector3.Normalize(Vector3.Cross(along, n)) * width;
+            along *= length;
+            Rlgl.Color4ub(0, 0, 0, (byte)(alpha * 255f));
+            var (tl, bl, br, tr) = (Convert.Mirror(center - side + along), Convert.Mirror(center - side - along), Convert.Mirror(center + side - along), Convert.Mirror(center + side + along));
+            capture?.Blobs.Add((tl, bl, br, tr, (byte)(alpha * 255f)));
+            Quad(tl, bl, br, tr, 0, 0, 1, 1);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Particles from one sprite sheet, in two batches: the alpha-blended looks (dots, smoke, confetti, droplets),
+    /// then the additive sparks over them. Each look picks its sheet cell, growth, stretch and tumble.
+    /// </summary>
+    void DrawParticles(SkyRamp.Engine.Transform cam, float share)
+    {
+        if (particles.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        DrawParticleBatch(cam, share, ParticleBlend.Alpha);
+        Rlgl.SetBlendMode(BlendMode.Additive);
+        DrawParticleBatch(cam, share, ParticleBlend.Additive);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    void DrawParticleBatch(SkyRamp.Engine.Transform cam, float share, ParticleBlend blend)
+    {
+        Vector3 right = cam.right, up = cam.up, forward = cam.forward;
+        Rlgl.SetTexture(cache.Texture(particleSheet).Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var system in particles)
+        {
+            var style = ParticleStyle.For(system.look);
+            if (style.Blend != blend) continue;
+            var (u0, u1) = ParticleSheet.Cell(style.Sprite);
+            var ps = system.Particles;
+            int shown = (int)MathF.Ceiling(ps.Length * share);
+            for (int i = 0; i < shown; i++)
+            {
+                ref readonly var p = ref ps[i];
+                float half = style.SizeAt(p.size, p.age / p.lifetime) / 2f;
+                Vector3 r = right * half, u = up * half;
+                if (style.Stretch > 0f)
+                {
+                    // Drawn along its motion across the view, longer the faster it goes.
+                    var across = p.velocity - Vector3.Dot(p.velocity, forward) * forward;
+                    float speed = across.Length();
+                    if (speed > 0.01f)
+                    {
+                        var axis = across / speed;
+                        u = axis * (half + speed * style.Stretch / 2f);
+                        r = Vector3.Cross(axis, forward) * half;
+                    }
+                }
+                else if (style.Tumbles)
+                {
+                    var (spin, face) = ParticleStyle.Tumble(p);
+                    float cs = MathF.Cos(spin), sn = MathF.Sin(spin);
+                    (r, u) = ((right * cs + up * sn) * half, (up * cs - right * sn) * (half * face));
+                }
+                var c = Convert.Color(ParticleStyle.ColorOf(system.look, p));
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                var at = p.position;
+                Quad(Convert.Mirror(at - r + u), Convert.Mirror(at - r - u), Convert.Mirror(at + r - u), Convert.Mirror(at + r + u), u0, 0, u1, 1);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>3D labels: the font's glyphs as quads in the object's X-Y plane.</summary>
@@ -349,24 +531,11 @@ sealed unsafe class SceneRenderer : IDisposable
 
     static Vector3 Rgb(Color4 c) => new(c.r, c.g, c.b);
 
-    /// <summary>A soft round dot for particles.</summary>
-    static SkyRamp.Engine.Texture2D MakeDot(int size)
-    {
-        var tex = new SkyRamp.Engine.Texture2D(size, size) { wrapMode = TextureWrapMode.Clamp };
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
-                float a = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
-                int i = (y * size + x) * 4;
-                tex.Pixels[i] = tex.Pixels[i + 1] = tex.Pixels[i + 2] = 255;
-                tex.Pixels[i + 3] = (byte)(a * a * 255);
-            }
-        return tex;
-    }
-
     public void Dispose()
     {
-        shader.Dispose();
+        foreach (var lit in shaders.Values) lit.Dispose();
+        shaders.Clear();
+        shadowMap?.Dispose();
+        sky.Dispose();
     }
 }

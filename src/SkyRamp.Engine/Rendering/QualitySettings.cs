@@ -7,13 +7,8 @@ namespace SkyRamp.Engine;
 public sealed class QualitySettings
 {
     public static readonly IReadOnlyList<string> names = ["Low", "Medium", "High"];
-    /// <summary>What each level costs, as the settings show it.</summary>
-    public static readonly IReadOnlyList<string> descriptions =
-    [
-        "Low: blob shadows, no anti-aliasing, fewer particles, 300 m view",
-        "Medium: sun shadows, 4× anti-aliasing, most particles, 600 m view",
-        "High: soft sun shadows, 4× anti-aliasing, every particle, full view",
-    ];
+    /// <summary>What each level draws and costs, one line each, in level order (for the Settings screen).</summary>
+    public static readonly IReadOnlyList<string> descriptions = Array.ConvertAll(QualityProfile.Levels, p => p.Description);
     public const int DefaultLevel = 1;
 
     int vSync = 1;

@@ -68,6 +68,7 @@ public static class VehicleFactory
             center = new Vector3(0f, (top + bottom) / 2f, (front + back) / 2f),
         });
         car.AddComponent(new Rigidbody { mass = t.Mass, angularDrag = 0.3f });
+        car.AddComponent(new BlobShadow { radius = model.BodySize.X * 0.7f, length = model.BodySize.Z * 0.65f });
         var names = model.Wheels.Count == 2 ? new[] { "WheelFront", "WheelRear" } : new[] { "WheelFL", "WheelFR", "WheelRL", "WheelRR" };
         for (int i = 0; i < model.Wheels.Count; i++)
         {
