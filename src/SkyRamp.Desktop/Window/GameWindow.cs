@@ -125,11 +125,14 @@ public sealed class GameWindow : IDisposable
     /// <summary>Whether the command line's screenshot was written, or tried and failed (logged), already.</summary>
     public bool ShotTried => shotTried;
 
+    /// <summary>One frame on the window's own clock.</summary>
+    public void Step() => Step(null);
+
     /// <summary>
     /// One frame: window settings the game changed, then the host's frame (which draws), then audio. A benchmark may
     /// give the frame's seconds, so a windowed run plays the same game time as a headless one.
     /// </summary>
-    public void Step(float? frameSeconds = null)
+    public void Step(float? frameSeconds)
     {
         if (WindowShouldClose()) { host.Quit(); return; }
         int fps = measuring ? 0 : Math.Max(0, host.Time.targetFrameRate);
