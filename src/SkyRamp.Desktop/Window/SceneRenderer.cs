@@ -115,7 +115,7 @@ sealed unsafe class SceneRenderer : IDisposable
         // Stable: cameras of the same depth keep the order they were found in.
         ordered.Clear();
         ordered.AddRange(cameras);
-        ordered.Sort(ByDepth);
+        ordered.Sort(byDepth ??= ByDepth); // made once: a method group makes a new delegate each time
         int screenW = GetScreenWidth(), screenH = GetScreenHeight();
         foreach (var cam in ordered)
         {
@@ -125,6 +125,8 @@ sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
     }
+
+    Comparison<EngineCamera>? byDepth;
 
     int ByDepth(EngineCamera a, EngineCamera b)
     {
@@ -480,9 +482,9 @@ sealed unsafe class SceneRenderer : IDisposable
         {
             float line = t.lineHeight;
             float scale = line / f.BaseSize;
-            var lines = t.text.Split('\n');
-            float width = 0f;
-            foreach (var l in lines) width = MathF.Max(width, font.Measure(l, line).X);
+            var layout = Layout(t, line);
+            var lines = layout.Lines;
+            float width = layout.Width;
             float height = lines.Length * line;
             int col = (int)t.anchor % 3, row = (int)t.anchor / 3;
             float left = -width * col / 2f, top = height * (2 - row) / 2f;
@@ -495,7 +497,7 @@ sealed unsafe class SceneRenderer : IDisposable
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             for (int li = 0; li < lines.Length; li++)
             {
-                float pen = left + (width - font.Measure(lines[li], line).X) * col / 2f;
+                float pen = left + (width - layout.Widths[li]) * col / 2f;
                 float lineTop = top - li * line;
                 foreach (var rune in lines[li].EnumerateRunes())
                 {
@@ -518,6 +520,36 @@ sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>A label's lines and their widths, worked out again only when its text or size changes.</summary>
+    sealed class TextLayout
+    {
+        public string? Text;
+        public float Line;
+        public string[] Lines = Array.Empty<string>();
+        public float[] Widths = Array.Empty<float>();
+        public float Width;
+    }
+
+    // Weak: a label of an unloaded scene takes its layout with it.
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<TextMesh, TextLayout> layouts = new();
+
+    TextLayout Layout(TextMesh t, float line)
+    {
+        var layout = layouts.GetValue(t, static _ => new TextLayout());
+        if (ReferenceEquals(layout.Text, t.text) && layout.Line == line) return layout;
+        layout.Text = t.text;
+        layout.Line = line;
+        layout.Lines = t.text.Split('\n');
+        layout.Widths = new float[layout.Lines.Length];
+        layout.Width = 0f;
+        for (int i = 0; i < layout.Lines.Length; i++)
+        {
+            layout.Widths[i] = font.Measure(layout.Lines[i], line).X;
+            layout.Width = MathF.Max(layout.Width, layout.Widths[i]);
+        }
+        return layout;
     }
 
     /// <summary>A textured quad: top-left, bottom-left, bottom-right, top-right.</summary>
