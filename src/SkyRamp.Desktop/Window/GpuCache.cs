@@ -106,11 +106,29 @@ sealed unsafe class GpuCache : IDisposable
         gpu.Radius = (max - min).Length() / 2f;
         int triangleCount = tris.Length / 3;
 
-        // A dynamic mesh that kept its shape updates its buffers in place.
+        // A dynamic mesh that kept its shape updates its buffers in place; one that marked only some vertices
+        // changed (tyre marks) sends only those, its triangles as they were.
         if (mesh.isDynamic && gpu.Dynamic && gpu.Chunks.Length == 1 && gpu.VertexCount == verts.Length
             && gpu.TriangleCount == triangleCount && verts.Length <= MaxChunkVertices)
         {
             var m = gpu.Chunks[0];
+            if (mesh.changedTo != int.MaxValue)
+            {
+                int from = Math.Clamp(mesh.changedFrom, 0, verts.Length), to = Math.Clamp(mesh.changedTo, from, verts.Length);
+                var vertexNormals = Normals(mesh);
+                for (int i = from; i < to; i++) WriteVertex(mesh, vertexNormals, ref m, i, i);
+                int n = to - from;
+                if (n > 0)
+                {
+                    UpdateMeshBuffer(m, 0, (byte*)m.Vertices + from * 12, n * 12, from * 12);
+                    UpdateMeshBuffer(m, 1, (byte*)m.TexCoords + from * 8, n * 8, from * 8);
+                    UpdateMeshBuffer(m, 2, (byte*)m.Normals + from * 12, n * 12, from * 12);
+                    UpdateMeshBuffer(m, 3, (byte*)m.Colors + from * 4, n * 4, from * 4);
+                }
+                gpu.Version = mesh.version;
+                mesh.ClearChanged();
+                return;
+            }
             FillIdentity(mesh, ref m);
             UpdateMeshBuffer(m, 0, m.Vertices, m.VertexCount * 12, 0);
             UpdateMeshBuffer(m, 1, m.TexCoords, m.VertexCount * 8, 0);
@@ -118,11 +136,13 @@ sealed unsafe class GpuCache : IDisposable
             UpdateMeshBuffer(m, 3, m.Colors, m.VertexCount * 4, 0);
             UpdateMeshBuffer(m, 6, m.Indices, m.TriangleCount * 6, 0);
             gpu.Version = mesh.version;
+            mesh.ClearChanged();
             return;
         }
 
         Free(gpu);
         gpu.Version = mesh.version;
+        mesh.ClearChanged();
         gpu.VertexCount = verts.Length;
         gpu.TriangleCount = triangleCount;
         gpu.Dynamic = mesh.isDynamic;
