@@ -15,16 +15,16 @@ internal sealed class PhysicsEvents(GameHost host)
     readonly record struct PairKey(int Lo, int Hi);
     readonly record struct EntryKey(GameObject Receiver, Collider Other, bool Trigger);
 
-    sealed class Pair(Collider lo, Collider hi, bool trigger)
+    sealed class Pair
     {
-        public readonly Collider Lo = lo, Hi = hi;
-        public readonly bool Trigger = trigger;
+        public Collider Lo = null!, Hi = null!;
+        public bool Trigger;
         public readonly List<ContactPoint> Contacts = new(); // normals point from Hi towards Lo
     }
 
-    sealed class Entry(EntryKey key)
+    sealed class Entry
     {
-        public readonly EntryKey Key = key;
+        public EntryKey Key;
         public Collider Self = null!;
         public Vector3 RelativeVelocity;
         public readonly List<ContactPoint> Contacts = new(); // normals point towards the receiver
@@ -45,6 +45,9 @@ internal sealed class PhysicsEvents(GameHost host)
     static readonly Comparison<Pair> ByIds = (a, b) => a.Lo.Id != b.Lo.Id ? a.Lo.Id.CompareTo(b.Lo.Id) : a.Hi.Id.CompareTo(b.Hi.Id);
     List<Pending> queue = new(), dispatching = new();
     readonly List<Behaviour> receivers = new();
+    // Pairs and entries whose contact ended, emptied, for the next contact to begin: touching and leaving make no garbage.
+    readonly Stack<Pair> freePairs = new();
+    readonly Stack<Entry> freeEntries = new();
 
     public void BeginStep() => observed.Clear();
 
@@ -69,7 +72,11 @@ internal sealed class PhysicsEvents(GameHost host)
         bool isTrigger = trigger || lo.isTrigger || hi.isTrigger;
         // A pair touching since last step keeps its object; its contacts are this step's.
         if (previousPairs.TryGetValue(key, out pair) && pair.Lo == lo && pair.Hi == hi && pair.Trigger == isTrigger) pair.Contacts.Clear();
-        else pair = new Pair(lo, hi, isTrigger);
+        else
+        {
+            pair = freePairs.TryPop(out var free) ? free : new Pair();
+            (pair.Lo, pair.Hi, pair.Trigger) = (lo, hi, isTrigger);
+        }
         observed[key] = pair;
         return pair;
     }
@@ -115,6 +122,8 @@ internal sealed class PhysicsEvents(GameHost host)
             queue.Add(new Pending(kind, e.Key.Receiver, e.Key.Other, e, 0f));
         }
 
+        foreach (var (key, pair) in previousPairs)
+            if (!observed.ContainsKey(key)) Free(pair);
         previousPairs.Clear();
         foreach (var (key, pair) in observed) previousPairs[key] = pair;
         (spareEntries, previousEntries) = (previousEntries, entries);
@@ -124,7 +133,15 @@ internal sealed class PhysicsEvents(GameHost host)
         spareIndex.Clear();
     }
 
-    static void AddEntries(Pair p, Collider self, Collider other, bool flip, List<Entry> entries, Dictionary<EntryKey, Entry> index,
+    void Free(Pair pair)
+    {
+        // A pair observed again this step is the same object (kept in observed): only those left behind come here.
+        (pair.Lo, pair.Hi) = (null!, null!);
+        pair.Contacts.Clear();
+        freePairs.Push(pair);
+    }
+
+    void AddEntries(Pair p, Collider self, Collider other, bool flip, List<Entry> entries, Dictionary<EntryKey, Entry> index,
         Dictionary<EntryKey, Entry>? reuse)
     {
         var own = self.gameObject;
@@ -138,7 +155,11 @@ internal sealed class PhysicsEvents(GameHost host)
             if (!index.TryGetValue(key, out var e))
             {
                 if (reuse is not null && reuse.TryGetValue(key, out e)) e.Contacts.Clear();
-                else e = new Entry(key);
+                else
+                {
+                    e = freeEntries.TryPop(out var free) ? free : new Entry();
+                    e.Key = key;
+                }
                 e.Self = self;
                 e.RelativeVelocity = VelocityOf(other) - VelocityOf(self);
                 index[key] = e;
@@ -197,6 +218,16 @@ internal sealed class PhysicsEvents(GameHost host)
                 }
             }
         }
+        // An exit's entry is in no index now: it waits, emptied, for the next contact.
+        foreach (var ev in dispatching)
+            if (ev.Kind is Kind.TriggerExit or Kind.CollisionExit && ev.Entry is { } done)
+            {
+                done.Key = default;
+                done.Self = null!;
+                done.Contacts.Clear();
+                if (done.Collision is { } c) { c.collider = null!; c.contacts = Array.Empty<ContactPoint>(); }
+                freeEntries.Push(done);
+            }
         dispatching.Clear();
         receivers.Clear();
     }
