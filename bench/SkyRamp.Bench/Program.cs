@@ -4,7 +4,7 @@ using SkyRamp.Bench;
 
 string[] names = ["frame", "physics", "sim", "alloc", "startup", "load", "store", "skidmarks", "reliability"];
 // A new benchmark is one IBenchmark class, listed here.
-IBenchmark[] built = [new StoreBenchmark(), new PhysicsBenchmark(), new FrameBenchmark(), new AllocBenchmark(), new SimBenchmark(), new SkidmarksBenchmark(), new ReliabilityBenchmark()];
+IBenchmark[] built = [new StoreBenchmark(), new PhysicsBenchmark(), new FrameBenchmark(), new AllocBenchmark(), new SimBenchmark(), new SkidmarksBenchmark(), new ReliabilityBenchmark(), new StartupBenchmark()];
 
 bool quick = args.Contains("--quick");
 string[] rest = args.Where(a => a != "--quick").ToArray();

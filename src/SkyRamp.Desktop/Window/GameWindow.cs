@@ -160,6 +160,18 @@ public sealed class GameWindow : IDisposable
         }
         while (host.Platform is DesktopPlatform p && p.TryTakeScreenshotRequest(out var asked)) Save(asked, forTheRun: false);
         EndDrawing();
+        MarkFirstFrame();
+    }
+
+    /// <summary>The line the startup and load benchmarks wait for: each scene's first frame on the screen.</summary>
+    public const string FirstFrameMark = "first frame drawn";
+    Scene? lastDrawn;
+
+    void MarkFirstFrame()
+    {
+        if (host.Scenes.ActiveScene is not { } shown || shown == lastDrawn) return;
+        lastDrawn = shown;
+        log.Info($"Scene {shown.buildIndex} '{shown.name}': {FirstFrameMark}.");
     }
 
     /// <summary>A frame with nothing in it: the floor the benchmarks measure the game's frames against.</summary>
