@@ -43,7 +43,7 @@ public static class WindowEntry
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
     }
 
-    public static int Run(CommandLine cl)
+    public static int Run(CommandLine cl, StartupClock? startup = null)
     {
         // Raylib ends the process when it opens a window without a display: check before it is ever loaded.
         if (!HasDisplay())
@@ -54,7 +54,7 @@ public static class WindowEntry
         GameSession session;
         try
         {
-            session = CreateSession(cl);
+            session = CreateSession(cl, startup);
         }
         catch (Exception e) when (e is FormatException or IOException)
         {
@@ -68,8 +68,8 @@ public static class WindowEntry
     }
 
     /// <summary>A run of the game with the desktop's platform (links, screenshots, quitting), on the run's build settings.</summary>
-    public static GameSession CreateSession(CommandLine cl) =>
-        new(cl, s => new DesktopPlatform(s.Log, s.Options.LoadBuildSettings(s.Log).storeUrlPrefix, s.DataFolderPath));
+    public static GameSession CreateSession(CommandLine cl, StartupClock? startup = null) =>
+        new(cl, s => new DesktopPlatform(s.Log, s.Options.LoadBuildSettings(s.Log).storeUrlPrefix, s.DataFolderPath), startup);
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     static int RunWindow(GameSession session) => WindowRunner.Run(session);

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using SkyRamp.Engine.Ui;
 
 namespace SkyRamp.Engine;
@@ -162,6 +164,8 @@ public sealed class SceneManager
         building = scene;
         backgroundOp = op;
         BuildProgress = 0f;
+        buildClock.Restart();
+        buildSteps.Clear();
         try { def.Build(scene); }
         catch (Exception e)
         {
@@ -171,6 +175,9 @@ public sealed class SceneManager
             ErrorScreen.Show(scene, $"The scene '{def.Name}' could not be built", e.Message);
         }
         ReportBuildProgress(scene, 1f);
+        // Where the build's time went, step by step: what a slow load is looked into with.
+        host.Log.Info($"Scene {index} '{def.Name}' built in {buildClock.Elapsed.TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture)} ms; "
+            + "steps: " + string.Join(", ", buildSteps.Select(t => string.Create(CultureInfo.InvariantCulture, $"to {t.fraction:0.##} {t.ms:F0} ms"))));
         building = null;
         backgroundOp = null;
         LoadBarStart = 0f;
@@ -178,6 +185,9 @@ public sealed class SceneManager
     }
 
     AsyncOperation? backgroundOp;
+    readonly Stopwatch buildClock = new();
+    readonly List<(float fraction, double ms)> buildSteps = new();
+    double lastStepMs;
 
     internal void ReportBuildProgress(Scene scene, float fraction)
     {
@@ -185,6 +195,10 @@ public sealed class SceneManager
         fraction = Math.Clamp(fraction, 0f, 1f);
         if (fraction <= BuildProgress) return;
         BuildProgress = fraction;
+        double now = buildClock.Elapsed.TotalMilliseconds;
+        if (buildSteps.Count == 0) lastStepMs = 0;
+        buildSteps.Add((fraction, now - lastStepMs));
+        lastStepMs = now;
         if (backgroundOp is { } op) op.progress = Math.Max(op.progress, LoadBar);
         LoadProgressed?.Invoke(LoadBar);
     }
