@@ -53,6 +53,8 @@ public sealed class GameWindow : IDisposable
         if (appliedVSync > 0) flags |= ConfigFlags.VSyncHint;
         if (quality.Msaa) flags |= ConfigFlags.Msaa4xHint;
         SetTraceLogLevel(RaylibLogLevel);
+        // The fonts' files and glyphs need no window: they are made while the window opens.
+        var fonts = GameFont.Prepared.Start(WindowRunner.AssetPath("fonts"));
         SetConfigFlags(flags);
         InitWindow(1280, 720, Title);
         SetExitKey(KeyboardKey.Null);
@@ -69,7 +71,7 @@ public sealed class GameWindow : IDisposable
         else FitToMonitor();
         session.Startup.Mark("window");
 
-        font = new GameFont(WindowRunner.AssetPath("fonts"), log.Warn);
+        font = new GameFont(fonts.GetAwaiter().GetResult(), log.Warn);
         log.Info($"UI font: {font.Family}.");
         session.Startup.Mark("fonts");
         scene = new SceneRenderer(cache, font);
