@@ -120,6 +120,8 @@ public sealed class LoadBenchmark : IBenchmark
             }
             else
             {
+                // As the game's own window run does (WindowRunner).
+                _ = ScenePrewarm.Start(session.Options, session.StartScene, GameScenes.Menu, GameScenes.GamePlay);
                 using var window = new GameWindow(session);
                 window.FrameShown += Shown;
                 session.Start();

@@ -154,10 +154,13 @@ public sealed class GameSession : IDisposable
         foreach (var registration in stopSignals) registration.Dispose();
     }
 
+    /// <summary>The scene the run starts in: the command line's, else the loader.</summary>
+    public int StartScene => CommandLine.Scene ?? startScene ?? GameScenes.Loader;
+
     public void Start()
     {
         Startup.Mark("before the first scene");
-        Host.Start(CommandLine.Scene ?? startScene ?? GameScenes.Loader);
+        Host.Start(StartScene);
         Startup.Mark("first scene's build");
     }
 

@@ -1,0 +1,30 @@
+using SkyRamp.Engine;
+using SkyRamp.Engine.Logging;
+using SkyRamp.Game.Shell;
+
+namespace SkyRamp.Desktop;
+
+/// <summary>
+/// A fresh process spends most of a scene's first build compiling its code. While the window opens and the player is
+/// on the menu, a worker builds the scenes the player will reach next, once each, on a scratch host of its own (a
+/// store in memory, no log, no data folder, no window, never run a frame, disposed at once): their code is compiled
+/// and the process's shared, read-only caches (the level and vehicle files) are filled before the game's own builds
+/// ask for them. Hosts share nothing, so the worker touches nothing of the game's; what it builds is thrown away.
+/// </summary>
+public static class ScenePrewarm
+{
+    /// <summary>Starts the worker on <paramref name="scenes"/>, in that order; a build that fails only ends the warm-up.</summary>
+    public static Task Start(GameOptions options, params int[] scenes)
+    {
+        var scratch = options with { DataFolder = null, Headless = true, Autopilot = false };
+        return Task.Run(() =>
+        {
+            foreach (int scene in scenes.Distinct())
+            {
+                using var host = new GameHost(new GameHostOptions { Log = new NullLog(), Seed = 0 });
+                GameScenes.RegisterAll(host, scratch);
+                host.Start(scene);
+            }
+        });
+    }
+}
