@@ -12,6 +12,7 @@ public sealed class AsyncOperation
     internal int TargetIndex;
     internal int FramesLeft;
     internal int FramesTotal;
+    internal float Waited;
 }
 
 /// <summary>
@@ -21,8 +22,14 @@ public sealed class AsyncOperation
 /// </summary>
 public sealed class SceneManager
 {
-    /// <summary>Frames a background load spreads over before it switches, so loading panels can show progress.</summary>
+    /// <summary>
+    /// Frames a background load spreads over before it switches, so loading panels can show progress; it switches
+    /// sooner once <see cref="BackgroundLoadSeconds"/> of unscaled time and <see cref="BackgroundLoadMinFrames"/> have
+    /// passed, so a slow frame rate does not make the player wait twelve slow frames.
+    /// </summary>
     public const int BackgroundLoadFrames = 12;
+    public const float BackgroundLoadSeconds = 0.11f;
+    public const int BackgroundLoadMinFrames = 2;
     /// <summary>The share of a background load's bar its waiting frames fill; the scene's build fills the rest.</summary>
     public const float WaitShare = 0.1f;
 
@@ -128,8 +135,12 @@ public sealed class SceneManager
         if (pendingAsync is { } op)
         {
             op.FramesLeft--;
-            op.progress = Math.Min(WaitShare, WaitShare * (op.FramesTotal - op.FramesLeft) / op.FramesTotal);
-            if (op.FramesLeft <= 0 && pendingLoad is null)
+            op.Waited += host.Time.unscaledDeltaTime;
+            int waitedFrames = op.FramesTotal - op.FramesLeft;
+            bool waitedLongEnough = op.FramesLeft <= 0 || (waitedFrames >= BackgroundLoadMinFrames && op.Waited >= BackgroundLoadSeconds);
+            op.progress = waitedLongEnough ? WaitShare
+                : Math.Min(WaitShare, WaitShare * Math.Max((float)waitedFrames / op.FramesTotal, op.Waited / BackgroundLoadSeconds));
+            if (waitedLongEnough && pendingLoad is null)
             {
                 pendingAsync = null;
                 LoadBarStart = Math.Max(LoadBarStart, op.progress);
