@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using SkyRamp.Engine;
 using SkyRamp.Engine.Logging;
 using SkyRamp.Game.Shell;
@@ -17,6 +19,8 @@ public static class ScenePrewarm
     public static Task Start(GameOptions options, params int[] scenes)
     {
         var scratch = options with { DataFolder = null, Headless = true, Autopilot = false };
+        // The window's drawing code cannot run before the window exists, but it can be compiled.
+        var drawing = Task.Run(CompileWindowCode);
         return Task.Run(() =>
         {
             foreach (int scene in scenes.Distinct())
@@ -26,5 +30,18 @@ public static class ScenePrewarm
                 host.Start(scene);
             }
         });
+    }
+
+    static void CompileWindowCode()
+    {
+        if (!RuntimeFeature.IsDynamicCodeCompiled) return;
+        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        foreach (var type in typeof(ScenePrewarm).Assembly.GetTypes())
+        {
+            if (type.Namespace != typeof(Window.GameWindow).Namespace || type.ContainsGenericParameters) continue;
+            foreach (var method in type.GetMethods(all))
+                if (!method.IsAbstract && !method.ContainsGenericParameters && method.GetMethodBody() is not null)
+                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
+        }
     }
 }
