@@ -87,6 +87,8 @@ public sealed class LoadBenchmark : IBenchmark
             File.WriteAllText(settings, """{ "adFillRate": 0 }""");
             string[] args = ["--data-dir", Path.Combine(folder, "data"), "--script", script, "--build-settings", settings, "--seed", "1", "--seconds", "8"];
             var cl = CommandLine.Parse(headless ? [.. args, "--headless"] : args);
+            // As the game's own window run does (WindowEntry).
+            if (!headless) _ = ScenePrewarm.Start(cl);
             using var session = headless ? new GameSession(cl) : WindowEntry.CreateSession(cl);
             var host = session.Host;
             var clock = Stopwatch.StartNew();
@@ -120,8 +122,6 @@ public sealed class LoadBenchmark : IBenchmark
             }
             else
             {
-                // As the game's own window run does (WindowRunner).
-                _ = ScenePrewarm.Start(session.Options, session.StartScene, GameScenes.Menu, GameScenes.GamePlay);
                 using var window = new GameWindow(session);
                 window.FrameShown += Shown;
                 session.Start();

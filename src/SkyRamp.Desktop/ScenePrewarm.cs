@@ -15,6 +15,19 @@ namespace SkyRamp.Desktop;
 /// </summary>
 public static class ScenePrewarm
 {
+    /// <summary>
+    /// Starts the worker for a window run of <paramref name="cl"/>, before the run's own set-up (the store, the log,
+    /// the window) so the two go side by side: the first scene, the menu, then the gameplay scene the menu leads to.
+    /// The scratch host reads no file of the command line's (a build settings pipe gives its text once): defaults.
+    /// </summary>
+    public static Task Start(CommandLine cl)
+    {
+        int first = cl.Scene ?? (cl.SceneName is { } name ? GameScenes.IndexOf(name) : GameScenes.Loader);
+        var options = new GameOptions { Mode = cl.Mode, Level = cl.Level, Vehicle = cl.Vehicle, BuildSettings = new Engine.BuildSettings() };
+        int[] scenes = first >= 0 && first < GameScenes.All.Count ? [first, GameScenes.Menu, GameScenes.GamePlay] : [GameScenes.Menu, GameScenes.GamePlay];
+        return Start(options, scenes);
+    }
+
     /// <summary>Starts the worker on <paramref name="scenes"/>, in that order; a build that fails only ends the warm-up.</summary>
     public static Task Start(GameOptions options, params int[] scenes)
     {

@@ -18,13 +18,17 @@ public static class WindowEntry
     /// <summary>
     /// Linux and the BSDs need an X server that answers on DISPLAY and lets us in; Windows and macOS always have a
     /// display. The window library ends the process when it cannot open the display, so this asks before it is loaded:
-    /// first the server's socket (quick to fail for a host that does not answer), then X itself, as the library will.
+    /// a display on another host first gets a TCP connection with a deadline (quick to fail for a host that does not
+    /// answer), then X itself is asked, as the library will; a local server's missing socket fails X at once, so a
+    /// local display goes straight to X (the socket probe's start costs as much as the question).
     /// </summary>
     public static bool HasDisplay()
     {
         if (!(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())) return true;
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
-        return DisplayProbe.XServerAnswers(display) && XDisplayOpens();
+        if (DisplayProbe.Parse(display, abstractSockets: OperatingSystem.IsLinux()) is not { } address) return false;
+        if (address.Host is not null && !DisplayProbe.XServerAnswers(display)) return false;
+        return XDisplayOpens();
     }
 
     [DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(IntPtr name);
@@ -51,6 +55,9 @@ public static class WindowEntry
             StandardOutput.Error(NoDisplayMessage);
             return 2;
         }
+        startup?.Mark("display check");
+        // Compiled while the store opens, the window opens and the menu shows.
+        _ = ScenePrewarm.Start(cl);
         GameSession session;
         try
         {

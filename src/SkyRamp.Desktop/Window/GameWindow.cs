@@ -45,7 +45,7 @@ public sealed class GameWindow : IDisposable
         host = session.Host;
         log = session.Log;
 
-        session.Startup.Mark("display check");
+        session.Startup.Mark("session to window");
         if (measuring) host.Quality.vSyncCount = 0;
         appliedVSync = host.Quality.vSyncCount;
         var quality = QualityProfile.For(host.Quality.level);

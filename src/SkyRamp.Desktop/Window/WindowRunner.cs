@@ -1,5 +1,4 @@
 using SkyRamp.Engine;
-using SkyRamp.Game.Shell;
 
 namespace SkyRamp.Desktop.Window;
 
@@ -12,8 +11,6 @@ public static class WindowRunner
     public static int Run(GameSession session)
     {
         var cl = session.CommandLine;
-        // Compiled while the window opens and the menu shows: the first scene, the menu, then the level the menu leads to.
-        _ = ScenePrewarm.Start(session.Options, session.StartScene, GameScenes.Menu, GameScenes.GamePlay);
         using (var window = new GameWindow(session))
         {
             session.Start();
