@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Microsoft.Data.Sqlite;
 using SkyRamp.Engine.Logging;
 using SkyRamp.Engine.Storage;
 
@@ -9,6 +10,9 @@ namespace SkyRamp.Reliability;
 /// a time or in batches, over and over on the same store, which each next round opens as the game would. After
 /// every kill: the store opens healthy, without a word (0 corrupt); every write the writer acknowledged is there
 /// (0 missing), and so in the main file alone, without its log; each batch is whole or absent (0 half batches).
+/// The one moment the main file alone cannot hold them is a kill inside a checkpoint: SQLite copies the log's
+/// pages into the main file one by one, so the main file is half old, half new, and only the log (synced whole
+/// before the copy began) makes it whole again. Then the write in flight must be in the store, from the log.
 /// </summary>
 public sealed class StoreKillTrials : ITrialGroup
 {
@@ -28,27 +32,29 @@ public sealed class StoreKillTrials : ITrialGroup
         });
         var failures = chains.SelectMany(c => c.Failures).ToList();
         int duringSets = chains.Sum(c => c.SetKills), duringBatches = chains.Sum(c => c.BatchKills);
+        int duringCopies = chains.Sum(c => c.CheckpointKills);
         long acked = chains.Sum(c => c.Checked);
         int corrupt = chains.Sum(c => c.Corrupt), missing = chains.Sum(c => c.Missing), torn = chains.Sum(c => c.HalfBatches);
         foreach (var chain in chains) chain.Dispose();
         return new TrialResult(
-            $"{Name}: {duringSets + duringBatches} SIGKILLs ({duringSets} during sets, {duringBatches} during batches), " +
+            $"{Name}: {duringSets + duringBatches} SIGKILLs ({duringSets} during sets, {duringBatches} during batches, " +
+            $"{duringCopies} inside a checkpoint's copy into the main file), " +
             $"{acked} acknowledged writes checked: {corrupt} corrupt, {missing} acknowledged writes missing, {torn} half batches",
             failures);
     }
 
     /// <summary>One store, killed round after round; what it must hold is what its writers acknowledged.</summary>
-    private sealed class Chain(int seed) : IDisposable
+    internal sealed class Chain(int seed) : IDisposable
     {
         private readonly Random random = new(seed);
         private readonly string folder = Directory.CreateTempSubdirectory("skyramp-kills-").FullName;
         // Every key's acknowledged value (or, for the one write in flight at the kill, what the store kept).
         private readonly Dictionary<string, int> expected = new();
         public readonly List<string> Failures = new();
-        public int SetKills, BatchKills, Corrupt, Missing, HalfBatches;
+        public int SetKills, BatchKills, CheckpointKills, Corrupt, Missing, HalfBatches;
         public long Checked;
 
-        private string StoreFile => Path.Combine(folder, "prefs.db");
+        public string StoreFile => Path.Combine(folder, "prefs.db");
 
         public void Round(int round)
         {
@@ -71,15 +77,30 @@ public sealed class StoreKillTrials : ITrialGroup
             }
             if (batch == 0) SetKills++;
             else BatchKills++;
+            AfterKill(round, batch, lastAck);
+        }
 
+        /// <summary>Checks the store as the killed writer left it, after round <paramref name="round"/> acknowledged <paramref name="lastAck"/>.</summary>
+        public void AfterKill(int round, int batch, int lastAck)
+        {
             // The main file alone must hold every acknowledged write: a lost or damaged log can then take none.
             string mainOnly = Path.Combine(folder, "main-only.db");
-            var inMainFile = new Dictionary<string, int>();
+            Dictionary<string, int>? inMainFile = new();
             if (File.Exists(StoreFile))
             {
                 File.Copy(StoreFile, mainOnly, overwrite: true);
-                inMainFile = Keys(SqliteKeyValueStore.LoadReadOnly(mainOnly));
-                File.Delete(mainOnly);
+                try
+                {
+                    inMainFile = Keys(SqliteKeyValueStore.LoadReadOnly(mainOnly));
+                }
+                catch (Exception e) when (e is CorruptStoreException or SqliteException { SqliteErrorCode: 11 /* SQLITE_CORRUPT */ })
+                {
+                    // Half copied from the log: only the write in flight can have been in the copy (each write
+                    // before it was checkpointed before it was acknowledged), so the store must have it.
+                    inMainFile = null;
+                    CheckpointKills++;
+                }
+                foreach (string suffix in (string[])["", "-wal", "-shm"]) File.Delete(mainOnly + suffix);
             }
 
             var log = new MemoryLog();
@@ -99,7 +120,7 @@ public sealed class StoreKillTrials : ITrialGroup
         private static Dictionary<string, int> Keys(IKeyValueStore store) =>
             store.Snapshot().Where(k => k.Value is int).ToDictionary(k => k.Key, k => (int)k.Value);
 
-        private void Check(int round, int batch, int lastAck, Dictionary<string, int> now, Dictionary<string, int> inMainFile)
+        private void Check(int round, int batch, int lastAck, Dictionary<string, int> now, Dictionary<string, int>? inMainFile)
         {
             // What this round acknowledged, and the one write that may or may not have landed.
             var acked = new Dictionary<string, int>();
@@ -122,11 +143,19 @@ public sealed class StoreKillTrials : ITrialGroup
                 Checked++;
                 bool landed = inFlight.TryGetValue(key, out int next) && now.GetValueOrDefault(key) == next;
                 if (landed) continue;
-                if (now.GetValueOrDefault(key) != value || inMainFile.GetValueOrDefault(key) != value)
+                if (now.GetValueOrDefault(key) != value || (inMainFile is not null && inMainFile.GetValueOrDefault(key) != value))
                 {
                     Missing++;
-                    Failures.Add($"round {round}: \"{key}\" acknowledged as {value}, found {Describe(now, key)} ({Describe(inMainFile, key)} in the main file alone)");
+                    Failures.Add($"round {round}: \"{key}\" acknowledged as {value}, found {Describe(now, key)} " +
+                                 $"({(inMainFile is null ? "the main file alone does not read" : $"{Describe(inMainFile, key)} in the main file alone")})");
                 }
+            }
+            var lost = inFlight.Where(k => now.GetValueOrDefault(k.Key) != k.Value).Select(k => k.Key).ToList();
+            if (inMainFile is null && lost.Count > 0)
+            {
+                Missing++;
+                Failures.Add($"round {round}: the main file alone does not read, as when a checkpoint is cut, but the write " +
+                             $"in flight is not in the store ({string.Join(", ", lost.Select(k => $"\"{k}\" {Describe(now, k)}"))})");
             }
             if (batch > 0)
             {

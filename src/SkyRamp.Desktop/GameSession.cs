@@ -28,9 +28,11 @@ public sealed class GameSession : IDisposable
     volatile string? stoppedBy;
 
     /// <param name="platform">Makes the window's platform once the log and data folder exist; headless runs pass none.</param>
-    public GameSession(CommandLine cl, Func<GameSession, IPlatform>? platform = null)
+    /// <param name="startup">Times the start's phases (made here when the entry point did not start one).</param>
+    public GameSession(CommandLine cl, Func<GameSession, IPlatform>? platform = null, StartupClock? startup = null)
     {
         CommandLine = cl;
+        Startup = startup ?? new StartupClock();
         // The scene table answers for the scenes' numbers and names: a bad one is a bad command line, found before
         // the data folder is made, locked or written.
         int scenes = GameScenes.All.Count;
@@ -43,6 +45,7 @@ public sealed class GameSession : IDisposable
         // The log copes with a file it cannot write (stderr only, tried again later), so it is always given one.
         file = new TextLog(Console.Error, Path.Combine(DataFolderPath, LogFileName));
         log = new CountingLog(file);
+        Startup.Mark("data folder and log");
         // SIGTERM (a session ending, `timeout`) and Ctrl+C end the run between frames, as a finished one ends:
         // the end line and the summary are written. A second signal is not held back, so a hung run still dies.
         stopSignals = [PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal),
@@ -63,11 +66,13 @@ public sealed class GameSession : IDisposable
         }
         Options = new GameOptions { Mode = cl.Mode, Level = cl.Level, Vehicle = cl.Vehicle, Autopilot = cl.Autopilot, Headless = cl.Headless, DataFolder = DataFolderPath, BuildSettingsFile = cl.BuildSettings, BuildSettings = settings }
             .WithBuildSettings(log);
+        Startup.Mark("build settings");
         // One process per data folder; DataFolderInUseException is an IOException, which the entry points report and exit 2.
         try { folderLock = DataFolderLock.Acquire(DataFolderPath, log); }
         catch (DataFolderInUseException) { DisposeSignals(); file.Dispose(); throw; }
         // Without the lock another process may be writing the store: read it, write nothing.
         var store = StoreOpener.OpenInFolder(DataFolderPath, log, writable: folderLock.Held);
+        Startup.Mark("folder lock and store");
         Host = new GameHost(new GameHostOptions
         {
             Seed = cl.Seed ?? Environment.TickCount,
@@ -82,6 +87,7 @@ public sealed class GameSession : IDisposable
         BindingsFile.Load(bindingsPath, Host.Input.bindings, log);
         if (folderLock.Held) Host.Input.bindings.Changed += () => BindingsFile.Save(bindingsPath, Host.Input.bindings, log);
         GameScenes.RegisterAll(Host, Options);
+        Startup.Mark("host, bindings and scenes");
         if (cl.Script is { } scriptPath)
         {
             try { Script = ScriptRunner.Load(scriptPath); }
@@ -98,7 +104,10 @@ public sealed class GameSession : IDisposable
         Host.Quality.SetQualityLevel(Host.Store.QualityLevel());
         // The volumes and vertical sync too: the window opens with them and the first sound plays at them.
         Settings.ApplyStored(Host);
+        Startup.Mark("script and settings");
     }
+
+    public StartupClock Startup { get; }
 
     public CommandLine CommandLine { get; }
     public GameOptions Options { get; }
@@ -145,7 +154,15 @@ public sealed class GameSession : IDisposable
         foreach (var registration in stopSignals) registration.Dispose();
     }
 
-    public void Start() => Host.Start(CommandLine.Scene ?? startScene ?? GameScenes.Loader);
+    /// <summary>The scene the run starts in: the command line's, else the loader.</summary>
+    public int StartScene => CommandLine.Scene ?? startScene ?? GameScenes.Loader;
+
+    public void Start()
+    {
+        Startup.Mark("before the first scene");
+        Host.Start(StartScene);
+        Startup.Mark("first scene's build");
+    }
 
     /// <summary>True once a frame, second or quit limit says the run is over.</summary>
     public bool ShouldStop =>

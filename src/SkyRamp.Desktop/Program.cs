@@ -1,5 +1,6 @@
 using SkyRamp.Desktop;
 
+var startup = new StartupClock();
 CommandLine cl;
 try { cl = CommandLine.Parse(args); }
 catch (CommandLineException e)
@@ -17,7 +18,8 @@ if (new SkyRamp.Game.Shell.GameOptions { Mode = cl.Mode, Level = cl.Level, Vehic
     return 2;
 }
 
-if (!cl.Headless) return WindowEntry.Run(cl);
+startup.Mark("command line");
+if (!cl.Headless) return WindowEntry.Run(cl, startup);
 
 GameSession session;
 try { session = new GameSession(cl); }

@@ -18,13 +18,17 @@ public static class WindowEntry
     /// <summary>
     /// Linux and the BSDs need an X server that answers on DISPLAY and lets us in; Windows and macOS always have a
     /// display. The window library ends the process when it cannot open the display, so this asks before it is loaded:
-    /// first the server's socket (quick to fail for a host that does not answer), then X itself, as the library will.
+    /// a display on another host first gets a TCP connection with a deadline (quick to fail for a host that does not
+    /// answer), then X itself is asked, as the library will; a local server's missing socket fails X at once, so a
+    /// local display goes straight to X (the socket probe's start costs as much as the question).
     /// </summary>
     public static bool HasDisplay()
     {
         if (!(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())) return true;
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
-        return DisplayProbe.XServerAnswers(display) && XDisplayOpens();
+        if (DisplayProbe.Parse(display, abstractSockets: OperatingSystem.IsLinux()) is not { } address) return false;
+        if (address.Host is not null && !DisplayProbe.XServerAnswers(display)) return false;
+        return XDisplayOpens();
     }
 
     [DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(IntPtr name);
@@ -43,7 +47,7 @@ public static class WindowEntry
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
     }
 
-    public static int Run(CommandLine cl)
+    public static int Run(CommandLine cl, StartupClock? startup = null)
     {
         // Raylib ends the process when it opens a window without a display: check before it is ever loaded.
         if (!HasDisplay())
@@ -51,10 +55,13 @@ public static class WindowEntry
             StandardOutput.Error(NoDisplayMessage);
             return 2;
         }
+        startup?.Mark("display check");
+        // Compiled while the store opens, the window opens and the menu shows.
+        _ = ScenePrewarm.Start(cl);
         GameSession session;
         try
         {
-            session = CreateSession(cl);
+            session = CreateSession(cl, startup);
         }
         catch (Exception e) when (e is FormatException or IOException)
         {
@@ -68,8 +75,8 @@ public static class WindowEntry
     }
 
     /// <summary>A run of the game with the desktop's platform (links, screenshots, quitting), on the run's build settings.</summary>
-    public static GameSession CreateSession(CommandLine cl) =>
-        new(cl, s => new DesktopPlatform(s.Log, s.Options.LoadBuildSettings(s.Log).storeUrlPrefix, s.DataFolderPath));
+    public static GameSession CreateSession(CommandLine cl, StartupClock? startup = null) =>
+        new(cl, s => new DesktopPlatform(s.Log, s.Options.LoadBuildSettings(s.Log).storeUrlPrefix, s.DataFolderPath), startup);
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     static int RunWindow(GameSession session) => WindowRunner.Run(session);

@@ -28,13 +28,35 @@ sealed unsafe class GameFont : IDisposable, IFontMetrics
     readonly UiFonts files;
     FontFace bold, medium;
 
-    public GameFont(string folder, Action<string> warn)
+    /// <summary>
+    /// The files read and both faces rasterised, work that needs no window: started on a worker thread before the
+    /// window opens, so it runs while the window does. Its warnings wait for <see cref="GameFont(Prepared, Action{string})"/>.
+    /// </summary>
+    public sealed class Prepared
     {
-        files = UiFonts.Load(folder, warn);
-        if (files.Fallback is null && files.Bold is null) warn("No font file could be loaded; using Raylib's built-in font.");
+        internal readonly UiFonts files;
+        internal readonly FaceData? bold, medium;
+        internal readonly List<string> warnings = new();
+
+        Prepared(string folder)
+        {
+            files = UiFonts.Load(folder, warnings.Add);
+            if (files.Fallback is null && files.Bold is null) warnings.Add("No font file could be loaded; using Raylib's built-in font.");
+            bold = FaceData.Rasterise(files.Bold, files.Fallback, BaseSize, Codepoints);
+            medium = files.Medium == files.Bold ? null : FaceData.Rasterise(files.Medium, files.Fallback, BaseSize, Codepoints);
+        }
+
+        public static Task<Prepared> Start(string folder) => Task.Run(() => new Prepared(folder));
+    }
+
+    /// <summary>The faces' atlases uploaded: on the window's thread, once it is open.</summary>
+    public GameFont(Prepared prepared, Action<string> warn)
+    {
+        files = prepared.files;
+        foreach (string warning in prepared.warnings) warn(warning);
         AtlasSize = BaseSize;
-        bold = new FontFace(files.Bold, files.Fallback, AtlasSize, Codepoints);
-        medium = files.Medium == files.Bold ? bold : new FontFace(files.Medium, files.Fallback, AtlasSize, Codepoints);
+        bold = new FontFace(prepared.bold);
+        medium = files.Medium == files.Bold ? bold : new FontFace(prepared.medium);
     }
 
     public string Family => files.Family;
@@ -47,8 +69,8 @@ sealed unsafe class GameFont : IDisposable, IFontMetrics
         if (size == AtlasSize || !float.IsFinite(uiScale)) return;
         AtlasSize = size;
         Dispose();
-        bold = new FontFace(files.Bold, files.Fallback, size, Codepoints);
-        medium = files.Medium == files.Bold ? bold : new FontFace(files.Medium, files.Fallback, size, Codepoints);
+        bold = new FontFace(FaceData.Rasterise(files.Bold, files.Fallback, size, Codepoints));
+        medium = files.Medium == files.Bold ? bold : new FontFace(FaceData.Rasterise(files.Medium, files.Fallback, size, Codepoints));
     }
 
     public FontFace Face(FontWeight weight) => weight == FontWeight.Medium ? medium : bold;
@@ -74,19 +96,15 @@ sealed unsafe class FontFace : IDisposable, IFontMetrics
     readonly bool owned;
     readonly Dictionary<char, float> advances = new();
 
-    public FontFace(byte[]? primary, byte[]? fallback, int size, int[] codepoints)
+    /// <param name="data">The rasterised face (its atlas is uploaded and freed here), or null for Raylib's own font.</param>
+    public FontFace(FaceData? data)
     {
-        // Bytes were checked by the loader: the native one crashes on a file cut short.
-        if (primary is not null)
-        {
-            var missing = fallback is null || fallback == primary ? [] : FontFile.Missing(primary, codepoints);
-            Font = missing.Count == 0 ? FromMemory(primary, size, codepoints) : Merged(primary, fallback!, size, codepoints, missing);
-        }
-        else if (fallback is not null) Font = FromMemory(fallback, size, codepoints);
+        if (data is not null) Font = data.Upload();
         owned = IsFontValid(Font);
         if (!owned) { Font = GetFontDefault(); return; }
         var tex = Font.Texture;
-        GenTextureMipmaps(ref tex);
+        // The atlas came with its mipmaps made on the worker; the GPU makes them only for one that did not.
+        if (tex.Mipmaps <= 1) GenTextureMipmaps(ref tex);
         SetTextureFilter(tex, TextureFilter.Trilinear);
         var f = Font;
         f.Texture = tex;
@@ -94,35 +112,6 @@ sealed unsafe class FontFace : IDisposable, IFontMetrics
     }
 
     public Font Font { get; }
-
-    static Font FromMemory(byte[] data, int size, int[] codepoints) => LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length);
-
-    /// <summary>The primary font's glyphs plus the fallback's for what it lacks, packed into one atlas.</summary>
-    static Font Merged(byte[] primary, byte[] fallback, int size, int[] codepoints, List<int> missing)
-    {
-        int[] present = codepoints.Except(missing).ToArray(), taken = missing.ToArray();
-        GlyphInfo* a, b;
-        fixed (byte* p = primary) fixed (int* cp = present) a = LoadFontData(p, primary.Length, size, cp, present.Length, FontType.Default);
-        fixed (byte* p = fallback) fixed (int* cp = taken) b = LoadFontData(p, fallback.Length, size, cp, taken.Length, FontType.Default);
-        if (a == null || b == null)
-        {
-            if (a != null) UnloadFontData(a, present.Length);
-            if (b != null) UnloadFontData(b, taken.Length);
-            return FromMemory(primary, size, codepoints);
-        }
-        int n = present.Length + taken.Length;
-        var all = (GlyphInfo*)MemAlloc((uint)(sizeof(GlyphInfo) * n));
-        // The glyph images move into the joined list, which the font then owns (UnloadFont frees them).
-        Buffer.MemoryCopy(a, all, sizeof(GlyphInfo) * n, sizeof(GlyphInfo) * present.Length);
-        Buffer.MemoryCopy(b, all + present.Length, sizeof(GlyphInfo) * taken.Length, sizeof(GlyphInfo) * taken.Length);
-        MemFree(a);
-        MemFree(b);
-        Rectangle* recs;
-        var atlas = GenImageFontAtlas(all, &recs, n, size, Padding, 0);
-        var font = new Font { BaseSize = size, GlyphCount = n, GlyphPadding = Padding, Glyphs = all, Recs = recs, Texture = LoadTextureFromImage(atlas) };
-        UnloadImage(atlas);
-        return font;
-    }
 
     public Vector2 Measure(string text, float size) => MeasureTextEx(Font, text, size, 0f);
 
@@ -143,5 +132,73 @@ sealed unsafe class FontFace : IDisposable, IFontMetrics
     public void Dispose()
     {
         if (owned) UnloadFont(Font);
+    }
+}
+
+/// <summary>
+/// One face rasterised, with no window needed: the primary font's glyphs plus the fallback's for what it lacks, packed
+/// into one atlas image. <see cref="Upload"/> makes the font of it on the window's thread.
+/// </summary>
+sealed unsafe class FaceData
+{
+    const int Padding = 4;
+    readonly GlyphInfo* glyphs;
+    readonly Rectangle* recs;
+    readonly int count, size;
+    Raylib_cs.Image atlas;
+
+    FaceData(GlyphInfo* glyphs, Rectangle* recs, int count, int size, Raylib_cs.Image atlas)
+    {
+        this.glyphs = glyphs;
+        this.recs = recs;
+        this.count = count;
+        this.size = size;
+        this.atlas = atlas;
+    }
+
+    /// <summary>The face, or null when no file gives one (the window then uses Raylib's own font).</summary>
+    public static FaceData? Rasterise(byte[]? primary, byte[]? fallback, int size, int[] codepoints)
+    {
+        // Bytes were checked by the loader: the native one crashes on a file cut short.
+        if (primary is null) { primary = fallback; fallback = null; }
+        if (primary is null) return null;
+        var missing = fallback is null || fallback == primary ? [] : FontFile.Missing(primary, codepoints);
+        int[] present = codepoints.Except(missing).ToArray(), taken = missing.ToArray();
+        GlyphInfo* a = Glyphs(primary, size, present), b = taken.Length == 0 ? null : Glyphs(fallback!, size, taken);
+        if (taken.Length > 0 && b == null)
+        {
+            // Without the fallback's glyphs, the primary's for every character (its own blanks for the ones it lacks).
+            if (a != null) UnloadFontData(a, present.Length);
+            present = codepoints;
+            taken = [];
+            a = Glyphs(primary, size, present);
+        }
+        if (a == null) return null;
+        int n = present.Length + taken.Length;
+        var all = (GlyphInfo*)MemAlloc((uint)(sizeof(GlyphInfo) * n));
+        // The glyph images move into the joined list, which the font then owns (UnloadFont frees them).
+        Buffer.MemoryCopy(a, all, sizeof(GlyphInfo) * n, sizeof(GlyphInfo) * present.Length);
+        if (b != null) Buffer.MemoryCopy(b, all + present.Length, sizeof(GlyphInfo) * taken.Length, sizeof(GlyphInfo) * taken.Length);
+        MemFree(a);
+        if (b != null) MemFree(b);
+        Rectangle* recs;
+        var atlas = GenImageFontAtlas(all, &recs, n, size, Padding, 0);
+        // Made here rather than on the GPU, where a software renderer takes longer than the window's opening.
+        ImageMipmaps(&atlas);
+        return new FaceData(all, recs, n, size, atlas);
+    }
+
+    static GlyphInfo* Glyphs(byte[] file, int size, int[] codepoints)
+    {
+        fixed (byte* p = file) fixed (int* cp = codepoints) return LoadFontData(p, file.Length, size, cp, codepoints.Length, FontType.Default);
+    }
+
+    /// <summary>The font with its atlas on the GPU; once only (the atlas image is freed).</summary>
+    public Font Upload()
+    {
+        var font = new Font { BaseSize = size, GlyphCount = count, GlyphPadding = Padding, Glyphs = glyphs, Recs = recs, Texture = LoadTextureFromImage(atlas) };
+        UnloadImage(atlas);
+        atlas = default;
+        return font;
     }
 }

@@ -45,6 +45,7 @@ public sealed class GameWindow : IDisposable
         host = session.Host;
         log = session.Log;
 
+        session.Startup.Mark("session to window");
         if (measuring) host.Quality.vSyncCount = 0;
         appliedVSync = host.Quality.vSyncCount;
         var quality = QualityProfile.For(host.Quality.level);
@@ -52,6 +53,8 @@ public sealed class GameWindow : IDisposable
         if (appliedVSync > 0) flags |= ConfigFlags.VSyncHint;
         if (quality.Msaa) flags |= ConfigFlags.Msaa4xHint;
         SetTraceLogLevel(RaylibLogLevel);
+        // The fonts' files and glyphs need no window: they are made while the window opens.
+        var fonts = GameFont.Prepared.Start(WindowRunner.AssetPath("fonts"));
         SetConfigFlags(flags);
         InitWindow(1280, 720, Title);
         SetExitKey(KeyboardKey.Null);
@@ -66,14 +69,18 @@ public sealed class GameWindow : IDisposable
             log.Info($"Window placed as last time: {saved.width}x{saved.height} at {saved.x},{saved.y}{(saved.fullScreen ? ", full screen" : "")}.");
         }
         else FitToMonitor();
+        session.Startup.Mark("window");
 
-        font = new GameFont(WindowRunner.AssetPath("fonts"), log.Warn);
+        font = new GameFont(fonts.GetAwaiter().GetResult(), log.Warn);
         log.Info($"UI font: {font.Family}.");
+        session.Startup.Mark("fonts");
         scene = new SceneRenderer(cache, font);
         ui = new UiRenderer(cache, font);
-        loading = new LoadingFrames(host, font);
+        loading = new LoadingFrames(host, font, () => FrameShown?.Invoke(true));
         host.Ui.FontMetrics = font; // texts are laid out with the font they are drawn in
+        session.Startup.Mark("renderers");
         audio = RaylibAudio.Open(log);
+        session.Startup.Mark("audio device");
         host.Audio.Backend = audio;
         taps = new X11Taps(log);
         host.InputSource = new RaylibInput(taps);
@@ -169,6 +176,26 @@ public sealed class GameWindow : IDisposable
         }
         while (host.Platform is DesktopPlatform p && p.TryTakeScreenshotRequest(out var asked)) Save(asked, forTheRun: false);
         EndDrawing();
+        MarkFirstFrame();
+        FrameShown?.Invoke(false);
+    }
+
+    /// <summary>Raised after every frame the window shows (true for a loading screen drawn inside a scene's build), for the load benchmark.</summary>
+    public event Action<bool>? FrameShown;
+
+    /// <summary>The line the startup and load benchmarks wait for: each scene's first frame on the screen.</summary>
+    public const string FirstFrameMark = "first frame drawn";
+    Scene? lastDrawn;
+
+    void MarkFirstFrame()
+    {
+        if (host.Scenes.ActiveScene is not { } shown || shown == lastDrawn) return;
+        bool first = lastDrawn is null;
+        lastDrawn = shown;
+        log.Info($"Scene {shown.buildIndex} '{shown.name}': {FirstFrameMark}.");
+        if (!first) return;
+        session.Startup.Mark("first frame");
+        if (session.Startup.Report() is { } phases) log.Info(phases);
     }
 
     /// <summary>A frame with nothing in it: the floor the benchmarks measure the game's frames against.</summary>

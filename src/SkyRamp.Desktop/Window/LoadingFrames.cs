@@ -23,13 +23,16 @@ sealed unsafe class LoadingFrames
 
     readonly GameHost host;
     readonly GameFont font;
+    readonly Action shown;
     readonly Stopwatch clock = new();
     double lastFrame;
 
-    public LoadingFrames(GameHost host, GameFont font)
+    /// <param name="shown">Called after each loading frame is on the screen.</param>
+    public LoadingFrames(GameHost host, GameFont font, Action shown)
     {
         this.host = host;
         this.font = font;
+        this.shown = shown;
         host.Scenes.LoadStarting += Started;
         host.Scenes.LoadProgressed += Progressed;
     }
@@ -67,6 +70,7 @@ sealed unsafe class LoadingFrames
         var fill = new Rect(track.x + inset, track.y + inset, (track.width - 2 * inset) * Math.Clamp(bar, 0f, 1f), track.height - 2 * inset);
         if (fill.width > 0.5f) UiShapes.Rounded(fill, MathF.Min(fill.width, fill.height) / 2f, Convert.Color(LoadingBar.Fill));
         EndDrawing();
+        shown();
     }
 
     void Centred(FontWeight weight, string text, Vector2 centre, float size)

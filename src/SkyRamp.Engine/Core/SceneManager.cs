@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using SkyRamp.Engine.Ui;
 
 namespace SkyRamp.Engine;
@@ -10,6 +12,7 @@ public sealed class AsyncOperation
     internal int TargetIndex;
     internal int FramesLeft;
     internal int FramesTotal;
+    internal float Waited;
 }
 
 /// <summary>
@@ -19,8 +22,14 @@ public sealed class AsyncOperation
 /// </summary>
 public sealed class SceneManager
 {
-    /// <summary>Frames a background load spreads over before it switches, so loading panels can show progress.</summary>
+    /// <summary>
+    /// Frames a background load spreads over before it switches, so loading panels can show progress; it switches
+    /// sooner once <see cref="BackgroundLoadSeconds"/> of unscaled time and <see cref="BackgroundLoadMinFrames"/> have
+    /// passed, so a slow frame rate does not make the player wait twelve slow frames.
+    /// </summary>
     public const int BackgroundLoadFrames = 12;
+    public const float BackgroundLoadSeconds = 0.11f;
+    public const int BackgroundLoadMinFrames = 2;
     /// <summary>The share of a background load's bar its waiting frames fill; the scene's build fills the rest.</summary>
     public const float WaitShare = 0.1f;
 
@@ -126,8 +135,12 @@ public sealed class SceneManager
         if (pendingAsync is { } op)
         {
             op.FramesLeft--;
-            op.progress = Math.Min(WaitShare, WaitShare * (op.FramesTotal - op.FramesLeft) / op.FramesTotal);
-            if (op.FramesLeft <= 0 && pendingLoad is null)
+            op.Waited += host.Time.unscaledDeltaTime;
+            int waitedFrames = op.FramesTotal - op.FramesLeft;
+            bool waitedLongEnough = op.FramesLeft <= 0 || (waitedFrames >= BackgroundLoadMinFrames && op.Waited >= BackgroundLoadSeconds);
+            op.progress = waitedLongEnough ? WaitShare
+                : Math.Min(WaitShare, WaitShare * Math.Max((float)waitedFrames / op.FramesTotal, op.Waited / BackgroundLoadSeconds));
+            if (waitedLongEnough && pendingLoad is null)
             {
                 pendingAsync = null;
                 LoadBarStart = Math.Max(LoadBarStart, op.progress);
@@ -162,6 +175,8 @@ public sealed class SceneManager
         building = scene;
         backgroundOp = op;
         BuildProgress = 0f;
+        buildClock.Restart();
+        buildSteps.Clear();
         try { def.Build(scene); }
         catch (Exception e)
         {
@@ -171,6 +186,9 @@ public sealed class SceneManager
             ErrorScreen.Show(scene, $"The scene '{def.Name}' could not be built", e.Message);
         }
         ReportBuildProgress(scene, 1f);
+        // Where the build's time went, step by step: what a slow load is looked into with.
+        host.Log.Info($"Scene {index} '{def.Name}' built in {buildClock.Elapsed.TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture)} ms; "
+            + "steps: " + string.Join(", ", buildSteps.Select(t => string.Create(CultureInfo.InvariantCulture, $"to {t.fraction:0.##} {t.ms:F0} ms"))));
         building = null;
         backgroundOp = null;
         LoadBarStart = 0f;
@@ -178,6 +196,9 @@ public sealed class SceneManager
     }
 
     AsyncOperation? backgroundOp;
+    readonly Stopwatch buildClock = new();
+    readonly List<(float fraction, double ms)> buildSteps = new();
+    double lastStepMs;
 
     internal void ReportBuildProgress(Scene scene, float fraction)
     {
@@ -185,6 +206,10 @@ public sealed class SceneManager
         fraction = Math.Clamp(fraction, 0f, 1f);
         if (fraction <= BuildProgress) return;
         BuildProgress = fraction;
+        double now = buildClock.Elapsed.TotalMilliseconds;
+        if (buildSteps.Count == 0) lastStepMs = 0;
+        buildSteps.Add((fraction, now - lastStepMs));
+        lastStepMs = now;
         if (backgroundOp is { } op) op.progress = Math.Max(op.progress, LoadBar);
         LoadProgressed?.Invoke(LoadBar);
     }

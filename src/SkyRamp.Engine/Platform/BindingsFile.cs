@@ -24,7 +24,7 @@ public static class BindingsFile
         try { text = BoundedFile.ReadAllText(path, MaxFileBytes, "the key bindings"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
-            log.Warn($"Key bindings {path} not used: {e.Message}; the default keys apply.");
+            log.Warn($"Key bindings {path} not used: {e.Message.TrimEnd('.')}; the default keys apply.");
             return;
         }
         Apply(text, bindings, out var warnings);

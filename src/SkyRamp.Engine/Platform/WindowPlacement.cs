@@ -26,7 +26,7 @@ public sealed record WindowPlacement(int x, int y, int width, int height, bool f
         try { text = BoundedFile.ReadAllText(path, MaxFileBytes, "the window placement"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
-            log.Warn($"Window placement {path} not used: {e.Message}; the window opens at its default size.");
+            log.Warn($"Window placement {path} not used: {e.Message.TrimEnd('.')}; the window opens at its default size.");
             return null;
         }
         var placement = Parse(text, out string? why);

@@ -71,6 +71,23 @@ public class SceneTests
         host.Dispose();
     }
 
+    // The wait shows the loading panel for about a tenth of a second: a few slow frames, not twelve of them.
+    [Theory]
+    [InlineData(0.08f, SceneManager.BackgroundLoadMinFrames)]
+    [InlineData(1f / 60f, 7)]
+    [InlineData(1f / 240f, SceneManager.BackgroundLoadFrames)]
+    public void A_background_load_waits_a_tenth_of_a_second_of_frames(float frameSeconds, int frames)
+    {
+        var (host, _) = TestHosts.Start(s => s.CreateObject("first"), s => s.CreateObject("second"));
+        var run = new HeadlessRunner(host, frameSeconds);
+        var op = host.Scenes.LoadSceneAsync("s1");
+        int ran = 0;
+        while (!op.isDone && ran < 100) { run.RunFrames(1); ran++; }
+        Assert.Equal(frames, ran);
+        Assert.Equal("s1", host.Scenes.ActiveScene!.name);
+        host.Dispose();
+    }
+
     // A build's steps carry the loading bar on from where the screen before left it, never back, to full.
     [Fact]
     public void A_build_reports_its_steps_as_a_bar_that_only_grows_and_ends_full()
