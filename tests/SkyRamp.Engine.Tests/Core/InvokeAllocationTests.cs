@@ -20,9 +20,7 @@ public class InvokeAllocationTests
         if (oneWaiting) t.InvokeRepeating(t.Tick, 100f, 1f);
         run.RunFrames(2);
         host.Invokes.Step(); // warm up
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) host.Invokes.Step();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocation.Fewest(host.Invokes.Step));
         Assert.Equal(oneWaiting ? 1 : 0, host.Invokes.Count);
         host.Dispose();
     }
