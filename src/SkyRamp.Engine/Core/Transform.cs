@@ -132,6 +132,7 @@ public sealed class Transform
         if (parent is null) gameObject.scene?.RemoveRoot(gameObject); else parent.children.Remove(this);
         parent = newParent;
         Invalidate();
+        Ui.UiSystem.NoteChange();
         if (parent is null) gameObject.scene?.AddRoot(gameObject); else parent.children.Add(this);
         if (worldPositionStays) { rotation = rot; position = pos; } else Touch();
         gameObject.OnHierarchyActivationMaybeChanged(wasActive);
@@ -141,6 +142,7 @@ public sealed class Transform
     {
         Version++;
         matrixValid = inverseValid = rotationValid = false;
+        if (gameObject.IsUiObject) Ui.UiSystem.NoteChange();
         foreach (var c in children) c.Touch();
     }
 

@@ -22,6 +22,17 @@ public sealed partial class UiSystem
     readonly List<Panel> panels = new();
     IReadOnlyList<UiElement> layout = Array.Empty<UiElement>();
     bool layoutStale = true;
+    // What the layout was built from: the count of screen changes and the window size (see NoteChange).
+    int layoutChanges = -1;
+    Vector2 layoutScreen;
+    static int screenChanges;
+
+    /// <summary>
+    /// Something the layout depends on changed (an object's activation, components, a UI object's transform, a rect,
+    /// a graphic, group, mask or canvas setting): the next look at the screen lays it out again. One count for every
+    /// host: at worst another host lays out once more than it needs to.
+    /// </summary>
+    internal static void NoteChange() => Interlocked.Increment(ref screenChanges);
     Panel? topPanel;  // the active panel drawn last
     int modalFrom = -1; // while the top panel is modal: the draw index where it starts
     // The last click: when, where, and the top panel it was made on.
@@ -84,7 +95,6 @@ public sealed partial class UiSystem
     /// <summary>Turns this frame's pointer and navigation input into UI events.</summary>
     internal void ProcessPointer()
     {
-        layoutStale = true;
         var input = host.Input;
         ProcessMouse(input);
         ProcessFingers(input);
@@ -267,8 +277,12 @@ public sealed partial class UiSystem
 
     void EnsureLayout()
     {
-        if (!layoutStale) return;
+        int changes = Volatile.Read(ref screenChanges);
+        var screen = ScreenSize;
+        if (!layoutStale && changes == layoutChanges && screen == layoutScreen) return;
         layoutStale = false;
+        layoutChanges = changes;
+        layoutScreen = screen;
         layout = BuildDrawList();
         FindTopPanel();
     }
