@@ -105,8 +105,9 @@ public sealed partial class UiSystem
 
     void ProcessMouse(InputState input)
     {
-        // Only a mouse hovers; while a finger is on the glass the mouse highlights nothing.
-        bool hover = input.touchCount == 0;
+        // Only a mouse hovers; while a finger is on the glass the mouse highlights nothing, and a run that never had
+        // a mouse position has no mouse to hover with.
+        bool hover = input.touchCount == 0 && input.MousePositionKnown;
         MoveTo(mouse, input.mousePosition, hover);
         bool down = input.GetMouseButtonDown(0), up = input.GetMouseButtonUp(0);
         // Both edges in one frame: a button held now was let go and pressed again, else pressed and let go.
@@ -273,6 +274,16 @@ public sealed partial class UiSystem
         if (target is null || !UiEvents.Execute(target, e, call, what)) return null;
         layoutStale = true;
         return target;
+    }
+
+    /// <summary>Lets go of the kept layout (a scene went): the next look at the screen lays it out again.</summary>
+    internal void ForgetLayout()
+    {
+        layout = Array.Empty<UiElement>();
+        elements.Clear();
+        topPanel = null;
+        modalFrom = -1;
+        layoutStale = true;
     }
 
     void EnsureLayout()

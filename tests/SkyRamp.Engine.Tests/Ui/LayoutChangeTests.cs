@@ -69,4 +69,17 @@ public class LayoutChangeTests
         ui.Frame();
         Assert.Contains(expected, journal);
     }
+
+    [Fact]
+    public void Without_a_mouse_position_nothing_is_hovered_and_the_screen_is_not_laid_out_for_it()
+    {
+        var journal = new List<string>();
+        using var ui = new UiFixture((f, c) => UiFixture.Box(c, "corner", 0, 0, 100, 100).AddComponent(new Watch { journal = journal }));
+        ui.Frame();
+        ui.Frame();
+        // A run with no mouse (headless, no script) has no pointer resting on the top-left corner.
+        Assert.Empty(journal);
+        ui.MouseTo(new Vector2(10, 10));
+        Assert.Equal(["enter:corner"], journal);
+    }
 }
