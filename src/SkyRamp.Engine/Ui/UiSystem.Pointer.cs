@@ -95,6 +95,8 @@ public sealed partial class UiSystem
     /// <summary>Turns this frame's pointer and navigation input into UI events.</summary>
     internal void ProcessPointer()
     {
+        // Once a frame, as before the pointer and the keys look at the screen: laid out again only if it changed.
+        if (Volatile.Read(ref screenChanges) != layoutChanges || ScreenSize != layoutScreen) layoutStale = true;
         var input = host.Input;
         ProcessMouse(input);
         ProcessFingers(input);
@@ -288,12 +290,10 @@ public sealed partial class UiSystem
 
     void EnsureLayout()
     {
-        int changes = Volatile.Read(ref screenChanges);
-        var screen = ScreenSize;
-        if (!layoutStale && changes == layoutChanges && screen == layoutScreen) return;
+        if (!layoutStale) return;
         layoutStale = false;
-        layoutChanges = changes;
-        layoutScreen = screen;
+        layoutChanges = Volatile.Read(ref screenChanges);
+        layoutScreen = ScreenSize;
         layout = BuildDrawList();
         FindTopPanel();
     }
