@@ -13,8 +13,9 @@ namespace SkyRamp.Bench;
 
 /// <summary>
 /// Physics steps per second of wall time on a level-sized track: a 2 km closed, winding, rolling mesh road with five
-/// cars driving along it (wheel rays, tyre forces, event tracking, transform sync), beside the floor: a bare
-/// Jitter world with the same road and five awake boxes floating over it, stepped the same way in the same run.
+/// cars driving along it (wheel rays, tyre forces, event tracking, transform sync), beside the floor: a plain
+/// Jitter world with copies of the same bodies and shapes replaying the cars' motion, casting the same wheel rays
+/// (<see cref="BareWorld"/>), timed in the same run.
 /// </summary>
 public sealed class PhysicsBenchmark : IBenchmark
 {
@@ -28,15 +29,17 @@ public sealed class PhysicsBenchmark : IBenchmark
     {
         var centre = CentreLine();
         var (vertices, triangles) = RoadMesh(centre);
-        double seconds = quick ? 2.0 : 12.0;
+        int steps = quick ? 300 : 3000;
 
-        double ours = MeasureGame(centre, vertices, triangles, seconds, out int onRoad);
-        double bare = MeasureBare(vertices, triangles, seconds);
-
-        Console.WriteLine($"physics: {triangles.Length / 3} road triangles round a {Length / 1000f:F0} km loop, {Cars} cars, {onRoad} on their wheels at the end");
-        return string.Create(CultureInfo.InvariantCulture,
-            $"physics: {ours:F0} steps/s with {Cars} cars; floor (bare Jitter world, same road, {Cars} floating boxes): {bare:F0} steps/s; " +
-            $"ratio {bare / ours:F2} (time per step, ours over the floor); {ours * Step:F0}x real time");
+        double ours = MeasureGame(centre, vertices, triangles, steps, out int onRoad, out var floor);
+        using (floor)
+        {
+            double bare = floor.Steps / floor.Replay(Step, out int hits);
+            Console.WriteLine($"physics: {triangles.Length / 3} road triangles round a {Length / 1000f:F0} km loop, {Cars} cars, {onRoad} on their wheels at the end; floor: {floor.Bodies} bodies, {floor.Rays} wheel rays a step, {hits} hits");
+            return string.Create(CultureInfo.InvariantCulture,
+                $"physics: {ours:F0} steps/s with {Cars} cars; floor (bare Jitter world, the same bodies and shapes replaying the same motion, same wheel rays): {bare:F0} steps/s; " +
+                $"ratio {bare / ours:F2} (time per step, ours over the floor); {ours * Step:F0}x real time");
+        }
     }
 
     // ---- the track ----
@@ -79,7 +82,7 @@ public sealed class PhysicsBenchmark : IBenchmark
 
     // ---- ours: the engine's host with five cars ----
 
-    static double MeasureGame(Vector3[] centre, Vector3[] vertices, int[] triangles, double seconds, out int onRoad)
+    static double MeasureGame(Vector3[] centre, Vector3[] vertices, int[] triangles, int steps, out int onRoad, out BareWorld floor)
     {
         var cars = new List<VehicleController>();
         using var host = new GameHost(new GameHostOptions { Seed = 1, Log = new NullLog() });
@@ -100,13 +103,15 @@ public sealed class PhysicsBenchmark : IBenchmark
         host.Start(0);
         for (int i = 0; i < 100; i++) host.RunFrame(Step); // settle and get going before timing
 
+        // The floor copies the world now and notes the next steps (which also warm our code up); then the same
+        // number of steps is timed without the recorder.
+        floor = new BareWorld(host);
+        var recorder = host.Scenes.ActiveScene!.CreateObject("floor recorder").AddComponent(new BareWorld.Recorder { into = floor });
+        for (int i = 0; i < steps; i++) host.RunFrame(Step);
+        recorder.into = null;
+
         var clock = Stopwatch.StartNew();
-        int steps = 0;
-        while (clock.Elapsed.TotalSeconds < seconds)
-        {
-            for (int i = 0; i < 50; i++) host.RunFrame(Step);
-            steps += 50;
-        }
+        for (int i = 0; i < steps; i++) host.RunFrame(Step);
         double rate = steps / clock.Elapsed.TotalSeconds;
         onRoad = cars.Count(c => c.groundedWheels > 0);
         return rate;
@@ -130,41 +135,5 @@ public sealed class PhysicsBenchmark : IBenchmark
             car.steerInput = Math.Clamp(MathF.Atan2(local.X, local.Z) * 2f, -1f, 1f);
             car.throttleInput = car.speedKmh < cruiseKmh ? 1f : 0f;
         }
-    }
-
-    // ---- the floor: a bare Jitter world ----
-
-    /// <summary>
-    /// What stepping the world costs before anything of ours: the same road and five awake car-sized boxes
-    /// floating over it, stepped single-threaded with the same substeps.
-    /// </summary>
-    static double MeasureBare(Vector3[] vertices, int[] triangles, double seconds)
-    {
-        using var world = new World { SubstepCount = 2 };
-        var jv = vertices.Select(v => new JVector(v.X, v.Y, v.Z)).ToArray();
-        var road = world.CreateRigidBody();
-        road.MotionType = MotionType.Static;
-        road.AddShapes(TriangleShape.CreateAllShapes(new TriangleMesh(jv, triangles, true)), MassInertiaUpdateMode.Preserve);
-        for (int i = 0; i < Cars; i++)
-        {
-            var box = world.CreateRigidBody();
-            box.AddShape(new BoxShape(1.8f, 1f, 4.2f));
-            box.SetMassInertia(1200f);
-            int at = 20 + i * 30;
-            var mid = (vertices[2 * at] + vertices[2 * at + 1]) / 2f;
-            box.Position = new JVector(mid.X, mid.Y + 1f, mid.Z);
-            box.AffectedByGravity = false;
-            box.DeactivationTime = TimeSpan.FromDays(1);
-        }
-        for (int i = 0; i < 100; i++) world.Step(Step, false);
-
-        var clock = Stopwatch.StartNew();
-        int steps = 0;
-        while (clock.Elapsed.TotalSeconds < seconds)
-        {
-            for (int i = 0; i < 50; i++) world.Step(Step, false);
-            steps += 50;
-        }
-        return steps / clock.Elapsed.TotalSeconds;
     }
 }

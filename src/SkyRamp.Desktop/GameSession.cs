@@ -18,6 +18,10 @@ namespace SkyRamp.Desktop;
 public sealed class GameSession : IDisposable
 {
     readonly Stopwatch wall = Stopwatch.StartNew();
+    // How long the runtime took to reach the game (process start to this object), and when the first frame ended
+    // (the start scene built), so a run's wall time splits into start-up, build and loop.
+    readonly double startupSeconds = SinceProcessStart();
+    double? builtAt, loopEndedAt;
     readonly TextLog file;
     // Every line goes through here, so the run can report (and exit on) the errors it logged.
     readonly CountingLog log;
@@ -164,6 +168,22 @@ public sealed class GameSession : IDisposable
         Startup.Mark("first scene's build");
     }
 
+    /// <summary>The start scene is built and its first frame run: the wall time after this is the loop's.</summary>
+    public void MarkBuilt() => builtAt ??= wall.Elapsed.TotalSeconds;
+
+    /// <summary>The last frame has run: what follows is closing the game.</summary>
+    public void MarkLoopEnded() => loopEndedAt ??= wall.Elapsed.TotalSeconds;
+
+    static double SinceProcessStart()
+    {
+        try
+        {
+            using var self = Process.GetCurrentProcess();
+            return Math.Max(0, (DateTime.Now - self.StartTime).TotalSeconds);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return 0; }
+    }
+
     /// <summary>True once a frame, second or quit limit says the run is over.</summary>
     public bool ShouldStop =>
         Host.QuitRequested
@@ -216,7 +236,11 @@ public sealed class GameSession : IDisposable
         foreach (var (field, value) in run.GameFields) summary[field] = value;
         summary["gameSeconds"] = Math.Round(Host.Time.time, 3);
         summary["unscaledSeconds"] = Math.Round(Host.Time.unscaledTime, 3);
-        summary["wallSeconds"] = Math.Round(wall.Elapsed.TotalSeconds, 3);
+        double wallNow = wall.Elapsed.TotalSeconds, built = builtAt ?? wallNow;
+        summary["wallSeconds"] = Math.Round(wallNow, 3);
+        summary["startupSeconds"] = Math.Round(startupSeconds, 3);
+        summary["buildSeconds"] = Math.Round(built, 3);
+        summary["loopSeconds"] = Math.Round((loopEndedAt ?? wallNow) - built, 3);
         summary["frames"] = Host.Time.frameCount;
         summary["errors"] = Errors;
         summary["store"] = StoreState;

@@ -16,7 +16,9 @@ public static class HeadlessLoop
         {
             if (!limited && session.Host.Time.unscaledTime >= DefaultSeconds) break;
             session.Host.RunFrame(FrameSeconds);
+            session.MarkBuilt();
         }
+        session.MarkLoopEnded();
         if (cl.Screenshot is { } shot) session.Log.Warn($"--screenshot needs a window; nothing saved to {shot}.");
     }
 }

@@ -25,6 +25,7 @@ public abstract class Behaviour : Component
         {
             if (enabledValue == value) return;
             enabledValue = value;
+            Ui.UiSystem.NoteChange();
             if (gameObjectOrNull is null || !gameObject.activeInHierarchy || IsDestroyed) return;
             if (value) Enable(); else Disable();
         }

@@ -11,7 +11,7 @@ public abstract class Component
     public string name => gameObject.name;
     public string tag => gameObject.tag;
     public bool CompareTag(string t) => gameObject.tag == t;
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed { get; internal set { field = value; Ui.UiSystem.NoteChange(); } }
 
     /// <summary>The host running this component's scene.</summary>
     public GameHost host => gameObject.host;

@@ -77,6 +77,7 @@ public sealed class GameObject
         bool now = parentChainActive && activeSelfValue;
         if (now == ActiveInHierarchyCache) return;
         ActiveInHierarchyCache = now;
+        Ui.UiSystem.NoteChange();
         // Parent first, then children, as the handlers expect. A handler that flips this object back (or
         // destroys it) has already run the calls of the new state: stop here so no component or child is
         // left in the state this pass began with.
@@ -103,6 +104,8 @@ public sealed class GameObject
         if (component.gameObjectOrNull is not null) throw new InvalidOperationException("The component is attached already.");
         component.Attach(this);
         components.Add(component);
+        if (component is Ui.UiRect or Ui.Graphic or Ui.Canvas or Ui.CanvasGroup or Ui.RectMask) IsUiObject = true;
+        Ui.UiSystem.NoteChange();
         if (activeInHierarchy) component.OnObjectActivated();
         return component;
     }
@@ -167,7 +170,10 @@ public sealed class GameObject
             foreach (var d in child.gameObject.SelfAndDescendants()) yield return d;
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c) { components.Remove(c); Ui.UiSystem.NoteChange(); }
+
+    /// <summary>Has a UI component, so moving it changes the screen's layout.</summary>
+    internal bool IsUiObject { get; private set; }
 
     public override string ToString() => $"GameObject({name})";
 }

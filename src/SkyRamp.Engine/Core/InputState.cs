@@ -117,6 +117,8 @@ public sealed class InputState
     }
 
     public Vector2 mousePosition { get; private set; }
+    /// <summary>Whether a mouse position was ever given: a run without one (headless, no script) has no mouse to hover with.</summary>
+    internal bool MousePositionKnown => positionKnown;
     /// <summary>Wheel notches this frame, positive rolled away from the player.</summary>
     public float mouseScrollDelta => scroll;
     public bool anyKey => held.Count > 0 || mouseHeld.Any(b => b) || touches.Count > 0;

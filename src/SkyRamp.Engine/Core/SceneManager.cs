@@ -221,5 +221,7 @@ public sealed class SceneManager
         // Destroy calls may make objects in the scene that is going (debris, effects): they go too.
         while (scene.RootObjects.Count > 0)
             foreach (var root in scene.RootObjects.ToArray()) host.DestroyImmediate(root);
+        // The kept layout holds the scene's graphics until it is next needed, which may be never (no mouse).
+        host.Ui.ForgetLayout();
     }
 }

@@ -9,6 +9,10 @@ public sealed class Transform
     Vector3 localPositionValue;
     Quaternion localRotationValue = Quaternion.Identity;
     Vector3 localScaleValue = Vector3.One;
+    // World pose, computed on first read after this transform or an ancestor moved (Touch clears them down the tree).
+    Matrix4x4 worldMatrix, inverseWorldMatrix;
+    Quaternion worldRotation;
+    bool matrixValid, inverseValid, inverseExists, rotationValid;
 
     internal Transform(GameObject owner) { gameObject = owner; }
 
@@ -32,8 +36,11 @@ public sealed class Transform
     {
         get
         {
+            if (matrixValid) return worldMatrix;
             var local = Matrix4x4.CreateScale(localScaleValue) * Matrix4x4.CreateFromQuaternion(localRotationValue) * Matrix4x4.CreateTranslation(localPositionValue);
-            return parent is null ? local : local * parent.localToWorldMatrix;
+            worldMatrix = parent is null ? local : local * parent.localToWorldMatrix;
+            matrixValid = true;
+            return worldMatrix;
         }
     }
 
@@ -45,7 +52,12 @@ public sealed class Transform
 
     public Quaternion rotation
     {
-        get => parent is null ? localRotationValue : Quaternion.Normalize(parent.rotation * localRotationValue);
+        get
+        {
+            if (parent is null) return localRotationValue;
+            if (!rotationValid) { worldRotation = Quaternion.Normalize(parent.rotation * localRotationValue); rotationValid = true; }
+            return worldRotation;
+        }
         set => localRotation = parent is null ? value : Quaternion.Inverse(parent.rotation) * value;
     }
 
@@ -57,8 +69,15 @@ public sealed class Transform
     public Vector3 up => Vector3.Transform(Mathx.Up, rotation);
 
     public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, localToWorldMatrix);
-    public Vector3 InverseTransformPoint(Vector3 p) =>
-        Matrix4x4.Invert(localToWorldMatrix, out var inv) ? Vector3.Transform(p, inv) : Vector3.Transform(p - position, Quaternion.Inverse(rotation));
+    public Vector3 InverseTransformPoint(Vector3 p)
+    {
+        if (!inverseValid)
+        {
+            inverseExists = Matrix4x4.Invert(localToWorldMatrix, out inverseWorldMatrix);
+            inverseValid = true;
+        }
+        return inverseExists ? Vector3.Transform(p, inverseWorldMatrix) : Vector3.Transform(p - position, Quaternion.Inverse(rotation));
+    }
     public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
     public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(rotation));
 
@@ -112,6 +131,8 @@ public sealed class Transform
         bool wasActive = gameObject.activeInHierarchy;
         if (parent is null) gameObject.scene?.RemoveRoot(gameObject); else parent.children.Remove(this);
         parent = newParent;
+        Invalidate();
+        Ui.UiSystem.NoteChange();
         if (parent is null) gameObject.scene?.AddRoot(gameObject); else parent.children.Add(this);
         if (worldPositionStays) { rotation = rot; position = pos; } else Touch();
         gameObject.OnHierarchyActivationMaybeChanged(wasActive);
@@ -120,7 +141,15 @@ public sealed class Transform
     void Touch()
     {
         Version++;
+        matrixValid = inverseValid = rotationValid = false;
+        if (gameObject.IsUiObject) Ui.UiSystem.NoteChange();
         foreach (var c in children) c.Touch();
+    }
+
+    void Invalidate()
+    {
+        matrixValid = inverseValid = rotationValid = false;
+        foreach (var c in children) c.Invalidate();
     }
 
     internal void DetachAllChildrenForDestroy() => children.Clear();

@@ -49,6 +49,9 @@ public sealed class PhysicsWorld : IDisposable
     public int BodyCount => bodies.Count;
     public int ColliderCount => colliders.Count;
 
+    /// <summary>The Jitter world itself (null before the first body), for the benchmark's bare copy of it.</summary>
+    internal World? JitterWorld => world;
+
     World EnsureWorld()
     {
         if (world is not null) return world;

@@ -29,18 +29,5 @@ public sealed class Camera : Component
     /// Where a world point lands in the window as this camera draws it: x and y in window pixels from the top-left
     /// corner, z its distance in front of the camera (zero or less: behind it, not drawn).
     /// </summary>
-    public System.Numerics.Vector3 WorldToScreenPoint(System.Numerics.Vector3 point)
-    {
-        var view = CameraViewport.Of(rect, host.Screen.width, host.Screen.height);
-        var t = transform;
-        var d = point - t.position;
-        float z = System.Numerics.Vector3.Dot(d, t.forward);
-        if (z <= 0f || view.Height <= 0) return new System.Numerics.Vector3(float.NaN, float.NaN, z);
-        // Pixels per unit at distance 1 along the view's height, as the renderer's perspective projection.
-        float f = view.Height / 2f / MathF.Tan(Math.Clamp(fieldOfView, 1f, 179f) * Mathx.Deg2Rad / 2f);
-        return new System.Numerics.Vector3(
-            view.X + view.Width / 2f + System.Numerics.Vector3.Dot(d, t.right) / z * f,
-            view.Top + view.Height / 2f - System.Numerics.Vector3.Dot(d, t.up) / z * f,
-            z);
-    }
+    public System.Numerics.Vector3 WorldToScreenPoint(System.Numerics.Vector3 point) => ScreenProjection.Of(this).Project(point);
 }

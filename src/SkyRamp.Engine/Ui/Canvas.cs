@@ -11,11 +11,11 @@ public sealed class Canvas : Component
 {
     public static readonly Vector2 DefaultReferenceResolution = new(1280, 720);
 
-    public bool enabled { get; set; } = true;
-    public int sortingOrder { get; set; }
-    public Vector2 referenceResolution { get; set; } = DefaultReferenceResolution;
+    public bool enabled { get; set { field = value; UiSystem.NoteChange(); } } = true;
+    public int sortingOrder { get; set { field = value; UiSystem.NoteChange(); } }
+    public Vector2 referenceResolution { get; set { field = value; UiSystem.NoteChange(); } } = DefaultReferenceResolution;
     /// <summary>0 scales with the window's width, 1 with its height, values between blend the two.</summary>
-    public float matchWidthOrHeight { get; set; } = 0.5f;
+    public float matchWidthOrHeight { get; set { field = value; UiSystem.NoteChange(); } } = 0.5f;
 
     internal long Order;
 

@@ -11,15 +11,15 @@ public sealed class CanvasGroup : Component
 {
     float alphaValue = 1f;
 
-    public bool enabled { get; set; } = true;
+    public bool enabled { get; set { field = value; UiSystem.NoteChange(); } } = true;
     public float alpha
     {
         get => alphaValue;
         set => alphaValue = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
     public bool interactable { get; set; } = true;
-    public bool blocksRaycasts { get; set; } = true;
-    public bool ignoreParentGroups { get; set; }
+    public bool blocksRaycasts { get; set { field = value; UiSystem.NoteChange(); } } = true;
+    public bool ignoreParentGroups { get; set { field = value; UiSystem.NoteChange(); } }
 
     /// <summary>What the groups at and above <paramref name="t"/> allow, and the alpha they multiply in.</summary>
     public static (float alpha, bool interactable, bool blocksRaycasts) Combined(Transform? t)

@@ -5,7 +5,7 @@ namespace SkyRamp.Engine.Ui;
 /// <summary>Something drawn on a canvas. Graphics with <see cref="raycastTarget"/> take the pointer.</summary>
 public abstract class Graphic : Component
 {
-    public bool enabled { get; set; } = true;
+    public bool enabled { get; set { field = value; UiSystem.NoteChange(); } } = true;
     public Color4 color { get; set; } = Color4.White;
     /// <summary>Receives pointer presses (and blocks what lies under it), even when fully transparent.</summary>
     public bool raycastTarget { get; set; } = true;

@@ -8,7 +8,7 @@ namespace SkyRamp.Engine.Ui;
 /// </summary>
 public sealed class Panel : Behaviour
 {
-    public bool modal { get; set; } = true;
+    public bool modal { get; set { field = value; UiSystem.NoteChange(); } } = true;
     /// <summary>The panel's back or close button, clicked by Esc and gamepad B.</summary>
     public Button? cancelButton { get; set; }
     /// <summary>Where the focus starts when the panel comes on top; the top-left widget when not set.</summary>

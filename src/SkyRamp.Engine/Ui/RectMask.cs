@@ -7,5 +7,5 @@ namespace SkyRamp.Engine.Ui;
 /// </summary>
 public sealed class RectMask : Component
 {
-    public bool enabled { get; set; } = true;
+    public bool enabled { get; set { field = value; UiSystem.NoteChange(); } } = true;
 }

@@ -11,11 +11,11 @@ namespace SkyRamp.Engine.Ui;
 /// </summary>
 public sealed class UiRect : Component
 {
-    public Vector2 anchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 anchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
-    public Vector2 anchoredPosition { get; set; }
-    public Vector2 sizeDelta { get; set; } = new(100, 100);
+    public Vector2 anchorMin { get; set { field = value; UiSystem.NoteChange(); } } = new(0.5f, 0.5f);
+    public Vector2 anchorMax { get; set { field = value; UiSystem.NoteChange(); } } = new(0.5f, 0.5f);
+    public Vector2 pivot { get; set { field = value; UiSystem.NoteChange(); } } = new(0.5f, 0.5f);
+    public Vector2 anchoredPosition { get; set { field = value; UiSystem.NoteChange(); } }
+    public Vector2 sizeDelta { get; set { field = value; UiSystem.NoteChange(); } } = new(100, 100);
 
     /// <summary>A fixed-size element anchored at <paramref name="anchor"/> of its parent, its pivot there too unless given.</summary>
     public static UiRect At(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>

@@ -22,6 +22,17 @@ public sealed partial class UiSystem
     readonly List<Panel> panels = new();
     IReadOnlyList<UiElement> layout = Array.Empty<UiElement>();
     bool layoutStale = true;
+    // What the layout was built from: the count of screen changes and the window size (see NoteChange).
+    int layoutChanges = -1;
+    Vector2 layoutScreen;
+    static int screenChanges;
+
+    /// <summary>
+    /// Something the layout depends on changed (an object's activation, components, a UI object's transform, a rect,
+    /// a graphic, group, mask or canvas setting): the next look at the screen lays it out again. One count for every
+    /// host: at worst another host lays out once more than it needs to.
+    /// </summary>
+    internal static void NoteChange() => Interlocked.Increment(ref screenChanges);
     Panel? topPanel;  // the active panel drawn last
     int modalFrom = -1; // while the top panel is modal: the draw index where it starts
     // The last click: when, where, and the top panel it was made on.
@@ -84,7 +95,8 @@ public sealed partial class UiSystem
     /// <summary>Turns this frame's pointer and navigation input into UI events.</summary>
     internal void ProcessPointer()
     {
-        layoutStale = true;
+        // Once a frame, as before the pointer and the keys look at the screen: laid out again only if it changed.
+        if (Volatile.Read(ref screenChanges) != layoutChanges || ScreenSize != layoutScreen) layoutStale = true;
         var input = host.Input;
         ProcessMouse(input);
         ProcessFingers(input);
@@ -95,8 +107,9 @@ public sealed partial class UiSystem
 
     void ProcessMouse(InputState input)
     {
-        // Only a mouse hovers; while a finger is on the glass the mouse highlights nothing.
-        bool hover = input.touchCount == 0;
+        // Only a mouse hovers; while a finger is on the glass the mouse highlights nothing, and a run that never had
+        // a mouse position has no mouse to hover with.
+        bool hover = input.touchCount == 0 && input.MousePositionKnown;
         MoveTo(mouse, input.mousePosition, hover);
         bool down = input.GetMouseButtonDown(0), up = input.GetMouseButtonUp(0);
         // Both edges in one frame: a button held now was let go and pressed again, else pressed and let go.
@@ -265,10 +278,22 @@ public sealed partial class UiSystem
         return target;
     }
 
+    /// <summary>Lets go of the kept layout (a scene went): the next look at the screen lays it out again.</summary>
+    internal void ForgetLayout()
+    {
+        layout = Array.Empty<UiElement>();
+        elements.Clear();
+        topPanel = null;
+        modalFrom = -1;
+        layoutStale = true;
+    }
+
     void EnsureLayout()
     {
         if (!layoutStale) return;
         layoutStale = false;
+        layoutChanges = Volatile.Read(ref screenChanges);
+        layoutScreen = ScreenSize;
         layout = BuildDrawList();
         FindTopPanel();
     }

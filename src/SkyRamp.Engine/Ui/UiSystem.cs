@@ -24,9 +24,10 @@ public sealed partial class UiSystem
         if (canvases.Contains(c)) return;
         c.Order = nextOrder++;
         canvases.Add(c);
+        NoteChange();
     }
 
-    internal void Unregister(Canvas c) => canvases.Remove(c);
+    internal void Unregister(Canvas c) { canvases.Remove(c); NoteChange(); }
 
     /// <summary>The top-most graphic that takes the pointer at a window position, or null.</summary>
     public Graphic? Raycast(Vector2 screenPoint) => Raycast(screenPoint, BuildDrawList());

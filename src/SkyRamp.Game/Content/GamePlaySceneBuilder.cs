@@ -1,4 +1,5 @@
 using SkyRamp.Game.Content.Objects;
+using SkyRamp.Game.Content.Objects.Kinds;
 using System.Numerics;
 using SkyRamp.Engine;
 using SkyRamp.Engine.Audio;
@@ -356,10 +357,10 @@ public static class GamePlaySceneBuilder
         challenge.SetActive(false);
         for (int i = 0; i < 6; i++)
         {
-            var coin = LevelObjects.Visual(challenge, $"ChallengeCoin{i}", Props.Coin, new Vector3(0, 0, -24f + i * 4f));
+            var coin = new GameObject($"ChallengeCoin{i}", challenge.transform);
+            coin.transform.localPosition = new Vector3(0, 0, -24f + i * 4f);
             coin.tag = Tags.Ring1;
-            coin.AddComponent(new Spinner { degreesPerSecond = 120f });
-            LevelObjects.Trigger(coin, new Vector3(1.6f, 1.8f, 1.6f), new Vector3(0, 1f, 0));
+            CoinKind.Coin(coin);
         }
         var ring = LevelObjects.Visual(challenge, "ChallengeRing", Props.Hoop(2.2f, 0.25f, Props.Orange, "ring"), new Vector3(0, 0, -2f));
         ring.tag = Tags.Ring;

@@ -52,6 +52,7 @@ public sealed class OffTheRoad : Behaviour
         // Searched near the last place, so loops and crossings do not confuse it.
         along = float.IsNaN(along) ? path.Project(at) : path.Project(at, along - 30f, along + 60f);
         RoadUnder = false;
+        var projection = ScreenProjection.Of(cam);
         for (float s = From; s <= Ahead && !RoadUnder; s += Step)
         {
             float d = along + s;
@@ -60,7 +61,7 @@ public sealed class OffTheRoad : Behaviour
             if (!path.Pieces[frame.Piece].HasRoad) continue;
             for (int k = -1; k <= 1 && !RoadUnder; k++)
             {
-                var p = cam.WorldToScreenPoint(frame.At(k * frame.Width / 2f));
+                var p = projection.Project(frame.At(k * frame.Width / 2f));
                 RoadUnder = p.Z > 0f && plate.Contains(new System.Numerics.Vector2(p.X, p.Y));
             }
         }

@@ -85,6 +85,19 @@ public static class LevelObjects
         go.AddComponent(new MeshRenderer { material = material ?? ContentMaterials.Painted });
     }
 
+    /// <summary>
+    /// Draws <paramref name="mesh"/> turning about the object's up axis, on a child of its own: the object (and the
+    /// trigger on it) stays still, so the physics world never has to move a static body for a spin.
+    /// </summary>
+    public static GameObject SpinningModel(GameObject go, Mesh mesh, float degreesPerSecond)
+    {
+        var model = Visual(go, SpinningModelName, mesh, Vector3.Zero);
+        model.AddComponent(new Spinner { degreesPerSecond = degreesPerSecond });
+        return model;
+    }
+
+    public const string SpinningModelName = "Model";
+
     /// <summary>A child object that draws <paramref name="mesh"/> at a local position.</summary>
     public static GameObject Visual(GameObject parent, string name, Mesh mesh, Vector3 localPosition, Material? material = null)
     {

@@ -15,8 +15,7 @@ public sealed class CoinKind() : LevelObjectKind("coin", Tags.Ring1, "a spinning
     /// <summary>Makes <paramref name="go"/> a coin: its model, its spin and its trigger (the spawner's coins and the challenge coins are ones too).</summary>
     public static void Coin(GameObject go)
     {
-        LevelObjects.Draw(go, Props.Coin);
-        go.AddComponent(new Spinner { degreesPerSecond = 120f });
+        LevelObjects.SpinningModel(go, Props.Coin, 120f);
         LevelObjects.Trigger(go, new Vector3(1.6f, 1.8f, 1.6f), new Vector3(0, 1f, 0));
     }
 }

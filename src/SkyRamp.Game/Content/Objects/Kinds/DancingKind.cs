@@ -14,8 +14,7 @@ public sealed class DancingKind() : LevelObjectKind("dancing", Tags.Dancing, "a 
     {
         var go = site.Placed;
         go.transform.position = site.Frame.At(site.Def.Offset, site.Def.Height + 1.2f);
-        LevelObjects.Draw(go, Mine);
-        go.AddComponent(new Spinner { degreesPerSecond = 90f });
+        LevelObjects.SpinningModel(go, Mine, 90f);
         LevelObjects.Trigger(go, new Vector3(2.4f, 2.4f, 2.4f), Vector3.Zero);
     }
 
