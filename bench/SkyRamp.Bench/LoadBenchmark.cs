@@ -104,28 +104,34 @@ public sealed class LoadBenchmark : IBenchmark
                 frames++;
                 if (!loadingScreen && host.Scenes.ActiveScene?.buildIndex == GameScenes.GamePlay) firstFrame = now;
             }
-            void AfterFrame()
+            // The click's frame is the one drawn with the level's load pending (it switches at that frame's end).
+            void Drawing()
             {
                 if (clickAt < 0 && host.Scenes.PendingBackgroundLoad is not null) clickAt = frameStart;
             }
             if (headless)
             {
                 session.Start();
+                host.Renderer = _ => Drawing();
                 while (!session.ShouldStop && firstFrame < 0)
                 {
                     bool gameplay = host.Scenes.ActiveScene?.buildIndex == GameScenes.GamePlay;
+                    bool before = clickAt >= 0;
                     host.RunFrame(HeadlessLoop.FrameSeconds);
-                    AfterFrame();
                     // Headless, a frame "shown" is a host frame done; the first gameplay one began in the gameplay scene.
-                    if (clickAt >= 0) Shown(loadingScreen: !gameplay);
+                    if (before) Shown(loadingScreen: !gameplay);
                 }
             }
             else
             {
                 using var window = new GameWindow(session);
-                window.FrameShown += Shown;
+                window.FrameShown += loadingScreen =>
+                {
+                    if (clickAt >= 0) Shown(loadingScreen);
+                    else if (!loadingScreen) Drawing();
+                };
                 session.Start();
-                while (!window.Finished && firstFrame < 0) { window.Step(); AfterFrame(); }
+                while (!window.Finished && firstFrame < 0) window.Step();
             }
             if (firstFrame < 0)
             {

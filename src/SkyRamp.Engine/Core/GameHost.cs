@@ -162,6 +162,7 @@ public sealed class GameHost : IDisposable
         foreach (var b in Behaviours.Snapshot()) if (b.IsRunning && b.Started) Call(b, 2);
 
         Renderer?.Invoke(this);
+        Scenes.FrameDrawn();
         Coroutines.StepEndOfFrame();
 
         FlushDestroys();

@@ -10,9 +10,8 @@ public sealed class AsyncOperation
     public float progress { get; internal set; }
     public bool isDone { get; internal set; }
     internal int TargetIndex;
-    internal int FramesLeft;
-    internal int FramesTotal;
-    internal float Waited;
+    // Set once a frame has been drawn after the request, so the screen that asked (its loading panel) was shown.
+    internal bool Drawn;
 }
 
 /// <summary>
@@ -23,13 +22,10 @@ public sealed class AsyncOperation
 public sealed class SceneManager
 {
     /// <summary>
-    /// Frames a background load spreads over before it switches, so loading panels can show progress; it switches
-    /// sooner once <see cref="BackgroundLoadSeconds"/> of unscaled time and <see cref="BackgroundLoadMinFrames"/> have
-    /// passed, so a slow frame rate does not make the player wait twelve slow frames.
+    /// A background load switches at the end of the first frame drawn after it was asked for: the frame that asked
+    /// (a button's click showing its loading panel) is on the screen before the build starts, and nothing more is
+    /// waited. A load asked for after the frame's drawing (an end-of-frame call, a destroy) waits for the next frame.
     /// </summary>
-    public const int BackgroundLoadFrames = 12;
-    public const float BackgroundLoadSeconds = 0.11f;
-    public const int BackgroundLoadMinFrames = 2;
     /// <summary>The share of a background load's bar its waiting frames fill; the scene's build fills the rest.</summary>
     public const float WaitShare = 0.1f;
 
@@ -95,7 +91,7 @@ public sealed class SceneManager
 
     public AsyncOperation LoadSceneAsync(int index)
     {
-        var op = new AsyncOperation { TargetIndex = index, FramesLeft = BackgroundLoadFrames, FramesTotal = BackgroundLoadFrames };
+        var op = new AsyncOperation { TargetIndex = index };
         if (!Valid(index)) { op.isDone = true; op.progress = 1f; return op; }
         pendingAsync = op;
         return op;
@@ -129,18 +125,16 @@ public sealed class SceneManager
         return false;
     }
 
+    /// <summary>Called by the host once the frame has been drawn (headless: where it would be).</summary>
+    internal void FrameDrawn() { if (pendingAsync is { } op) op.Drawn = true; }
+
     /// <summary>Called between frames by the host.</summary>
     internal void ProcessPendingLoads()
     {
         if (pendingAsync is { } op)
         {
-            op.FramesLeft--;
-            op.Waited += host.Time.unscaledDeltaTime;
-            int waitedFrames = op.FramesTotal - op.FramesLeft;
-            bool waitedLongEnough = op.FramesLeft <= 0 || (waitedFrames >= BackgroundLoadMinFrames && op.Waited >= BackgroundLoadSeconds);
-            op.progress = waitedLongEnough ? WaitShare
-                : Math.Min(WaitShare, WaitShare * Math.Max((float)waitedFrames / op.FramesTotal, op.Waited / BackgroundLoadSeconds));
-            if (waitedLongEnough && pendingLoad is null)
+            op.progress = op.Drawn ? WaitShare : 0f;
+            if (op.Drawn && pendingLoad is null)
             {
                 pendingAsync = null;
                 LoadBarStart = Math.Max(LoadBarStart, op.progress);

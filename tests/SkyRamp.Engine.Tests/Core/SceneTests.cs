@@ -56,35 +56,49 @@ public class SceneTests
     static void host_DontDestroy(GameObject go) => go.host.Scenes.DontDestroyOnLoad(go);
 
     [Fact]
-    public void A_background_load_reports_rising_progress_and_then_switches()
+    public void A_background_load_reports_progress_that_never_goes_back_and_then_switches()
     {
         var (host, run) = TestHosts.Start(s => s.CreateObject("first"), s => s.CreateObject("second"));
         var op = host.Scenes.LoadSceneAsync("s1");
-        var seen = new List<float>();
+        var seen = new List<float> { op.progress };
         while (!op.isDone && seen.Count < 100) { run.RunFrames(1); seen.Add(op.progress); }
         Assert.True(op.isDone);
         Assert.Equal(1f, seen[^1]);
-        Assert.True(seen.Count > 5, "progress should be visible over several frames");
-        Assert.Equal(seen.OrderBy(v => v), seen); // never goes back
-        Assert.Contains(seen, v => v > 0f && v < 1f);
+        Assert.Equal(seen.OrderBy(v => v), seen);
         Assert.Equal("s1", host.Scenes.ActiveScene!.name);
         host.Dispose();
     }
 
-    // The wait shows the loading panel for about a tenth of a second: a few slow frames, not twelve of them.
-    [Theory]
-    [InlineData(0.08f, SceneManager.BackgroundLoadMinFrames)]
-    [InlineData(1f / 60f, 7)]
-    [InlineData(1f / 240f, SceneManager.BackgroundLoadFrames)]
-    public void A_background_load_waits_a_tenth_of_a_second_of_frames(float frameSeconds, int frames)
+    sealed class AsksForLoad : Behaviour
     {
-        var (host, _) = TestHosts.Start(s => s.CreateObject("first"), s => s.CreateObject("second"));
+        public bool atEndOfFrame, asked;
+        public int askOnFrame;
+        int frame;
+        protected override void Update()
+        {
+            if (++frame != askOnFrame) return;
+            if (atEndOfFrame) StartCoroutine(AtEnd()); else Ask();
+        }
+        IEnumerator AtEnd() { yield return WaitForEndOfFrame.Instance; Ask(); }
+        void Ask() { asked = true; host.Scenes.LoadSceneAsync("s1"); }
+    }
+
+    // The screen that asked for the load (its loading panel) is drawn once after the ask, then the scene switches,
+    // at any frame rate; a load asked for after the frame's drawing waits for the next frame's.
+    [Theory]
+    [InlineData(0.08f, false)]
+    [InlineData(1f / 60f, false)]
+    [InlineData(1f / 240f, false)]
+    [InlineData(1f / 60f, true)]
+    public void A_background_load_switches_after_one_frame_drawn_since_it_was_asked_for(float frameSeconds, bool atEndOfFrame)
+    {
+        var asker = new AsksForLoad { askOnFrame = 3, atEndOfFrame = atEndOfFrame };
+        var (host, _) = TestHosts.Start(s => s.CreateObject("first").AddComponent(asker), s => s.CreateObject("second"));
+        var drawn = new List<string>();
+        host.Renderer = h => { if (asker.asked || h.Scenes.ActiveScene!.name == "s1") drawn.Add(h.Scenes.ActiveScene!.name); };
         var run = new HeadlessRunner(host, frameSeconds);
-        var op = host.Scenes.LoadSceneAsync("s1");
-        int ran = 0;
-        while (!op.isDone && ran < 100) { run.RunFrames(1); ran++; }
-        Assert.Equal(frames, ran);
-        Assert.Equal("s1", host.Scenes.ActiveScene!.name);
+        for (int i = 0; i < 20 && drawn.Count(n => n == "s1") < 2; i++) run.RunFrames(1);
+        Assert.Equal(["s0", "s1", "s1"], drawn);
         host.Dispose();
     }
 

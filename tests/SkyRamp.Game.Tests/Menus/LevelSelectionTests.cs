@@ -97,8 +97,10 @@ public sealed class LevelSelectionTests
     public void A_level_button_stores_the_level_and_loads_the_gameplay_scene()
     {
         using var menu = OpenCareer(4);
+        bool panelDrawn = false;
+        menu.Host.Renderer = _ => panelDrawn |= menu.Shown("MenuCanvas/loadingPanel");
         Assert.True(menu.Click("SelectLevel4"));
-        Assert.True(menu.Shown("MenuCanvas/loadingPanel"));
+        Assert.True(panelDrawn); // drawn before the level's build starts
         Assert.Equal(4, menu.Store.GetInt(StoredKeys.LevelNo));
         Assert.True(menu.Run.RunUntil(() => menu.Scene == SkyRamp.Game.Shell.GameScenes.GamePlay, 2f));
     }

@@ -73,8 +73,10 @@ public sealed class MainMenuTests
         Assert.True(menu.Click("Back")); // kids level selection goes back to the mode panel
         Assert.True(menu.Shown("MenuCanvas/modePanel"));
         Assert.True(menu.Click("SelectMode2"));
+        bool panelDrawn = false;
+        menu.Host.Renderer = _ => panelDrawn |= menu.Shown("MenuCanvas/loadingPanel");
         Assert.True(menu.Click("SelectLevel3"));
-        Assert.True(menu.Shown("MenuCanvas/loadingPanel"));
+        Assert.True(panelDrawn);
         Assert.True(menu.Run.RunUntil(() => menu.Scene == GameScenes.GamePlay, 2f));
 
         Assert.Equal(0, garageShown);

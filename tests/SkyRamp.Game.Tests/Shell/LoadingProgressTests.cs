@@ -43,7 +43,7 @@ public sealed class LoadingProgressTests : IDisposable
     }
 
     [Fact]
-    public void A_level_loads_in_steps_after_the_loading_panels_frames()
+    public void A_level_loads_in_steps_after_the_loading_panels_frame()
     {
         host.Start(GameScenes.Menu);
         var run = new HeadlessRunner(host, 0.02f);
@@ -53,7 +53,7 @@ public sealed class LoadingProgressTests : IDisposable
         var seen = new List<float>();
         while (!op.isDone && seen.Count < 100) { run.RunFrames(1); seen.Add(op.progress); }
         Assert.Equal(GameScenes.GamePlay, host.Scenes.ActiveScene!.buildIndex);
-        AssertGrowsToFull(seen, 0f, 5);
+        AssertGrowsToFull(seen, 0f, 1);
         // The level's own steps: files read, level sets, vehicles, HUD, tracks woken, objects placed.
         var build = bars.Where(b => b > SceneManager.WaitShare && b < 1f).ToList();
         Assert.True(build.Count >= 5, string.Join(", ", bars));
