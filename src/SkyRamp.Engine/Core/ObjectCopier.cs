@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -26,6 +27,11 @@ public interface ICopyHook
 /// </summary>
 static class ObjectCopier
 {
+    /// <summary>What a copy uses of a component's type; <see cref="Component"/> keeps these in every type derived from it.</summary>
+    internal const DynamicallyAccessedMemberTypes CopiedMembers =
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicProperties
+        | DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.NonPublicConstructors;
+
     sealed record Member(string Name, Func<object, object?> Get, Action<object, object?> Set);
 
     static readonly Dictionary<Type, Member[]> MembersByType = new();
@@ -107,7 +113,7 @@ static class ObjectCopier
         to.localScale = from.localScale;
     }
 
-    static Component Create(Type type)
+    static Component Create([DynamicallyAccessedMembers(CopiedMembers)] Type type)
     {
         try
         {
@@ -119,6 +125,7 @@ static class ObjectCopier
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Only List<T> of a list that exists, so the type is built; a native build keeps its constructor (the scenes that copy cars with lists of parts run there).")]
     static object? CopyValue(object? value, Func<object?, object?> remap)
     {
         switch (value)
@@ -147,7 +154,7 @@ static class ObjectCopier
         t is not null && (typeof(Component).IsAssignableFrom(t) || t == typeof(GameObject) || t == typeof(Transform) || t == typeof(object));
 
     /// <summary>Public instance fields and settable properties, as the type's own code declares them.</summary>
-    static Member[] MembersOf(Type type)
+    static Member[] MembersOf([DynamicallyAccessedMembers(CopiedMembers)] Type type)
     {
         lock (MembersByType)
         {
