@@ -125,7 +125,11 @@ static class ObjectCopier
         }
     }
 
-    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Only List<T> of a list that exists, so the type is built; a native build keeps its constructor (the scenes that copy cars with lists of parts run there).")]
+    // A list's element type is known only at run time. A trimmed (native) build keeps the constructor of a list of
+    // transforms, and with it the one body every list of a class type shares; a list of a struct the build made no
+    // constructor for fails with a message naming it (its component copies it itself, in OnCopied).
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor, typeof(List<Transform>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Lists of class types share the kept constructor; any other fails with a message naming the list.")]
     static object? CopyValue(object? value, Func<object?, object?> remap)
     {
         switch (value)
@@ -142,7 +146,12 @@ static class ObjectCopier
             }
             case IList list when value.GetType() is { IsGenericType: true } t && t.GetGenericTypeDefinition() == typeof(List<>):
             {
-                var copy = (IList)Activator.CreateInstance(t)!;
+                IList copy;
+                try { copy = (IList)Activator.CreateInstance(t)!; }
+                catch (MissingMethodException e)
+                {
+                    throw new InvalidOperationException($"A List<{t.GetGenericArguments()[0].Name}> cannot be copied in this build (it keeps no constructor for it); its component has to copy it in OnCopied.", e);
+                }
                 foreach (var item in list) copy.Add(remap(item));
                 return copy;
             }
