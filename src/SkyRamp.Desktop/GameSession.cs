@@ -191,9 +191,6 @@ public sealed class GameSession : IDisposable
         || (CommandLine.Frames is { } f && Host.Time.frameCount >= f)
         || (CommandLine.Seconds is { } s && Host.Time.unscaledTime >= s - 1e-4f);
 
-    // A non-finite float an older run stored is written as the string "NaN", "Infinity" or "-Infinity".
-    static readonly JsonSerializerOptions SummaryOptions = new() { NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals };
-
     // The run as it was when the game closed: the scene and the player's car before their objects went, the keys after.
     sealed record ClosedRun(string? Scene, int? SceneIndex, object? Player, IReadOnlyList<KeyValuePair<string, object?>> GameFields,
         IReadOnlyDictionary<string, object> Keys);
@@ -248,17 +245,17 @@ public sealed class GameSession : IDisposable
         summary["failedFocus"] = Script?.FailedFocus ?? 0;
         summary["player"] = run.Player;
         summary["keys"] = keys;
-        return JsonSerializer.Serialize(summary, SummaryOptions);
+        return JsonSerializer.Serialize(summary, SummaryJsonContext.Default.DictionaryStringObject);
     }
 
     // Where the player's vehicle is at the end, so end-to-end runs can compare two runs of the same inputs.
-    object? PlayerPose()
+    PlayerPoseSummary? PlayerPose()
     {
         if (Host.FindWithTag(Tags.Player) is not { } tagged) return null;
         var car = tagged.GetComponentInParent<Rigidbody>()?.gameObject ?? tagged;
         var p = car.transform.position;
         var e = car.transform.eulerAngles;
-        return new { name = car.name, x = Math.Round(p.X, 4), y = Math.Round(p.Y, 4), z = Math.Round(p.Z, 4), heading = Math.Round(e.Y, 3) };
+        return new PlayerPoseSummary(car.name, Math.Round(p.X, 4), Math.Round(p.Y, 4), Math.Round(p.Z, 4), Math.Round(e.Y, 3));
     }
 
     public void Dispose()

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using SkyRamp.Engine;
@@ -45,6 +46,8 @@ public static class ScenePrewarm
         });
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only under the JIT: a native build has no code to compile and returns first.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only under the JIT: a native build has no code to compile and returns first.")]
     static void CompileWindowCode()
     {
         if (!RuntimeFeature.IsDynamicCodeCompiled) return;

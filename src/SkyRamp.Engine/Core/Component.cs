@@ -1,6 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
 namespace SkyRamp.Engine;
 
 /// <summary>Anything attached to a scene object. Behaviours add the lifecycle calls.</summary>
+// Scene copies read and write every component's public fields and properties and make new ones by their constructor
+// without arguments: kept in a trimmed (native) build for every component type.
+[DynamicallyAccessedMembers(ObjectCopier.CopiedMembers)]
 public abstract class Component
 {
     GameObject? owner;

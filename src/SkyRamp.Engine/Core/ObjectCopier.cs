@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -26,6 +27,11 @@ public interface ICopyHook
 /// </summary>
 static class ObjectCopier
 {
+    /// <summary>What a copy uses of a component's type; <see cref="Component"/> keeps these in every type derived from it.</summary>
+    internal const DynamicallyAccessedMemberTypes CopiedMembers =
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicProperties
+        | DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.NonPublicConstructors;
+
     sealed record Member(string Name, Func<object, object?> Get, Action<object, object?> Set);
 
     static readonly Dictionary<Type, Member[]> MembersByType = new();
@@ -107,7 +113,7 @@ static class ObjectCopier
         to.localScale = from.localScale;
     }
 
-    static Component Create(Type type)
+    static Component Create([DynamicallyAccessedMembers(CopiedMembers)] Type type)
     {
         try
         {
@@ -119,6 +125,11 @@ static class ObjectCopier
         }
     }
 
+    // A list's element type is known only at run time. A trimmed (native) build keeps the constructor of a list of
+    // transforms, and with it the one body every list of a class type shares; a list of a struct the build made no
+    // constructor for fails with a message naming it (its component copies it itself, in OnCopied).
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor, typeof(List<Transform>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Lists of class types share the kept constructor; any other fails with a message naming the list.")]
     static object? CopyValue(object? value, Func<object?, object?> remap)
     {
         switch (value)
@@ -135,7 +146,12 @@ static class ObjectCopier
             }
             case IList list when value.GetType() is { IsGenericType: true } t && t.GetGenericTypeDefinition() == typeof(List<>):
             {
-                var copy = (IList)Activator.CreateInstance(t)!;
+                IList copy;
+                try { copy = (IList)Activator.CreateInstance(t)!; }
+                catch (MissingMethodException e)
+                {
+                    throw new InvalidOperationException($"A List<{t.GetGenericArguments()[0].Name}> cannot be copied in this build (it keeps no constructor for it); its component has to copy it in OnCopied.", e);
+                }
                 foreach (var item in list) copy.Add(remap(item));
                 return copy;
             }
@@ -147,7 +163,7 @@ static class ObjectCopier
         t is not null && (typeof(Component).IsAssignableFrom(t) || t == typeof(GameObject) || t == typeof(Transform) || t == typeof(object));
 
     /// <summary>Public instance fields and settable properties, as the type's own code declares them.</summary>
-    static Member[] MembersOf(Type type)
+    static Member[] MembersOf([DynamicallyAccessedMembers(CopiedMembers)] Type type)
     {
         lock (MembersByType)
         {

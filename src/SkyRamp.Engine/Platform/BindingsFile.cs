@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using SkyRamp.Engine.Logging;
 
 namespace SkyRamp.Engine;
@@ -14,7 +15,7 @@ public static class BindingsFile
     public const string FileName = "bindings.json";
     public const int Version = 1;
     const int MaxFileBytes = 8192;
-    static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+    static readonly JsonSerializerOptions Indented = new() { WriteIndented = true, TypeInfoResolver = EngineJson.Default };
 
     /// <summary>Reads <paramref name="path"/> into <paramref name="bindings"/> (defaults where it says nothing usable).</summary>
     public static void Load(string path, InputBindings bindings, ILog log)
@@ -86,7 +87,7 @@ public static class BindingsFile
             ["version"] = Version,
             ["keys"] = keys.ToDictionary(p => p.Key, p => p.Value.ToString()),
             ["buttons"] = buttons.ToDictionary(p => p.Key, p => p.Value?.ToString()),
-        }, Indented);
+        }, (JsonTypeInfo<Dictionary<string, object>>)Indented.GetTypeInfo(typeof(Dictionary<string, object>)));
     }
 
     /// <summary>Writes the file whole (a new file moved over the old); false, warned, when it cannot.</summary>

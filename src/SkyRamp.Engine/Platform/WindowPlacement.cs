@@ -86,7 +86,7 @@ public sealed record WindowPlacement(int x, int y, int width, int height, bool f
             string json = JsonSerializer.Serialize(new Dictionary<string, object>
             {
                 [nameof(x)] = x, [nameof(y)] = y, [nameof(width)] = width, [nameof(height)] = height, [nameof(fullScreen)] = fullScreen,
-            });
+            }, EngineJson.Default.DictionaryStringObject);
             using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 file.Write(System.Text.Encoding.UTF8.GetBytes(json));

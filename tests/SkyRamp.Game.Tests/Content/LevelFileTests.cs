@@ -211,4 +211,19 @@ public class LevelFileTests
         var own = LevelFile.Parse("""{ "time": 30, "track": [ { "piece": "straight", "length": 80 }, { "piece": "straight", "length": 60 } ] }""", "kids-02.json");
         Assert.Contains("career-02.json", Assert.Throws<LevelFileException>(() => LevelCatalog.Define(LevelSlot.Kids(2), own, career)).Message);
     }
+
+    [Fact]
+    public void A_field_the_file_leaves_out_keeps_its_default()
+    {
+        var empty = LevelFile.Parse("{}", "empty.json");
+        Assert.Equal(new LevelFile { Track = empty.Track, Objects = empty.Objects }, empty);
+        Assert.Empty(empty.Track);
+        Assert.Empty(empty.Objects);
+
+        var level = LevelFile.Parse("""{ "track": [ { "piece": "straight", "length": 80 } ], "objects": [ { "kind": "coin", "at": 10 } ] }""", "plain.json");
+        Assert.Equal(new PieceDef { Piece = "straight", Length = 80 }, Assert.Single(level.Track));
+        var coin = Assert.Single(level.Objects);
+        Assert.Equal(new ObjectDef { Kind = "coin", At = 10 }, coin);
+        Assert.Equal((1, 5f, true, 40f), (coin.Count, coin.Every, coin.Clockwise, coin.Ahead));
+    }
 }

@@ -53,4 +53,12 @@ public class VehicleCatalogTests
         Assert.NotEmpty(VehicleCatalog.Default.Kids);
         Assert.Single(VehicleCatalog.Parse(Catalog(Good).Replace($", {Good}", ""), "vehicles.json").Garage);
     }
+
+    [Fact]
+    public void A_field_the_file_leaves_out_keeps_its_default()
+    {
+        var catalog = VehicleCatalog.Parse(Catalog("""{ "name": "Plain" }"""), "vehicles.json");
+        Assert.Equal(new VehicleDef { Name = "Plain" }, catalog.Garage[1]);
+        Assert.Equal(("hatch", 1200f, "rear"), (catalog.Garage[1].Body, catalog.Garage[1].Tuning.Mass, catalog.Garage[1].Tuning.Drive));
+    }
 }

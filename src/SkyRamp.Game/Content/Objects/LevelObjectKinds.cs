@@ -24,7 +24,8 @@ public sealed class LevelObjectKinds : IReadOnlyDictionary<string, LevelObjectKi
     public static LevelObjectKinds Game { get; } = Find(typeof(LevelObjectKind).Assembly);
 
     /// <summary>Every concrete kind class in <paramref name="assembly"/>, each made once.</summary>
-    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The game is not trimmed.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "A trimmed (native) build keeps every type of the game assembly whole: SkyRamp.Desktop roots it.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "A trimmed (native) build keeps every type of the game assembly whole: SkyRamp.Desktop roots it.")]
     public static LevelObjectKinds Find(Assembly assembly) => new(assembly.GetTypes()
         .Where(t => t.IsSubclassOf(typeof(LevelObjectKind)) && !t.IsAbstract)
         .Select(t => (LevelObjectKind)Activator.CreateInstance(t)!)

@@ -12,20 +12,11 @@ namespace SkyRamp.Game.Vehicles.Building;
 /// The garage's vehicles and the kids vehicles, as written in assets/vehicles.json: look, price and
 /// physics tuning. The garage's three stat bars are worked out from the tuning, so they never disagree with how the car drives.
 /// </summary>
+// Settable, not init-only: the build-time JSON reader sets only the fields a file has, so the others keep their defaults.
 public sealed record VehicleCatalog
 {
-    public List<VehicleDef> Garage { get; init; } = new();
-    public List<VehicleDef> Kids { get; init; } = new();
-
-    static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        // "paint": null or "tuning": null is an error naming the field, not a null reference later.
-        RespectNullableAnnotations = true,
-    };
+    public List<VehicleDef> Garage { get; set; } = new();
+    public List<VehicleDef> Kids { get; set; } = new();
 
     static readonly Lazy<VehicleCatalog> defaultCatalog = new(() => Load(ContentFiles.VehiclesFile));
 
@@ -35,7 +26,7 @@ public sealed record VehicleCatalog
     public static VehicleCatalog Parse(string json, string source)
     {
         VehicleCatalog catalog;
-        try { catalog = JsonSerializer.Deserialize<VehicleCatalog>(json, Json) ?? throw new Content.Levels.LevelFileException($"{source}: empty."); }
+        try { catalog = JsonSerializer.Deserialize(json, Content.GameJson.Default.VehicleCatalog) ?? throw new Content.Levels.LevelFileException($"{source}: empty."); }
         catch (JsonException e) { throw new Content.Levels.LevelFileException($"{source}: {e.Message}", e); }
         // The level set-up picks the player's car from these lists, so neither may be empty.
         foreach (var (list, field, most) in new[] { (catalog.Garage, "garage", ContentLimits.GarageVehicles), (catalog.Kids, "kids", ContentLimits.KidsVehicles) })

@@ -9,18 +9,19 @@ using SkyRamp.Game.Content;
 namespace SkyRamp.Game.Vehicles.Building;
 
 /// <summary>One vehicle: its name, body shape and colours, price and physics tuning.</summary>
+// Settable, not init-only: the build-time JSON reader sets only the fields a file has, so the others keep their defaults.
 public sealed record VehicleDef
 {
-    public string Name { get; init; } = "";
+    public string Name { get; set; } = "";
     /// <summary>The body shape (see <see cref="VehicleModels.Bodies"/>).</summary>
-    public string Body { get; init; } = "hatch";
+    public string Body { get; set; } = "hatch";
     /// <summary>Main colour, "#RRGGBB".</summary>
-    public string Paint { get; init; } = "#D03030";
+    public string Paint { get; set; } = "#D03030";
     /// <summary>Second colour for stripes, bumpers and details.</summary>
-    public string Trim { get; init; } = "#F0F0F0";
+    public string Trim { get; set; } = "#F0F0F0";
     /// <summary>Coins to buy it in the garage (0 for the first car).</summary>
-    public int Price { get; init; }
-    public VehicleTuning Tuning { get; init; } = new();
+    public int Price { get; set; }
+    public VehicleTuning Tuning { get; set; } = new();
 
     public Color4 PaintColor => ParseColor(Paint);
     public Color4 TrimColor => ParseColor(Trim);
