@@ -14,7 +14,12 @@ public static class WindowRunner
         using (var window = new GameWindow(session))
         {
             session.Start();
-            while (!window.Finished) window.Step();
+            while (!window.Finished)
+            {
+                window.Step();
+                session.MarkBuilt();
+            }
+            session.MarkLoopEnded();
             if (cl.Screenshot is { } shot && !window.ShotTried) window.DrawFrame(shot);
         }
         session.Close();
