@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Globalization;
+using SkyRamp.Engine;
 
 namespace SkyRamp.Game.Racing;
 
@@ -121,7 +122,9 @@ public static class GhostFile
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         string temp = path + ".tmp";
-        using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        // Whatever is left there (a half-written file, or a named pipe that opening would wait on) goes first.
+        File.Delete(temp);
+        using (var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
         {
             f.Write(Encode(run));
             f.Flush(flushToDisk: true);
@@ -134,12 +137,11 @@ public static class GhostFile
     {
         problem = null;
         if (!File.Exists(path)) return null;
+        // Opening a named pipe would wait for a writer that never comes.
+        if (NamedPipes.IsPipe(path)) { problem = "it is a named pipe, not a file"; return null; }
         try
         {
-            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (f.Length > MaxBytes) { problem = $"it is {f.Length} bytes, over the cap of {MaxBytes}"; return null; }
-            var data = new byte[f.Length];
-            f.ReadExactly(data);
+            if (BoundedFile.ReadAtMost(path, MaxBytes) is not { } data) { problem = $"it is over the cap of {MaxBytes} bytes"; return null; }
             return Decode(data, mode, level, out problem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

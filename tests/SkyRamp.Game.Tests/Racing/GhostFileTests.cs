@@ -99,4 +99,28 @@ public sealed class GhostFileTests
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
+
+    [Fact]
+    public void A_named_pipe_in_place_of_the_ghost_or_its_temporary_file_is_passed_over()
+    {
+        if (!TestSupport.NamedPipe.Supported) return;
+        string dir = Directory.CreateTempSubdirectory("skyramp-ghost-").FullName;
+        try
+        {
+            string path = GhostFile.PathFor(dir, 0, 5);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            // Opening either would wait for the other side (the pipe's hang-breaker lets such a wait through later).
+            using (new TestSupport.NamedPipe(path))
+            {
+                Assert.Null(GhostFile.Read(path, 0, 5, out var problem));
+                Assert.Contains("named pipe", problem);
+            }
+            using (new TestSupport.NamedPipe(path + ".tmp"))
+            {
+                GhostFile.Write(path, Minute());
+                Assert.Equal(Minute().Count, GhostFile.Read(path, 0, 5, out _)!.Count);
+            }
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
 }
