@@ -93,24 +93,8 @@ public static class BindingsFile
     /// <summary>Writes the file whole (a new file moved over the old); false, warned, when it cannot.</summary>
     public static bool Save(string path, InputBindings bindings, ILog log)
     {
-        string temp = path + ".new";
-        try
-        {
-            NamedPipes.ThrowIfPipe(path, "the key bindings");
-            if (Directory.Exists(path)) throw new IOException($"{path} is a folder");
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                file.Write(System.Text.Encoding.UTF8.GetBytes(Serialize(bindings)));
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warn($"Key bindings not saved to {path}: {e.Message}");
-            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
-            return false;
-        }
+        if (WholeFile.TryWrite(path, System.Text.Encoding.UTF8.GetBytes(Serialize(bindings))) is not { } why) return true;
+        log.Warn($"Key bindings not saved to {path}: {why}");
+        return false;
     }
 }

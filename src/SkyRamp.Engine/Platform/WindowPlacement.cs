@@ -78,28 +78,12 @@ public sealed record WindowPlacement(int x, int y, int width, int height, bool f
     /// <summary>Writes the placement whole (a new file moved over the old); false, warned, when it cannot.</summary>
     public bool Save(string path, ILog log)
     {
-        string temp = path + ".new";
-        try
+        string json = JsonSerializer.Serialize(new Dictionary<string, object>
         {
-            NamedPipes.ThrowIfPipe(path, "the window placement");
-            if (Directory.Exists(path)) throw new IOException($"{path} is a folder");
-            string json = JsonSerializer.Serialize(new Dictionary<string, object>
-            {
-                [nameof(x)] = x, [nameof(y)] = y, [nameof(width)] = width, [nameof(height)] = height, [nameof(fullScreen)] = fullScreen,
-            }, EngineJson.Default.DictionaryStringObject);
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                file.Write(System.Text.Encoding.UTF8.GetBytes(json));
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warn($"Window placement not saved to {path}: {e.Message}");
-            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
-            return false;
-        }
+            [nameof(x)] = x, [nameof(y)] = y, [nameof(width)] = width, [nameof(height)] = height, [nameof(fullScreen)] = fullScreen,
+        }, EngineJson.Default.DictionaryStringObject);
+        if (WholeFile.TryWrite(path, System.Text.Encoding.UTF8.GetBytes(json)) is not { } why) return true;
+        log.Warn($"Window placement not saved to {path}: {why}");
+        return false;
     }
 }

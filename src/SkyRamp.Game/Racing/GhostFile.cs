@@ -121,15 +121,7 @@ public static class GhostFile
     public static void Write(string path, GhostRun run)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        string temp = path + ".tmp";
-        // Whatever is left there (a half-written file, or a named pipe that opening would wait on) goes first.
-        File.Delete(temp);
-        using (var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-        {
-            f.Write(Encode(run));
-            f.Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
+        if (WholeFile.TryWrite(path, Encode(run)) is { } why) throw new IOException(why);
     }
 
     /// <summary>The level's ghost, or null: none saved, or one refused (the reason in <paramref name="problem"/>).</summary>

@@ -1,46 +1,15 @@
+using SkyRamp.Engine;
+
 namespace SkyRamp.Kits.Downloads;
 
-/// <summary>
-/// Writes cache files whole or not at all: the bytes go to a temporary file beside the target, are flushed to the
-/// disk, and the temporary file is then renamed over the target. A crash or a full disk leaves either the old file
-/// or the new one, never half of one.
-/// </summary>
+/// <summary>Cache files are written whole or not at all (<see cref="WholeFile"/>).</summary>
 public static class CacheFile
 {
-    public const string TempSuffix = ".part";
+    public const string TempSuffix = WholeFile.TempSuffix;
 
     /// <summary>Replaces <paramref name="path"/> with <paramref name="bytes"/>; null when it worked, else why not.</summary>
-    public static string? TryWrite(string path, ReadOnlySpan<byte> bytes)
-    {
-        string temp = $"{path}.{Guid.NewGuid():N}{TempSuffix}";
-        try
-        {
-            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                file.Write(bytes);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            TryDelete(temp);
-            return e.Message;
-        }
-    }
+    public static string? TryWrite(string path, ReadOnlySpan<byte> bytes) => WholeFile.TryWrite(path, bytes);
 
     /// <summary>Deletes a file if it is there; null when it is gone, else why it could not be deleted.</summary>
-    public static string? TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return e.Message;
-        }
-    }
+    public static string? TryDelete(string path) => WholeFile.TryDelete(path);
 }

@@ -89,7 +89,7 @@ public sealed class GhostFileTests
         {
             string path = GhostFile.PathFor(dir, 0, 5);
             GhostFile.Write(path, Minute());
-            Assert.False(File.Exists(path + ".tmp"));
+            Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!));
             Assert.Equal(Minute().Count, GhostFile.Read(path, 0, 5, out _)!.Count);
             File.WriteAllBytes(path, new byte[GhostFile.MaxBytes + 10]);
             Assert.Null(GhostFile.Read(path, 0, 5, out var problem));
@@ -101,7 +101,7 @@ public sealed class GhostFileTests
     }
 
     [Fact]
-    public void A_named_pipe_in_place_of_the_ghost_or_its_temporary_file_is_passed_over()
+    public void A_named_pipe_in_place_of_the_ghost_is_passed_over_and_a_save_replaces_it()
     {
         if (!TestSupport.NamedPipe.Supported) return;
         string dir = Directory.CreateTempSubdirectory("skyramp-ghost-").FullName;
@@ -109,14 +109,11 @@ public sealed class GhostFileTests
         {
             string path = GhostFile.PathFor(dir, 0, 5);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            // Opening either would wait for the other side (the pipe's hang-breaker lets such a wait through later).
+            // Opening it would wait for a writer (the pipe's hang-breaker lets such a wait through later).
             using (new TestSupport.NamedPipe(path))
             {
                 Assert.Null(GhostFile.Read(path, 0, 5, out var problem));
                 Assert.Contains("named pipe", problem);
-            }
-            using (new TestSupport.NamedPipe(path + ".tmp"))
-            {
                 GhostFile.Write(path, Minute());
                 Assert.Equal(Minute().Count, GhostFile.Read(path, 0, 5, out _)!.Count);
             }
