@@ -91,14 +91,15 @@ public abstract class Behaviour : Component
     {
         IsRunning = true;
         host.Behaviours.Register(this);
-        host.Guard(this, nameof(OnEnable), OnEnable);
+        // Static calls: a method group would make a new delegate each time a behaviour is switched on or off.
+        host.Guard(this, nameof(OnEnable), 0, static (b, _) => b.OnEnable());
     }
 
     void Disable()
     {
         IsRunning = false;
         host.Behaviours.Unregister(this);
-        host.Guard(this, nameof(OnDisable), OnDisable);
+        host.Guard(this, nameof(OnDisable), 0, static (b, _) => b.OnDisable());
     }
 
     // The host reaches the protected calls through these.

@@ -4,8 +4,12 @@ namespace SkyRamp.Engine;
 public sealed class BehaviourRegistry
 {
     readonly List<Behaviour> running = new();
-    readonly List<Behaviour> pendingStart = new();
+    List<Behaviour> pendingStart = new();
+    List<Behaviour>? spareStart = new();
+    // Rebuilt in place, so behaviours coming and going make no garbage. The frame's passes run one after another, so
+    // none is still reading it when the next pass rebuilds it.
     Behaviour[] snapshot = Array.Empty<Behaviour>();
+    int snapshotCount;
     bool dirty;
 
     public int Count => running.Count;
@@ -24,10 +28,18 @@ public sealed class BehaviourRegistry
     }
 
     /// <summary>The behaviours as they were when the pass began; a pass never sees the list change under it.</summary>
-    internal Behaviour[] Snapshot()
+    internal ReadOnlySpan<Behaviour> Snapshot()
     {
-        if (dirty) { snapshot = running.ToArray(); dirty = false; }
-        return snapshot;
+        if (dirty)
+        {
+            if (snapshot.Length < running.Count) snapshot = new Behaviour[Math.Max(running.Count, snapshot.Length * 2)];
+            running.CopyTo(snapshot);
+            // Nothing past the end keeps a removed behaviour alive.
+            Array.Clear(snapshot, running.Count, snapshot.Length - running.Count);
+            snapshotCount = running.Count;
+            dirty = false;
+        }
+        return snapshot.AsSpan(0, snapshotCount);
     }
 
     /// <summary>
@@ -37,12 +49,23 @@ public sealed class BehaviourRegistry
     internal void RunPendingStarts()
     {
         if (pendingStart.Count == 0) return;
-        var batch = pendingStart.ToArray();
-        pendingStart.Clear();
-        foreach (var b in batch)
+        // Behaviours enabled by these starts queue on the other list, for the next pass.
+        var batch = pendingStart;
+        pendingStart = spareStart ?? new();
+        spareStart = null;
+        try
         {
-            b.StartQueued = false;
-            if (!b.Started && b.isActiveAndEnabled) b.RunStart();
+            for (int i = 0; i < batch.Count; i++)
+            {
+                var b = batch[i];
+                b.StartQueued = false;
+                if (!b.Started && b.isActiveAndEnabled) b.RunStart();
+            }
+        }
+        finally
+        {
+            batch.Clear();
+            spareStart = batch;
         }
     }
 }

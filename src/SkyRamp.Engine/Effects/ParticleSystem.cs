@@ -61,6 +61,8 @@ public sealed class ParticleSystem : Behaviour
 
     protected override void OnEnable()
     {
+        // Room for all of them at once, made while the effect starts rather than grown step by step in play.
+        if (particles.Length < maxParticles) Array.Resize(ref particles, maxParticles);
         if (playOnAwake && !playing) Play();
     }
 

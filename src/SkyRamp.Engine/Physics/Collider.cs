@@ -70,8 +70,9 @@ public abstract class Collider : Component
 }
 
 /// <summary>
-/// A contact between two bodies, as collision calls receive it. The one a stay call receives is reused from step to
-/// step while the contact lasts: read it during the call, do not keep it.
+/// A contact between two bodies, as collision calls receive it. The one an enter call receives holds what it said
+/// until that contact's exit; the one stay and exit calls receive is reused from step to step: read it during the
+/// call, do not keep it.
 /// </summary>
 public sealed class Collision
 {

@@ -28,8 +28,11 @@ internal sealed class PhysicsEvents(GameHost host)
         public Collider Self = null!;
         public Vector3 RelativeVelocity;
         public readonly List<ContactPoint> Contacts = new(); // normals point towards the receiver
-        /// <summary>What stay calls receive, made once and refreshed at each dispatch.</summary>
+        /// <summary>What stay and exit calls receive, made once and refreshed at each dispatch.</summary>
         public Collision? Collision;
+        /// <summary>What the enter call received, with its own copy of the contacts: it holds until the contact's exit.</summary>
+        public Collision? Enter;
+        public readonly List<ContactPoint> EnterContacts = new();
     }
 
     enum Kind { TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, CollisionStay, CollisionExit, JointBreak }
@@ -199,15 +202,21 @@ internal sealed class PhysicsEvents(GameHost host)
                     default:
                         if (collision is null)
                         {
-                            // An enter or exit gets its own (it happens once); the stays of a lasting contact share
-                            // one, refreshed each step, so a car leaning on a wall makes no garbage.
+                            // The enter keeps its own copy, unchanged until the contact ends; stays and the exit share
+                            // one, refreshed each step. Both are the entry's, so touching and leaving make no garbage.
                             var entry = ev.Entry!;
-                            if (ev.Kind == Kind.CollisionStay)
+                            if (ev.Kind == Kind.CollisionEnter)
+                            {
+                                collision = entry.Enter ??= new Collision();
+                                entry.EnterContacts.Clear();
+                                entry.EnterContacts.AddRange(entry.Contacts);
+                                collision.contacts = entry.EnterContacts;
+                            }
+                            else
                             {
                                 collision = entry.Collision ??= new Collision();
                                 collision.contacts = entry.Contacts;
                             }
-                            else collision = new Collision { contacts = entry.Contacts.ToArray() };
                             collision.collider = ev.Other!;
                             collision.relativeVelocity = entry.RelativeVelocity;
                         }
@@ -220,15 +229,19 @@ internal sealed class PhysicsEvents(GameHost host)
         }
         // An exit's entry is in no index now: it waits, emptied, for the next contact.
         foreach (var ev in dispatching)
-            if (ev.Kind is Kind.TriggerExit or Kind.CollisionExit && ev.Entry is { } done)
-            {
-                done.Key = default;
-                done.Self = null!;
-                done.Contacts.Clear();
-                if (done.Collision is { } c) { c.collider = null!; c.contacts = Array.Empty<ContactPoint>(); }
-                freeEntries.Push(done);
-            }
+            if (ev.Kind is Kind.TriggerExit or Kind.CollisionExit && ev.Entry is { } done) Free(done);
         dispatching.Clear();
         receivers.Clear();
+    }
+
+    void Free(Entry done)
+    {
+        done.Key = default;
+        done.Self = null!;
+        done.Contacts.Clear();
+        if (done.Collision is { } c) { c.collider = null!; c.contacts = Array.Empty<ContactPoint>(); }
+        if (done.Enter is { } first) { first.collider = null!; first.contacts = Array.Empty<ContactPoint>(); }
+        done.EnterContacts.Clear();
+        freeEntries.Push(done);
     }
 }

@@ -19,7 +19,7 @@ public class ActivationReentryTests
         {
             Assert.Equal(active, o.activeInHierarchy);
             foreach (var c in o.Components)
-                if (c is Behaviour b) Assert.Equal(active && b.enabled, b.isActiveAndEnabled && b.host.Behaviours.Snapshot().Count(x => x == b) == 1);
+                if (c is Behaviour b) Assert.Equal(active && b.enabled, b.isActiveAndEnabled && b.host.Behaviours.Snapshot().ToArray().Count(x => x == b) == 1);
         }
     }
 

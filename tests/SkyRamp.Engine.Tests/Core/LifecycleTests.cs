@@ -176,4 +176,29 @@ public class LifecycleTests
         Assert.Equal(1, journal.Count(e => e == "s.Start"));
         host.Dispose();
     }
+
+    [Fact]
+    public void Switching_behaviours_off_and_on_again_makes_no_garbage()
+    {
+        Idle a = null!;
+        var (host, run) = TestHosts.Start(s =>
+        {
+            var go = s.CreateObject("o");
+            a = go.AddComponent<Idle>();
+            go.AddComponent<Idle>();
+        });
+        void OffAndOn()
+        {
+            a.enabled = false;
+            run.RunFrames(1);
+            a.enabled = true;
+            run.RunFrames(1);
+        }
+        OffAndOn();
+        Assert.Equal(0, Allocation.Fewest(OffAndOn, calls: 10));
+        Assert.Equal(2, host.Behaviours.Count);
+        host.Dispose();
+    }
+
+    sealed class Idle : Behaviour { }
 }

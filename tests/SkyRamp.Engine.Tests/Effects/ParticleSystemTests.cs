@@ -32,6 +32,19 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void Filling_up_to_the_limit_after_the_start_makes_no_garbage()
+    {
+        var (_, _, ps) = Build(p => p.maxParticles = 100);
+        ps.Emit(1); // its random source is made at the first
+        ps.Clear();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        ps.Emit(100);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Assert.Equal(100, ps.particleCount);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void Playing_emits_at_its_rate_and_stopping_lets_the_live_ones_finish()
     {
         var (_, run, ps) = Build(p => p.startLifetime = 5f);

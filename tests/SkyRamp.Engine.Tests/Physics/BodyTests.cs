@@ -37,6 +37,41 @@ public class BodyTests
         Assert.All(first.contacts, c => Assert.True(c.normal.Y > 0.9f, $"normal {c.normal} should point from the ground to the crate"));
     }
 
+    [Fact]
+    public void Landing_and_lifting_off_again_and_again_makes_no_garbage()
+    {
+        Rigidbody ball = null!;
+        ContactCounter counter = null!;
+        using var f = new PhysicsFixture((_, s) =>
+        {
+            Box(s, "Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+            var go = Ball(s, "Ball", new Vector3(0, 1.2f, 0));
+            ball = go.GetComponent<Rigidbody>()!;
+            counter = go.AddComponent(new ContactCounter());
+        });
+        void DropAndLand()
+        {
+            ball.transform.position = new Vector3(0, 1.2f, 0);
+            ball.velocity = Vector3.Zero;
+            f.Steps(30);
+        }
+        for (int i = 0; i < 5; i++) DropAndLand();
+        int enters = counter.Enters;
+
+        long bytes = Allocation.Fewest(DropAndLand, calls: 10);
+
+        Assert.Equal(0, bytes);
+        Assert.True(counter.Enters >= enters + 10, $"{counter.Enters - enters} landings");
+        Assert.True(counter.Exits >= enters + 9, $"{counter.Exits} lift-offs");
+    }
+
+    sealed class ContactCounter : Behaviour
+    {
+        public int Enters, Exits;
+        protected override void OnCollisionEnter(Collision c) => Enters++;
+        protected override void OnCollisionExit(Collision c) => Exits++;
+    }
+
     // Forces act over the very next step (no extra step of delay); impulses and velocity changes at once.
     [Theory]
     [InlineData(ForceMode.Force, 0f, 0.1f)]          // 10 N on 2 kg for 0.02 s
