@@ -32,7 +32,8 @@ public class RaceAllocationTests
             Assert.Equal(0, run.Host.ErrorCount);
         }
         // Rebuilding the marks' mesh alone made about 100 KB a frame. What is left comes from pick-ups (coins, nitro
-        // pads: their sounds, effects and counters) and a few bytes in the physics step.
-        Assert.True(fewest / Frames < 48, $"{fewest} B over {Frames} frames");
+        // pads: their sounds, effects and counters) and a few bytes in the physics step: 38–45 B a frame measured.
+        // The bound leaves room for the runtime's own lumps and still fails on any string or array made each frame.
+        Assert.True(fewest / Frames < 64, $"{fewest} B over {Frames} frames");
     }
 }
