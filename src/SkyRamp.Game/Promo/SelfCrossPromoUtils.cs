@@ -72,7 +72,7 @@ public static class SelfCrossPromoUtils
     /// </summary>
     public static void DiscardIcon(string filePath, string reason, ILog log)
     {
-        string removed = Kits.Downloads.CacheFile.TryDelete(filePath) is { } why ? $"; it could not be removed ({why})" : "; removed, to be downloaded again";
+        string removed = WholeFile.TryDelete(filePath) is { } why ? $"; it could not be removed ({why})" : "; removed, to be downloaded again";
         log.Warn($"SelfCrossPromo: icon {filePath} is not used: {reason}{removed}");
     }
 

@@ -195,7 +195,7 @@ public sealed class SelfCrossPromotionHandler : Behaviour
         // arrive (or a run that ends first) leaves a missing icon, fetched again later, never another app's.
         if (forceReplace) DeleteIcons(folder);
         string path = SelfCrossPromoUtils.GetSettingsFilePath(folder);
-        if (CacheFile.TryWrite(path, Encoding.UTF8.GetBytes(responseJson)) is { } error)
+        if (WholeFile.TryWrite(path, Encoding.UTF8.GetBytes(responseJson)) is { } error)
             Log.Warn(LogPrefix + $"cannot write {path}: {error}");
         _currentDesc = downloaded;
         yield return updateUI(forceReplace);
@@ -207,7 +207,7 @@ public sealed class SelfCrossPromotionHandler : Behaviour
         for (int i = 0; i < Math.Max(MaxApps, _currentDesc?.AppsCount ?? 0); i++)
         {
             string icon = SelfCrossPromoUtils.GetImagePath(folder, i);
-            if (File.Exists(icon) && CacheFile.TryDelete(icon) is { } why) Log.Warn(LogPrefix + $"cannot delete {icon}: {why}");
+            if (File.Exists(icon) && WholeFile.TryDelete(icon) is { } why) Log.Warn(LogPrefix + $"cannot delete {icon}: {why}");
         }
     }
 
@@ -296,7 +296,7 @@ public sealed class SelfCrossPromotionHandler : Behaviour
             yield break;
         }
         string path = SelfCrossPromoUtils.GetImagePath(dataPath!, index);
-        if (CacheFile.TryWrite(path, download.bytes) is { } error)
+        if (WholeFile.TryWrite(path, download.bytes) is { } error)
         {
             Log.Warn(LogPrefix + $"cannot write {path}: {error}");
             yield return false;

@@ -60,7 +60,7 @@ public static class RemoteSettingsDownload
             string text = System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length).TrimStart('\uFEFF');
             if (!RemoteSettingsService.TryParse(text, out _, out string error)) return (null, $"Remote settings: {url} sent no usable settings ({error}); keeping the saved settings.");
             // Written whole or not at all: a full disk leaves the old file and no partial one beside it.
-            if (Downloads.CacheFile.TryWrite(filePath, System.Text.Encoding.UTF8.GetBytes(text)) is { } failed)
+            if (Engine.WholeFile.TryWrite(filePath, System.Text.Encoding.UTF8.GetBytes(text)) is { } failed)
                 return (null, $"Remote settings: {url} could not be saved ({failed}); keeping the saved settings.");
             return (text, $"Remote settings: updated from {url}.");
         }

@@ -88,7 +88,7 @@ public class RemoteSettingsDownloadTests
         Assert.Equal(1, server.Requests);
         Assert.Equal(-1, f.Services.Remote.GetInt("AdPriority0", -1));
         Assert.False(File.Exists(RemoteFile(f)));
-        Assert.Empty(Directory.GetFiles(f.Folder, "*" + Kits.Downloads.CacheFile.TempSuffix));
+        Assert.Empty(Directory.GetFiles(f.Folder, "*" + Engine.WholeFile.TempSuffix));
     }
 
     // A save that fails (here the settings file's place is taken by a folder; a full disk fails the same way)

@@ -32,7 +32,7 @@ public sealed class SelfCrossPromotionTests : IDisposable
         Assert.Equal(h.randomNumberofApps + 2, h.PromoImage!.sprite!.texture.width);
         Assert.Equal(new[] { A, B, C }[h.randomNumberofApps], h.id);
         // No file is left half-written beside the cache.
-        Assert.DoesNotContain(Directory.GetFiles(f.folder), p => p.EndsWith(Kits.Downloads.CacheFile.TempSuffix, StringComparison.Ordinal));
+        Assert.DoesNotContain(Directory.GetFiles(f.folder), p => p.EndsWith(Engine.WholeFile.TempSuffix, StringComparison.Ordinal));
     }
 
     [Theory]

@@ -159,7 +159,7 @@ public sealed class HttpDownloadsTests : IDisposable
     sealed class Marker : Behaviour { }
 }
 
-public sealed class CacheFileTests : IDisposable
+public sealed class WholeFileTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("skyramp-cache-").FullName;
 
@@ -170,7 +170,7 @@ public sealed class CacheFileTests : IDisposable
     {
         string path = Path.Combine(folder, "a.json");
         File.WriteAllText(path, "old and longer text");
-        Assert.Null(CacheFile.TryWrite(path, "new"u8));
+        Assert.Null(WholeFile.TryWrite(path, "new"u8));
         Assert.Equal("new", File.ReadAllText(path));
         Assert.Equal([path], Directory.GetFiles(folder));
     }
@@ -182,9 +182,9 @@ public sealed class CacheFileTests : IDisposable
         string path = Path.Combine(folder, "taken");
         Directory.CreateDirectory(path);
         File.WriteAllText(Path.Combine(path, "inside"), "kept");
-        Assert.NotNull(CacheFile.TryWrite(path, "new"u8));
+        Assert.NotNull(WholeFile.TryWrite(path, "new"u8));
         Assert.Empty(Directory.GetFiles(folder));
         Assert.Equal("kept", File.ReadAllText(Path.Combine(path, "inside")));
-        Assert.NotNull(CacheFile.TryWrite(Path.Combine(folder, "no-such-folder", "a.json"), "x"u8));
+        Assert.NotNull(WholeFile.TryWrite(Path.Combine(folder, "no-such-folder", "a.json"), "x"u8));
     }
 }

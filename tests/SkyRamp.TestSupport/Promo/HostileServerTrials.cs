@@ -176,7 +176,7 @@ public sealed class HostileServerTrials(DownloadLimits descriptorLimits, Downloa
     static void CheckFolder(PromoRig rig, string name, TrialOutcome outcome)
     {
         if (rig.Strays().ToList() is { Count: > 0 } strays) outcome.Fault($"{name}: wrote outside the data folder: {string.Join(", ", strays)}");
-        if (Directory.GetFiles(rig.folder).Any(p => p.EndsWith(CacheFile.TempSuffix, StringComparison.Ordinal))) outcome.Fault($"{name}: left a half-written file");
+        if (Directory.GetFiles(rig.folder).Any(p => p.EndsWith(Engine.WholeFile.TempSuffix, StringComparison.Ordinal))) outcome.Fault($"{name}: left a half-written file");
     }
 
     static bool SameFiles(IReadOnlyDictionary<string, byte[]> a, IReadOnlyDictionary<string, byte[]> b) =>
