@@ -34,7 +34,7 @@ public static class ScenePrewarm
     {
         var scratch = options with { DataFolder = null, Headless = true, Autopilot = false };
         // The window's drawing code cannot run before the window exists, but it can be compiled.
-        var drawing = Task.Run(CompileWindowCode);
+        _ = Task.Run(CompileWindowCode);
         return Task.Run(() =>
         {
             foreach (int scene in scenes.Distinct())
